@@ -1,0 +1,161 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Veltrix2.Engine.Raylib;
+
+/// <summary>
+/// Uploads engine meshes and textures to the GPU on first use and again when their version changes.
+/// </summary>
+internal sealed unsafe class GpuResources : IDisposable
+{
+    private readonly Dictionary<Mesh, (Raylib_cs.Mesh Gpu, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, (Texture2D Gpu, int Version, int W, int H)> _textures = new(ReferenceEqualityComparer.Instance);
+
+    public Texture2D White { get; } = new()
+    {
+        Id = Rlgl.GetTextureIdDefault(),
+        Width = 1,
+        Height = 1,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    public Raylib_cs.Mesh Get(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var entry))
+        {
+            if (entry.Version == mesh.Version)
+            {
+                return entry.Gpu;
+            }
+            RL.UnloadMesh(entry.Gpu);
+        }
+        var gpu = Upload(mesh);
+        _meshes[mesh] = (gpu, mesh.Version);
+        return gpu;
+    }
+
+    public Texture2D Get(Texture? texture)
+    {
+        if (texture == null)
+        {
+            return White;
+        }
+        if (_textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version)
+            {
+                return entry.Gpu;
+            }
+            if (entry.W == texture.Width && entry.H == texture.Height)
+            {
+                fixed (byte* p = texture.Pixels)
+                {
+                    RL.UpdateTexture(entry.Gpu, p);
+                }
+                ApplySampling(entry.Gpu, texture);
+                _textures[texture] = (entry.Gpu, texture.Version, entry.W, entry.H);
+                return entry.Gpu;
+            }
+            RL.UnloadTexture(entry.Gpu);
+        }
+        Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = RL.LoadTextureFromImage(image);
+        }
+        ApplySampling(gpu, texture);
+        _textures[texture] = (gpu, texture.Version, texture.Width, texture.Height);
+        return gpu;
+    }
+
+    private static void ApplySampling(Texture2D gpu, Texture texture)
+    {
+        RL.SetTextureFilter(gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureWrap(gpu, texture.Wrap == TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+    }
+
+    /// <summary>Copies the mesh into raylib's buffers; meshes past 16-bit indices are expanded to plain triangles.</summary>
+    private static Raylib_cs.Mesh Upload(Mesh mesh)
+    {
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        var uvs = mesh.UVs;
+        var indices = mesh.Indices;
+        var indexed = positions.Length <= ushort.MaxValue;
+        var n = indexed ? positions.Length : indices.Length;
+        var gpu = new Raylib_cs.Mesh
+        {
+            VertexCount = n,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Colors = (byte*)RL.MemAlloc((uint)(n * 4)),
+        };
+        for (var i = 0; i < n; i++)
+        {
+            var v = indexed ? i : indices[i];
+            var p = positions[v];
+            var nn = normals[v];
+            var uv = uvs[v];
+            var c = colors[v];
+            gpu.Vertices[(i * 3) + 0] = p.X;
+            gpu.Vertices[(i * 3) + 1] = p.Y;
+            gpu.Vertices[(i * 3) + 2] = p.Z;
+            gpu.Normals[(i * 3) + 0] = nn.X;
+            gpu.Normals[(i * 3) + 1] = nn.Y;
+            gpu.Normals[(i * 3) + 2] = nn.Z;
+            gpu.TexCoords[(i * 2) + 0] = uv.X;
+            gpu.TexCoords[(i * 2) + 1] = uv.Y;
+            gpu.Colors[(i * 4) + 0] = ToByte(c.R);
+            gpu.Colors[(i * 4) + 1] = ToByte(c.G);
+            gpu.Colors[(i * 4) + 2] = ToByte(c.B);
+            gpu.Colors[(i * 4) + 3] = ToByte(c.A);
+        }
+        if (indexed)
+        {
+            gpu.Indices = (ushort*)RL.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+            for (var i = 0; i < indices.Length; i++)
+            {
+                gpu.Indices[i] = (ushort)indices[i];
+            }
+        }
+        RL.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    private static byte ToByte(float v) => (byte)System.Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _meshes.Values)
+        {
+            RL.UnloadMesh(gpu);
+        }
+        _meshes.Clear();
+        foreach (var entry in _textures.Values)
+        {
+            RL.UnloadTexture(entry.Gpu);
+        }
+        _textures.Clear();
+    }
+
+    internal static class Gl
+    {
+        public const uint DepthBufferBit = 0x00000100;
+
+        [DllImport("libGL.so.1", EntryPoint = "glClear")]
+        public static extern void Clear(uint mask);
+    }
+}

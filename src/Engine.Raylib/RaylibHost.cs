@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using RL = Raylib_cs.Raylib;
+
+namespace Veltrix2.Engine.Raylib;
+
+/// <summary>What the desktop host runs and how.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; set; } = "Veltrix2";
+
+    /// <summary>Window size; null fits a 9:16 window to the monitor.</summary>
+    public int? Width { get; set; }
+
+    public int? Height { get; set; }
+
+    /// <summary>Stop after this many frames (smoke tests); null runs until the window closes.</summary>
+    public int? MaxFrames { get; set; }
+
+    /// <summary>Save a screenshot of the last frame before stopping at <see cref="MaxFrames"/>.</summary>
+    public string? ScreenshotPath { get; set; }
+}
+
+/// <summary>
+/// The desktop game loop: a raylib window, renderer and input around a world. Each frame: window keys and
+/// pause notices, then the world's frame (which draws). Closing the window sends the quitting notices and
+/// flushes the preferences.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibWindow _window;
+    private int _appliedFrameRate = int.MinValue;
+
+    public RaylibHost(World world, DesktopOptions options)
+    {
+        World = world;
+        Options = options;
+        _window = new RaylibWindow(options.Title, options.Width, options.Height);
+        Renderer = new RaylibRenderer();
+        world.Renderer = Renderer;
+        world.Input.Backend = new RaylibInput();
+        world.Screen.Width = _window.Width;
+        world.Screen.Height = _window.Height;
+    }
+
+    public World World { get; }
+
+    public DesktopOptions Options { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>Runs until the window closes (or <see cref="DesktopOptions.MaxFrames"/> frames have run).</summary>
+    public void Run()
+    {
+        World.Current = World;
+        var watch = Stopwatch.StartNew();
+        var last = watch.Elapsed.TotalSeconds;
+        var frames = 0;
+        while (!_window.CloseRequested)
+        {
+            ApplyFrameRate();
+            _window.Update(World);
+            var now = watch.Elapsed.TotalSeconds;
+            var dt = (float)(now - last);
+            last = now;
+            if (Options.MaxFrames is int max && Options.ScreenshotPath != null && frames == max - 1)
+            {
+                Renderer.RequestScreenshot(Options.ScreenshotPath);
+            }
+            World.RunFrame(dt);
+            frames++;
+            if (Options.MaxFrames is int limit && frames >= limit)
+            {
+                break;
+            }
+        }
+        World.NotifyQuitting();
+        World.Services.Preferences.Flush();
+    }
+
+    private void ApplyFrameRate()
+    {
+        var target = World.Clock.TargetFrameRate;
+        if (target != _appliedFrameRate)
+        {
+            _appliedFrameRate = target;
+            RL.SetTargetFPS(System.Math.Max(0, target));
+        }
+    }
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        _window.Dispose();
+    }
+}

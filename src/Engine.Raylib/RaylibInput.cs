@@ -1,0 +1,58 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Veltrix2.Engine.Raylib;
+
+/// <summary>Reads the keyboard and mouse once per frame; the pointer's y is turned to count from the bottom.</summary>
+public sealed class RaylibInput : IInputBackend
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+
+    public void Poll(RawInput into)
+    {
+        foreach (var (key, rl) in Map)
+        {
+            into.KeysDown[(int)key] = RL.IsKeyDown(rl);
+        }
+        var m = RL.GetMousePosition();
+        into.PointerPosition = new Vector2(m.X, RL.GetScreenHeight() - m.Y);
+        into.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
+        into.Scroll = RL.GetMouseWheelMove();
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c <= char.MaxValue)
+            {
+                into.Typed.Add((char)c);
+            }
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (var i = 0; i < 26; i++)
+        {
+            list.Add((Key.A + i, KeyboardKey.A + i));
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        }
+        for (var i = 0; i < 12; i++)
+        {
+            list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+        list.AddRange([
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Escape, KeyboardKey.Escape), (Key.Return, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equals, KeyboardKey.Equal), (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period),
+        ]);
+        return [.. list];
+    }
+}

@@ -1,0 +1,54 @@
+using System.Reflection;
+
+namespace Veltrix2.Engine;
+
+/// <summary>What the world needs to know about a component type, worked out once per type.</summary>
+internal sealed class TypeInfoCache
+{
+    private static readonly Dictionary<Type, TypeInfoCache> Cache = [];
+    private static readonly object Gate = new();
+
+    private TypeInfoCache(Type type)
+    {
+        var keys = new List<Type>();
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            keys.Add(t);
+        }
+        keys.AddRange(type.GetInterfaces());
+        RegistryKeys = [.. keys];
+        HasFrame = Overrides(type, nameof(Component.OnFrame));
+        HasPhysics = Overrides(type, nameof(Component.OnPhysicsStep));
+        HasPause = Overrides(type, nameof(Component.OnApplicationPaused));
+        HasQuit = Overrides(type, nameof(Component.OnApplicationQuitting));
+    }
+
+    /// <summary>The type, its base types up to <see cref="Component"/> and its interfaces.</summary>
+    public Type[] RegistryKeys { get; }
+
+    public bool HasFrame { get; }
+
+    public bool HasPhysics { get; }
+
+    public bool HasPause { get; }
+
+    public bool HasQuit { get; }
+
+    public static TypeInfoCache Get(Type type)
+    {
+        lock (Gate)
+        {
+            if (!Cache.TryGetValue(type, out var info))
+            {
+                Cache[type] = info = new TypeInfoCache(type);
+            }
+            return info;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+        return method != null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,790 @@
+using System.Reflection;
+
+namespace Veltrix2.Engine;
+
+/// <summary>
+/// Everything that lives in one game process: the objects of the loaded scene (and the survivors of earlier
+/// ones), the clock, the routine and delayed-call schedulers, the registries and the backends.
+/// <para>Frame order (<see cref="RunFrame"/>): input → starts → physics steps (each: components' physics step,
+/// world step, trigger and collision notices, physics-step waits) → frame steps → routines → delayed calls →
+/// visibility notices → draw → end-of-frame waits → deferred destruction → pending scene load.</para>
+/// </summary>
+public sealed class World
+{
+    private static World? _current;
+
+    private readonly Dictionary<Type, List<Component>> _registry = [];
+    private readonly DispatchList _frameList = new(DispatchList.Kind.Frame);
+    private readonly DispatchList _physicsList = new(DispatchList.Kind.Physics);
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _pendingCreation = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<List<SceneObject>> _objectListPool = [];
+    private readonly List<WorldSystem> _systems = [];
+    private int _buildDepth;
+    private double _physicsAccumulator;
+    private string? _pendingScene;
+    private bool _firstSceneLoaded;
+
+    public World()
+    {
+        Clock = new FrameClock();
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Scenes = new SceneRegistry();
+        Input = new InputState(this);
+        Services = new PlatformServices();
+    }
+
+    /// <summary>The world the game runs in. Hosts set it; code without an object at hand reaches the world here.</summary>
+    public static World Current
+    {
+        get => _current ?? throw new InvalidOperationException("No world is running: start a host first.");
+        set => _current = value;
+    }
+
+    /// <summary>Whether a world has been made current.</summary>
+    public static bool HasCurrent => _current != null;
+
+    public FrameClock Clock { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCallScheduler DelayedCalls { get; }
+
+    public SceneRegistry Scenes { get; }
+
+    public InputState Input { get; }
+
+    public PlatformServices Services { get; }
+
+    public RenderSettings RenderSettings { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    /// <summary>Draws the frame; the null renderer by default.</summary>
+    public IRenderer Renderer { get; set; } = NullRenderer.Instance;
+
+    /// <summary>When set, an exception thrown by game code stops the frame (tests); otherwise it is logged and the frame goes on.</summary>
+    public bool ThrowOnErrors { get; set; }
+
+    /// <summary>The name of the scene last loaded, or null before the first load.</summary>
+    public string? ActiveScene { get; private set; }
+
+    /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>Raised after a scene has been built and its objects created.</summary>
+    public event Action<string>? SceneLoaded;
+
+    internal List<Transform> RootTransforms { get; } = [];
+
+    /// <summary>The objects at the scene root, in order.</summary>
+    public IReadOnlyList<Transform> Roots => RootTransforms;
+
+    public void AddSystem(WorldSystem system)
+    {
+        system.World = this;
+        _systems.Add(system);
+        system.Attached();
+    }
+
+    public T? GetSystem<T>() where T : WorldSystem
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+        return null;
+    }
+
+    // ---- Building -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Opens a build: objects and components made until the scope ends are created together at its end,
+    /// after every reference between them has been wired.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    internal void EndBuild()
+    {
+        if (_buildDepth == 0)
+        {
+            throw new InvalidOperationException("EndBuild without BeginBuild.");
+        }
+        _buildDepth--;
+        if (_buildDepth > 0 || _pendingCreation.Count == 0)
+        {
+            return;
+        }
+        var batch = _pendingCreation.ToArray();
+        _pendingCreation.Clear();
+        foreach (var c in batch)
+        {
+            RefreshLive(c);
+        }
+    }
+
+    public bool IsBuilding => _buildDepth > 0;
+
+    // ---- Registries -----------------------------------------------------------------------------
+
+    /// <summary>The first component of the type (or implementing the interface) on an active object, in the order they were attached.</summary>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        if (!_registry.TryGetValue(typeof(T), out var list))
+        {
+            return null;
+        }
+        foreach (var c in list)
+        {
+            if (!c.IsDestroyed && (includeInactive || c.Owner.ActiveInHierarchy))
+            {
+                return (T)(object)c;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Appends every component of the type on an active object (or every one) to <paramref name="results"/>.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!_registry.TryGetValue(typeof(T), out var list))
+        {
+            return;
+        }
+        foreach (var c in list)
+        {
+            if (!c.IsDestroyed && (includeInactive || c.Owner.ActiveInHierarchy))
+            {
+                results.Add((T)(object)c);
+            }
+        }
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Every registered component of a type, live or not; for systems that walk them each frame.</summary>
+    internal IReadOnlyList<Component> RegisteredOf(Type type) =>
+        _registry.TryGetValue(type, out var list) ? list : (IReadOnlyList<Component>)[];
+
+    /// <summary>Finds an active object by name, or by a "root/child/grandchild" path.</summary>
+    public SceneObject? FindObject(string nameOrPath)
+    {
+        var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
+        if (slash >= 0)
+        {
+            var rootName = nameOrPath[..slash];
+            foreach (var root in RootTransforms)
+            {
+                if (root.Name == rootName && root.Owner.ActiveInHierarchy)
+                {
+                    var found = root.Find(nameOrPath[(slash + 1)..]);
+                    if (found != null && found.Owner.ActiveInHierarchy)
+                    {
+                        return found.Owner;
+                    }
+                }
+            }
+            return null;
+        }
+        foreach (var root in RootTransforms)
+        {
+            var found = FindActiveByName(root, nameOrPath);
+            if (found != null)
+            {
+                return found.Owner;
+            }
+        }
+        return null;
+    }
+
+    private static Transform? FindActiveByName(Transform t, string name)
+    {
+        if (!t.Owner.ActiveInHierarchy)
+        {
+            return null;
+        }
+        if (t.Name == name)
+        {
+            return t;
+        }
+        foreach (var child in t.Children)
+        {
+            var found = FindActiveByName(child, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every active object with the tag.</summary>
+    public void FindWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var root in RootTransforms)
+        {
+            CollectTagged(root, tag, results);
+        }
+    }
+
+    private static void CollectTagged(Transform t, string tag, List<SceneObject> results)
+    {
+        if (!t.Owner.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (t.Owner.Tag == tag)
+        {
+            results.Add(t.Owner);
+        }
+        foreach (var child in t.Children)
+        {
+            CollectTagged(child, tag, results);
+        }
+    }
+
+    // ---- Lifecycle ------------------------------------------------------------------------------
+
+    internal void OnObjectMade(SceneObject obj)
+    {
+    }
+
+    internal void OnComponentAttached(Component c)
+    {
+        foreach (var key in TypeInfoCache.Get(c.GetType()).RegistryKeys)
+        {
+            if (!_registry.TryGetValue(key, out var list))
+            {
+                _registry[key] = list = [];
+            }
+            list.Add(c);
+        }
+        if (_buildDepth > 0)
+        {
+            _pendingCreation.Add(c);
+            return;
+        }
+        RefreshLive(c);
+    }
+
+    internal void OnHierarchyActiveChanged(SceneObject obj, bool active)
+    {
+        var components = obj.ComponentList;
+        if (!active)
+        {
+            for (var i = 0; i < components.Count; i++)
+            {
+                Routines.StopAll(components[i]);
+            }
+        }
+        if (_buildDepth > 0)
+        {
+            // Creation waits for the end of the build; components that are already live still hear of the change.
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i].IsCreated)
+                {
+                    RefreshLive(components[i]);
+                }
+                else if (!_pendingCreation.Contains(components[i]))
+                {
+                    _pendingCreation.Add(components[i]);
+                }
+            }
+            return;
+        }
+        for (var i = 0; i < components.Count; i++)
+        {
+            RefreshLive(components[i]);
+        }
+    }
+
+    internal void OnHierarchyOrderChanged()
+    {
+    }
+
+    /// <summary>Brings a component's created and live state in line with its flags and its object's.</summary>
+    internal void RefreshLive(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        var obj = c.Owner;
+        if (obj.ActiveInHierarchy && !c.IsCreated)
+        {
+            if (_buildDepth > 0)
+            {
+                if (!_pendingCreation.Contains(c))
+                {
+                    _pendingCreation.Add(c);
+                }
+                return;
+            }
+            c.Flags |= ComponentFlags.Created;
+            Invoke(c, static x => x.OnCreated(), "OnCreated");
+            if (c.IsDestroyed)
+            {
+                return;
+            }
+        }
+        var shouldLive = c.IsCreated && c.Enabled && obj.ActiveInHierarchy && !c.IsDestroyed;
+        var isLive = c.IsLive;
+        if (shouldLive && !isLive)
+        {
+            c.Flags |= ComponentFlags.Live;
+            var info = TypeInfoCache.Get(c.GetType());
+            if (info.HasFrame)
+            {
+                _frameList.Add(c);
+            }
+            if (info.HasPhysics)
+            {
+                _physicsList.Add(c);
+            }
+            if ((c.Flags & (ComponentFlags.Started | ComponentFlags.StartQueued)) == 0)
+            {
+                c.Flags |= ComponentFlags.StartQueued;
+                _startQueue.Add(c);
+            }
+            Invoke(c, static x => x.OnEnabled(), "OnEnabled");
+            foreach (var s in _systems)
+            {
+                s.ComponentLiveChanged(c, true);
+            }
+        }
+        else if (!shouldLive && isLive)
+        {
+            MakeNotLive(c);
+        }
+    }
+
+    private void MakeNotLive(Component c)
+    {
+        c.Flags &= ~ComponentFlags.Live;
+        _frameList.Remove(c);
+        _physicsList.Remove(c);
+        Invoke(c, static x => x.OnDisabled(), "OnDisabled");
+        foreach (var s in _systems)
+        {
+            s.ComponentLiveChanged(c, false);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+        // Starts requested while starting (a start that enables another component) run in the next batch.
+        var n = _startQueue.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _startQueue[i];
+            c.Flags &= ~ComponentFlags.StartQueued;
+            if (c.IsLive && (c.Flags & ComponentFlags.Started) == 0)
+            {
+                c.Flags |= ComponentFlags.Started;
+                Invoke(c, static x => x.OnStarted(), "OnStarted");
+            }
+        }
+        _startQueue.RemoveRange(0, n);
+    }
+
+    private void Invoke(Component c, Action<Component> notice, string what)
+    {
+        try
+        {
+            notice(c);
+        }
+        catch (Exception e)
+        {
+            ReportError(e, $"{what} of {c}");
+        }
+    }
+
+    /// <summary>Logs an exception from game code, or rethrows it when <see cref="ThrowOnErrors"/> is set.</summary>
+    public void ReportError(Exception e, string where)
+    {
+        if (ThrowOnErrors)
+        {
+            throw new GameCodeException($"Exception in {where}: {e.Message}", e);
+        }
+        Log.Error($"Exception in {where}: {e}");
+    }
+
+    internal List<SceneObject> RentObjectList()
+    {
+        if (_objectListPool.Count == 0)
+        {
+            return [];
+        }
+        var list = _objectListPool[^1];
+        _objectListPool.RemoveAt(_objectListPool.Count - 1);
+        return list;
+    }
+
+    internal void ReturnObjectList(List<SceneObject> list)
+    {
+        list.Clear();
+        _objectListPool.Add(list);
+    }
+
+    // ---- Destruction ----------------------------------------------------------------------------
+
+    internal void QueueDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || _destroyQueue.Contains(obj))
+        {
+            return;
+        }
+        _destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if ((c.Flags & (ComponentFlags.Destroyed | ComponentFlags.DestroyQueued)) != 0)
+        {
+            return;
+        }
+        c.Flags |= ComponentFlags.DestroyQueued;
+        _componentDestroyQueue.Add(c);
+    }
+
+    private void ProcessDestroyQueues()
+    {
+        // Destroying can queue more destruction (a destroyed notice that destroys something else): loop until settled.
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var comps = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in comps)
+                {
+                    DestroyComponentNow(c);
+                }
+            }
+            if (_destroyQueue.Count > 0)
+            {
+                var objs = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var o in objs)
+                {
+                    DestroyNow(o);
+                }
+            }
+        }
+    }
+
+    /// <summary>Destroys an object and its subtree at once: disabled notices first, then destroyed notices, parents before children.</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        var all = new List<SceneObject>();
+        CollectSubtree(obj.Transform, all);
+        foreach (var o in all)
+        {
+            o.IsDestroyed = true;
+        }
+        // Deactivation notices (disabled, routines stopped) while the tree is still whole.
+        obj.RefreshHierarchyActive();
+        foreach (var o in all)
+        {
+            foreach (var c in o.ComponentList)
+            {
+                FinishComponent(c);
+            }
+        }
+        obj.Transform.DetachFromParentForDestroy();
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.IsLive)
+        {
+            MakeNotLive(c);
+        }
+        FinishComponent(c);
+        c.Owner.ComponentList.Remove(c);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        c.Flags |= ComponentFlags.Destroyed;
+        Routines.StopAll(c);
+        DelayedCalls.ForgetOwner(c);
+        foreach (var key in TypeInfoCache.Get(c.GetType()).RegistryKeys)
+        {
+            if (_registry.TryGetValue(key, out var list))
+            {
+                list.Remove(c);
+            }
+        }
+        _pendingCreation.Remove(c);
+        if (c.IsCreated)
+        {
+            Invoke(c, static x => x.OnDestroyed(), "OnDestroyed");
+        }
+        foreach (var s in _systems)
+        {
+            s.ComponentDestroyed(c);
+        }
+    }
+
+    private static void CollectSubtree(Transform t, List<SceneObject> into)
+    {
+        into.Add(t.Owner);
+        foreach (var child in t.Children)
+        {
+            CollectSubtree(child, into);
+        }
+    }
+
+    // ---- Scenes ---------------------------------------------------------------------------------
+
+    /// <summary>Loads a registered scene: at once between frames, at the end of the frame when asked during one.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Contains(name))
+        {
+            throw new ArgumentException($"No scene named \"{name}\" is registered.", nameof(name));
+        }
+        if (InFrame)
+        {
+            _pendingScene = name;
+            return;
+        }
+        LoadSceneNow(name);
+    }
+
+    private void LoadSceneNow(string name)
+    {
+        var builder = Scenes.Get(name);
+        foreach (var root in RootTransforms.ToArray())
+        {
+            if (!root.Owner.SurvivesSceneLoads)
+            {
+                DestroyNow(root.Owner);
+            }
+        }
+        ProcessDestroyQueues();
+        var first = !_firstSceneLoaded;
+        if (first)
+        {
+            RunLoadHooks(LoadHookTime.BeforeFirstSceneLoad);
+        }
+        using (BeginBuild())
+        {
+            builder(this);
+        }
+        ActiveScene = name;
+        if (first)
+        {
+            _firstSceneLoaded = true;
+            RunLoadHooks(LoadHookTime.AfterFirstSceneLoad);
+        }
+        SceneLoaded?.Invoke(name);
+    }
+
+    private readonly List<Assembly> _hookAssemblies = [];
+
+    /// <summary>Assemblies whose <see cref="RunAtLoadAttribute"/> methods run around the first scene load.</summary>
+    public void AddLoadHookAssembly(Assembly assembly)
+    {
+        if (!_hookAssemblies.Contains(assembly))
+        {
+            _hookAssemblies.Add(assembly);
+        }
+    }
+
+    private void RunLoadHooks(LoadHookTime when)
+    {
+        foreach (var assembly in _hookAssemblies)
+        {
+            foreach (var method in LoadHooks.Find(assembly, when))
+            {
+                try
+                {
+                    method.Invoke(null, null);
+                }
+                catch (TargetInvocationException e)
+                {
+                    ReportError(e.InnerException ?? e, $"load hook {method.DeclaringType?.Name}.{method.Name}");
+                }
+            }
+        }
+    }
+
+    // ---- The frame ------------------------------------------------------------------------------
+
+    /// <summary>Longest stretch of game time that physics catches up on in one frame.</summary>
+    public const float MaxPhysicsCatchUp = 1f / 3f;
+
+    /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
+    public void RunFrame(float realSeconds)
+    {
+        if (InFrame)
+        {
+            throw new InvalidOperationException("RunFrame is not re-entrant.");
+        }
+        _current = this;
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(realSeconds);
+            Input.BeginFrame();
+            foreach (var s in _systems)
+            {
+                s.BeforeFrame();
+            }
+            RunPendingStarts();
+
+            _physicsAccumulator += MathF.Min(Clock.Delta, MaxPhysicsCatchUp * Clock.Scale);
+            var step = Clock.PhysicsStep;
+            while (_physicsAccumulator >= step - 1e-9)
+            {
+                _physicsAccumulator -= step;
+                Clock.InPhysicsStep = true;
+                Clock.PhysicsStepCount++;
+                try
+                {
+                    RunPendingStarts();
+                    _physicsList.Run(static c => c.OnPhysicsStep(), this);
+                    foreach (var s in _systems)
+                    {
+                        s.PhysicsStep(step);
+                    }
+                    Routines.RunPhysicsPass();
+                }
+                finally
+                {
+                    Clock.InPhysicsStep = false;
+                }
+            }
+
+            RunPendingStarts();
+            _frameList.Run(static c => c.OnFrame(), this);
+            Routines.RunFramePass();
+            DelayedCalls.Run();
+            foreach (var s in _systems)
+            {
+                s.AfterFrame();
+            }
+            Renderer.Render(this);
+            Routines.RunEndOfFramePass();
+            foreach (var s in _systems)
+            {
+                s.EndOfFrame();
+            }
+            ProcessDestroyQueues();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        if (_pendingScene != null)
+        {
+            var scene = _pendingScene;
+            _pendingScene = null;
+            LoadSceneNow(scene);
+        }
+    }
+
+    internal void NotifyDispatchError(Exception e, Component c, string what) => ReportError(e, $"{what} of {c}");
+
+    // ---- Application notices --------------------------------------------------------------------
+
+    /// <summary>The window was minimised or lost focus (<paramref name="paused"/> true), or came back.</summary>
+    public void NotifyApplicationPaused(bool paused)
+    {
+        foreach (var c in SnapshotWhere(static info => info.HasPause))
+        {
+            if (!c.IsDestroyed && c.IsCreated)
+            {
+                try
+                {
+                    c.OnApplicationPaused(paused);
+                }
+                catch (Exception e)
+                {
+                    ReportError(e, $"OnApplicationPaused of {c}");
+                }
+            }
+        }
+    }
+
+    /// <summary>The application is closing.</summary>
+    public void NotifyQuitting()
+    {
+        foreach (var c in SnapshotWhere(static info => info.HasQuit))
+        {
+            if (!c.IsDestroyed && c.IsCreated)
+            {
+                try
+                {
+                    c.OnApplicationQuitting();
+                }
+                catch (Exception e)
+                {
+                    ReportError(e, $"OnApplicationQuitting of {c}");
+                }
+            }
+        }
+    }
+
+    private List<Component> SnapshotWhere(Func<TypeInfoCache, bool> filter)
+    {
+        var result = new List<Component>();
+        if (_registry.TryGetValue(typeof(Component), out var all))
+        {
+            foreach (var c in all)
+            {
+                if (filter(TypeInfoCache.Get(c.GetType())))
+                {
+                    result.Add(c);
+                }
+            }
+        }
+        return result;
+    }
+
+    /// <summary>How many components take a frame step (for diagnostics and benchmarks).</summary>
+    public int FrameStepCount => _frameList.Count;
+}
+
+/// <summary>Ends a build opened by <see cref="World.BeginBuild"/>.</summary>
+public readonly struct BuildScope(World world) : IDisposable
+{
+    public void Dispose() => world.EndBuild();
+}
+
+/// <summary>An exception thrown by game code, rethrown by a world that stops on errors.</summary>
+public sealed class GameCodeException(string message, Exception inner) : Exception(message, inner);

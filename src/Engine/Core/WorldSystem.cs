@@ -1,0 +1,43 @@
+namespace Veltrix2.Engine;
+
+/// <summary>
+/// A world-wide service that takes part in the frame (physics, visibility, audio). Hooks run in the frame
+/// order documented on <see cref="World"/>.
+/// </summary>
+public abstract class WorldSystem
+{
+    public World World { get; internal set; } = null!;
+
+    /// <summary>Added to the world.</summary>
+    protected internal virtual void Attached()
+    {
+    }
+
+    /// <summary>After input and before the physics steps.</summary>
+    protected internal virtual void BeforeFrame()
+    {
+    }
+
+    /// <summary>Once per physics step, after the components' physics steps.</summary>
+    protected internal virtual void PhysicsStep(float step)
+    {
+    }
+
+    /// <summary>After frame steps, routines and delayed calls; visibility notices go here.</summary>
+    protected internal virtual void AfterFrame()
+    {
+    }
+
+    /// <summary>After the frame was drawn and end-of-frame waits resumed.</summary>
+    protected internal virtual void EndOfFrame()
+    {
+    }
+
+    protected internal virtual void ComponentLiveChanged(Component component, bool live)
+    {
+    }
+
+    protected internal virtual void ComponentDestroyed(Component component)
+    {
+    }
+}

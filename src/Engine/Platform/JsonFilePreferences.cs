@@ -1,0 +1,351 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Veltrix2.Engine;
+
+/// <summary>
+/// Preferences saved as a JSON file in the player's data folder: the desktop store.
+/// </summary>
+/// <remarks>
+/// <para>
+/// The file holds one object with a section per value type, so each value reads back as the type it was
+/// stored as (a float that happens to be whole stays a float):
+/// <code>
+/// {
+///   "version": 1,
+///   "strings": { "player.name": "Ada" },
+///   "ints": { "score.best": 120 },
+///   "floats": { "audio.volume": 0.8, "odd": "NaN" }
+/// }
+/// </code>
+/// Floats are JSON numbers written to round-trip exactly; the values JSON cannot express are the strings
+/// "NaN", "Infinity" and "-Infinity". Sections may be missing; unknown top-level properties are ignored.
+/// </para>
+/// <para>
+/// The file is read once, when the store is made. Changes stay in memory until <see cref="Flush"/>, which
+/// writes the whole store to "&lt;file&gt;.tmp" beside it, forces that to disk and then renames it over the
+/// real file. The rename replaces the file in one step, so if the game dies mid-save the file holds either
+/// the old or the new preferences, never part of them; a temporary file found at start-up is such an
+/// unfinished save and is deleted unread. A file that is not valid JSON of the shape above is moved aside to
+/// "&lt;file&gt;.damaged-yyyyMMdd-HHmmss" (a counter is added when that name is taken) so a player or a
+/// maintainer can still recover it, and the store starts empty. Saving problems go to the log; they never
+/// throw into the game.
+/// </para>
+/// </remarks>
+public sealed class JsonFilePreferences : IPreferences
+{
+    public const string DefaultFileName = "preferences.json";
+
+    private const int FormatVersion = 1;
+    private const string StringsSection = "strings";
+    private const string IntsSection = "ints";
+    private const string FloatsSection = "floats";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // The file is read by people, not browsers: keep names like "Jürgen" readable.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private readonly MemoryPreferences _values;
+    private readonly string _tempPath;
+    private bool _dirty;
+
+    /// <summary>Opens the store in <paramref name="folder"/> (created when missing) and loads the file if there is one.</summary>
+    /// <param name="folder">The folder to keep the file in, normally <see cref="DataFolders.Config"/>.</param>
+    /// <param name="fileName">The file's name inside the folder.</param>
+    /// <param name="clock">Stamps the name a damaged file is moved to; the system clock when null.</param>
+    public JsonFilePreferences(string folder, string fileName = DefaultFileName, IWallClock? clock = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        FolderPath = Path.GetFullPath(folder);
+        FilePath = Path.Combine(FolderPath, fileName);
+        _tempPath = FilePath + ".tmp";
+        _values = Load(clock ?? SystemWallClock.Instance);
+    }
+
+    /// <summary>The folder the file lives in.</summary>
+    public string FolderPath { get; }
+
+    /// <summary>Full path of the preferences file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>True when the last save that had something to write failed (the reason is in the log).</summary>
+    public bool LastFlushFailed { get; private set; }
+
+    /// <summary>Runs after the temporary file is complete on disk and before it is renamed over the real file; tests throw here to act out a crash.</summary>
+    internal Action? BeforeRename { get; set; }
+
+    public bool HasKey(string key) => _values.HasKey(key);
+
+    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
+
+    public void SetString(string key, string value)
+    {
+        _values.SetString(key, value);
+        _dirty = true;
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value)
+    {
+        _values.SetInt(key, value);
+        _dirty = true;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f) => _values.GetFloat(key, defaultValue);
+
+    public void SetFloat(string key, float value)
+    {
+        _values.SetFloat(key, value);
+        _dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        _values.DeleteKey(key);
+        _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        _values.DeleteAll();
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Saves the store if anything changed since the last successful save. On failure the error is logged,
+    /// <see cref="LastFlushFailed"/> is set, the changes stay pending for the next call and the file on disk
+    /// keeps its previous content.
+    /// </summary>
+    public void Flush()
+    {
+        if (!_dirty)
+        {
+            return;
+        }
+        try
+        {
+            Directory.CreateDirectory(FolderPath);
+            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+                {
+                    Write(writer);
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            BeforeRename?.Invoke();
+            File.Move(_tempPath, FilePath, overwrite: true);
+            _dirty = false;
+            LastFlushFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LastFlushFailed = true;
+            Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
+            TryDelete(_tempPath);
+        }
+    }
+
+    private delegate bool ValueReader(JsonElement element, out PreferenceValue value);
+
+    private MemoryPreferences Load(IWallClock clock)
+    {
+        byte[] bytes;
+        try
+        {
+            Directory.CreateDirectory(FolderPath);
+            // A temporary file is a save that never reached its rename; the real file is still whole.
+            TryDelete(_tempPath);
+            if (!File.Exists(FilePath))
+            {
+                return new MemoryPreferences();
+            }
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read preferences from {FilePath}: {e.Message}; starting with empty preferences.");
+            return new MemoryPreferences();
+        }
+
+        var loaded = new MemoryPreferences();
+        if (TryRead(bytes, loaded, out var problem))
+        {
+            return loaded;
+        }
+        MoveAsideDamaged(problem, clock);
+        return new MemoryPreferences();
+    }
+
+    private void MoveAsideDamaged(string problem, IWallClock clock)
+    {
+        var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{FilePath}.damaged-{stamp}";
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+        {
+            target = $"{FilePath}.damaged-{stamp}-{n}";
+        }
+        try
+        {
+            File.Move(FilePath, target);
+            Log.Warning($"Preferences file {FilePath} is damaged ({problem}); moved it to {target} and started with empty preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file {FilePath} is damaged ({problem}) and could not be moved to {target}: {e.Message}; starting with empty preferences.");
+        }
+    }
+
+    private static bool TryRead(byte[] bytes, MemoryPreferences into, out string problem)
+    {
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"the top level is {root.ValueKind}, not an object";
+                return false;
+            }
+            return TryReadSection(root, StringsSection, TryReadString, into, out problem)
+                && TryReadSection(root, IntsSection, TryReadInt, into, out problem)
+                && TryReadSection(root, FloatsSection, TryReadFloat, into, out problem);
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Reads one section into <paramref name="into"/>; a missing section is fine, a value <paramref name="read"/> rejects is not.</summary>
+    private static bool TryReadSection(JsonElement root, string name, ValueReader read, MemoryPreferences into, out string problem)
+    {
+        problem = "";
+        if (!root.TryGetProperty(name, out var section))
+        {
+            return true;
+        }
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            problem = $"\"{name}\" is {section.ValueKind}, not an object";
+            return false;
+        }
+        foreach (var entry in section.EnumerateObject())
+        {
+            if (!read(entry.Value, out var value))
+            {
+                problem = $"\"{name}\" entry \"{entry.Name}\" has the wrong kind of value";
+                return false;
+            }
+            into.Set(entry.Name, value);
+        }
+        return true;
+    }
+
+    private static bool TryReadString(JsonElement element, out PreferenceValue value)
+    {
+        if (element.ValueKind != JsonValueKind.String)
+        {
+            value = default;
+            return false;
+        }
+        value = PreferenceValue.Of(element.GetString()!);
+        return true;
+    }
+
+    private static bool TryReadInt(JsonElement element, out PreferenceValue value)
+    {
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var i))
+        {
+            value = default;
+            return false;
+        }
+        value = PreferenceValue.Of(i);
+        return true;
+    }
+
+    /// <summary>A float is a JSON number or one of the names the writer uses for values JSON has no number for.</summary>
+    private static bool TryReadFloat(JsonElement element, out PreferenceValue value)
+    {
+        float? f = element.ValueKind switch
+        {
+            JsonValueKind.Number when element.TryGetSingle(out var n) => n,
+            JsonValueKind.String => element.GetString() switch
+            {
+                "NaN" => float.NaN,
+                "Infinity" => float.PositiveInfinity,
+                "-Infinity" => float.NegativeInfinity,
+                _ => null,
+            },
+            _ => null,
+        };
+        value = f is { } x ? PreferenceValue.Of(x) : default;
+        return f.HasValue;
+    }
+
+    private void Write(Utf8JsonWriter writer)
+    {
+        // Sorted keys keep the file stable from save to save, which makes it easy to compare by eye.
+        var entries = _values.Entries.OrderBy(e => e.Key, StringComparer.Ordinal).ToList();
+        writer.WriteStartObject();
+        writer.WriteNumber("version", FormatVersion);
+
+        writer.WriteStartObject(StringsSection);
+        foreach (var (key, value) in entries.Where(e => e.Value.Kind == PreferenceKind.String))
+        {
+            writer.WriteString(key, value.Text);
+        }
+        writer.WriteEndObject();
+
+        writer.WriteStartObject(IntsSection);
+        foreach (var (key, value) in entries.Where(e => e.Value.Kind == PreferenceKind.Int))
+        {
+            writer.WriteNumber(key, value.Int);
+        }
+        writer.WriteEndObject();
+
+        writer.WriteStartObject(FloatsSection);
+        foreach (var (key, value) in entries.Where(e => e.Value.Kind == PreferenceKind.Float))
+        {
+            var f = value.Float;
+            if (float.IsFinite(f))
+            {
+                writer.WriteNumber(key, f);
+            }
+            else
+            {
+                writer.WriteString(key, float.IsNaN(f) ? "NaN" : f > 0f ? "Infinity" : "-Infinity");
+            }
+        }
+        writer.WriteEndObject();
+
+        writer.WriteEndObject();
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Harmless: the next save opens the temporary file with FileMode.Create and replaces it anyway.
+        }
+    }
+}

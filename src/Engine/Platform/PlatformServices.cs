@@ -1,0 +1,76 @@
+namespace Veltrix2.Engine;
+
+/// <summary>
+/// The platform services a world runs with. Hosts fill them (the desktop with real implementations,
+/// tests with doubles); game code reaches them through <see cref="Platform"/>.
+/// </summary>
+public sealed class PlatformServices
+{
+    public IPreferences Preferences { get; set; } = new MemoryPreferences();
+
+    public DataFolders? Folders { get; set; }
+
+    public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
+}
+
+/// <summary>Shortcuts to the current world's platform services.</summary>
+public static class Platform
+{
+    public static PlatformServices Services => World.Current.Services;
+
+    public static IPreferences Preferences => Services.Preferences;
+
+    /// <summary>The data folders; a host that has none configured fails here with a clear message.</summary>
+    public static DataFolders Folders => Services.Folders ?? throw new InvalidOperationException("The host set no data folders.");
+
+    /// <summary>
+    /// True in a developer build: developer keys and settings work only here, never in a release build.
+    /// Set by the build (the DEVELOPER_BUILD constant; off in Release).
+    /// </summary>
+    public static bool IsDeveloperBuild => BuildInfo.IsDeveloperBuild;
+}
+
+/// <summary>Facts fixed when the engine was compiled.</summary>
+public static class BuildInfo
+{
+#if DEVELOPER_BUILD
+    public const bool IsDeveloperBuild = true;
+#else
+    public const bool IsDeveloperBuild = false;
+#endif
+}
+
+/// <summary>The wall clock: the device's date and time. Reward timers read it; tests replace it.</summary>
+public interface IWallClock
+{
+    DateTime Now { get; }
+
+    DateTime UtcNow { get; }
+}
+
+public sealed class SystemWallClock : IWallClock
+{
+    public static readonly SystemWallClock Instance = new();
+
+    public DateTime Now => DateTime.Now;
+
+    public DateTime UtcNow => DateTime.UtcNow;
+}
+
+/// <summary>A wall clock that stands still until told otherwise.</summary>
+public sealed class ManualWallClock(DateTime now) : IWallClock
+{
+    public DateTime Now { get; set; } = now;
+
+    public DateTime UtcNow => Now.ToUniversalTime();
+
+    public void Advance(TimeSpan by) => Now += by;
+}
+
+/// <summary>Shortcuts to the current world's wall clock.</summary>
+public static class WallClock
+{
+    public static DateTime Now => World.Current.Services.WallClock.Now;
+
+    public static DateTime UtcNow => World.Current.Services.WallClock.UtcNow;
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Veltrix2.Engine;
+
+public enum BlendMode
+{
+    Opaque,
+
+    /// <summary>Alpha blended, drawn after the opaque pass.</summary>
+    Transparent,
+
+    /// <summary>Added to what is behind (glows, flashes).</summary>
+    Additive,
+}
+
+/// <summary>
+/// How a surface looks: a colour (with alpha), an optional texture with tiling and offset, lit or unlit.
+/// Materials are shared by default; <see cref="MeshRenderer.Material"/> hands out a renderer's own copy.
+/// </summary>
+public sealed class Material(string name = "Material")
+{
+    public string Name { get; set; } = name;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Light the surface emits on its own, added after lighting.</summary>
+    public Color Emission { get; set; } = Color.Black;
+
+    public Texture? Texture { get; set; }
+
+    public Vector2 Tiling { get; set; } = Vector2.One;
+
+    public Vector2 Offset { get; set; }
+
+    /// <summary>Unlit surfaces ignore the light and fog (sky, effects, glows).</summary>
+    public bool Unlit { get; set; }
+
+    public BlendMode Blend { get; set; } = BlendMode.Opaque;
+
+    /// <summary>Draw both sides (leaves, flags, particles).</summary>
+    public bool DoubleSided { get; set; }
+
+    public Material Clone(string? name = null) => new(name ?? Name + " (copy)")
+    {
+        Color = Color,
+        Emission = Emission,
+        Texture = Texture,
+        Tiling = Tiling,
+        Offset = Offset,
+        Unlit = Unlit,
+        Blend = Blend,
+        DoubleSided = DoubleSided,
+    };
+}
+
+public enum TextureFilter
+{
+    Point,
+    Bilinear,
+}
+
+public enum TextureWrap
+{
+    Repeat,
+    Clamp,
+}
+
+/// <summary>An RGBA8 image the renderer can sample; pixels row by row from the bottom-left.</summary>
+public sealed class Texture
+{
+    public Texture(int width, int height, string name = "Texture")
+    {
+        if (width < 1 || height < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture \"{name}\" must be at least 1×1, not {width}×{height}.");
+        }
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public string Name { get; set; }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    /// <summary>RGBA bytes, row 0 at the bottom.</summary>
+    public byte[] Pixels { get; private set; }
+
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+
+    public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
+
+    /// <summary>Bumped by <see cref="Apply"/> so backends upload again.</summary>
+    public int Version { get; private set; }
+
+    public Color GetPixel(int x, int y)
+    {
+        x = System.Math.Clamp(x, 0, Width - 1);
+        y = System.Math.Clamp(y, 0, Height - 1);
+        var i = ((y * Width) + x) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            return;
+        }
+        var i = ((y * Width) + x) * 4;
+        Pixels[i] = ToByte(c.R);
+        Pixels[i + 1] = ToByte(c.G);
+        Pixels[i + 2] = ToByte(c.B);
+        Pixels[i + 3] = ToByte(c.A);
+    }
+
+    public void Fill(Color c)
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                SetPixel(x, y, c);
+            }
+        }
+    }
+
+    /// <summary>Changes the size; the content is cleared.</summary>
+    public void Reinitialize(int width, int height)
+    {
+        if (width < 1 || height < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture \"{Name}\" must be at least 1×1, not {width}×{height}.");
+        }
+        Width = width;
+        Height = height;
+        Pixels = new byte[width * height * 4];
+        Version++;
+    }
+
+    /// <summary>Marks the pixels as changed so the renderer picks them up.</summary>
+    public void Apply() => Version++;
+
+    private static byte ToByte(float v) => (byte)System.Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

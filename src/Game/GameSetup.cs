@@ -1,0 +1,15 @@
+using Veltrix2.Engine;
+
+namespace Veltrix2;
+
+/// <summary>Registers the game's scenes and load hooks with a world; every host calls this once.</summary>
+public static class GameSetup
+{
+    public const string MainScene = "MainScene";
+
+    public static void Configure(World world)
+    {
+        world.AddLoadHookAssembly(typeof(GameSetup).Assembly);
+        world.Scenes.Register(MainScene, Content.MainSceneBuilder.Build);
+    }
+}

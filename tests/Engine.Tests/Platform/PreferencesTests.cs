@@ -1,0 +1,358 @@
+namespace Veltrix2.Engine.Tests;
+
+/// <summary>Behaviour every preferences store shares; each store's test class runs these against it.</summary>
+public abstract class PreferenceStoreContract
+{
+    protected abstract IPreferences Create();
+
+    [Fact]
+    public void MissingKeysGiveTheDefaults()
+    {
+        var prefs = Create();
+
+        Assert.False(prefs.HasKey("volume"));
+        Assert.Equal("", prefs.GetString("volume"));
+        Assert.Equal("loud", prefs.GetString("volume", "loud"));
+        Assert.Equal(0, prefs.GetInt("volume"));
+        Assert.Equal(7, prefs.GetInt("volume", 7));
+        Assert.Equal(0f, prefs.GetFloat("volume"));
+        Assert.Equal(0.5f, prefs.GetFloat("volume", 0.5f));
+    }
+
+    [Fact]
+    public void EachTypeReadsBackWhatWasSet()
+    {
+        var prefs = Create();
+
+        prefs.SetString("name", "Ada");
+        prefs.SetInt("best", 120);
+        prefs.SetFloat("volume", 0.8f);
+
+        Assert.True(prefs.HasKey("name") && prefs.HasKey("best") && prefs.HasKey("volume"));
+        Assert.Equal("Ada", prefs.GetString("name"));
+        Assert.Equal(120, prefs.GetInt("best"));
+        Assert.Equal(0.8f, prefs.GetFloat("volume"));
+    }
+
+    public static TheoryData<string, Action<IPreferences>> Writers => new()
+    {
+        { "string", p => p.SetString("k", "12") },
+        { "int", p => p.SetInt("k", 12) },
+        { "float", p => p.SetFloat("k", 12f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writers))]
+    public void AKeyReadAsAnotherTypeGivesTheDefault(string stored, Action<IPreferences> write)
+    {
+        var prefs = Create();
+
+        write(prefs);
+
+        Assert.Equal(stored == "string" ? "12" : "none", prefs.GetString("k", "none"));
+        Assert.Equal(stored == "int" ? 12 : -1, prefs.GetInt("k", -1));
+        Assert.Equal(stored == "float" ? 12f : -1f, prefs.GetFloat("k", -1f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Writers))]
+    public void SettingAKeyAsAnotherTypeReplacesIt(string stored, Action<IPreferences> write)
+    {
+        var prefs = Create();
+        prefs.SetInt("k", 1);
+        prefs.SetString("k", "first");
+
+        write(prefs);
+
+        // One namespace: only the last write survives, whatever type the key held before.
+        Assert.Equal(stored == "string" ? "12" : "none", prefs.GetString("k", "none"));
+        Assert.Equal(stored == "int" ? 12 : -1, prefs.GetInt("k", -1));
+    }
+
+    [Fact]
+    public void DeleteKeyRemovesOnlyThatKeyAndDeleteAllRemovesEverything()
+    {
+        var prefs = Create();
+        prefs.SetString("a", "x");
+        prefs.SetInt("b", 2);
+        prefs.SetFloat("c", 3f);
+
+        prefs.DeleteKey("a");
+        prefs.DeleteKey("never-set");
+
+        Assert.False(prefs.HasKey("a"));
+        Assert.True(prefs.HasKey("b") && prefs.HasKey("c"));
+
+        prefs.DeleteAll();
+
+        Assert.False(prefs.HasKey("b") || prefs.HasKey("c"));
+    }
+
+    [Fact]
+    public void NullKeysAndNullStringValuesAreRejected()
+    {
+        var prefs = Create();
+
+        Assert.Throws<ArgumentNullException>(() => prefs.HasKey(null!));
+        Assert.Throws<ArgumentNullException>(() => prefs.GetInt(null!));
+        Assert.Throws<ArgumentNullException>(() => prefs.SetFloat(null!, 1f));
+        Assert.Throws<ArgumentNullException>(() => prefs.SetString("k", null!));
+        Assert.False(prefs.HasKey("k"));
+    }
+}
+
+public class MemoryPreferencesTests : PreferenceStoreContract
+{
+    protected override IPreferences Create() => new MemoryPreferences();
+
+    [Fact]
+    public void FlushOnlyCountsTheCalls()
+    {
+        var prefs = new MemoryPreferences();
+        prefs.SetInt("k", 1);
+
+        prefs.Flush();
+        prefs.Flush();
+
+        Assert.Equal(2, prefs.FlushCount);
+        Assert.Equal(1, prefs.GetInt("k"));
+    }
+}
+
+public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposable
+{
+    private static readonly DateTime Stamp = new(2025, 1, 2, 3, 4, 5);
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "veltrix2-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly List<(LogLevel Level, string Message)> _log = [];
+    private readonly IDisposable _sink;
+
+    public JsonFilePreferencesTests()
+    {
+        // Other tests log at the same time; keep only the lines about this test's folder.
+        _sink = Log.AddSink((level, message) =>
+        {
+            if (message.Contains(_folder, StringComparison.Ordinal))
+            {
+                lock (_log)
+                {
+                    _log.Add((level, message));
+                }
+            }
+        });
+    }
+
+    private string FilePath => Path.Combine(_folder, JsonFilePreferences.DefaultFileName);
+
+    private string TempPath => FilePath + ".tmp";
+
+    public void Dispose()
+    {
+        _sink.Dispose();
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    protected override IPreferences Create() => Open();
+
+    [Fact]
+    public void ValuesSurviveAFlushAndReopenWithTheirTypes()
+    {
+        var prefs = Open();
+        prefs.SetString("name", "Jürgen \"the ace\" \\ 🚀\n");
+        prefs.SetString("empty", "");
+        prefs.SetInt("min", int.MinValue);
+        prefs.SetInt("max", int.MaxValue);
+        prefs.SetFloat("tenth", 0.1f);
+        prefs.SetFloat("whole", 3f);
+        prefs.SetFloat("huge", float.MaxValue);
+        prefs.SetFloat("tiny", float.Epsilon);
+        prefs.SetFloat("negative zero", -0f);
+        prefs.SetFloat("nan", float.NaN);
+        prefs.SetFloat("up", float.PositiveInfinity);
+        prefs.SetFloat("down", float.NegativeInfinity);
+
+        prefs.Flush();
+        var reopened = Open();
+
+        Assert.False(prefs.LastFlushFailed);
+        Assert.Equal("Jürgen \"the ace\" \\ 🚀\n", reopened.GetString("name"));
+        Assert.Equal("", reopened.GetString("empty", "-"));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("max"));
+        Assert.Equal(0.1f, reopened.GetFloat("tenth"));
+        Assert.Equal(3f, reopened.GetFloat("whole"));
+        Assert.Equal(-1, reopened.GetInt("whole", -1));
+        Assert.Equal(float.MaxValue, reopened.GetFloat("huge"));
+        Assert.Equal(float.Epsilon, reopened.GetFloat("tiny"));
+        Assert.True(float.IsNegative(reopened.GetFloat("negative zero", 1f)));
+        Assert.True(float.IsNaN(reopened.GetFloat("nan")));
+        Assert.Equal(float.PositiveInfinity, reopened.GetFloat("up"));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("down"));
+        Assert.False(File.Exists(TempPath));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void ChangesReachTheFileOnlyOnFlush()
+    {
+        var prefs = Open();
+        prefs.SetInt("lives", 3);
+
+        Assert.False(Open().HasKey("lives"));
+
+        prefs.Flush();
+
+        Assert.Equal(3, Open().GetInt("lives"));
+    }
+
+    [Fact]
+    public void DeleteAllFlushedLeavesAnEmptyStoreOnDisk()
+    {
+        var prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.SetString("b", "x");
+        prefs.Flush();
+
+        prefs.DeleteAll();
+        prefs.Flush();
+
+        var reopened = Open();
+        Assert.False(reopened.HasKey("a") || reopened.HasKey("b"));
+    }
+
+    [Fact]
+    public void AMissingFolderIsCreated()
+    {
+        var nested = Path.Combine(_folder, "deeper", "still");
+
+        var prefs = new JsonFilePreferences(nested);
+        prefs.SetInt("k", 1);
+        prefs.Flush();
+
+        Assert.True(File.Exists(Path.Combine(nested, JsonFilePreferences.DefaultFileName)));
+    }
+
+    [Fact]
+    public void AKillBetweenWriteAndRenameLeavesTheOldFileWhole()
+    {
+        var prefs = Open();
+        prefs.SetString("ship", "old");
+        prefs.SetInt("best", 10);
+        prefs.Flush();
+        var oldBytes = File.ReadAllBytes(FilePath);
+
+        prefs.SetString("ship", "new");
+        prefs.SetInt("best", 20);
+        prefs.BeforeRename = () => throw new SimulatedKill();
+        Assert.Throws<SimulatedKill>(prefs.Flush);
+
+        // The new content was complete in the temporary file, but the real file was never touched.
+        Assert.True(File.Exists(TempPath));
+        Assert.Equal(oldBytes, File.ReadAllBytes(FilePath));
+
+        var afterKill = Open();
+        Assert.Equal("old", afterKill.GetString("ship"));
+        Assert.Equal(10, afterKill.GetInt("best"));
+        Assert.False(File.Exists(TempPath));
+
+        afterKill.SetString("ship", "new");
+        afterKill.SetInt("best", 20);
+        afterKill.Flush();
+
+        var afterSave = Open();
+        Assert.Equal("new", afterSave.GetString("ship"));
+        Assert.Equal(20, afterSave.GetInt("best"));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void ALeftoverTemporaryFileIsIgnoredAndDeleted()
+    {
+        var prefs = Open();
+        prefs.SetInt("best", 10);
+        prefs.Flush();
+        File.WriteAllText(TempPath, "{\"ints\":{\"best\":99");
+
+        var reopened = Open();
+
+        Assert.Equal(10, reopened.GetInt("best"));
+        Assert.False(File.Exists(TempPath));
+        Assert.Equal([FilePath], Directory.GetFiles(_folder));
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"ints\":{\"best\":")]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"strings\": 5}")]
+    [InlineData("{\"ints\": {\"best\": \"ten\"}}")]
+    [InlineData("{\"ints\": {\"best\": 1.5}}")]
+    [InlineData("{\"floats\": {\"volume\": \"loud\"}}")]
+    [InlineData("{\"strings\": {\"name\": null}}")]
+    public void ADamagedFileIsMovedAsideWithOneWarningAndTheStoreStartsEmpty(string content)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, content);
+        var movedTo = FilePath + ".damaged-20250102-030405";
+
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("best") || prefs.HasKey("volume") || prefs.HasKey("name"));
+        Assert.False(File.Exists(FilePath));
+        Assert.Equal(content, File.ReadAllText(movedTo));
+        var line = Assert.Single(_log);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(movedTo, line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ADamagedFileNeverReplacesAnEarlierOneMovedAsideInTheSameSecond()
+    {
+        Directory.CreateDirectory(_folder);
+        var stamped = FilePath + ".damaged-20250102-030405";
+        File.WriteAllText(stamped, "first");
+        File.WriteAllText(stamped + "-2", "second");
+        File.WriteAllText(FilePath, "third");
+
+        Open();
+
+        Assert.Equal("first", File.ReadAllText(stamped));
+        Assert.Equal("second", File.ReadAllText(stamped + "-2"));
+        Assert.Equal("third", File.ReadAllText(stamped + "-3"));
+        Assert.Contains(stamped + "-3", Assert.Single(_log).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFailedFlushIsLoggedKeepsTheOldFileAndSucceedsOnceThePathIsFree()
+    {
+        var prefs = Open();
+        prefs.SetInt("best", 10);
+        prefs.Flush();
+        prefs.SetInt("best", 20);
+        // A folder where the temporary file must go makes the save fail, even for root.
+        Directory.CreateDirectory(TempPath);
+
+        prefs.Flush();
+
+        Assert.True(prefs.LastFlushFailed);
+        var line = Assert.Single(_log);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(FilePath, line.Message, StringComparison.Ordinal);
+        Assert.Equal(10, Open().GetInt("best"));
+
+        Directory.Delete(TempPath);
+        prefs.Flush();
+
+        Assert.False(prefs.LastFlushFailed);
+        Assert.Equal(20, Open().GetInt("best"));
+    }
+
+    private JsonFilePreferences Open() => new(_folder, clock: new ManualWallClock(Stamp));
+
+    private sealed class SimulatedKill : Exception;
+}

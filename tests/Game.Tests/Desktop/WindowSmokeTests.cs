@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Veltrix2.Tests.Desktop;
+
+/// <summary>Starts the real desktop game in a window, lets it draw the main scene and looks at the picture.</summary>
+public class WindowSmokeTests
+{
+    [SkippableFact]
+    public void MainSceneDrawsAPictureThatIsNotBlank()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Skip.If(string.IsNullOrEmpty(display), "No display: the window smoke test needs one (tools/test runs it under xvfb-run).");
+
+        var dir = Path.Combine(Path.GetTempPath(), "veltrix2-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var shot = Path.Combine(dir, "frame.png");
+            var game = Path.Combine(AppContext.BaseDirectory, "Veltrix2.dll");
+            var start = new ProcessStartInfo("dotnet")
+            {
+                ArgumentList = { game, "--frames", "45", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--size", "450x800" },
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            using var process = Process.Start(start)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            Assert.True(process.WaitForExit(120_000), "the game did not stop after its frames");
+            Assert.True(process.ExitCode == 0, $"the game exited with {process.ExitCode}: {stderr.Result}");
+            Assert.True(File.Exists(shot), "no screenshot was written");
+
+            var image = RL.LoadImage(shot);
+            try
+            {
+                Assert.Equal((450, 800), (image.Width, image.Height));
+                var colours = new HashSet<uint>();
+                for (var y = 0; y < image.Height; y += 7)
+                {
+                    for (var x = 0; x < image.Width; x += 7)
+                    {
+                        var c = RL.GetImageColor(image, x, y);
+                        colours.Add((uint)((c.R << 16) | (c.G << 8) | c.B));
+                    }
+                }
+                // Sky, fogged ground and lit and shaded box faces: far more than a cleared screen's one colour.
+                Assert.True(colours.Count > 20, $"only {colours.Count} distinct colours: the frame looks blank");
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
