@@ -114,14 +114,11 @@ public sealed class RandomSource
     /// rolls where the limit itself is a legal value (full charge, full spread). The arguments may come
     /// in either order; equal limits return that value.
     /// </summary>
-    public float Range(float min, float max)
-    {
-        var t = Value;
-        var v = (float)(min + (((double)max - min) * t));
-        var lo = MathF.Min(min, max);
-        var hi = MathF.Max(min, max);
-        return v < lo ? lo : v > hi ? hi : v;
-    }
+    /// <remarks>
+    /// Interpolated in double: t = 0 gives min and t = 1 gives max exactly, and rounding back to float
+    /// cannot step past either limit because both are floats themselves.
+    /// </remarks>
+    public float Range(float min, float max) => (float)(min + (((double)max - min) * Value));
 
     /// <summary>A number in [0, 1] with both ends possible: the top 24 bits of a draw divided by 2^24 − 1.</summary>
     public float Value => UnitFromBits(NextUInt());

@@ -49,6 +49,8 @@ public sealed class JsonFilePreferences : IPreferences
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private delegate bool ValueReader(JsonElement element, out PreferenceValue value);
+
     private readonly MemoryPreferences _values;
     private readonly string _tempPath;
     private bool _dirty;
@@ -151,8 +153,6 @@ public sealed class JsonFilePreferences : IPreferences
             TryDelete(_tempPath);
         }
     }
-
-    private delegate bool ValueReader(JsonElement element, out PreferenceValue value);
 
     private MemoryPreferences Load(IWallClock clock)
     {

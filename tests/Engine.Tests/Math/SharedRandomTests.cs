@@ -111,7 +111,10 @@ public class RandomSourceTests
     [Theory]
     [InlineData(1f, 1.0000001f)]
     [InlineData(-0.3f, -0.29999998f)]
+    [InlineData(3f, 3f)]
     [InlineData(2f, -2f)]
+    [InlineData(float.MinValue, float.MaxValue)]
+    [InlineData(1e-30f, 1e30f)]
     public void FloatRangeStaysInsideAndReachesBothEnds(float a, float b)
     {
         var source = new RandomSource(17);
