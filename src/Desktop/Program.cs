@@ -46,6 +46,9 @@ var world = new World();
 World.Current = world;
 world.Services.Folders = folders;
 world.Services.Preferences = new JsonFilePreferences(folders.Data);
+using var http = new DesktopHttpClient();
+world.Services.Http = http;
+world.Services.Network = new DesktopNetworkStatus();
 GameSetup.Configure(world);
 
 using var host = new RaylibHost(world, options);

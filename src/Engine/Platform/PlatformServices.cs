@@ -2,7 +2,8 @@ namespace Veltrix2.Engine;
 
 /// <summary>
 /// The platform services a world runs with. Hosts fill them (the desktop with real implementations,
-/// tests with doubles); game code reaches them through <see cref="Platform"/>.
+/// tests with doubles); game code reaches them through <see cref="Platform"/>. Until a host says otherwise each
+/// service is its test double: nothing leaves the process, no network is asked, nothing is launched.
 /// </summary>
 public sealed class PlatformServices
 {
@@ -11,6 +12,12 @@ public sealed class PlatformServices
     public DataFolders? Folders { get; set; }
 
     public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
+
+    /// <summary>Fetches and posts text documents; by default every request fails as if offline.</summary>
+    public IHttpClient Http { get; set; } = new ScriptedHttpClient();
+
+    /// <summary>Whether the network is reachable, asked afresh at each call; reachable by default.</summary>
+    public INetworkStatus Network { get; set; } = new ManualNetworkStatus();
 }
 
 /// <summary>Shortcuts to the current world's platform services.</summary>
