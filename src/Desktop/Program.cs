@@ -49,6 +49,8 @@ world.Services.Preferences = new JsonFilePreferences(folders.Data);
 using var http = new DesktopHttpClient();
 world.Services.Http = http;
 world.Services.Network = new DesktopNetworkStatus();
+world.Services.Links = new DesktopLinkOpener();
+world.Services.Device = new DesktopDeviceInfo();
 GameSetup.Configure(world);
 
 using var host = new RaylibHost(world, options);

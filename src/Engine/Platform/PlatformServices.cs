@@ -18,6 +18,15 @@ public sealed class PlatformServices
 
     /// <summary>Whether the network is reachable, asked afresh at each call; reachable by default.</summary>
     public INetworkStatus Network { get; set; } = new ManualNetworkStatus();
+
+    /// <summary>Information and confirmation dialogs, drawn by the canvas.</summary>
+    public IDialogService Dialogs { get; set; } = new DialogService();
+
+    /// <summary>Opens https and mailto links with the system; by default only records them.</summary>
+    public ILinkOpener Links { get; set; } = new RecordingLinkOpener();
+
+    /// <summary>The device model and the operating system, for the feedback mail.</summary>
+    public IDeviceInfo Device { get; set; } = new FixedDeviceInfo();
 }
 
 /// <summary>Shortcuts to the current world's platform services.</summary>
