@@ -38,6 +38,7 @@ public sealed class RaylibHost : IDisposable
         Renderer = new RaylibRenderer();
         world.Renderer = Renderer;
         world.Input.Backend = new RaylibInput();
+        world.Services.Clipboard = new RaylibClipboard();
         world.Screen.Width = _window.Width;
         world.Screen.Height = _window.Height;
     }

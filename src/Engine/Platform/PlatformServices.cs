@@ -7,6 +7,11 @@ namespace Veltrix2.Engine;
 /// </summary>
 public sealed class PlatformServices
 {
+    public PlatformServices()
+    {
+        ShareSheet = new ShareSheet(this);
+    }
+
     public IPreferences Preferences { get; set; } = new MemoryPreferences();
 
     public DataFolders? Folders { get; set; }
@@ -24,6 +29,12 @@ public sealed class PlatformServices
 
     /// <summary>Opens https and mailto links with the system; by default only records them.</summary>
     public ILinkOpener Links { get; set; } = new RecordingLinkOpener();
+
+    /// <summary>The system clipboard; by default a text in memory.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Shares a picture and a message (writes the picture to <see cref="Folders"/>' data folder).</summary>
+    public IShareSheet ShareSheet { get; set; }
 
     /// <summary>The device model and the operating system, for the feedback mail.</summary>
     public IDeviceInfo Device { get; set; } = new FixedDeviceInfo();
