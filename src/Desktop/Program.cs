@@ -51,6 +51,7 @@ world.Services.Http = http;
 world.Services.Network = new DesktopNetworkStatus();
 world.Services.Links = new DesktopLinkOpener();
 world.Services.Device = new DesktopDeviceInfo();
+world.Services.GameService = new LocalGameService(world.Services, Path.Combine(folders.Data, LocalGameService.DefaultFileName));
 GameSetup.Configure(world);
 
 using var host = new RaylibHost(world, options);

@@ -10,6 +10,7 @@ public sealed class PlatformServices
     public PlatformServices()
     {
         ShareSheet = new ShareSheet(this);
+        GameService = new LocalGameService(this);
     }
 
     public IPreferences Preferences { get; set; } = new MemoryPreferences();
@@ -38,6 +39,9 @@ public sealed class PlatformServices
 
     /// <summary>The device model and the operating system, for the feedback mail.</summary>
     public IDeviceInfo Device { get; set; } = new FixedDeviceInfo();
+
+    /// <summary>Sign-in, leaderboards and achievements; by default a local profile kept in memory.</summary>
+    public IGameService GameService { get; set; }
 }
 
 /// <summary>Shortcuts to the current world's platform services.</summary>
