@@ -42,6 +42,9 @@ public sealed class PlatformServices
 
     /// <summary>Sign-in, leaderboards and achievements; by default a local profile kept in memory.</summary>
     public IGameService GameService { get; set; }
+
+    /// <summary>The rewarded-video networks and the break on screen; the world drives them each frame.</summary>
+    public RewardedVideoNetworks RewardedVideo { get; } = new();
 }
 
 /// <summary>Shortcuts to the current world's platform services.</summary>
