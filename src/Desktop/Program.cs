@@ -52,6 +52,9 @@ world.Services.Network = new DesktopNetworkStatus();
 world.Services.Links = new DesktopLinkOpener();
 world.Services.Device = new DesktopDeviceInfo();
 world.Services.GameService = new LocalGameService(world.Services, Path.Combine(folders.Data, LocalGameService.DefaultFileName));
+world.Services.Analytics = new InertAnalytics();
+world.Services.Notifications = new InertLocalNotifications();
+world.Services.CloudSave = new InertCloudSave();
 GameSetup.Configure(world);
 
 using var host = new RaylibHost(world, options);

@@ -45,6 +45,15 @@ public sealed class PlatformServices
 
     /// <summary>The rewarded-video networks and the break on screen; the world drives them each frame.</summary>
     public RewardedVideoNetworks RewardedVideo { get; } = new();
+
+    /// <summary>Progression events; sent nowhere.</summary>
+    public IAnalytics Analytics { get; set; } = new InertAnalytics(recordCalls: true);
+
+    /// <summary>Reminders shown outside the game; never shown.</summary>
+    public ILocalNotifications Notifications { get; set; } = new InertLocalNotifications(recordCalls: true);
+
+    /// <summary>A cloud copy of saved texts; keeps nothing.</summary>
+    public ICloudSave CloudSave { get; set; } = new InertCloudSave(recordCalls: true);
 }
 
 /// <summary>Shortcuts to the current world's platform services.</summary>
