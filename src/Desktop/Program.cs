@@ -46,6 +46,15 @@ var world = new World();
 World.Current = world;
 world.Services.Folders = folders;
 world.Services.Preferences = new JsonFilePreferences(folders.Data);
+using var http = new DesktopHttpClient();
+world.Services.Http = http;
+world.Services.Network = new DesktopNetworkStatus();
+world.Services.Links = new DesktopLinkOpener();
+world.Services.Device = new DesktopDeviceInfo();
+world.Services.GameService = new LocalGameService(world.Services, Path.Combine(folders.Data, LocalGameService.DefaultFileName));
+world.Services.Analytics = new InertAnalytics();
+world.Services.Notifications = new InertLocalNotifications();
+world.Services.CloudSave = new InertCloudSave();
 GameSetup.Configure(world);
 
 using var host = new RaylibHost(world, options);

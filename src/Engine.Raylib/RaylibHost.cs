@@ -37,7 +37,10 @@ public sealed class RaylibHost : IDisposable
         _window = new RaylibWindow(options.Title, options.Width, options.Height);
         Renderer = new RaylibRenderer();
         world.Renderer = Renderer;
-        world.Input.Backend = new RaylibInput();
+        world.Input.Backend = new RewardedBreakInputFilter(new RaylibInput(), world.Services.RewardedVideo);
+        // The break covers the whole window, so it is drawn after every other overlay; keep it last.
+        Renderer.Overlays.Add(RewardedBreakOverlay.Draw);
+        world.Services.Clipboard = new RaylibClipboard();
         world.Screen.Width = _window.Width;
         world.Screen.Height = _window.Height;
     }

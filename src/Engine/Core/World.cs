@@ -35,6 +35,7 @@ public sealed class World
         Scenes = new SceneRegistry();
         Input = new InputState(this);
         Services = new PlatformServices();
+        AddSystem(Services.RewardedVideo);
     }
 
     /// <summary>The world the game runs in. Hosts set it; code without an object at hand reaches the world here.</summary>

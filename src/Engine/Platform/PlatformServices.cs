@@ -2,15 +2,58 @@ namespace Veltrix2.Engine;
 
 /// <summary>
 /// The platform services a world runs with. Hosts fill them (the desktop with real implementations,
-/// tests with doubles); game code reaches them through <see cref="Platform"/>.
+/// tests with doubles); game code reaches them through <see cref="Platform"/>. Until a host says otherwise each
+/// service is its test double: nothing leaves the process, no network is asked, nothing is launched.
 /// </summary>
 public sealed class PlatformServices
 {
+    public PlatformServices()
+    {
+        ShareSheet = new ShareSheet(this);
+        GameService = new LocalGameService(this);
+    }
+
     public IPreferences Preferences { get; set; } = new MemoryPreferences();
 
     public DataFolders? Folders { get; set; }
 
     public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
+
+    /// <summary>Fetches and posts text documents; by default every request fails as if offline.</summary>
+    public IHttpClient Http { get; set; } = new ScriptedHttpClient();
+
+    /// <summary>Whether the network is reachable, asked afresh at each call; reachable by default.</summary>
+    public INetworkStatus Network { get; set; } = new ManualNetworkStatus();
+
+    /// <summary>Information and confirmation dialogs, drawn by the canvas.</summary>
+    public IDialogService Dialogs { get; set; } = new DialogService();
+
+    /// <summary>Opens https and mailto links with the system; by default only records them.</summary>
+    public ILinkOpener Links { get; set; } = new RecordingLinkOpener();
+
+    /// <summary>The system clipboard; by default a text in memory.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Shares a picture and a message (writes the picture to <see cref="Folders"/>' data folder).</summary>
+    public IShareSheet ShareSheet { get; set; }
+
+    /// <summary>The device model and the operating system, for the feedback mail.</summary>
+    public IDeviceInfo Device { get; set; } = new FixedDeviceInfo();
+
+    /// <summary>Sign-in, leaderboards and achievements; by default a local profile kept in memory.</summary>
+    public IGameService GameService { get; set; }
+
+    /// <summary>The rewarded-video networks and the break on screen; the world drives them each frame.</summary>
+    public RewardedVideoNetworks RewardedVideo { get; } = new();
+
+    /// <summary>Progression events; sent nowhere.</summary>
+    public IAnalytics Analytics { get; set; } = new InertAnalytics(recordCalls: true);
+
+    /// <summary>Reminders shown outside the game; never shown.</summary>
+    public ILocalNotifications Notifications { get; set; } = new InertLocalNotifications(recordCalls: true);
+
+    /// <summary>A cloud copy of saved texts; keeps nothing.</summary>
+    public ICloudSave CloudSave { get; set; } = new InertCloudSave(recordCalls: true);
 }
 
 /// <summary>Shortcuts to the current world's platform services.</summary>

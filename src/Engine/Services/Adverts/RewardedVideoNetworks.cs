@@ -1,0 +1,88 @@
+namespace Veltrix2.Engine;
+
+/// <summary>
+/// The rewarded-video networks the game can ask for a break, one client per network name, each a local stand-in
+/// (<see cref="LocalRewardedVideoClient"/>). The world drives them at the start of every frame, after input:
+/// queued notices go out, finished loads report, and the break on screen counts on or ends. Hosts draw
+/// <see cref="ActiveBreak"/> over everything and route the player's input to it
+/// (<see cref="RewardedBreakInputFilter"/>).
+/// </summary>
+public sealed class RewardedVideoNetworks : WorldSystem
+{
+    private readonly Dictionary<string, LocalRewardedVideoClient> _byName = new(StringComparer.Ordinal);
+    private readonly List<LocalRewardedVideoClient> _clients = [];
+    private double _lastRealTime;
+    private bool _attached;
+
+    /// <summary>The behaviour given to clients made from now on.</summary>
+    public RewardedVideoSettings Settings { get; set; } = new();
+
+    /// <summary>The break on screen, or null.</summary>
+    public RewardedBreak? ActiveBreak { get; internal set; }
+
+    /// <summary>Every client made so far, in the order they were first asked for.</summary>
+    public IReadOnlyList<IRewardedVideoClient> Clients => _clients;
+
+    /// <summary>Real seconds since the world began, as the clients time loads and breaks.</summary>
+    internal double RealTime => _attached ? World.Clock.RealTimeExact : 0;
+
+    /// <summary>The client of <paramref name="network"/>, made on first use with <see cref="Settings"/>.</summary>
+    public IRewardedVideoClient Client(string network) => GetOrAdd(network);
+
+    /// <summary>Sets how <paramref name="network"/>'s stand-in behaves (load time, break length, reward).</summary>
+    public IRewardedVideoClient Configure(string network, RewardedVideoSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var client = GetOrAdd(network);
+        client.Settings = settings;
+        return client;
+    }
+
+    protected internal override void Attached()
+    {
+        _attached = true;
+        _lastRealTime = World.Clock.RealTimeExact;
+    }
+
+    protected internal override void BeforeFrame()
+    {
+        var now = World.Clock.RealTimeExact;
+        var elapsed = now - _lastRealTime;
+        _lastRealTime = now;
+        var reachable = World.Services.Network.IsReachable;
+        // Indexed: a notice handler may ask for a new network, which joins the list and runs next frame.
+        for (int i = 0, count = _clients.Count; i < count; i++)
+        {
+            _clients[i].Update(now, elapsed, reachable);
+        }
+    }
+
+    /// <summary>Raises one notice; an exception from the game's handler is reported like any game code's.</summary>
+    internal void Raise(Action notice, string network)
+    {
+        try
+        {
+            notice();
+        }
+        catch (Exception e) when (e is not GameCodeException)
+        {
+            if (!_attached)
+            {
+                throw;
+            }
+            World.ReportError(e, $"a rewarded-video notice of {network}");
+        }
+    }
+
+    private LocalRewardedVideoClient GetOrAdd(string network)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(network);
+        if (!_byName.TryGetValue(network, out var client))
+        {
+            client = new LocalRewardedVideoClient(this, network, Settings);
+            _byName.Add(network, client);
+            _clients.Add(client);
+        }
+        return client;
+    }
+}

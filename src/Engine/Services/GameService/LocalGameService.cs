@@ -1,0 +1,270 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Veltrix2.Engine;
+
+/// <summary>
+/// The game service of a desktop without one: a local profile of the player's leaderboards and achievements,
+/// kept as JSON in a file of the data folder (or only in memory when no file is given). Sign-in always works
+/// unless a test sets <see cref="SignInSucceeds"/> to false; it lasts until the process ends. Each leaderboard
+/// keeps its <see cref="TopEntryCount"/> best posts. Every change is saved at once through a temporary file, so a
+/// crash never leaves half a profile; a file that cannot be read is moved aside and the profile starts empty.
+/// Completion handlers run before the call returns.
+/// </summary>
+/// <remarks>
+/// The file:
+/// <code>
+/// {
+///   "version": 1,
+///   "leaderboards": [ { "id": "endless", "entries": [ { "score": 1200, "postedAtUtc": "2025-01-01T10:00:00Z" } ] } ],
+///   "achievements": [ { "id": "kill25", "percent": 100, "completedAtUtc": "2025-01-01T10:00:00Z" } ]
+/// }
+/// </code>
+/// </remarks>
+public sealed class LocalGameService : IGameService
+{
+    /// <summary>The profile's file name in the data folder.</summary>
+    public const string DefaultFileName = "game-profile.json";
+
+    /// <summary>How many posts each leaderboard keeps.</summary>
+    public const int TopEntryCount = 10;
+
+    private const int FormatVersion = 1;
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+
+    private readonly PlatformServices _services;
+    private readonly List<Leaderboard> _leaderboards = [];
+    private readonly List<AchievementProgress> _achievements = [];
+
+    /// <param name="services">Supplies the wall clock that stamps posts and completions.</param>
+    /// <param name="profilePath">The profile file, or null to keep the profile in memory only.</param>
+    public LocalGameService(PlatformServices services, string? profilePath = null)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        _services = services;
+        ProfilePath = profilePath == null ? null : Path.GetFullPath(profilePath);
+        if (ProfilePath != null)
+        {
+            Load(ProfilePath);
+        }
+    }
+
+    /// <summary>The profile file, or null when the profile lives only in memory.</summary>
+    public string? ProfilePath { get; }
+
+    /// <summary>Whether the next sign-in works; tests set it to false to act out a refused sign-in.</summary>
+    public bool SignInSucceeds { get; set; } = true;
+
+    public bool IsSignedIn { get; private set; }
+
+    public IReadOnlyList<Leaderboard> Leaderboards => _leaderboards;
+
+    public IReadOnlyList<AchievementProgress> Achievements => _achievements;
+
+    public GameServiceScreen OpenScreen { get; private set; }
+
+    public event Action<GameServiceScreen>? ScreenChanged;
+
+    public void SignIn(Action<bool>? done = null)
+    {
+        IsSignedIn = SignInSucceeds;
+        done?.Invoke(IsSignedIn);
+    }
+
+    public void PostScore(string leaderboardId, long score, Action<bool>? done = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(leaderboardId);
+        if (!IsSignedIn)
+        {
+            done?.Invoke(false);
+            return;
+        }
+        var index = _leaderboards.FindIndex(b => b.Id == leaderboardId);
+        var entries = index >= 0 ? [.. _leaderboards[index].TopEntries] : new List<LeaderboardEntry>();
+        // Highest first; among equal scores the earlier post keeps its place.
+        var at = entries.FindIndex(e => e.Score < score);
+        entries.Insert(at < 0 ? entries.Count : at, new LeaderboardEntry(score, _services.WallClock.UtcNow));
+        if (entries.Count > TopEntryCount)
+        {
+            entries.RemoveRange(TopEntryCount, entries.Count - TopEntryCount);
+        }
+        Put(_leaderboards, index, new Leaderboard(leaderboardId, entries));
+        // Saved first: with no handler, done?.Invoke(Save()) would skip the save altogether.
+        var saved = Save();
+        done?.Invoke(saved);
+    }
+
+    public void ReportAchievement(string achievementId, double percent, Action<bool>? done = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(achievementId);
+        if (!IsSignedIn || double.IsNaN(percent))
+        {
+            done?.Invoke(false);
+            return;
+        }
+        percent = Math.Clamp(percent, 0, 100);
+        var index = _achievements.FindIndex(a => a.Id == achievementId);
+        var old = index >= 0 ? _achievements[index] : new AchievementProgress(achievementId, 0, null);
+        if (index >= 0 && percent <= old.Percent)
+        {
+            done?.Invoke(true);
+            return;
+        }
+        Put(_achievements, index, old with
+        {
+            Percent = percent,
+            CompletedAtUtc = old.CompletedAtUtc ?? (percent >= 100 ? _services.WallClock.UtcNow : null),
+        });
+        // Saved first: with no handler, done?.Invoke(Save()) would skip the save altogether.
+        var saved = Save();
+        done?.Invoke(saved);
+    }
+
+    public void ShowLeaderboards() => SetScreen(GameServiceScreen.Leaderboards);
+
+    public void ShowAchievements() => SetScreen(GameServiceScreen.Achievements);
+
+    public void CloseScreen()
+    {
+        if (OpenScreen != GameServiceScreen.None)
+        {
+            OpenScreen = GameServiceScreen.None;
+            ScreenChanged?.Invoke(OpenScreen);
+        }
+    }
+
+    private void SetScreen(GameServiceScreen screen)
+    {
+        if (!IsSignedIn || OpenScreen == screen)
+        {
+            return;
+        }
+        OpenScreen = screen;
+        ScreenChanged?.Invoke(screen);
+    }
+
+    /// <summary>Replaces the item at <paramref name="index"/>, or appends it when the index is -1 (not found).</summary>
+    private static void Put<T>(List<T> list, int index, T item)
+    {
+        if (index >= 0)
+        {
+            list[index] = item;
+        }
+        else
+        {
+            list.Add(item);
+        }
+    }
+
+    /// <summary>Writes the profile; false (with the reason in the log) when the file could not be written.</summary>
+    private bool Save()
+    {
+        if (ProfilePath == null)
+        {
+            return true;
+        }
+        var file = new ProfileFile
+        {
+            Version = FormatVersion,
+            Leaderboards = [.. _leaderboards.Select(b => new BoardFile { Id = b.Id, Entries = [.. b.TopEntries] })],
+            Achievements = [.. _achievements],
+        };
+        try
+        {
+            SafeFiles.WriteAtomically(ProfilePath, JsonSerializer.SerializeToUtf8Bytes(file, JsonOptions));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the game profile to {ProfilePath}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not read the game profile {path}: {e.Message}; starting with an empty profile.");
+            return;
+        }
+        string problem;
+        try
+        {
+            var file = JsonSerializer.Deserialize<ProfileFile>(bytes, JsonOptions);
+            if (file == null)
+            {
+                problem = "the file holds null";
+            }
+            else if (TryAccept(file, out problem))
+            {
+                return;
+            }
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+        }
+        _leaderboards.Clear();
+        _achievements.Clear();
+        SafeFiles.MoveAsideDamaged(path, problem, _services.WallClock, "game profile");
+    }
+
+    private bool TryAccept(ProfileFile file, out string problem)
+    {
+        foreach (var board in file.Leaderboards ?? [])
+        {
+            if (string.IsNullOrEmpty(board.Id) || board.Entries == null || board.Entries.Any(e => e == null))
+            {
+                problem = "a leaderboard has no id or a missing entry";
+                return false;
+            }
+            var entries = board.Entries.OrderByDescending(e => e.Score).Take(TopEntryCount).ToList();
+            _leaderboards.Add(new Leaderboard(board.Id, entries));
+        }
+        foreach (var achievement in file.Achievements ?? [])
+        {
+            if (achievement == null || string.IsNullOrEmpty(achievement.Id) || !(achievement.Percent is >= 0 and <= 100))
+            {
+                problem = "an achievement has no id or its percent is outside 0 to 100";
+                return false;
+            }
+            _achievements.Add(achievement);
+        }
+        problem = "";
+        return true;
+    }
+
+    private sealed class ProfileFile
+    {
+        public int Version { get; set; }
+
+        public List<BoardFile>? Leaderboards { get; set; }
+
+        public List<AchievementProgress>? Achievements { get; set; }
+    }
+
+    private sealed class BoardFile
+    {
+        public string? Id { get; set; }
+
+        public List<LeaderboardEntry>? Entries { get; set; }
+    }
+}

@@ -1,0 +1,166 @@
+using System.Text.Json;
+
+namespace Veltrix2.Engine.Tests.Services;
+
+public sealed class GameServiceTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2025, 3, 4, 12, 0, 0, DateTimeKind.Utc);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("veltrix2-profile-").FullName;
+    private readonly ManualWallClock _clock = new(Noon);
+    private readonly PlatformServices _services = new();
+
+    public GameServiceTests() => _services.WallClock = _clock;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string ProfilePath => Path.Combine(_folder, LocalGameService.DefaultFileName);
+
+    private LocalGameService SignedIn(string? path = null)
+    {
+        var service = new LocalGameService(_services, path);
+        service.SignIn();
+        return service;
+    }
+
+    private static bool Outcome(Action<Action<bool>> call)
+    {
+        bool? result = null;
+        call(ok => result = ok);
+        return result ?? throw new InvalidOperationException("The completion handler never ran.");
+    }
+
+    [Fact]
+    public void SignInReportsItsOutcomeAndNothingWorksWithoutIt()
+    {
+        var service = new LocalGameService(_services) { SignInSucceeds = false };
+
+        Assert.False(Outcome(done => service.SignIn(done)));
+        Assert.False(service.IsSignedIn);
+        Assert.False(Outcome(done => service.PostScore("endless", 10, done)));
+        Assert.False(Outcome(done => service.ReportAchievement("kill25", 100, done)));
+        service.ShowLeaderboards();
+        Assert.Equal(GameServiceScreen.None, service.OpenScreen);
+        Assert.Empty(service.Leaderboards);
+        Assert.Empty(service.Achievements);
+
+        service.SignInSucceeds = true;
+        Assert.True(Outcome(done => service.SignIn(done)));
+        Assert.True(Outcome(done => service.PostScore("endless", 10, done)));
+    }
+
+    [Fact]
+    public void ALeaderboardKeepsItsBestPostsHighestFirst()
+    {
+        var service = SignedIn();
+        long[] posted = [300, 120, 900, 300, 50, 700, 10, 20, 30, 40, 60, 5];
+        foreach (var score in posted)
+        {
+            _clock.Advance(TimeSpan.FromMinutes(1));
+            service.PostScore("endless", score);
+        }
+        service.PostScore("story", 42);
+
+        var endless = service.Leaderboards.Single(b => b.Id == "endless");
+        Assert.Equal(900, endless.Best);
+        Assert.Equal([900L, 700, 300, 300, 120, 60, 50, 40, 30, 20], endless.TopEntries.Select(e => e.Score));
+        // Of the two 300s the earlier post ranks first.
+        Assert.Equal(Noon.AddMinutes(1), endless.TopEntries[2].PostedAtUtc);
+        Assert.Equal(["endless", "story"], service.Leaderboards.Select(b => b.Id));
+    }
+
+    [Fact]
+    public void AchievementProgressNeverGoesBackAndCompletesOnceAtAHundred()
+    {
+        var service = SignedIn();
+
+        service.ReportAchievement("kill25", 40);
+        Assert.True(Outcome(done => service.ReportAchievement("kill25", 10, done)));
+        Assert.Equal(new AchievementProgress("kill25", 40, null), service.Achievements.Single());
+
+        _clock.Advance(TimeSpan.FromHours(1));
+        service.ReportAchievement("kill25", 100);
+        _clock.Advance(TimeSpan.FromHours(1));
+        service.ReportAchievement("kill25", 250);
+
+        var done = service.Achievements.Single();
+        Assert.True(done.Completed);
+        Assert.Equal(100, done.Percent);
+        Assert.Equal(Noon.AddHours(1), done.CompletedAtUtc);
+        Assert.False(Outcome(d => service.ReportAchievement("kill25", double.NaN, d)));
+    }
+
+    [Fact]
+    public void TheProfileIsKeptInTheDataFolderAcrossLaunches()
+    {
+        var first = SignedIn(ProfilePath);
+        first.PostScore("endless", 1200);
+        first.ReportAchievement("world1", 100);
+        first.ReportAchievement("kill25", 48);
+
+        var second = new LocalGameService(_services, ProfilePath);
+
+        Assert.False(second.IsSignedIn);
+        Assert.Equal([new Leaderboard("endless", [new LeaderboardEntry(1200, Noon)])], second.Leaderboards, new LeaderboardComparer());
+        Assert.Equal([new AchievementProgress("world1", 100, Noon), new AchievementProgress("kill25", 48, null)], second.Achievements);
+        Assert.False(File.Exists(ProfilePath + ".tmp"));
+    }
+
+    public static TheoryData<string> DamagedProfiles => new()
+    {
+        "{ not json",
+        "null",
+        "{\"leaderboards\": [ { \"entries\": [] } ]}",
+        "{\"achievements\": [ { \"id\": \"a\", \"percent\": 140 } ]}",
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedProfiles))]
+    public void ADamagedProfileIsMovedAsideAndTheProfileStartsEmpty(string content)
+    {
+        File.WriteAllText(ProfilePath, content);
+
+        var service = new LocalGameService(_services, ProfilePath);
+
+        Assert.Empty(service.Leaderboards);
+        Assert.Empty(service.Achievements);
+        var aside = Assert.Single(Directory.GetFiles(_folder, LocalGameService.DefaultFileName + ".damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(ProfilePath));
+    }
+
+    [Fact]
+    public void AFailedSaveIsReportedAsAFailedPost()
+    {
+        var blocked = Path.Combine(_folder, "blocked");
+        File.WriteAllText(blocked, "a file where the profile's folder should be");
+        var service = SignedIn(Path.Combine(blocked, LocalGameService.DefaultFileName));
+
+        Assert.False(Outcome(done => service.PostScore("endless", 5, done)));
+    }
+
+    [Fact]
+    public void TheListScreensAreAskedForAndClosed()
+    {
+        var service = SignedIn();
+        var seen = new List<GameServiceScreen>();
+        service.ScreenChanged += seen.Add;
+
+        service.ShowLeaderboards();
+        service.ShowLeaderboards();
+        service.ShowAchievements();
+        service.CloseScreen();
+        service.CloseScreen();
+
+        Assert.Equal([GameServiceScreen.Leaderboards, GameServiceScreen.Achievements, GameServiceScreen.None], seen);
+    }
+
+    /// <summary>Leaderboards hold lists, which records compare by reference; compare their entries instead.</summary>
+    private sealed class LeaderboardComparer : IEqualityComparer<Leaderboard>
+    {
+        public bool Equals(Leaderboard? x, Leaderboard? y) =>
+            x?.Id == y?.Id && (x?.TopEntries ?? []).SequenceEqual(y?.TopEntries ?? []);
+
+        public int GetHashCode(Leaderboard obj) => obj.Id.GetHashCode(StringComparison.Ordinal);
+    }
+}
