@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -132,17 +133,12 @@ public sealed class JsonFilePreferences : IPreferences
         }
         try
         {
-            Directory.CreateDirectory(FolderPath);
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
             {
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-                {
-                    Write(writer);
-                }
-                stream.Flush(flushToDisk: true);
+                Write(writer);
             }
-            BeforeRename?.Invoke();
-            File.Move(_tempPath, FilePath, overwrite: true);
+            SafeFiles.WriteAtomically(FilePath, buffer.WrittenSpan, BeforeRename);
             _dirty = false;
             LastFlushFailed = false;
         }
@@ -150,7 +146,6 @@ public sealed class JsonFilePreferences : IPreferences
         {
             LastFlushFailed = true;
             Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
-            TryDelete(_tempPath);
         }
     }
 
@@ -179,27 +174,8 @@ public sealed class JsonFilePreferences : IPreferences
         {
             return loaded;
         }
-        MoveAsideDamaged(problem, clock);
+        SafeFiles.MoveAsideDamaged(FilePath, problem, clock, "preferences");
         return new MemoryPreferences();
-    }
-
-    private void MoveAsideDamaged(string problem, IWallClock clock)
-    {
-        var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.damaged-{stamp}";
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
-        {
-            target = $"{FilePath}.damaged-{stamp}-{n}";
-        }
-        try
-        {
-            File.Move(FilePath, target);
-            Log.Warning($"Preferences file {FilePath} is damaged ({problem}); moved it to {target} and started with empty preferences.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences file {FilePath} is damaged ({problem}) and could not be moved to {target}: {e.Message}; starting with empty preferences.");
-        }
     }
 
     private static bool TryRead(byte[] bytes, MemoryPreferences into, out string problem)

@@ -70,7 +70,7 @@ public sealed class DelayedCallScheduler
         for (var i = 0; i < n; i++)
         {
             var e = _entries[i];
-            if (e.Dead || e.AddedFrame >= frame || e.Due > now)
+            if (e.Dead || e.AddedFrame >= frame || e.Due > now + RoutineScheduler.TimeSlack)
             {
                 continue;
             }

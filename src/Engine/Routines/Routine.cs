@@ -47,6 +47,9 @@ public sealed class Routine
 /// <summary>Runs every routine of a world in the phases of the frame order.</summary>
 public sealed class RoutineScheduler
 {
+    /// <summary>Frame lengths such as 0.02 s are not exact in binary; a wait that ends within this of now has ended.</summary>
+    internal const double TimeSlack = 1e-6;
+
     private readonly World _world;
     private readonly List<Routine> _routines = [];
     private int _stoppedCount;
@@ -152,8 +155,8 @@ public sealed class RoutineScheduler
             var ready = r.Kind switch
             {
                 Routine.WaitKind.NextFrame => true,
-                Routine.WaitKind.GameSeconds => clock.GameTimeExact >= r.ResumeAt,
-                Routine.WaitKind.RealSeconds => clock.RealTimeExact >= r.ResumeAt,
+                Routine.WaitKind.GameSeconds => clock.GameTimeExact >= r.ResumeAt - TimeSlack,
+                Routine.WaitKind.RealSeconds => clock.RealTimeExact >= r.ResumeAt - TimeSlack,
                 Routine.WaitKind.Until => Ask(r, r.Predicate!, true),
                 Routine.WaitKind.While => !Ask(r, r.Predicate!, false),
                 Routine.WaitKind.Custom => !AskCustom(r),

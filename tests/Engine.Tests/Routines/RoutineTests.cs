@@ -80,6 +80,33 @@ public class RoutineTests
         Assert.True(gameDone);
     }
 
+    [Theory]
+    [InlineData(0.02f, 0.1f, 5)]
+    [InlineData(0.1f, 0.3f, 3)]
+    [InlineData(1f / 60f, 0.5f, 30)]
+    public void TimeWaitsEndOnTheFrameThatReachesThemDespiteRounding(float frame, float wait, int frames)
+    {
+        var (host, c) = Make(frame);
+        var game = false;
+        var real = false;
+        IEnumerator Game()
+        {
+            yield return new WaitSeconds(wait);
+            game = true;
+        }
+        IEnumerator Real()
+        {
+            yield return new WaitRealSeconds(wait);
+            real = true;
+        }
+        c.StartRoutine(Game());
+        c.StartRoutine(Real());
+        host.Step(frames - 1);
+        Assert.False(game || real);
+        host.Step();
+        Assert.True(game && real);
+    }
+
     private sealed class CountdownWait(int frames) : CustomWait
     {
         private int _left = frames;

@@ -11,7 +11,8 @@ internal static class SafeFiles
     /// </summary>
     /// <exception cref="IOException">The write or the rename failed; the temporary file is removed.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder is not writable.</exception>
-    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes)
+    /// <param name="beforeRename">Runs once the temporary file is complete, just before the rename (tests use it to stand in for a crash).</param>
+    public static void WriteAtomically(string path, ReadOnlySpan<byte> bytes, Action? beforeRename = null)
     {
         var temporary = path + ".tmp";
         try
@@ -22,6 +23,7 @@ internal static class SafeFiles
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
+            beforeRename?.Invoke();
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
