@@ -71,7 +71,6 @@ public static class Sequencer
         var samplesPerStep = Synth.SampleRate * 60.0 / (song.Tempo * song.StepsPerBeat);
         var loop = new float[System.Math.Max(1, (int)System.Math.Round(steps * samplesPerStep))];
         var scratch = Array.Empty<float>();
-        var voice = 0;
         foreach (var track in song.Tracks)
         {
             var where = $"{name}/{track.Name}";
@@ -88,23 +87,24 @@ public static class Sequencer
             }
             var instrument = track.Instrument;
             var slide = (instrument.EndFrequency ?? instrument.Frequency) / (double)instrument.Frequency;
-            for (var repeat = 0; repeat < steps / patternSteps; repeat++)
+            // Every repeat of a pattern plays the same notes, so each note is rendered once and laid down at every repeat.
+            for (var index = 0; index < notes.Count; index++)
             {
-                foreach (var note in notes)
+                var note = notes[index];
+                var held = (float)(note.Steps * samplesPerStep / Synth.SampleRate);
+                var length = System.Math.Min(loop.Length, Synth.Samples(held + instrument.Release));
+                if (scratch.Length < length)
                 {
-                    var step = repeat * patternSteps + note.Step;
-                    var start = (int)System.Math.Round(step * samplesPerStep);
-                    var held = (float)(note.Steps * samplesPerStep / Synth.SampleRate);
-                    var length = System.Math.Min(loop.Length, Synth.Samples(held + instrument.Release));
-                    if (scratch.Length < length)
-                    {
-                        scratch = new float[length];
-                    }
-                    var span = scratch.AsSpan(0, length);
-                    span.Clear();
-                    var frequency = 440.0 * System.Math.Pow(2.0, (note.Midi - 69) / 12.0);
-                    Synth.RenderVoice(instrument, frequency, frequency * slide, held, instrument.Seed + voice++, span);
-                    AddWrapped(loop, start % loop.Length, span);
+                    scratch = new float[length];
+                }
+                var voice = scratch.AsSpan(0, length);
+                voice.Clear();
+                var frequency = 440.0 * System.Math.Pow(2.0, (note.Midi - 69) / 12.0);
+                Synth.RenderVoice(instrument, frequency, frequency * slide, held, instrument.Seed + index, voice);
+                for (var repeat = 0; repeat < steps / patternSteps; repeat++)
+                {
+                    var start = (int)System.Math.Round((repeat * patternSteps + note.Step) * samplesPerStep);
+                    AddWrapped(loop, start % loop.Length, voice);
                 }
             }
         }
