@@ -28,7 +28,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
     }
 
-    /// <summary>Opens the system's default output; null when there is none (the caller then runs silent).</summary>
+    /// <summary>
+    /// Opens the system's default output; null when there is none (the caller then runs silent). Raylib has one
+    /// audio device per process, so open it once: disposing the device closes raylib's audio.
+    /// </summary>
     public static RaylibAudioDevice? TryOpen()
     {
         RL.InitAudioDevice();

@@ -9,6 +9,7 @@ public readonly record struct VoiceId(int Slot, int Generation)
     /// <summary>No voice: nothing was started.</summary>
     public static VoiceId None => default;
 
+    /// <summary>Whether this stands for no voice at all (a sound held back by a pause, or nothing asked for).</summary>
     public bool IsNone => Generation == 0;
 }
 
@@ -36,8 +37,10 @@ public interface IAudioDevice : IDisposable
     /// </summary>
     VoiceId StartOneShot(SoundClip clip, float volume, float pitch);
 
+    /// <summary>Changes a playing voice's loudness at once (cross-fades call it every frame).</summary>
     void SetVolume(VoiceId voice, float volume);
 
+    /// <summary>Changes a playing voice's speed and pitch together.</summary>
     void SetPitch(VoiceId voice, float pitch);
 
     /// <summary>Changes whether a track loops; ignored for one-shots.</summary>
@@ -46,6 +49,7 @@ public interface IAudioDevice : IDisposable
     /// <summary>Holds a voice where it is; <see cref="Resume"/> carries on from there.</summary>
     void Pause(VoiceId voice);
 
+    /// <summary>Carries on a paused voice from where it was held.</summary>
     void Resume(VoiceId voice);
 
     /// <summary>Ends a voice at once; its id goes stale.</summary>
@@ -61,6 +65,7 @@ public interface IAudioDevice : IDisposable
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
+    /// <summary>The one silent device; it holds no state, so every world can share it.</summary>
     public static readonly SilentAudioDevice Instance = new();
 
     private static readonly VoiceId Voice = new(0, 1);

@@ -7,9 +7,10 @@ namespace Veltrix2.Engine;
 /// </summary>
 public sealed class SoundClip
 {
-    /// <summary>The lowest and highest sample rates a clip may have.</summary>
+    /// <summary>The lowest sample rate a clip may have.</summary>
     public const int MinSampleRate = 8_000;
 
+    /// <summary>The highest sample rate a clip may have.</summary>
     public const int MaxSampleRate = 192_000;
 
     private readonly float[] _samples;

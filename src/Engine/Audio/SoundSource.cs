@@ -14,9 +14,10 @@ namespace Veltrix2.Engine;
 /// </summary>
 public sealed class SoundSource : Component
 {
-    /// <summary>The pitch range; values outside it are clamped.</summary>
+    /// <summary>The lowest pitch; lower values are raised to it.</summary>
     public const float MinPitch = 0.1f;
 
+    /// <summary>The highest pitch; higher values are lowered to it.</summary>
     public const float MaxPitch = 4f;
 
     private SoundClip? _clip;
@@ -153,9 +154,8 @@ public sealed class SoundSource : Component
         StopTrack();
         _trackActive = true;
         _trackTime = 0f;
-        _paused = false;
         World.Audio.Track(this);
-        ApplyVoiceState();
+        StartAndLiftPause();
     }
 
     /// <summary>
@@ -170,9 +170,8 @@ public sealed class SoundSource : Component
         }
         _oneShots ??= new List<OneShot>(4);
         _oneShots.Add(new OneShot { Clip = clip, Volume = Clamp01(volume) });
-        _paused = false;
         World.Audio.Track(this);
-        ApplyVoiceState();
+        StartAndLiftPause();
     }
 
     /// <summary>Holds everything the source plays where it is. Nothing happens when it plays nothing.</summary>
@@ -282,7 +281,17 @@ public sealed class SoundSource : Component
     /// Brings the device in line with whether the source may sound now (not paused, output not paused): starts
     /// voices that were held back, resumes or pauses the others.
     /// </summary>
-    internal void ApplyVoiceState()
+    internal void ApplyVoiceState() => SyncVoices(resume: true);
+
+    /// <summary>After a new sound was asked for: lifts the source's pause, or else only starts the new voice.</summary>
+    private void StartAndLiftPause()
+    {
+        var wasPaused = _paused;
+        _paused = false;
+        SyncVoices(resume: wasPaused);
+    }
+
+    private void SyncVoices(bool resume)
     {
         var audio = World.Audio;
         var device = audio.Device;
@@ -302,7 +311,7 @@ public sealed class SoundSource : Component
                 _trackVoice = device.StartTrack(_clip!, _loop, TrackVolume, _pitch);
                 _trackStartFrame = frame;
             }
-            else
+            else if (resume)
             {
                 device.Resume(_trackVoice);
             }
@@ -327,7 +336,7 @@ public sealed class SoundSource : Component
                 shot.StartFrame = frame;
                 _oneShots[i] = shot;
             }
-            else
+            else if (resume)
             {
                 device.Resume(shot.Voice);
             }

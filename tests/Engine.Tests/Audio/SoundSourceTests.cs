@@ -77,9 +77,10 @@ public class SoundSourceTests
     }
 
     [Fact]
-    public void PauseHoldsResumeCarriesOnPlayRestartsAndStopEnds()
+    public void PauseHoldsResumeCarriesOnANewSoundLiftsThePauseAndStopEnds()
     {
-        var (test, source) = WithSource();
+        var device = new RecordingAudioDevice();
+        var (test, source) = WithSource(device);
         source.Clip = HalfSecond;
         source.Play();
         test.Host.Step(10);
@@ -87,6 +88,7 @@ public class SoundSourceTests
         source.Pause();
         Assert.True(source.IsPaused);
         Assert.False(source.IsPlaying);
+        Assert.Empty(device.Sounding);
         test.Host.Step(20);
         Assert.Equal(0.2f, source.Time, 1e-4f);
 
@@ -96,15 +98,22 @@ public class SoundSourceTests
         Assert.Equal(0.3f, source.Time, 1e-4f);
 
         source.Pause();
-        source.Play();
+        source.PlayOnce(Blip);
         Assert.False(source.IsPaused);
+        Assert.Equal(2, device.Sounding.Count());
+        Assert.Equal(0.3f, source.Time, 1e-4f);
+
+        source.Pause();
+        source.Play();
         Assert.True(source.IsPlaying);
         Assert.Equal(0f, source.Time);
+        Assert.Equal(2, device.Sounding.Count());
 
         test.Host.Step(5);
         source.Stop();
         Assert.False(source.IsPlaying);
         Assert.Equal(0f, source.Time);
+        Assert.Empty(device.Sounding);
         source.Resume();
         Assert.False(source.IsPlaying);
     }
