@@ -1,7 +1,7 @@
 namespace Veltrix2.Engine;
 
 /// <summary>
-/// A piece of mono sound held in memory: an effect or a music loop. The synthesiser and the sequencer make
+/// Mono sound held in memory: an effect or a music loop. The synthesiser and the sequencer make
 /// them at start-up; sources play them. A clip never changes after it is made, so any number of sources can
 /// share one.
 /// </summary>
