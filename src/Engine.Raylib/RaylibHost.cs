@@ -21,13 +21,14 @@ public sealed class DesktopOptions
 }
 
 /// <summary>
-/// The desktop game loop: a raylib window, renderer and input around a world. Each frame: window keys and
-/// pause notices, then the world's frame (which draws). Closing the window sends the quitting notices and
-/// flushes the preferences.
+/// The desktop game loop: a raylib window, renderer, audio device and input around a world. Each frame: window
+/// keys and pause notices, then the world's frame (which draws and feeds the audio). Closing the window sends the
+/// quitting notices and flushes the preferences.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibWindow _window;
+    private readonly RaylibAudioDevice? _audio;
     private int _appliedFrameRate = int.MinValue;
 
     public RaylibHost(World world, DesktopOptions options)
@@ -43,6 +44,8 @@ public sealed class RaylibHost : IDisposable
         world.Services.Clipboard = new RaylibClipboard();
         world.Screen.Width = _window.Width;
         world.Screen.Height = _window.Height;
+        _audio = RaylibAudioDevice.TryOpen();
+        world.Audio.UseDevice(_audio);
     }
 
     public World World { get; }
@@ -93,6 +96,7 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         Renderer.Dispose();
+        _audio?.Dispose();
         _window.Dispose();
     }
 }

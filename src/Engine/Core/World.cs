@@ -36,6 +36,8 @@ public sealed class World
         Input = new InputState(this);
         Services = new PlatformServices();
         AddSystem(Services.RewardedVideo);
+        Audio = new AudioSystem();
+        AddSystem(Audio);
     }
 
     /// <summary>The world the game runs in. Hosts set it; code without an object at hand reaches the world here.</summary>
@@ -61,6 +63,9 @@ public sealed class World
     public PlatformServices Services { get; }
 
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>Sound: the device, the global pause and the sources' clocks; silent until a host gives it a device.</summary>
+    public AudioSystem Audio { get; }
 
     public ScreenInfo Screen { get; } = new();
 
@@ -726,6 +731,10 @@ public sealed class World
     /// <summary>The window was minimised or lost focus (<paramref name="paused"/> true), or came back.</summary>
     public void NotifyApplicationPaused(bool paused)
     {
+        foreach (var s in _systems)
+        {
+            s.ApplicationPaused(paused);
+        }
         foreach (var c in SnapshotWhere(static info => info.HasPause))
         {
             if (!c.IsDestroyed && c.IsCreated)

@@ -33,6 +33,11 @@ public abstract class WorldSystem
     {
     }
 
+    /// <summary>The application went to the background (<paramref name="paused"/> true) or came back; before components hear it.</summary>
+    protected internal virtual void ApplicationPaused(bool paused)
+    {
+    }
+
     protected internal virtual void ComponentLiveChanged(Component component, bool live)
     {
     }

@@ -1,0 +1,371 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Veltrix2.Engine.Raylib;
+
+/// <summary>
+/// Sound through raylib's audio device. One-shots play as aliases of one uploaded sound per clip, so copies of
+/// a clip overlap without copying its samples; tracks play as streams fed from the clip's samples once per
+/// frame, wrapping at the loop point sample-exactly, so loops join without a click.
+/// <para>Each stream half holds <see cref="StreamFrames"/> frames (about 0.19 s at 44.1 kHz), so a frame that
+/// takes that long still does not starve the music.</para>
+/// </summary>
+public sealed unsafe class RaylibAudioDevice : IAudioDevice
+{
+    /// <summary>Frames in each half of a track's stream buffer.</summary>
+    public const int StreamFrames = 8192;
+
+    /// <summary>How many copies of one clip may sound at once; a further one cuts the oldest.</summary>
+    public const int MaxCopiesPerClip = 8;
+
+    private readonly Dictionary<SoundClip, Sound> _uploaded = [];
+    private readonly List<Voice> _voices = [];
+    private readonly float[] _fill = new float[StreamFrames];
+    private long _starts;
+    private bool _disposed;
+
+    private RaylibAudioDevice()
+    {
+    }
+
+    /// <summary>
+    /// Opens the system's default output; null when there is none (the caller then runs silent). Raylib has one
+    /// audio device per process, so open it once: disposing the device closes raylib's audio.
+    /// </summary>
+    public static RaylibAudioDevice? TryOpen()
+    {
+        RL.InitAudioDevice();
+        if (!RL.IsAudioDeviceReady())
+        {
+            return null;
+        }
+        RL.SetAudioStreamBufferSizeDefault(StreamFrames);
+        return new RaylibAudioDevice();
+    }
+
+    public bool IsAudible => true;
+
+    public VoiceId StartOneShot(SoundClip clip, float volume, float pitch)
+    {
+        if (!_uploaded.TryGetValue(clip, out var sound))
+        {
+            sound = Upload(clip);
+            _uploaded[clip] = sound;
+        }
+        var slot = FindFreeCopy(clip, sound);
+        var voice = _voices[slot];
+        voice.Generation++;
+        voice.InUse = true;
+        voice.Paused = false;
+        voice.Started = ++_starts;
+        RL.SetSoundVolume(voice.Copy, volume);
+        RL.SetSoundPitch(voice.Copy, pitch);
+        RL.PlaySound(voice.Copy);
+        return new VoiceId(slot, voice.Generation);
+    }
+
+    public VoiceId StartTrack(SoundClip clip, bool loop, float volume, float pitch)
+    {
+        var slot = FindFreeStream(clip.SampleRate);
+        var voice = _voices[slot];
+        voice.Generation++;
+        voice.InUse = true;
+        voice.Paused = false;
+        voice.Started = ++_starts;
+        voice.Clip = clip;
+        voice.Cursor = 0;
+        voice.Looping = loop;
+        RL.SetAudioStreamVolume(voice.Stream, volume);
+        RL.SetAudioStreamPitch(voice.Stream, pitch);
+        Feed(voice);
+        RL.PlayAudioStream(voice.Stream);
+        return new VoiceId(slot, voice.Generation);
+    }
+
+    public void SetVolume(VoiceId id, float volume)
+    {
+        if (Find(id) is not { } voice)
+        {
+            return;
+        }
+        if (voice.IsTrack)
+        {
+            RL.SetAudioStreamVolume(voice.Stream, volume);
+        }
+        else
+        {
+            RL.SetSoundVolume(voice.Copy, volume);
+        }
+    }
+
+    public void SetPitch(VoiceId id, float pitch)
+    {
+        if (Find(id) is not { } voice)
+        {
+            return;
+        }
+        if (voice.IsTrack)
+        {
+            RL.SetAudioStreamPitch(voice.Stream, pitch);
+        }
+        else
+        {
+            RL.SetSoundPitch(voice.Copy, pitch);
+        }
+    }
+
+    public void SetLooping(VoiceId id, bool loop)
+    {
+        if (Find(id) is { IsTrack: true } voice)
+        {
+            voice.Looping = loop;
+        }
+    }
+
+    public void Pause(VoiceId id)
+    {
+        if (Find(id) is not { } voice)
+        {
+            return;
+        }
+        voice.Paused = true;
+        if (voice.IsTrack)
+        {
+            RL.PauseAudioStream(voice.Stream);
+        }
+        else
+        {
+            RL.PauseSound(voice.Copy);
+        }
+    }
+
+    public void Resume(VoiceId id)
+    {
+        if (Find(id) is not { } voice)
+        {
+            return;
+        }
+        voice.Paused = false;
+        if (voice.IsTrack)
+        {
+            RL.ResumeAudioStream(voice.Stream);
+        }
+        else
+        {
+            RL.ResumeSound(voice.Copy);
+        }
+    }
+
+    public void Stop(VoiceId id)
+    {
+        if (Find(id) is { } voice)
+        {
+            Halt(voice);
+        }
+    }
+
+    /// <summary>Refills every playing track's stream halves that have been played.</summary>
+    public void Update()
+    {
+        foreach (var voice in _voices)
+        {
+            if (voice.IsTrack && voice.InUse && !voice.Paused)
+            {
+                Feed(voice);
+            }
+        }
+    }
+
+    /// <summary>Whether the voice is sounding on the device right now (tests look at the real output with it).</summary>
+    internal bool IsSounding(VoiceId id) => Find(id) is { } voice &&
+        (voice.IsTrack ? RL.IsAudioStreamPlaying(voice.Stream) : RL.IsSoundPlaying(voice.Copy));
+
+    /// <summary>The voices handed out so far, oldest first (tests look at them).</summary>
+    internal List<VoiceId> Voices() => [.. _voices.Select((v, i) => new VoiceId(i, v.Generation))];
+
+    /// <summary>Frames of the clip a track has handed to its stream so far, counting every pass of a loop.</summary>
+    internal long FramesFed(VoiceId id) => Find(id) is { IsTrack: true } voice ? voice.FramesFed : 0;
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        foreach (var voice in _voices)
+        {
+            if (voice.IsTrack)
+            {
+                RL.UnloadAudioStream(voice.Stream);
+            }
+            else
+            {
+                RL.UnloadSoundAlias(voice.Copy);
+            }
+        }
+        _voices.Clear();
+        foreach (var sound in _uploaded.Values)
+        {
+            RL.UnloadSound(sound);
+        }
+        _uploaded.Clear();
+        RL.CloseAudioDevice();
+    }
+
+    private static Sound Upload(SoundClip clip)
+    {
+        fixed (float* samples = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.SampleCount, // raylib counts frames here; a mono frame is one sample
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = 1,
+                Data = samples,
+            };
+            // Raylib converts the samples to the device's format into a buffer of its own.
+            return RL.LoadSoundFromWave(wave);
+        }
+    }
+
+    /// <summary>A copy of the clip that is silent, a new one while there may be more, else the oldest.</summary>
+    private int FindFreeCopy(SoundClip clip, Sound sound)
+    {
+        var copies = 0;
+        var oldest = -1;
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var voice = _voices[i];
+            if (voice.IsTrack || !ReferenceEquals(voice.Clip, clip))
+            {
+                continue;
+            }
+            copies++;
+            if (!voice.InUse || (!voice.Paused && !RL.IsSoundPlaying(voice.Copy)))
+            {
+                return i;
+            }
+            if (oldest < 0 || voice.Started < _voices[oldest].Started)
+            {
+                oldest = i;
+            }
+        }
+        if (copies < MaxCopiesPerClip)
+        {
+            _voices.Add(new Voice { Clip = clip, Copy = RL.LoadSoundAlias(sound) });
+            return _voices.Count - 1;
+        }
+        Halt(_voices[oldest]);
+        return oldest;
+    }
+
+    private int FindFreeStream(int sampleRate)
+    {
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var voice = _voices[i];
+            if (voice.IsTrack && !voice.InUse && voice.SampleRate == sampleRate)
+            {
+                return i;
+            }
+        }
+        _voices.Add(new Voice
+        {
+            IsTrack = true,
+            SampleRate = sampleRate,
+            Stream = RL.LoadAudioStream((uint)sampleRate, 32, 1),
+        });
+        return _voices.Count - 1;
+    }
+
+    private Voice? Find(VoiceId id)
+    {
+        if (id.Slot < 0 || id.Slot >= _voices.Count)
+        {
+            return null;
+        }
+        var voice = _voices[id.Slot];
+        return voice.InUse && voice.Generation == id.Generation ? voice : null;
+    }
+
+    /// <summary>
+    /// Silences a voice for good. Raylib does not stop a paused buffer, so a paused one is muted, resumed and
+    /// then stopped.
+    /// </summary>
+    private static void Halt(Voice voice)
+    {
+        if (voice.IsTrack)
+        {
+            if (voice.Paused)
+            {
+                RL.SetAudioStreamVolume(voice.Stream, 0f);
+                RL.ResumeAudioStream(voice.Stream);
+            }
+            RL.StopAudioStream(voice.Stream);
+            voice.Clip = null;
+        }
+        else
+        {
+            if (voice.Paused)
+            {
+                RL.SetSoundVolume(voice.Copy, 0f);
+                RL.ResumeSound(voice.Copy);
+            }
+            RL.StopSound(voice.Copy);
+        }
+        voice.InUse = false;
+        voice.Paused = false;
+    }
+
+    /// <summary>Fills each played half of a track's stream with the clip's next samples: wrapping when it loops, silence after its end when not.</summary>
+    private void Feed(Voice voice)
+    {
+        var samples = voice.Clip!.Samples;
+        for (var half = 0; half < 2 && RL.IsAudioStreamProcessed(voice.Stream); half++)
+        {
+            var written = 0;
+            while (written < StreamFrames)
+            {
+                if (voice.Cursor >= samples.Length)
+                {
+                    if (!voice.Looping)
+                    {
+                        break;
+                    }
+                    voice.Cursor = 0;
+                }
+                var n = System.Math.Min(StreamFrames - written, samples.Length - voice.Cursor);
+                samples.Slice(voice.Cursor, n).CopyTo(_fill.AsSpan(written));
+                written += n;
+                voice.Cursor += n;
+                voice.FramesFed += n;
+            }
+            _fill.AsSpan(written).Clear();
+            fixed (float* data = _fill)
+            {
+                RL.UpdateAudioStream(voice.Stream, data, StreamFrames);
+            }
+        }
+    }
+
+    /// <summary>One slot: either a copy of a clip's uploaded sound (one-shots) or a stream (tracks).</summary>
+    private sealed class Voice
+    {
+        public int Generation;
+        public bool InUse;
+        public bool Paused;
+        public long Started;
+        public SoundClip? Clip;
+
+        public Sound Copy;
+
+        public bool IsTrack;
+        public int SampleRate;
+        public AudioStream Stream;
+        public int Cursor;
+        public bool Looping;
+        public long FramesFed;
+    }
+}
