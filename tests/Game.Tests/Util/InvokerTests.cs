@@ -267,4 +267,22 @@ public sealed class InvokerTests : IDisposable
         Assert.Single(_calls);
         Assert.NotNull(host.World.FindObject("Invoker"));
     }
+
+    [Fact]
+    public void TheGameMakesItsSchedulerBeforeTheMainSceneLoads()
+    {
+        Invoker.Clear();
+        using var host = new HeadlessHost(Frame);
+        GameSetup.Configure(host.World);
+        host.LoadScene(GameSetup.MainScene);
+
+        var driver = host.World.FindObject("Invoker");
+        Invoker.Add(Hit, 0.5f, ignoreTimeScale: true);
+        host.World.Clock.SetScale(0f);
+        host.Step(2);
+
+        Assert.True(driver is { SurvivesSceneLoads: true });
+        Assert.NotNull(driver!.GetComponent<TaskInvoker>());
+        Assert.Single(_calls);
+    }
 }
