@@ -28,12 +28,12 @@ public sealed class PositionTracker : Component
 
     public bool isRecording => m_isRecording;
 
+    private PositionTrackerData Data =>
+        m_data ?? throw new InvalidOperationException($"The position tracker on \"{Owner.Name}\" has no data to record into.");
+
     protected override void OnCreated()
     {
-        if (m_data == null)
-        {
-            throw new InvalidOperationException($"The position tracker on \"{Owner.Name}\" has no data to record into.");
-        }
+        _ = Data;
         if (m_recordOnStart)
         {
             StartRecording();
@@ -43,9 +43,10 @@ public sealed class PositionTracker : Component
     /// <summary>Empties the data and starts a path from the object's current position.</summary>
     public void StartRecording()
     {
+        var data = Data;
         m_isRecording = true;
-        m_data!.Clear();
-        m_data.startPoint = Transform.Position;
+        data.Clear();
+        data.startPoint = Transform.Position;
     }
 
     protected override void OnFrame()
@@ -64,7 +65,7 @@ public sealed class PositionTracker : Component
         if (m_isRecording && Vector3.Distance(m_prevPosition, position) > distanceRate)
         {
             m_prevPosition = position;
-            m_data!.AddSnapshot(Transform);
+            Data.AddSnapshot(Transform);
         }
     }
 }

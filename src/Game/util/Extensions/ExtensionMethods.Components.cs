@@ -29,8 +29,7 @@ public static partial class ExtensionMethods
     public static bool Contains(this int mask, int layer) => (mask & (1 << layer)) != 0;
 
     /// <summary>The pointer turned into a world point by the main camera at depth 0; <paramref name="m"/> is not read.</summary>
-    public static Vector3 GetMouse(this SceneObject m) =>
-        Helper.mainCamera.ScreenToWorldPoint(new Vector3(World.Current.Input.PointerPosition, 0f));
+    public static Vector3 GetMouse(this SceneObject m) => Helper.mousePosition;
 
     /// <summary>The source path of the component's script; the game is compiled, so always the empty text.</summary>
     public static string GetScriptPath(this Component b) => "";

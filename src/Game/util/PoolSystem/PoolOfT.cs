@@ -32,6 +32,7 @@ public sealed class Pool<T> : Pool, IEnumerable<T> where T : PooledObject<T>
     /// <exception cref="ArgumentException">There is no template to copy (the holder could not be named either).</exception>
     public Pool(Template<T>[] source, int size, Action onCapacityExceeded)
     {
+        ArgumentNullException.ThrowIfNull(source);
         ArgumentNullException.ThrowIfNull(onCapacityExceeded);
         if (source.Length == 0)
         {
