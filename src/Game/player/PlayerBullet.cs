@@ -1,0 +1,20 @@
+using ZudavIrovizoro.PoolSystem;
+
+namespace Veltrix2;
+
+/// <summary>
+/// An older shot of the player's gun that nothing fires any more. So far it carries only what its pool needs of it; its behaviour comes with its own subsystem.
+/// </summary>
+public class PlayerBullet : PooledObject<PlayerBullet>
+{
+    private PlayerBulletPool? m_pool;
+
+    /// <summary>The pool it belongs to; only a <see cref="PlayerBulletPool"/> is kept, anything else stores none.</summary>
+    public override PoolContainer<PlayerBullet>? pool
+    {
+        get => m_pool;
+        set => m_pool = value as PlayerBulletPool;
+    }
+
+    public override PlayerBullet Object => this;
+}
