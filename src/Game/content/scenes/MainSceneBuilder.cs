@@ -34,7 +34,7 @@ public static class MainSceneBuilder
         var root = new SceneObject(world, "ROOT");
         BuildPlayer(world);
         BuildScreenshotCamera(world);
-        BuildUi(world);
+        BuildUi(world, new UIManager());
         new SceneObject(world, "EnemyManager").Add(new EnemyManager());
         new SceneObject(world, "RocketManager").Add(new RocketManager());
         var mediation = new SceneObject(world, "MediationAdController");
@@ -111,8 +111,8 @@ public static class MainSceneBuilder
         shot.Add(new ScreenshotTaker());
     }
 
-    /// <summary>The UI root with the screens it holds.</summary>
-    private static void BuildUi(World world)
+    /// <summary>The UI root "Canvas", carrying <paramref name="ui"/>, with the screens it holds.</summary>
+    internal static void BuildUi(World world, UIManager ui)
     {
         var canvas = new SceneObject(world, "Canvas");
         new SceneObject(world, "StartGameScreen", canvas.Transform).Add(new StartGameScreen());
@@ -121,6 +121,6 @@ public static class MainSceneBuilder
         new SceneObject(world, "GameOverScreen", canvas.Transform).Add(new GameOverScreen());
         new SceneObject(world, "TutorialScreen", canvas.Transform).Add(new TutorialScreen());
         new SceneObject(world, "SettingsMenu", canvas.Transform).Add(new SettingsMenu());
-        canvas.Add(new UIManager());
+        canvas.Add(ui);
     }
 }
