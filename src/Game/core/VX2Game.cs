@@ -191,7 +191,17 @@ public sealed partial class VX2Game : Component
                 Log.Warning("Developer setting _wipeSaveOnload is ignored in a release build.");
             }
         }
-        Init();
+        try
+        {
+            Init();
+        }
+        catch
+        {
+            // A scene that cannot start leaves the game without managers: keep this object from running its
+            // start and frame steps against them, and let the failure be reported once.
+            Enabled = false;
+            throw;
+        }
         isTV = false;
     }
 

@@ -166,4 +166,23 @@ public sealed class VX2GameStartUpTests : IDisposable
         _game.Step(60);
         Assert.Equal(1f, VX2Game.runTimer, 3);
     }
+
+    [Theory]
+    [InlineData(false, "needs a LevelManager among its children")]
+    [InlineData(true, "needs _achievementManager set")]
+    public void ASceneWithoutWhatStartUpNeedsFailsOnceNamingIt(bool withStageTables, string message)
+    {
+        var error = Assert.Throws<GameCodeException>(() => _game.Start("Incomplete", w =>
+        {
+            var game = new SceneObject(w, "VX2Game");
+            if (withStageTables)
+            {
+                new SceneObject(w, "LevelManager", game.Transform).Add(new LevelManager());
+            }
+            game.Add(new VX2Game());
+        }));
+
+        Assert.Contains(message, error.InnerException!.Message, StringComparison.Ordinal);
+        Assert.False(_game.World.FindFirst<VX2Game>()!.Enabled);
+    }
 }

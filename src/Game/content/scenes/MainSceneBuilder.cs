@@ -17,8 +17,6 @@ public static class MainSceneBuilder
     {
         world.RenderSettings.AmbientColor = new Color(0.42f, 0.45f, 0.52f);
         world.RenderSettings.FogColor = new Color(0.62f, 0.8f, 0.93f);
-        world.RenderSettings.FogStart = 40f;
-        world.RenderSettings.FogEnd = 160f;
 
         var sun = new SceneObject(world, "Directional Light");
         sun.Transform.Rotation = GameMath.Euler(50f, -30f, 0f);
