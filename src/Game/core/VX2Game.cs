@@ -94,9 +94,16 @@ public sealed partial class VX2Game : Component
     /// <summary>The host that serves the settings documents (plain HTTP on <see cref="SettingsPort"/>).</summary>
     public string settingsHost = "localhost";
 
+    /// <summary>The gift-box animation, set with the scene.</summary>
     public GiftAnimation _giftAnimation = null!;
+
+    /// <summary>The prize machine, set with the scene.</summary>
     public PrizeMachine _prizeMachine = null!;
+
+    /// <summary>The achievements tracker, set with the scene; initialised right after the save record loads.</summary>
     public AchievementsManager _achievementManager = null!;
+
+    /// <summary>The world map panel, set with the scene.</summary>
     public WorldMap _worldMap = null!;
 
     /// <summary>The story intro, placed by <see cref="StartIntro"/>.</summary>
@@ -108,7 +115,10 @@ public sealed partial class VX2Game : Component
     /// <summary>The coin glow's colour per coin-multiplier level.</summary>
     public List<Color> coinColors = [];
 
+    /// <summary>The coins' shared material, given the texture of the coin-multiplier level.</summary>
     public Material? coinMat;
+
+    /// <summary>The coins' glow material, given the colour of the coin-multiplier level.</summary>
     public Material? coinGlowMat;
 
     /// <summary>The companion drone, hidden by every run preparation.</summary>
@@ -139,37 +149,55 @@ public sealed partial class VX2Game : Component
 
     // ---- Accessors ----------------------------------------------------------------------------------
 
+    // Each manager is looked up once at start-up (FindComponents) or set with the scene; these hand out the
+    // stored reference, valid for the life of the main scene.
+
+    /// <summary>The UI root with every screen and the HUD.</summary>
     public static UIManager UI => Instance._ui;
 
+    /// <summary>The game camera.</summary>
     public static CameraMovement Camera => Instance._cam;
 
+    /// <summary>The named particle effects.</summary>
     public static ParticleManager ParticleManager => Instance._particleManager;
 
+    /// <summary>The character catalogue.</summary>
     public static Database DB => Instance._database;
 
     /// <summary>The loaded save record; change it in place and call <see cref="SaveGame"/> when a change must last.</summary>
     public static SaveData SaveData => Instance._saveData;
 
+    /// <summary>The hostile rockets and bombs.</summary>
     public static RocketManager RocketManager => Instance._rocketManager;
 
+    /// <summary>Music and sound effects.</summary>
     public static SoundManager Sound => Instance._sound;
 
+    /// <summary>The player on the board.</summary>
     public static Player Player => Instance._player;
 
+    /// <summary>The per-run world services.</summary>
     public static EnvironmentManager Environment => Instance._environment;
 
+    /// <summary>The enemy director.</summary>
     public static EnemyManager enemyManager => Instance._enemyManager;
 
+    /// <summary>The gift-box animation.</summary>
     public static GiftAnimation GiftAnimation => Instance._giftAnimation;
 
+    /// <summary>The prize machine.</summary>
     public static PrizeMachine PrizeMachine => Instance._prizeMachine;
 
+    /// <summary>The achievements tracker.</summary>
     public static AchievementsManager achievementManager => Instance._achievementManager;
 
+    /// <summary>The world map panel.</summary>
     public static WorldMap worldMap => Instance._worldMap;
 
+    /// <summary>The share-picture camera.</summary>
     public static ScreenshotTaker screenShotTaker => Instance._screenShotTaker;
 
+    /// <summary>The store page address, opened by the rate-us screen.</summary>
     public static string storeURL => Instance._storeURL;
 
     /// <summary>The device's local date and time now.</summary>

@@ -10,10 +10,21 @@ namespace Veltrix2;
 /// </summary>
 public class UIManager : Component
 {
+    // The screens, found among the root's children by Init.
+
+    /// <summary>The start screen.</summary>
     public StartGameScreen startScreen = null!;
+
+    /// <summary>The character selection screen.</summary>
     public CharacterSelectorMenu selectorMenu = null!;
+
+    /// <summary>The game-over screen.</summary>
     public GameOverScreen gameOverScreen = null!;
+
+    /// <summary>The continue offer.</summary>
     public RetryScreen retryScreen = null!;
+
+    /// <summary>The tutorial.</summary>
     public TutorialScreen tutorialScreen = null!;
 
     /// <summary>The game-over picture that the share screen shows.</summary>
