@@ -22,6 +22,8 @@ public sealed class SaveDataJsonTests : IDisposable
     [InlineData(16777217f)]
     [InlineData(float.MaxValue)]
     [InlineData(-0.7f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.NegativeInfinity)]
     public void FloatsReadBackUnchanged(float value)
     {
         var record = new SaveData { steerSence = value, worldRecords = [value, value / 3f] };
