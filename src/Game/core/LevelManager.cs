@@ -1,0 +1,11 @@
+using Veltrix2.Engine;
+
+namespace Veltrix2;
+
+/// <summary>
+/// The story stage tables, a child of the main game object, reached as <see cref="VX2Game.LevelManager"/>.
+/// The tables and their lookups come with the stage tables' own issue.
+/// </summary>
+public class LevelManager : Component
+{
+}

@@ -1,0 +1,109 @@
+using System.Reflection;
+using Veltrix2.Engine;
+
+namespace Veltrix2.Tests;
+
+/// <summary>
+/// The real game in a headless host: a fresh preferences store, a wall clock that stands still, and the
+/// game's class-wide state put back to what a new process starts with (tests share one process, the game
+/// assumes one launch per process).
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    /// <summary>The wall clock's time when a test starts.</summary>
+    public static readonly DateTime StartTime = new(2024, 12, 31, 23, 59, 59);
+
+    private readonly List<(LogLevel Level, string Message)> _log = [];
+    private readonly IDisposable _logSink;
+
+    public GameHost(IPreferences? preferences = null)
+    {
+        ResetClassState();
+        Host = new HeadlessHost();
+        WallClock = new ManualWallClock(StartTime);
+        World.Services.WallClock = WallClock;
+        World.Services.Preferences = Preferences = preferences ?? new MemoryPreferences();
+        GameSetup.Configure(World);
+        _logSink = Log.AddSink((level, message) => _log.Add((level, message)));
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public IPreferences Preferences { get; }
+
+    public ManualWallClock WallClock { get; }
+
+    /// <summary>Log lines written since the host was made.</summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> LogLines => _log;
+
+    /// <summary>The save text in the preferences store.</summary>
+    public string StoredSave => Preferences.GetString(VX2Game.SAVE_NAME);
+
+    /// <summary>Loads "MainScene"; <paramref name="adjust"/> runs inside the scene's build, before anything is created, to change its content.</summary>
+    public GameHost Start(Action<World>? adjust = null)
+    {
+        if (adjust == null)
+        {
+            Host.LoadScene(GameSetup.MainScene);
+        }
+        else
+        {
+            Host.WithScene("Adjusted main scene", w =>
+            {
+                Content.MainSceneBuilder.Build(w);
+                adjust(w);
+            });
+            Host.LoadScene("Adjusted main scene");
+        }
+        return this;
+    }
+
+    /// <summary>Loads a scene the test builds itself.</summary>
+    public GameHost Start(string name, Action<World> build)
+    {
+        Host.WithScene(name, build);
+        Host.LoadScene(name);
+        return this;
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Puts back the class-wide state of the game as a new process has it, and drops every bus listener.</summary>
+    public static void ResetClassState()
+    {
+        VX2Game.endless = true;
+        VX2Game.lastFrame = 0;
+        VX2Game.upgrades = new VX2Game.Upgrages();
+        VX2Game.placedHighscore = false;
+        VX2Game.isTryingControls = false;
+        VX2Game.isPlayingIntro = false;
+        VX2Game.sessionsPlayed = 0;
+        VX2Game.isPlaying = false;
+        VX2Game.runTimer = 0f;
+        VX2Game.isLoading = false;
+        VX2Game.isPaused = false;
+        VX2Game.newBest = false;
+        VX2Game.isInRealtimeSync = false;
+        VX2Game.isTV = false;
+        IntroLogic.isActive = false;
+        IntroLogic.isScene1Active = false;
+        TutorialScreen.isTutorialActive = false;
+        TutorialScreen.tutorialDone = false;
+        RetryScreen.revivedCount = 0;
+        GameOverScreen.animationDone = false;
+        Local.main = null;
+        foreach (var field in typeof(EventManager).GetFields(BindingFlags.Public | BindingFlags.Static))
+        {
+            var removeAll = field.FieldType.GetMethod("RemoveAllListeners")!;
+            removeAll.Invoke(field.GetValue(null), new object?[removeAll.GetParameters().Length]);
+        }
+    }
+
+    public void Dispose()
+    {
+        _logSink.Dispose();
+        Host.Dispose();
+    }
+}
