@@ -31,6 +31,9 @@ public sealed partial class VX2Game
             Log.Error("Unable to initialize analytics: " + e.Message);
         }
         Instance = this;
+        // Pools build their holders under the game's root, and a destroyed pooled object leaves the shift list.
+        ZudavIrovizoro.PoolSystem.PoolHost.Root = static () => Instance?.root;
+        ZudavIrovizoro.PoolSystem.PoolHost.ForgetRootChild = static t => Instance?._environment?.allRootChildren.Remove(t);
         LevelManager = Expect(GetComponentInChildren<LevelManager>(), "a LevelManager among its children");
         CheckSceneReferences();
         EventManager.onGameWillLoad.RaiseEvent();

@@ -1,6 +1,7 @@
-using ZudavIrovizoro.Events;
-
 namespace Veltrix2.Tests.Util;
+
+// Inside the namespace, so the utility library's event class wins over the game's own of the same name.
+using ZudavIrovizoro.Events;
 
 public class GameEventTests
 {
