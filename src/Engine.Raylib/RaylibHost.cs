@@ -28,6 +28,7 @@ public sealed class DesktopOptions
 public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibWindow _window;
+    private readonly CanvasDrawer _canvas = new();
     private int _appliedFrameRate = int.MinValue;
 
     public RaylibHost(World world, DesktopOptions options)
@@ -37,6 +38,7 @@ public sealed class RaylibHost : IDisposable
         _window = new RaylibWindow(options.Title, options.Width, options.Height);
         Renderer = new RaylibRenderer();
         world.Renderer = Renderer;
+        Renderer.Overlays.Add(_canvas.Draw);
         world.Input.Backend = new RaylibInput();
         world.Screen.Width = _window.Width;
         world.Screen.Height = _window.Height;
@@ -89,6 +91,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        _canvas.Dispose();
         Renderer.Dispose();
         _window.Dispose();
     }
