@@ -142,10 +142,10 @@ public sealed class UIScrollView : UIControl, IPressReceiver, IDragReceiver, ISc
         Scrolled.Raise(NormalizedPosition);
     }
 
-    private Vector2 ScreenDeltaToView(in PointerEvent e)
+    private Vector2 ScreenDeltaToView(Vector2 from, Vector2 to)
     {
         var viewport = View;
-        if (viewport == null || !viewport.ScreenToLocal(e.Position, out var now) || !viewport.ScreenToLocal(e.Position - e.Delta, out var before))
+        if (viewport == null || !viewport.ScreenToLocal(to, out var now) || !viewport.ScreenToLocal(from, out var before))
         {
             return Vector2.Zero;
         }
@@ -164,11 +164,13 @@ public sealed class UIScrollView : UIControl, IPressReceiver, IDragReceiver, ISc
     {
         _dragging = true;
         _velocity = Vector2.Zero;
+        // Catch up with the way the pointer went before it counted as a drag, so the content stays under it.
+        ScrollBy(ScreenDeltaToView(e.PressPosition, e.Position));
     }
 
     void IDragReceiver.OnDragged(in PointerEvent e)
     {
-        var delta = ScreenDeltaToView(e);
+        var delta = ScreenDeltaToView(e.Position - e.Delta, e.Position);
         ScrollBy(delta);
         var dt = MathF.Max(1e-3f, Clock.UnscaledDelta);
         _velocity = Vector2.Lerp(_velocity, delta / dt, 0.5f);
