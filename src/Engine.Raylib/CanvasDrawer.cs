@@ -37,9 +37,10 @@ public sealed unsafe class CanvasDrawer : IDisposable
         Rlgl.DisableDepthTest();
         var clipped = false;
         var currentClip = default(Rect2D);
-        foreach (var canvas in system.Canvases)
+        var canvases = system.Canvases;
+        for (var c = 0; c < canvases.Count; c++)
         {
-            foreach (var rect in canvas.Elements)
+            foreach (var rect in canvases[c].ElementList)
             {
                 if (rect.IsDestroyed || !rect.Owner.ActiveInHierarchy || rect.EffectiveAlpha <= 0f)
                 {

@@ -109,7 +109,7 @@ public sealed class CanvasSystem : WorldSystem
         SortCanvases();
         foreach (var canvas in _canvases)
         {
-            canvas.Elements.Clear();
+            canvas.ElementList.Clear();
             var root = canvas.GetComponent<UIRect>() ?? canvas.Owner.Add(new UIRect());
             canvas.PlaceRoot(root);
             var rootRect = root.ComputeRect(Vector2.Zero);
@@ -166,7 +166,7 @@ public sealed class CanvasSystem : WorldSystem
         rect.HasClip = hasClip;
         rect.ScreenClip = clip;
         rect.LaidOutCanvas = canvas;
-        canvas.Elements.Add(rect);
+        canvas.ElementList.Add(rect);
 
         if (FindLive<UIText>(owner) is UIText text)
         {
@@ -219,7 +219,7 @@ public sealed class CanvasSystem : WorldSystem
     {
         for (var c = _canvases.Count - 1; c >= 0; c--)
         {
-            var elements = _canvases[c].Elements;
+            var elements = _canvases[c].ElementList;
             for (var i = elements.Count - 1; i >= 0; i--)
             {
                 var rect = elements[i];

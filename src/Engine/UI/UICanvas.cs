@@ -37,8 +37,10 @@ public sealed class UICanvas : Component
 {
     private float _scaleFactor = 1f;
 
+    internal readonly List<UIRect> ElementList = [];
+
     /// <summary>The elements laid out this frame, in drawing order (parents before children, siblings in order).</summary>
-    internal readonly List<UIRect> Elements = [];
+    public IReadOnlyList<UIRect> Elements => ElementList;
 
     public CanvasSpace Space { get; set; } = CanvasSpace.Screen;
 
