@@ -46,8 +46,8 @@ public abstract class UIGraphic : Component
     protected internal override void OnCreated() => _ = Rect;
 }
 
-/// <summary>A hit area with nothing to draw: a touch zone over part of the screen, or over the 3D scene.</summary>
-public sealed class UIHitArea : UIGraphic
+/// <summary>A hit area with nothing to draw: a touch zone over part of the screen, or over the 3D scene. Touch widgets derive from it.</summary>
+public class UIHitArea : UIGraphic
 {
 }
 

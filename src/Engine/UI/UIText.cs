@@ -7,7 +7,7 @@ namespace Veltrix2.Engine;
 /// too long for its rectangle wraps (with <see cref="Wrap"/>) and then runs past the rectangle rather than
 /// shrinking. The layout is redone only when the text, its settings, its rectangle or the fonts change.
 /// </summary>
-public sealed class UIText : UIGraphic
+public class UIText : UIGraphic
 {
     private string _text = "";
     private float _fontSize = 32f;
