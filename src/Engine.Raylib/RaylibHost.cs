@@ -29,6 +29,7 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly RaylibAudioDevice? _audio;
+    private readonly CanvasDrawer _canvas = new();
     private int _appliedFrameRate = int.MinValue;
 
     public RaylibHost(World world, DesktopOptions options)
@@ -39,6 +40,7 @@ public sealed class RaylibHost : IDisposable
         Renderer = new RaylibRenderer();
         world.Renderer = Renderer;
         world.Input.Backend = new RewardedBreakInputFilter(new RaylibInput(), world.Services.RewardedVideo);
+        Renderer.Overlays.Add(_canvas.Draw);
         // The break covers the whole window, so it is drawn after every other overlay; keep it last.
         Renderer.Overlays.Add(RewardedBreakOverlay.Draw);
         world.Services.Clipboard = new RaylibClipboard();
@@ -95,6 +97,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        _canvas.Dispose();
         Renderer.Dispose();
         _audio?.Dispose();
         _window.Dispose();

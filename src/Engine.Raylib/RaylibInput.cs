@@ -25,6 +25,13 @@ public sealed class RaylibInput : IInputBackend
             {
                 into.Typed.Add((char)c);
             }
+            else if (c <= 0x10FFFF)
+            {
+                // Characters beyond the basic plane (emoji) arrive as one code point and are typed as a surrogate pair.
+                var v = c - 0x10000;
+                into.Typed.Add((char)(0xD800 + (v >> 10)));
+                into.Typed.Add((char)(0xDC00 + (v & 0x3FF)));
+            }
         }
     }
 

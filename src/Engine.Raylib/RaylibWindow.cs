@@ -14,6 +14,7 @@ public sealed class RaylibWindow : IDisposable
     public const int MinHeight = 480;
 
     private bool _paused;
+    private bool _everFocused;
 
     public RaylibWindow(string title, int? width = null, int? height = null)
     {
@@ -70,7 +71,11 @@ public sealed class RaylibWindow : IDisposable
         world.Screen.Width = System.Math.Max(1, Width);
         world.Screen.Height = System.Math.Max(1, Height);
 
-        var paused = RL.IsWindowMinimized() || !RL.IsWindowFocused();
+        // Only a focus that was had can be lost: a window that never got it (a desktop without a window
+        // manager, a virtual display) runs rather than starting paused.
+        var focused = RL.IsWindowFocused();
+        _everFocused |= focused;
+        var paused = RL.IsWindowMinimized() || (_everFocused && !focused);
         if (paused != _paused)
         {
             _paused = paused;

@@ -169,4 +169,8 @@ public static class Input
     public static bool WasDeveloperKeyPressed(Key key) => Current.WasDeveloperKeyPressed(key);
 
     public static bool BackPressed => Current.BackPressed;
+
+    public static bool SubmitPressed => Current.SubmitPressed;
+
+    public static bool PausePressed => Current.PausePressed;
 }

@@ -6,7 +6,8 @@ namespace Veltrix2.Content;
 /// <summary>
 /// Builds "MainScene": the light, the game camera, the ground, the player, the UI root and the managers,
 /// with the main game object whose start-up finds them all. Until the ground lays its own tiles, a lit
-/// plane with a few boxes stands in for the track.
+/// plane with a few boxes stands in for the track, and a small demonstration canvas (a panel, a button,
+/// a filled bar and texts in several scripts) stands in for the screens.
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -113,6 +114,9 @@ public static class MainSceneBuilder
     internal static void BuildUi(World world, UIManager ui)
     {
         var canvas = new SceneObject(world, "Canvas");
+        canvas.Add(new UIRect());
+        canvas.Add(new UICanvas { ReferenceResolution = new Vector2(720f, 1280f), MatchWidthOrHeight = 0.5f });
+        BuildDemoCanvas(world, canvas);
         new SceneObject(world, "StartGameScreen", canvas.Transform).Add(new StartGameScreen());
         new SceneObject(world, "CharacterSelectorMenu", canvas.Transform).Add(new CharacterSelectorMenu());
         new SceneObject(world, "RetryScreen", canvas.Transform).Add(new RetryScreen());
@@ -120,5 +124,57 @@ public static class MainSceneBuilder
         new SceneObject(world, "TutorialScreen", canvas.Transform).Add(new TutorialScreen());
         new SceneObject(world, "SettingsMenu", canvas.Transform).Add(new SettingsMenu());
         canvas.Add(ui);
+    }
+
+    private static readonly string[] DemoGreetings =
+    [
+        "Привет, игрок!",
+        "Γεια σου, παίκτη!",
+        "こんにちは、プレイヤー！",
+        "안녕하세요, 플레이어!",
+        "สวัสดีผู้เล่น",
+        "Xin chào người chơi!",
+    ];
+
+    private static void BuildDemoCanvas(World world, SceneObject canvas)
+    {
+        CanvasSystem.Of(world).Fonts.RegisterText(DemoGreetings);
+        var accent = Color.FromHex("#FF8A1F");
+        var panelSprite = UIShapes.RoundedRect(28f);
+
+        var panel = Element(world, "panel", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(640f, 560f), new Vector2(0.5f, 1f));
+        panel.Owner.Add(new UIImage { Sprite = panelSprite, Color = new Color(0.08f, 0.1f, 0.18f, 0.82f) });
+
+        for (var i = 0; i < DemoGreetings.Length; i++)
+        {
+            var line = Element(world, $"greeting {i}", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0f, -40f - (i * 64f)), new Vector2(600f, 60f), new Vector2(0.5f, 1f));
+            line.Owner.Add(new UIText { Text = DemoGreetings[i], FontSize = 40f, Color = Color.White, ShadowColor = new Color(0f, 0f, 0f, 0.6f), HitTarget = false });
+        }
+
+        var bar = Element(world, "bar", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(560f, 36f), new Vector2(0.5f, 0f));
+        bar.Owner.Add(new UIImage { Sprite = panelSprite, Color = new Color(1f, 1f, 1f, 0.18f) });
+        var fill = Element(world, "fill", bar.Owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f));
+        fill.Stretch();
+        fill.Owner.Add(new UIImage { Sprite = panelSprite, Color = Color.FromHex("#FFC93C"), GradientColor = accent, GradientDirection = GradientDirection.Horizontal, Fill = FillMethod.Horizontal, FillAmount = 0.7f });
+
+        var button = Element(world, "play", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(360f, 110f), new Vector2(0.5f, 0.5f));
+        button.Owner.Add(new UIImage { Sprite = UIShapes.Rhomb(30f), Color = accent });
+        button.Owner.Add(new UIButton());
+        var label = Element(world, "label", button.Owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        label.Stretch();
+        label.Owner.Add(new UIText { Text = "PLAY ■", FontSize = 48f, Color = Color.White, ShadowColor = new Color(0.35f, 0.12f, 0f, 0.8f), HitTarget = false });
+
+        var heart = Element(world, "heart", canvas, new Vector2(0f, 0f), new Vector2(70f, 70f), new Vector2(80f, 80f), new Vector2(0.5f, 0.5f));
+        heart.Owner.Add(new UIImage { Sprite = UIShapes.Heart(), Color = Color.FromHex("#E8384F") });
+        var coin = Element(world, "coin", canvas, new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(80f, 80f), new Vector2(0.5f, 0.5f));
+        coin.Owner.Add(new UIImage { Sprite = UIShapes.Coin(), Color = Color.FromHex("#FFD23F") });
+        var ring = Element(world, "ring", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(110f, 110f), new Vector2(0.5f, 0.5f));
+        ring.Owner.Add(new UIImage { Sprite = UIShapes.Ring(0.22f), Color = Color.White, Fill = FillMethod.Radial, FillAmount = 0.75f });
+    }
+
+    private static UIRect Element(World world, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var obj = new SceneObject(world, name, parent.Transform);
+        return obj.Add(new UIRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = pivot, AnchoredPosition = position, SizeDelta = size });
     }
 }

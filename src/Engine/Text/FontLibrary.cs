@@ -1,0 +1,253 @@
+namespace Veltrix2.Engine;
+
+/// <summary>One font of the fallback chain: what it is for and the file it comes from.</summary>
+public sealed class FontFace(string name, string covers, TrueTypeFont font)
+{
+    /// <summary>The family, as a maintainer would look for it ("Noto Sans Thai").</summary>
+    public string Name { get; } = name;
+
+    /// <summary>The scripts it is in the chain for, for messages.</summary>
+    public string Covers { get; } = covers;
+
+    public TrueTypeFont Font { get; } = font;
+
+    public string Path => Font.Path;
+}
+
+/// <summary>
+/// The fonts texts are drawn with, as a per-character fallback chain, and the set of characters the game
+/// shows. A character is drawn with the first font of the chain that has it; one that no font has is drawn
+/// as "■".
+/// <para>The set of characters decides what the backend puts into each font's glyph atlas: register the
+/// string table and the screens' texts at start-up (<see cref="RegisterText(string)"/>); printable ASCII and
+/// "■" are always in. A text laid out later with a character outside the set adds it, and the backend
+/// rebuilds that atlas once (<see cref="Version"/> changes).</para>
+/// When registered characters belong to a script no installed font has, one log line names the scripts.
+/// </summary>
+public sealed class FontLibrary
+{
+    /// <summary>The character drawn where no font has a glyph, and always in the atlases.</summary>
+    public const int MissingGlyph = 0x25A0;
+
+    private static readonly Lazy<IReadOnlyList<FontFace>> SystemFaces = new(() => FindChain(SystemFontFolders()));
+
+    /// <summary>The game's chain, by file name: the first existing file of each entry is used.</summary>
+    private static readonly (string Name, string Covers, string[] Files)[] GameChain =
+    [
+        ("Noto Sans", "Latin, Cyrillic, Greek, Vietnamese", ["NotoSans-Regular.ttf"]),
+        ("Noto Sans Thai", "Thai", ["NotoSansThai-Regular.ttf"]),
+        ("Droid Sans Fallback", "Chinese, Japanese", ["DroidSansFallbackFull.ttf", "DroidSansFallback.ttf"]),
+        // Debian's Droid Sans Fallback has no Hangul syllables, and the Noto CJK fonts come only as collections.
+        ("Nanum Gothic", "Korean", ["NanumGothic.ttf"]),
+        ("DejaVu Sans", "symbols, and Latin, Cyrillic and Greek without Noto Sans", ["DejaVuSans.ttf"]),
+    ];
+
+    private readonly List<FontFace> _chain;
+    private readonly Dictionary<int, int> _fontOf = [];
+    private readonly HashSet<int> _codepoints = [];
+    private readonly List<int> _missing = [];
+    private readonly HashSet<string> _reportedScripts = [];
+
+    public FontLibrary(IEnumerable<FontFace> chain)
+    {
+        _chain = [.. chain];
+        for (var c = 0x20; c < 0x7F; c++)
+        {
+            Add(c);
+        }
+        Add(MissingGlyph);
+        Version = 1;
+    }
+
+    /// <summary>The game's chain as installed on this machine; the files are found and read once per process.</summary>
+    public static IReadOnlyList<FontFace> SystemChain => SystemFaces.Value;
+
+    /// <summary>A library (with its own character set) over the system's chain, or over the fonts found in <paramref name="folders"/>.</summary>
+    public static FontLibrary FromSystem(IEnumerable<string>? folders = null) =>
+        new(folders == null ? SystemChain : FindChain(folders));
+
+    private static List<FontFace> FindChain(IEnumerable<string> folders)
+    {
+        var files = IndexFontFiles(folders);
+        var chain = new List<FontFace>();
+        foreach (var (name, covers, candidates) in GameChain)
+        {
+            foreach (var candidate in candidates)
+            {
+                if (!files.TryGetValue(candidate, out var path))
+                {
+                    continue;
+                }
+                try
+                {
+                    chain.Add(new FontFace(name, covers, TrueTypeFont.Load(path)));
+                    break;
+                }
+                catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
+                {
+                    Log.Warning($"Fonts: {path} could not be read ({e.Message}); {name} is left out.");
+                }
+            }
+        }
+        if (chain.Count == 0)
+        {
+            Log.Warning("Fonts: none of Noto Sans, Noto Sans Thai, Droid Sans Fallback or DejaVu Sans is installed " +
+                        "(packages fonts-noto-core, fonts-droid-fallback, fonts-nanum, fonts-dejavu-core); texts are measured roughly and not drawn.");
+        }
+        return chain;
+    }
+
+    /// <summary>The fallback chain, first choice first.</summary>
+    public IReadOnlyList<FontFace> Chain => _chain;
+
+    /// <summary>The font whose line metrics texts use.</summary>
+    public FontFace? Primary => _chain.Count > 0 ? _chain[0] : null;
+
+    /// <summary>Changes whenever a character joins the set, so atlases and laid-out texts know to refresh.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Every character of the set.</summary>
+    public IReadOnlyCollection<int> Codepoints => _codepoints;
+
+    /// <summary>Adds every character of a text to the set.</summary>
+    public void RegisterText(string text)
+    {
+        for (var i = 0; i < text.Length;)
+        {
+            RegisterLate(TextLayout.NextCodepoint(text, ref i));
+        }
+    }
+
+    public void RegisterText(IEnumerable<string> texts)
+    {
+        foreach (var text in texts)
+        {
+            RegisterText(text);
+        }
+    }
+
+    /// <summary>The index in <see cref="Chain"/> of the font that draws a character, or -1 when none has it.</summary>
+    public int Resolve(int codepoint)
+    {
+        if (_fontOf.TryGetValue(codepoint, out var index))
+        {
+            return index;
+        }
+        index = -1;
+        for (var i = 0; i < _chain.Count; i++)
+        {
+            if (_chain[i].Font.HasGlyph(codepoint))
+            {
+                index = i;
+                break;
+            }
+        }
+        _fontOf[codepoint] = index;
+        if (index < 0 && codepoint > 0x20 && !char.IsWhiteSpace((char)System.Math.Min(codepoint, 0xFFFF)))
+        {
+            _missing.Add(codepoint);
+        }
+        return index;
+    }
+
+    /// <summary>Whether a character is in the set, so the atlases hold it.</summary>
+    public bool IsRegistered(int codepoint) => _codepoints.Contains(codepoint);
+
+    /// <summary>Adds one character; met while laying out a text, an atlas rebuild follows.</summary>
+    internal void RegisterLate(int codepoint)
+    {
+        if (codepoint >= 0x20 && _codepoints.Add(codepoint))
+        {
+            Resolve(codepoint);
+            Version++;
+        }
+    }
+
+    /// <summary>The characters of the set that font <paramref name="fontIndex"/> draws, for its atlas.</summary>
+    public void CodepointsOf(int fontIndex, List<int> into)
+    {
+        foreach (var cp in _codepoints)
+        {
+            if (Resolve(cp) == fontIndex)
+            {
+                into.Add(cp);
+            }
+        }
+        into.Sort();
+    }
+
+    /// <summary>
+    /// Writes one log line naming the scripts whose characters no font has, when new ones came up since the
+    /// last report; returns whether it wrote one.
+    /// </summary>
+    public bool ReportMissingScripts()
+    {
+        if (_missing.Count == 0)
+        {
+            return false;
+        }
+        var scripts = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var cp in _missing)
+        {
+            var name = Scripts.NameOf(cp);
+            if (!_reportedScripts.Contains(name))
+            {
+                scripts[name] = scripts.GetValueOrDefault(name) + 1;
+            }
+        }
+        _missing.Clear();
+        if (scripts.Count == 0)
+        {
+            return false;
+        }
+        foreach (var name in scripts.Keys)
+        {
+            _reportedScripts.Add(name);
+        }
+        var list = string.Join(", ", scripts.Select(s => $"{s.Key} ({s.Value} characters)"));
+        var installed = _chain.Count == 0 ? "no fonts" : string.Join(", ", _chain.Select(f => f.Name));
+        Log.Warning($"Fonts: no installed font has {list}; they are drawn as \"■\". Installed: {installed}.");
+        return true;
+    }
+
+    private void Add(int codepoint)
+    {
+        _codepoints.Add(codepoint);
+        Resolve(codepoint);
+    }
+
+    private static IEnumerable<string> SystemFontFolders()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var dataHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        yield return string.IsNullOrEmpty(dataHome) ? Path.Combine(home, ".local", "share", "fonts") : Path.Combine(dataHome, "fonts");
+        yield return Path.Combine(home, ".fonts");
+        var dataDirs = Environment.GetEnvironmentVariable("XDG_DATA_DIRS");
+        foreach (var dir in (string.IsNullOrEmpty(dataDirs) ? "/usr/local/share:/usr/share" : dataDirs).Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            yield return Path.Combine(dir, "fonts");
+        }
+    }
+
+    /// <summary>File name to path of every single-font file (.ttf, .otf) under the folders; the first found wins.</summary>
+    private static Dictionary<string, string> IndexFontFiles(IEnumerable<string> folders)
+    {
+        var files = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true };
+        foreach (var folder in folders)
+        {
+            if (!Directory.Exists(folder))
+            {
+                continue;
+            }
+            foreach (var path in Directory.EnumerateFiles(folder, "*", options))
+            {
+                if (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                {
+                    files.TryAdd(Path.GetFileName(path), path);
+                }
+            }
+        }
+        return files;
+    }
+}
