@@ -17,6 +17,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<SceneCamera> _cameras = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
     private readonly List<DirectionalLight> _lights = [];
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private Shader _shader;
     private Raylib_cs.Material _material;
     private readonly Locations _loc;
@@ -63,7 +64,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         foreach (var camera in _cameras)
         {
-            DrawCamera(world, camera);
+            DrawCamera(world, camera, RL.GetRenderWidth(), RL.GetRenderHeight());
         }
 
         foreach (var overlay in Overlays)
@@ -85,10 +86,65 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         FramesDrawn++;
     }
 
-    private void DrawCamera(World world, SceneCamera camera)
+    public void RenderCamera(World world, SceneCamera camera)
     {
-        var renderW = RL.GetRenderWidth();
-        var renderH = RL.GetRenderHeight();
+        var texture = camera.TargetTexture;
+        if (texture == null)
+        {
+            return;
+        }
+        var gpu = Target(texture);
+        _renderers.Clear();
+        world.FindAll(_renderers);
+        RL.BeginTextureMode(gpu);
+        DrawCamera(world, camera, texture.Width, texture.Height);
+        RL.EndTextureMode();
+        texture.MarkDrawn(this);
+    }
+
+    private RenderTexture2D Target(RenderTexture texture)
+    {
+        if (!_targets.TryGetValue(texture, out var gpu))
+        {
+            gpu = RL.LoadRenderTexture(texture.Width, texture.Height);
+            _targets[texture] = gpu;
+        }
+        return gpu;
+    }
+
+    public void ReadPixels(RenderTexture source, PixelRegion region, Texture destination)
+    {
+        if (!_targets.TryGetValue(source, out var gpu))
+        {
+            return;
+        }
+        var image = RL.LoadImageFromTexture(gpu.Texture);
+        try
+        {
+            // GL keeps render targets bottom row first, as engine textures do.
+            var pixels = (byte*)image.Data;
+            for (var row = 0; row < region.Height; row++)
+            {
+                var from = new ReadOnlySpan<byte>(pixels + ((((region.Y + row) * source.Width) + region.X) * 4), region.Width * 4);
+                from.CopyTo(destination.Pixels.AsSpan((((region.DestY + row) * destination.Width) + region.DestX) * 4));
+            }
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void ReleaseTarget(RenderTexture target)
+    {
+        if (_targets.Remove(target, out var gpu))
+        {
+            RL.UnloadRenderTexture(gpu);
+        }
+    }
+
+    private void DrawCamera(World world, SceneCamera camera, int renderW, int renderH)
+    {
         var rect = camera.ViewportRect;
         var x = (int)(rect.X * renderW);
         var y = (int)(rect.Y * renderH);
