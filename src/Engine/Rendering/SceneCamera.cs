@@ -332,32 +332,16 @@ public readonly record struct PixelRegion(int X, int Y, int Width, int Height, i
     /// <summary>Clips a copy of (x, y, w, h) to (destX, destY) so it stays inside a source and a destination image.</summary>
     public static PixelRegion Clip(int x, int y, int w, int h, int destX, int destY, int sourceW, int sourceH, int destW, int destH)
     {
-        if (x < 0)
-        {
-            w += x;
-            destX -= x;
-            x = 0;
-        }
-        if (y < 0)
-        {
-            h += y;
-            destY -= y;
-            y = 0;
-        }
-        if (destX < 0)
-        {
-            w += destX;
-            x -= destX;
-            destX = 0;
-        }
-        if (destY < 0)
-        {
-            h += destY;
-            y -= destY;
-            destY = 0;
-        }
-        w = System.Math.Min(w, System.Math.Min(sourceW - x, destW - destX));
-        h = System.Math.Min(h, System.Math.Min(sourceH - y, destH - destY));
-        return new PixelRegion(x, y, System.Math.Max(0, w), System.Math.Max(0, h), destX, destY);
+        ClipAxis(ref x, ref w, ref destX, sourceW, destW);
+        ClipAxis(ref y, ref h, ref destY, sourceH, destH);
+        return new PixelRegion(x, y, w, h, destX, destY);
+    }
+
+    private static void ClipAxis(ref int from, ref int length, ref int to, int sourceLength, int destLength)
+    {
+        var skip = System.Math.Max(0, System.Math.Max(-from, -to));
+        from += skip;
+        to += skip;
+        length = System.Math.Max(0, System.Math.Min(length - skip, System.Math.Min(sourceLength - from, destLength - to)));
     }
 }
