@@ -35,6 +35,8 @@ public sealed class World
         Scenes = new SceneRegistry();
         Input = new InputState(this);
         Services = new PlatformServices();
+        AddSystem(new EffectsSystem());
+        AddSystem(new VisibilitySystem());
     }
 
     /// <summary>The world the game runs in. Hosts set it; code without an object at hand reaches the world here.</summary>
