@@ -13,7 +13,7 @@ internal interface IEffectStep
 /// </summary>
 internal sealed class EffectsSystem : WorldSystem
 {
-    private static readonly Type[] StepOrder = [];
+    private static readonly Type[] StepOrder = [typeof(ParticleEffect)];
 
     protected internal override void AfterFrame()
     {
