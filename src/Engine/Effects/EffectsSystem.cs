@@ -13,7 +13,7 @@ internal interface IEffectStep
 /// </summary>
 internal sealed class EffectsSystem : WorldSystem
 {
-    private static readonly Type[] StepOrder = [typeof(ParticleEffect), typeof(Trail)];
+    private static readonly Type[] StepOrder = [typeof(PoseAnimator), typeof(ParticleEffect), typeof(Trail)];
 
     protected internal override void AfterFrame()
     {
