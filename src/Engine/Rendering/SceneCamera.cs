@@ -247,24 +247,19 @@ public sealed class SceneCamera : Component
 }
 
 /// <summary>
-/// An off-screen colour target with a depth buffer that a camera can draw into. The renderer keeps its GPU
+/// An off-screen RGBA colour target with a 24-bit depth buffer that a camera can draw into. The renderer keeps its GPU
 /// copy; <see cref="ReadPixels"/> copies pixels back into a <see cref="Texture"/>.
 /// </summary>
 public sealed class RenderTexture
 {
-    public RenderTexture(int width, int height, int depthBits = 24, string name = "RenderTexture")
+    public RenderTexture(int width, int height, string name = "RenderTexture")
     {
         if (width < 1 || height < 1)
         {
             throw new ArgumentOutOfRangeException(nameof(width), $"Render texture \"{name}\" must be at least 1×1, not {width}×{height}.");
         }
-        if (depthBits is not (0 or 16 or 24 or 32))
-        {
-            throw new ArgumentOutOfRangeException(nameof(depthBits), depthBits, $"Render texture \"{name}\": depth is 0, 16, 24 or 32 bits.");
-        }
         Width = width;
         Height = height;
-        DepthBits = depthBits;
         Name = name;
     }
 
@@ -273,9 +268,6 @@ public sealed class RenderTexture
     public int Width { get; }
 
     public int Height { get; }
-
-    /// <summary>Bits of the depth buffer; 0 draws without depth testing.</summary>
-    public int DepthBits { get; }
 
     /// <summary>The renderer that holds the GPU copy; null until a camera has drawn into it.</summary>
     internal IRenderer? Owner { get; set; }
