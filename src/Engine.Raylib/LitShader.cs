@@ -39,7 +39,11 @@ internal static class LitShader
         {
         #ifdef INSTANCED
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // For a translate-rotate-scale matrix the normal matrix R·S⁻¹ is M·S⁻²: divide by the squared
+            // column lengths instead of inverting a matrix per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / scale2));
             gl_Position = mvp * world;
         #else
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -92,11 +96,13 @@ internal static class LitShader
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = 0.0008;
             if (shadowMode == 1) return p.z - bias > depthAt(p.xy) ? 0.0 : 1.0;
+            // Four taps half a texel around the point: soft edges at a third of the cost of a 3×3 kernel.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += p.z - bias > depthAt(p.xy + vec2(x, y) * shadowTexel) ? 0.0 : 1.0;
-            return lit / 9.0;
+            lit += p.z - bias > depthAt(p.xy + vec2(-0.5, -0.5) * shadowTexel) ? 0.0 : 1.0;
+            lit += p.z - bias > depthAt(p.xy + vec2(0.5, -0.5) * shadowTexel) ? 0.0 : 1.0;
+            lit += p.z - bias > depthAt(p.xy + vec2(-0.5, 0.5) * shadowTexel) ? 0.0 : 1.0;
+            lit += p.z - bias > depthAt(p.xy + vec2(0.5, 0.5) * shadowTexel) ? 0.0 : 1.0;
+            return lit * 0.25;
         }
 
         void main()
