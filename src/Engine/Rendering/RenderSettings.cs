@@ -55,7 +55,10 @@ public interface IRenderer
     /// <summary>Draws one frame: every live camera, then the overlays. The world calls it once per frame.</summary>
     void Render(World world);
 
-    /// <summary>Draws one camera into its target texture now, outside the frame (see <see cref="SceneCamera.Render"/>).</summary>
+    /// <summary>
+    /// Draws one camera into its target texture now, between frames (see <see cref="SceneCamera.Render"/>):
+    /// from a routine or a call outside the draw, never from inside <see cref="Render"/> (an overlay).
+    /// </summary>
     void RenderCamera(World world, SceneCamera camera);
 
     /// <summary>Copies a clipped rectangle of a target this renderer drew into a texture (see <see cref="RenderTexture.ReadPixels"/>).</summary>
