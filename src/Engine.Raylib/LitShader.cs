@@ -1,17 +1,30 @@
 namespace Veltrix2.Engine.Raylib;
 
 /// <summary>
-/// The scene shader: one directional light with Lambert shading, ambient light, emission, texture tiling and
-/// linear distance fog. Positions and normals arrive in the game's world space.
+/// The scene's shaders. Positions and normals arrive in the game's world space (raylib gets our matrices
+/// transposed into its layout). Each program comes in two forms from one source: one drawn a mesh at a time
+/// (model matrix as a uniform) and one drawn instanced (model matrix per instance in
+/// <c>instanceTransform</c>, whose location the program puts in raylib's model-matrix slot).
 /// </summary>
 internal static class LitShader
 {
+    /// <summary>
+    /// The first of the four attribute locations of the per-instance matrix: fixed, and clear of raylib's own
+    /// vertex attributes, so an instanced draw never rewires a mesh's colours or normals for the next plain draw.
+    /// </summary>
+    public const int InstanceLocation = 10;
+
+    public static readonly string InstancedDefine = $"#define INSTANCED\n#define INSTANCE_LOCATION {InstanceLocation}\n";
+
+    /// <summary>Lambert light from one sun with its shadow map, ambient light, emission, texture tiling, linear fog and the grayscale effect.</summary>
     public const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        #ifdef INSTANCED
+        layout(location = INSTANCE_LOCATION) in mat4 instanceTransform;
+        #endif
 
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -24,26 +37,38 @@ internal static class LitShader
 
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+        #ifdef INSTANCED
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // For a translate-rotate-scale matrix the normal matrix R·S⁻¹ is M·S⁻²: divide by the squared
+            // column lengths instead of inverting a matrix per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / scale2));
+            gl_Position = mvp * world;
+        #else
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
         }
         """;
 
     public const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
 
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
         uniform vec4 tint;
         uniform vec3 emission;
         uniform vec4 tilingOffset;
         uniform int unlit;
+        uniform int receiveShadows;
 
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -52,8 +77,33 @@ internal static class LitShader
         uniform int fogEnabled;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec4 grayscale;
+
+        uniform int shadowMode;
+        uniform mat4 lightViewProjection;
+        uniform vec2 shadowTexel;
+        uniform float shadowNormalOffset;
 
         out vec4 finalColor;
+
+        float depthAt(vec2 uv) { return texture(shadowMap, uv).r; }
+
+        // 1 in light, 0 in full shadow; outside the shadow map everything is lit.
+        float lightAt(vec3 n, float facing)
+        {
+            vec4 lp = lightViewProjection * vec4(fragPosition + n * shadowNormalOffset * (1.0 - facing * 0.5), 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = 0.0008;
+            if (shadowMode == 1) return p.z - bias > depthAt(p.xy) ? 0.0 : 1.0;
+            // Four taps half a texel around the point: soft edges at a third of the cost of a 3×3 kernel.
+            float lit = 0.0;
+            lit += p.z - bias > depthAt(p.xy + vec2(-0.5, -0.5) * shadowTexel) ? 0.0 : 1.0;
+            lit += p.z - bias > depthAt(p.xy + vec2(0.5, -0.5) * shadowTexel) ? 0.0 : 1.0;
+            lit += p.z - bias > depthAt(p.xy + vec2(-0.5, 0.5) * shadowTexel) ? 0.0 : 1.0;
+            lit += p.z - bias > depthAt(p.xy + vec2(0.5, 0.5) * shadowTexel) ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
 
         void main()
         {
@@ -68,8 +118,9 @@ internal static class LitShader
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
-                float diffuse = max(dot(n, -lightDirection), 0.0);
-                color = base.rgb * (ambientColor + lightColor * diffuse) + emission;
+                float facing = max(dot(n, -lightDirection), 0.0);
+                float light = (shadowMode > 0 && receiveShadows == 1 && facing > 0.0) ? lightAt(n, facing) : 1.0;
+                color = base.rgb * (ambientColor + lightColor * facing * light) + emission;
                 if (fogEnabled == 1)
                 {
                     float d = length(viewPosition - fragPosition);
@@ -77,7 +128,66 @@ internal static class LitShader
                     color = mix(color, fogColor, f);
                 }
             }
+            color = mix(color, vec3(dot(color, grayscale.xyz)), grayscale.w);
             finalColor = vec4(color, base.a);
         }
         """;
+
+    /// <summary>Depth only, for the sun's shadow map.</summary>
+    public const string DepthVertex = """
+        in vec3 vertexPosition;
+        #ifdef INSTANCED
+        layout(location = INSTANCE_LOCATION) in mat4 instanceTransform;
+        #endif
+        uniform mat4 mvp;
+
+        void main()
+        {
+        #ifdef INSTANCED
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        #else
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        }
+        """;
+
+    public const string DepthFragment = """
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    /// <summary>Particles, trails and lines: vertex colour (the material's colour is already in it) times texture, then grayscale.</summary>
+    public const string EffectVertex = """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string EffectFragment = """
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 grayscale;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            c.rgb = mix(c.rgb, vec3(dot(c.rgb, grayscale.xyz)), grayscale.w);
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>The program's source for one form: the version line first, then the instancing switch.</summary>
+    public static string Source(string body, bool instanced) => "#version 330\n" + (instanced ? InstancedDefine : "") + body;
 }

@@ -5,37 +5,41 @@ using RL = Raylib_cs.Raylib;
 namespace Veltrix2.Engine.Raylib;
 
 /// <summary>
-/// Draws the world's cameras in order of depth, each with every live mesh renderer on a layer it sees:
-/// opaque meshes first, then transparent ones back to front. The game's left-handed matrices are handed to
-/// raylib as they are (transposed into its layout), so +x is on the right of the screen when a camera looks
-/// along +z. Overlays (the canvas) are drawn after the scene.
+/// Draws the world's cameras in order of depth, those with a target texture first, then the window's; each
+/// with every live renderer in its view on a layer it draws. Per camera: the sun's shadow map (when the light
+/// casts shadows), then the opaque meshes grouped by mesh and material and drawn instanced, then transparent
+/// meshes, particles, trails and lines from far to near. The game's left-handed matrices are handed to raylib
+/// as they are (transposed into its layout), so +x is on the right of the screen when a camera looks along +z.
+/// Overlays (the canvas) are drawn after the scene. Once its caches are warm, a frame allocates nothing.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly GpuResources _gpu = new();
-    private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<SceneCamera> _cameras = [];
-    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
-    private readonly List<DirectionalLight> _lights = [];
-    private Shader _shader;
-    private Raylib_cs.Material _material;
-    private readonly Locations _loc;
-    private string? _screenshotPath;
+    /// <summary>The texture unit the shadow map is bound to, clear of the material maps raylib binds.</summary>
+    private const int ShadowSlot = 10;
+
+    /// <summary>Frames an unused batch is kept before it is dropped (meshes that come and go).</summary>
+    private const int BatchKeepFrames = 300;
 
     private static readonly Comparison<SceneCamera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
-    private static readonly Comparison<(MeshRenderer Renderer, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<(Renderer Renderer, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    public RaylibRenderer()
-    {
-        _shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (_shader.Id == 0 || !RL.IsShaderValid(_shader))
-        {
-            throw new InvalidOperationException("The scene shader did not compile; the GPU driver needs OpenGL 3.3.");
-        }
-        _material = RL.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _loc = new Locations(_shader);
-    }
+    private readonly GpuResources _gpu = new();
+    private readonly LitProgram _lit = new(instanced: false);
+    private readonly LitProgram _litInstanced = new(instanced: true);
+    private readonly DepthProgram _depth = new(instanced: false);
+    private readonly DepthProgram _depthInstanced = new(instanced: true);
+    private readonly EffectDrawer _effects = new();
+    private readonly ShadowMap _shadow = new();
+    private readonly MeshBatches _batches = new();
+    private readonly MeshBatches _casters = new();
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<SceneCamera> _cameras = [];
+    private readonly List<DirectionalLight> _lights = [];
+    private readonly List<(Renderer Renderer, float Distance)> _transparent = [];
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Plane[] _planes = new Plane[Frustum.PlaneCount];
+    private string? _screenshotPath;
+    private bool _shadowsUnavailable;
 
     /// <summary>Drawn after the scene, in order, inside the same frame (the canvas goes here).</summary>
     public List<Action<World>> Overlays { get; } = [];
@@ -43,7 +47,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
-    /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/>.</summary>
+    /// <summary>Separate draws (instanced groups count once) of the last camera drawn, for diagnostics and benchmarks.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Saves the next drawn frame at <paramref name="path"/>: JPEG for .jpg/.jpeg, PNG otherwise.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
     /// <summary>Raised with the path after a requested screenshot was written.</summary>
@@ -51,19 +58,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(World world)
     {
+        Collect(world);
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
 
-        _cameras.Clear();
-        world.FindAll(_cameras);
-        _cameras.RemoveAll(static c => !c.IsLive || c.TargetTexture != null);
-        _cameras.Sort(ByDepth);
-        _renderers.Clear();
-        world.FindAll(_renderers);
-
         foreach (var camera in _cameras)
         {
-            DrawCamera(world, camera);
+            if (camera.TargetTexture is { } target)
+            {
+                DrawCamera(world, camera, Target(target), target.Width, target.Height);
+                target.MarkDrawn(this);
+            }
+        }
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture == null)
+            {
+                DrawCamera(world, camera, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+            }
         }
 
         foreach (var overlay in Overlays)
@@ -74,164 +86,437 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_screenshotPath != null)
         {
             Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
-            RL.ExportImage(image, _screenshotPath);
-            RL.UnloadImage(image);
             var saved = _screenshotPath;
             _screenshotPath = null;
+            ImageFiles.Save(CaptureScreen(), saved);
             ScreenshotSaved?.Invoke(saved);
         }
         RL.EndDrawing();
         FramesDrawn++;
+        _batches.Prune(FramesDrawn, BatchKeepFrames);
+        _casters.Prune(FramesDrawn, BatchKeepFrames);
     }
 
-    private void DrawCamera(World world, SceneCamera camera)
+    public void RenderCamera(World world, SceneCamera camera)
     {
-        var renderW = RL.GetRenderWidth();
-        var renderH = RL.GetRenderHeight();
-        var rect = camera.ViewportRect;
-        var x = (int)(rect.X * renderW);
-        var y = (int)(rect.Y * renderH);
-        var w = System.Math.Max(1, (int)(rect.Z * renderW));
-        var h = System.Math.Max(1, (int)(rect.W * renderH));
-        var aspect = (float)w / h;
+        if (camera.TargetTexture is not { } target)
+        {
+            return;
+        }
+        Collect(world);
+        DrawCamera(world, camera, Target(target), target.Width, target.Height);
+        target.MarkDrawn(this);
+    }
 
+    public void ReadPixels(RenderTexture source, PixelRegion region, Texture destination)
+    {
+        if (!_targets.TryGetValue(source, out var gpu))
+        {
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(x, y, w, h);
-        var full = x == 0 && y == 0 && w == renderW && h == renderH;
-        if (camera.Clear != CameraClear.Nothing)
+        var image = RL.LoadImageFromTexture(gpu.Texture);
+        try
         {
-            if (!full)
+            // GL keeps render targets bottom row first, as engine textures do.
+            var pixels = (byte*)image.Data;
+            for (var row = 0; row < region.Height; row++)
             {
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor(x, y, w, h);
-            }
-            if (camera.Clear == CameraClear.Color)
-            {
-                var bg = camera.BackgroundColor;
-                Rlgl.ClearColor(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), ToByte(bg.A));
-                Rlgl.ClearScreenBuffers();
-            }
-            else
-            {
-                GpuResources.Gl.Clear(GpuResources.Gl.DepthBufferBit);
-            }
-            if (!full)
-            {
-                Rlgl.DisableScissorTest();
+                var from = new ReadOnlySpan<byte>(pixels + ((((region.Y + row) * source.Width) + region.X) * 4), region.Width * 4);
+                from.CopyTo(destination.Pixels.AsSpan((((region.DestY + row) * destination.Width) + region.DestX) * 4));
             }
         }
-
-        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.Projection(aspect)));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        SetFrameUniforms(world, camera);
-
-        var eye = camera.Transform.Position;
-        var mask = camera.CullingMask;
-        _transparent.Clear();
-        foreach (var r in _renderers)
+        finally
         {
-            if (!r.IsLive || r.Mesh == null || (mask & (1 << r.Owner.Layer)) == 0)
-            {
-                continue;
-            }
-            if (r.SharedMaterial.Blend != BlendMode.Opaque)
-            {
-                _transparent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
-                continue;
-            }
-            Draw(r);
+            RL.UnloadImage(image);
         }
-        if (_transparent.Count > 0)
-        {
-            _transparent.Sort(FarFirst);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var (r, _) in _transparent)
-            {
-                Rlgl.SetBlendMode(r.SharedMaterial.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                Draw(r);
-            }
-            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-            Rlgl.EnableDepthMask();
-        }
-        RL.EndMode3D();
-        Rlgl.Viewport(0, 0, renderW, renderH);
     }
 
-    private void SetFrameUniforms(World world, SceneCamera camera)
+    public void ReleaseTarget(RenderTexture target)
     {
-        var settings = world.RenderSettings;
+        if (_targets.Remove(target, out var gpu))
+        {
+            RL.UnloadRenderTexture(gpu);
+        }
+    }
+
+    /// <summary>The window's picture as drawn so far in this frame, bottom row first.</summary>
+    internal static Texture CaptureScreen()
+    {
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var texture = new Texture(image.Width, image.Height, "Screenshot");
+            var stride = image.Width * 4;
+            var pixels = (byte*)image.Data;
+            for (var y = 0; y < image.Height; y++)
+            {
+                new ReadOnlySpan<byte>(pixels + (y * stride), stride).CopyTo(texture.Pixels.AsSpan((image.Height - 1 - y) * stride));
+            }
+            return texture;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    private void Collect(World world)
+    {
+        _cameras.Clear();
+        world.FindAll(_cameras);
+        _cameras.RemoveAll(static c => !c.IsLive);
+        _cameras.Sort(ByDepth);
+        _renderers.Clear();
+        world.FindAll(_renderers);
         _lights.Clear();
         world.FindAll(_lights);
-        var lightDir = new Vector3(0f, -1f, 0f);
-        var lightColor = Vector3.Zero;
+    }
+
+    private RenderTexture2D Target(RenderTexture texture)
+    {
+        if (!_targets.TryGetValue(texture, out var gpu))
+        {
+            gpu = RL.LoadRenderTexture(texture.Width, texture.Height);
+            _targets[texture] = gpu;
+        }
+        return gpu;
+    }
+
+    private void DrawCamera(World world, SceneCamera camera, RenderTexture2D target, int targetW, int targetH) =>
+        DrawCamera(world, camera, target.Id, targetW, targetH);
+
+    private void DrawCamera(World world, SceneCamera camera, uint framebuffer, int targetW, int targetH)
+    {
+        var rect = camera.ViewportRect;
+        var x = (int)(rect.X * targetW);
+        var y = (int)(rect.Y * targetH);
+        var w = System.Math.Max(1, (int)(rect.Z * targetW));
+        var h = System.Math.Max(1, (int)(rect.W * targetH));
+        var aspect = (float)w / h;
+        var settings = world.RenderSettings;
+        var light = FirstLiveLight();
+        var grayAmount = GrayscaleEffect.AmountFor(camera, out var grayWeights);
+        var grayscale = new Vector4(grayWeights, grayAmount);
+
+        var shadowMode = DrawShadowMap(camera, aspect, light, settings);
+
+        Rlgl.DrawRenderBatchActive();
+        if (framebuffer != 0)
+        {
+            Rlgl.EnableFramebuffer(framebuffer);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+        Rlgl.Viewport(x, y, w, h);
+        ClearView(camera, x, y, w, h, x == 0 && y == 0 && w == targetW && h == targetH, grayscale);
+
+        var projection = camera.Projection(aspect);
+        var view = camera.ViewMatrix;
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Frustum.ExtractPlanes(view * projection, _planes);
+
+        var lighting = Lighting(camera, light, settings, grayscale, shadowMode);
+        _lit.SetFrame(lighting);
+        _litInstanced.SetFrame(lighting);
+        BindShadowMap(shadowMode != 0);
+
+        LastDrawCalls = 0;
+        SortIntoBatches(camera);
+        foreach (var batch in _batches.Active)
+        {
+            DrawBatch(batch);
+        }
+        DrawTransparent(camera, grayscale);
+
+        RL.EndMode3D();
+        BindShadowMap(false);
+        Rlgl.DrawRenderBatchActive();
+        if (framebuffer != 0)
+        {
+            Rlgl.DisableFramebuffer();
+        }
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
+
+    private DirectionalLight? FirstLiveLight()
+    {
         foreach (var light in _lights)
         {
             if (light.IsLive)
             {
-                lightDir = light.Transform.Forward;
-                lightColor = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-                break;
+                return light;
             }
         }
-        SetVec3(_loc.LightDirection, lightDir);
-        SetVec3(_loc.LightColor, lightColor);
-        SetVec3(_loc.Ambient, new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B));
-        SetVec3(_loc.ViewPosition, camera.Transform.Position);
-        SetInt(_loc.FogEnabled, settings.FogEnabled ? 1 : 0);
-        SetVec3(_loc.FogColor, new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B));
-        var range = new Vector2(settings.FogStart, settings.FogEnd);
-        RL.SetShaderValue(_shader, _loc.FogRange, &range, ShaderUniformDataType.Vec2);
+        return null;
     }
 
-    private void Draw(MeshRenderer r)
+    private static void ClearView(SceneCamera camera, int x, int y, int w, int h, bool full, Vector4 grayscale)
     {
-        var m = r.SharedMaterial;
-        var mesh = _gpu.Get(r.Mesh!);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(m.Texture);
-        var tint = m.Color.ToVector4();
-        RL.SetShaderValue(_shader, _loc.Tint, &tint, ShaderUniformDataType.Vec4);
-        SetVec3(_loc.Emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
-        var tiling = new Vector4(m.Tiling.X, m.Tiling.Y, m.Offset.X, m.Offset.Y);
-        RL.SetShaderValue(_shader, _loc.TilingOffset, &tiling, ShaderUniformDataType.Vec4);
-        SetInt(_loc.Unlit, m.Unlit ? 1 : 0);
-        if (m.DoubleSided)
+        if (camera.Clear == CameraClear.Nothing)
+        {
+            return;
+        }
+        if (!full)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        if (camera.Clear == CameraClear.Color)
+        {
+            var bg = camera.BackgroundColor;
+            var c = Vector3.Lerp(new Vector3(bg.R, bg.G, bg.B), new Vector3(Vector3.Dot(new Vector3(bg.R, bg.G, bg.B), new Vector3(grayscale.X, grayscale.Y, grayscale.Z))), grayscale.W);
+            Rlgl.ClearColor(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(bg.A));
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            GpuResources.Gl.Clear(GpuResources.Gl.DepthBufferBit);
+        }
+        if (!full)
+        {
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private FrameLighting Lighting(SceneCamera camera, DirectionalLight? light, RenderSettings settings, Vector4 grayscale, int shadowMode)
+    {
+        var direction = light?.Transform.Forward ?? new Vector3(0f, -1f, 0f);
+        var color = light == null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+        var ambient = settings.AmbientColor;
+        var fog = settings.FogColor;
+        return new FrameLighting(
+            direction,
+            color,
+            new Vector3(ambient.R, ambient.G, ambient.B),
+            camera.Transform.Position,
+            settings.FogEnabled,
+            new Vector3(fog.R, fog.G, fog.B),
+            new Vector2(settings.FogStart, settings.FogEnd),
+            grayscale,
+            shadowMode,
+            _shadow.ViewProjection,
+            new Vector2(_shadow.Size == 0 ? 0f : 1f / _shadow.Size),
+            _shadow.TexelWorldSize * 1.5f);
+    }
+
+    // ---- Shadows --------------------------------------------------------------------------------
+
+    /// <summary>Draws the casters into the shadow map for this camera; returns the shader's shadow mode (0 none, 1 hard, 2 soft).</summary>
+    private int DrawShadowMap(SceneCamera camera, float aspect, DirectionalLight? light, RenderSettings settings)
+    {
+        if (light == null || light.Shadows == ShadowMode.None || settings.ShadowDistance <= 0f || _shadowsUnavailable)
+        {
+            return 0;
+        }
+        if (!_shadow.Ensure(ShadowMap.SizeFor(settings.ShadowResolution)))
+        {
+            _shadowsUnavailable = true;
+            Log.Warning("The GPU driver cannot draw into a depth texture: the game runs without shadows.");
+            return 0;
+        }
+        var direction = light.Transform.Forward;
+        // Past the end of the fog nothing shows, shadows included.
+        var distance = settings.FogEnabled ? MathF.Min(settings.ShadowDistance, settings.FogEnd) : settings.ShadowDistance;
+        _shadow.Fit(camera, aspect, direction, distance);
+        Span<Plane> planes = stackalloc Plane[Frustum.PlaneCount];
+        Frustum.ExtractPlanes(_shadow.ViewProjection, planes);
+
+        _casters.BeginFrame(FramesDrawn);
+        var mask = camera.CullingMask;
+        foreach (var r in _renderers)
+        {
+            if (r is MeshRenderer { IsLive: true, Mesh: { VertexCount: > 0 } mesh } m && m.ShadowCasting != ShadowCasting.Off &&
+                (mask & (1 << m.Owner.Layer)) != 0 && Frustum.Intersects(planes, m.WorldBounds))
+            {
+                _casters.Add(mesh, MeshRenderer.DefaultMaterial, m.ShadowCasting == ShadowCasting.TwoSided, m.Transform.LocalToWorld);
+            }
+        }
+
+        _shadow.Begin();
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Orthographic));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_shadow.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_shadow.View));
+        foreach (var batch in _casters.Active)
+        {
+            var gpuMesh = _gpu.Get(batch.Mesh);
+            if (batch.Flag)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            if (batch.Count == 1)
+            {
+                RL.DrawMesh(gpuMesh, _depth.Material, batch.Transforms[0]);
+            }
+            else
+            {
+                fixed (Matrix4x4* transforms = batch.Transforms)
+                {
+                    RL.DrawMeshInstanced(gpuMesh, _depthInstanced.Material, transforms, batch.Count);
+                }
+            }
+            if (batch.Flag)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+        }
+        RL.EndMode3D();
+        ShadowMap.End();
+        return light.Shadows == ShadowMode.Hard ? 1 : 2;
+    }
+
+    private void BindShadowMap(bool bind)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        if (bind)
+        {
+            Rlgl.EnableTexture(_shadow.DepthTextureId);
+            var slot = ShadowSlot;
+            RL.SetShaderValue(_lit.Shader, _lit.ShadowMapLocation, &slot, ShaderUniformDataType.Int);
+            RL.SetShaderValue(_litInstanced.Shader, _litInstanced.ShadowMapLocation, &slot, ShaderUniformDataType.Int);
+        }
+        else
+        {
+            Rlgl.DisableTexture();
+        }
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    // ---- The scene pass -------------------------------------------------------------------------
+
+    private void SortIntoBatches(SceneCamera camera)
+    {
+        _batches.BeginFrame(FramesDrawn);
+        _transparent.Clear();
+        var mask = camera.CullingMask;
+        var eye = camera.Transform.Position;
+        foreach (var r in _renderers)
+        {
+            if (!r.IsLive || !r.IsDrawnByCameras || (mask & (1 << r.Owner.Layer)) == 0)
+            {
+                continue;
+            }
+            var bounds = r.WorldBounds;
+            if (!Frustum.Intersects(_planes, bounds))
+            {
+                continue;
+            }
+            var material = r.SharedMaterial;
+            if (r is MeshRenderer m && material.Blend == BlendMode.Opaque)
+            {
+                _batches.Add(m.Mesh!, material, m.ReceiveShadows, m.Transform.LocalToWorld);
+                continue;
+            }
+            _transparent.Add((r, Vector3.DistanceSquared(eye, bounds.Center)));
+        }
+    }
+
+    private void DrawBatch(MeshBatch batch)
+    {
+        var gpuMesh = _gpu.Get(batch.Mesh);
+        var texture = _gpu.Get(batch.Material.Texture);
+        if (batch.Material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
         }
-        RL.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
-        if (m.DoubleSided)
+        if (batch.Count == 1)
+        {
+            _lit.SetSurface(batch.Material, texture, batch.Flag);
+            RL.DrawMesh(gpuMesh, _lit.Material, batch.Transforms[0]);
+        }
+        else
+        {
+            _litInstanced.SetSurface(batch.Material, texture, batch.Flag);
+            fixed (Matrix4x4* transforms = batch.Transforms)
+            {
+                RL.DrawMeshInstanced(gpuMesh, _litInstanced.Material, transforms, batch.Count);
+            }
+        }
+        if (batch.Material.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
         }
+        LastDrawCalls++;
     }
 
-    private void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Vec3);
-
-    private void SetInt(int loc, int v) => RL.SetShaderValue(_shader, loc, &v, ShaderUniformDataType.Int);
+    private void DrawTransparent(SceneCamera camera, Vector4 grayscale)
+    {
+        if (_transparent.Count == 0)
+        {
+            return;
+        }
+        _transparent.Sort(FarFirst);
+        var eye = camera.Transform.Position;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var inEffects = false;
+        foreach (var (r, _) in _transparent)
+        {
+            var material = r.SharedMaterial;
+            var isMesh = r is MeshRenderer;
+            if (isMesh == inEffects)
+            {
+                if (inEffects)
+                {
+                    _effects.End();
+                }
+                else
+                {
+                    _effects.Begin(grayscale);
+                }
+                inEffects = !isMesh;
+            }
+            Rlgl.SetBlendMode(material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+            if (r is MeshRenderer m)
+            {
+                var texture = _gpu.Get(material.Texture);
+                if (material.DoubleSided)
+                {
+                    Rlgl.DisableBackfaceCulling();
+                }
+                _lit.SetSurface(material, texture, m.ReceiveShadows);
+                RL.DrawMesh(_gpu.Get(m.Mesh!), _lit.Material, Matrix4x4.Transpose(m.Transform.LocalToWorld));
+                if (material.DoubleSided)
+                {
+                    Rlgl.EnableBackfaceCulling();
+                }
+            }
+            else
+            {
+                _effects.Draw(r, _gpu, eye, right, up);
+            }
+            LastDrawCalls++;
+        }
+        if (inEffects)
+        {
+            _effects.End();
+        }
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
 
     private static byte ToByte(float v) => (byte)System.Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Dispose()
     {
+        foreach (var target in _targets.Values)
+        {
+            RL.UnloadRenderTexture(target);
+        }
+        _targets.Clear();
+        _shadow.Dispose();
+        _effects.Dispose();
+        _lit.Dispose();
+        _litInstanced.Dispose();
+        _depth.Dispose();
+        _depthInstanced.Dispose();
         _gpu.Dispose();
-        RL.UnloadShader(_shader);
-    }
-
-    private sealed class Locations(Shader shader)
-    {
-        public readonly int Tint = RL.GetShaderLocation(shader, "tint");
-        public readonly int Emission = RL.GetShaderLocation(shader, "emission");
-        public readonly int TilingOffset = RL.GetShaderLocation(shader, "tilingOffset");
-        public readonly int Unlit = RL.GetShaderLocation(shader, "unlit");
-        public readonly int LightDirection = RL.GetShaderLocation(shader, "lightDirection");
-        public readonly int LightColor = RL.GetShaderLocation(shader, "lightColor");
-        public readonly int Ambient = RL.GetShaderLocation(shader, "ambientColor");
-        public readonly int ViewPosition = RL.GetShaderLocation(shader, "viewPosition");
-        public readonly int FogEnabled = RL.GetShaderLocation(shader, "fogEnabled");
-        public readonly int FogColor = RL.GetShaderLocation(shader, "fogColor");
-        public readonly int FogRange = RL.GetShaderLocation(shader, "fogRange");
     }
 }

@@ -100,6 +100,23 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// A renderer on this object came into a live camera's view (see <see cref="Renderer.IsVisible"/>). Sent after
+    /// the frame's routines and delayed calls, before drawing; like the pause notice it reaches every created
+    /// component of the object, live or not, so flags kept from it stay true to the renderer.
+    /// </summary>
+    protected internal virtual void OnShownByCamera()
+    {
+    }
+
+    /// <summary>
+    /// A renderer on this object left the view of every live camera, or stopped being drawn (disabled,
+    /// deactivated, destroyed). Sent at the same point of the frame as <see cref="OnShownByCamera"/>.
+    /// </summary>
+    protected internal virtual void OnHiddenFromCamera()
+    {
+    }
+
     /// <summary>The application went to the background (<paramref name="paused"/> true) or came back.</summary>
     protected internal virtual void OnApplicationPaused(bool paused)
     {

@@ -21,6 +21,7 @@ internal sealed class TypeInfoCache
         HasPhysics = Overrides(type, nameof(Component.OnPhysicsStep));
         HasPause = Overrides(type, nameof(Component.OnApplicationPaused));
         HasQuit = Overrides(type, nameof(Component.OnApplicationQuitting));
+        HasVisibility = Overrides(type, nameof(Component.OnShownByCamera)) || Overrides(type, nameof(Component.OnHiddenFromCamera));
     }
 
     /// <summary>The type, its base types up to <see cref="Component"/> and its interfaces.</summary>
@@ -33,6 +34,8 @@ internal sealed class TypeInfoCache
     public bool HasPause { get; }
 
     public bool HasQuit { get; }
+
+    public bool HasVisibility { get; }
 
     public static TypeInfoCache Get(Type type)
     {

@@ -38,6 +38,8 @@ public sealed class World
         AddSystem(Services.RewardedVideo);
         Audio = new AudioSystem();
         AddSystem(Audio);
+        AddSystem(new EffectsSystem());
+        AddSystem(new VisibilitySystem());
     }
 
     /// <summary>The world the game runs in. Hosts set it; code without an object at hand reaches the world here.</summary>

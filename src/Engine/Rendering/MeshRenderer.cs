@@ -1,40 +1,45 @@
 namespace Veltrix2.Engine;
 
 /// <summary>Draws a mesh with a material at its object's world pose.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Renderer
 {
-    private Material? _instanceMaterial;
-    private Material _sharedMaterial = DefaultMaterial;
+    private Bounds _bounds;
+    private int _boundsTransformVersion = -1;
+    private int _boundsMeshVersion = -1;
+    private Mesh? _boundsMesh;
 
     /// <summary>The white lit material used when none is set.</summary>
     public static readonly Material DefaultMaterial = new("Default");
 
+    public MeshRenderer()
+        : base(DefaultMaterial)
+    {
+    }
+
     public Mesh? Mesh { get; set; }
 
-    /// <summary>The material, possibly shared with other renderers.</summary>
-    public Material SharedMaterial
+    public override bool HasContent => Mesh is { VertexCount: > 0 };
+
+    /// <summary>World-space box around the mesh, recomputed only when the mesh or the pose changes.</summary>
+    public override Bounds WorldBounds
     {
-        get => _instanceMaterial ?? _sharedMaterial;
-        set
+        get
         {
-            _sharedMaterial = value;
-            _instanceMaterial = null;
+            var version = Transform.Version;
+            if (Mesh == null)
+            {
+                return new Bounds(Transform.Position, default);
+            }
+            if (version != _boundsTransformVersion || !ReferenceEquals(Mesh, _boundsMesh) || Mesh.Version != _boundsMeshVersion)
+            {
+                _bounds = Mesh.Bounds.Transformed(Transform.LocalToWorld);
+                _boundsTransformVersion = version;
+                _boundsMesh = Mesh;
+                _boundsMeshVersion = Mesh.Version;
+            }
+            return _bounds;
         }
     }
-
-    /// <summary>This renderer's own material: a copy of the shared one made on first use, so changes stay local.</summary>
-    public Material Material
-    {
-        get => _instanceMaterial ??= _sharedMaterial.Clone();
-        set => SharedMaterial = value;
-    }
-
-    public bool CastShadows { get; set; } = true;
-
-    public bool ReceiveShadows { get; set; } = true;
-
-    /// <summary>World-space box around the mesh.</summary>
-    public Bounds WorldBounds => Mesh == null ? new Bounds(Transform.Position, default) : Mesh.Bounds.Transformed(Transform.LocalToWorld);
 }
 
 /// <summary>The scene's sun: a directional light along its object's forward axis.</summary>

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Veltrix2.Engine;
 
-/// <summary>Procedural meshes: unit-sized shapes centred on the origin unless a size is given.</summary>
+/// <summary>
+/// Procedural meshes: unit-sized shapes centred on the origin unless a size is given. For other shapes, build
+/// with <see cref="MeshBuilder"/> or hand vertices to <see cref="Mesh.Set"/>; for figures, <see cref="VoxelModel"/>.
+/// </summary>
 public static class Meshes
 {
     public static Mesh Box(Vector3 size, Color? color = null)
@@ -37,13 +40,20 @@ public static class Meshes
         return b.Build("Plane");
     }
 
-    /// <summary>A unit quad in x-y facing -z, toward a camera that looks along +z.</summary>
-    public static Mesh Quad(float width = 1f, float height = 1f, Color? color = null)
+    /// <summary>
+    /// A quad in x-y facing -z, toward a camera that looks along +z. <paramref name="pivot"/> is the origin's
+    /// place on the quad, (0, 0) the bottom-left corner and (1, 1) the top-right: a bar with pivot (0, 0.5)
+    /// shrinks toward its left end when scaled along x.
+    /// </summary>
+    public static Mesh Quad(float width = 1f, float height = 1f, Color? color = null, Vector2? pivot = null)
     {
         var b = new MeshBuilder();
-        var hw = width / 2f;
-        var hh = height / 2f;
-        b.AddQuad(new(-hw, -hh, 0), new(hw, -hh, 0), new(hw, hh, 0), new(-hw, hh, 0), -Vector3.UnitZ, color ?? Color.White,
+        var p = pivot ?? new Vector2(0.5f, 0.5f);
+        var x0 = -p.X * width;
+        var x1 = x0 + width;
+        var y0 = -p.Y * height;
+        var y1 = y0 + height;
+        b.AddQuad(new(x0, y0, 0), new(x1, y0, 0), new(x1, y1, 0), new(x0, y1, 0), -Vector3.UnitZ, color ?? Color.White,
             new(0, 0), new(1, 0), new(1, 1), new(0, 1));
         return b.Build("Quad");
     }
@@ -139,5 +149,57 @@ public static class Meshes
             b.AddFlatTriangle(new Vector3(0, -hy, 0), a1, a0, -Vector3.UnitY, c);
         }
         return b.Build("Cylinder");
+    }
+
+    /// <summary>
+    /// An upright capsule along y centred on the origin: a cylinder of <paramref name="radius"/> with half-sphere
+    /// ends, <paramref name="height"/> tall in all (never less than its diameter).
+    /// </summary>
+    public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 16, int rings = 8, Color? color = null)
+    {
+        segments = System.Math.Max(3, segments);
+        var half = System.Math.Max(1, rings / 2);
+        var c = color ?? Color.White;
+        var straight = MathF.Max(0f, (height / 2f) - radius);
+        var b = new MeshBuilder();
+        // Latitude rings from the top pole to the bottom one; the equator appears twice, once per cap,
+        // and the band between those two is the cylinder.
+        var ringCount = (half * 2) + 2;
+        float Theta(int ring) => MathF.PI * (ring <= half ? ring : ring - 1) / (half * 2);
+        float Offset(int ring) => ring <= half ? straight : -straight;
+        Vector3 Normal(int ring, int seg)
+        {
+            var theta = Theta(ring);
+            var phi = 2f * MathF.PI * seg / segments;
+            return new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi));
+        }
+        for (var r = 0; r < ringCount - 1; r++)
+        {
+            for (var s = 0; s < segments; s++)
+            {
+                var n00 = Normal(r, s);
+                var n01 = Normal(r, s + 1);
+                var n10 = Normal(r + 1, s);
+                var n11 = Normal(r + 1, s + 1);
+                var p00 = (n00 * radius) + new Vector3(0, Offset(r), 0);
+                var p01 = (n01 * radius) + new Vector3(0, Offset(r), 0);
+                var p10 = (n10 * radius) + new Vector3(0, Offset(r + 1), 0);
+                var p11 = (n11 * radius) + new Vector3(0, Offset(r + 1), 0);
+                var outward = (n00 + n01 + n10 + n11) / 4f;
+                var a = b.AddVertex(p00, n00, c);
+                var bb = b.AddVertex(p01, n01, c);
+                var cc = b.AddVertex(p11, n11, c);
+                var d = b.AddVertex(p10, n10, c);
+                if (r > 0)
+                {
+                    b.AddTriangle(a, bb, cc, outward);
+                }
+                if (r < ringCount - 2)
+                {
+                    b.AddTriangle(a, cc, d, outward);
+                }
+            }
+        }
+        return b.Build("Capsule");
     }
 }

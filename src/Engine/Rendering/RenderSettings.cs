@@ -1,6 +1,6 @@
 namespace Veltrix2.Engine;
 
-/// <summary>Scene-wide look: ambient light, distance fog and the grayscale effect.</summary>
+/// <summary>Scene-wide look and quality: ambient light, distance fog and the shadow map.</summary>
 public sealed class RenderSettings
 {
     public Color AmbientColor { get; set; } = new(0.35f, 0.37f, 0.42f);
@@ -15,11 +15,20 @@ public sealed class RenderSettings
     /// <summary>Distance from the camera where fog hides everything.</summary>
     public float FogEnd { get; set; } = 300f;
 
-    /// <summary>Draws the whole frame in shades of grey.</summary>
-    public bool Grayscale { get; set; }
-
-    /// <summary>How far from the camera shadows are drawn.</summary>
+    /// <summary>How far from the camera shadows are drawn; the shadow map covers the view up to here.</summary>
     public float ShadowDistance { get; set; } = 300f;
+
+    /// <summary>Size of the sun's shadow map: finer costs more (the share picture asks for the finest).</summary>
+    public ShadowResolution ShadowResolution { get; set; } = ShadowResolution.Medium;
+}
+
+/// <summary>Side of the square shadow map: 512, 1024, 2048 or 4096 pixels.</summary>
+public enum ShadowResolution
+{
+    Low,
+    Medium,
+    High,
+    VeryHigh,
 }
 
 /// <summary>The size of the screen (the window's drawable area) in pixels.</summary>
@@ -43,15 +52,40 @@ public static class Screen
 /// <summary>Draws a world's cameras, meshes and canvas.</summary>
 public interface IRenderer
 {
+    /// <summary>Draws one frame: every live camera, then the overlays. The world calls it once per frame.</summary>
     void Render(World world);
+
+    /// <summary>
+    /// Draws one camera into its target texture now, between frames (see <see cref="SceneCamera.Render"/>):
+    /// from a routine or a call outside the draw, never from inside <see cref="Render"/> (an overlay).
+    /// </summary>
+    void RenderCamera(World world, SceneCamera camera);
+
+    /// <summary>Copies a clipped rectangle of a target this renderer drew into a texture (see <see cref="RenderTexture.ReadPixels"/>).</summary>
+    void ReadPixels(RenderTexture source, PixelRegion region, Texture destination);
+
+    /// <summary>Frees the GPU copy of a target.</summary>
+    void ReleaseTarget(RenderTexture target);
 }
 
-/// <summary>Draws nothing (headless runs and tests).</summary>
+/// <summary>Draws nothing (headless runs and tests): render textures keep reading as transparent black.</summary>
 public sealed class NullRenderer : IRenderer
 {
     public static readonly NullRenderer Instance = new();
 
     public void Render(World world)
+    {
+    }
+
+    public void RenderCamera(World world, SceneCamera camera)
+    {
+    }
+
+    public void ReadPixels(RenderTexture source, PixelRegion region, Texture destination)
+    {
+    }
+
+    public void ReleaseTarget(RenderTexture target)
     {
     }
 }

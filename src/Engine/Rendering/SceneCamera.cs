@@ -19,6 +19,28 @@ public enum CameraClear
 /// </summary>
 public sealed class SceneCamera : Component
 {
+    /// <summary>The tag that marks the game's main camera.</summary>
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>
+    /// The first live camera tagged <see cref="MainCameraTag"/> in the current world, or null. Looked up on
+    /// every read (no allocation), so keep the result when you need it often.
+    /// </summary>
+    public static SceneCamera? Main
+    {
+        get
+        {
+            foreach (var c in World.Current.RegisteredOf(typeof(SceneCamera)))
+            {
+                if (c.IsLive && c.Owner.Tag == MainCameraTag)
+                {
+                    return (SceneCamera)c;
+                }
+            }
+            return null;
+        }
+    }
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -41,10 +63,16 @@ public sealed class SceneCamera : Component
     /// <summary>Layers this camera draws, one bit per layer.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>Layers whose objects receive pointer events through this camera, one bit per layer.</summary>
+    public int EventMask { get; set; } = -1;
+
     /// <summary>The part of the screen this camera draws into, 0 to 1 (x, y from the bottom-left, width, height).</summary>
     public Vector4 ViewportRect { get; set; } = new(0f, 0f, 1f, 1f);
 
-    /// <summary>Where the camera draws when not on screen; null draws to the window.</summary>
+    /// <summary>
+    /// Where the camera draws instead of the window; null draws to the window. A live camera with a target
+    /// draws into it every frame, before the window's cameras; <see cref="Render"/> draws it on demand.
+    /// </summary>
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>Width and height of the camera's rectangle in pixels.</summary>
@@ -190,17 +218,122 @@ public sealed class SceneCamera : Component
         var far = ViewportToWorldPoint(new Vector3(viewport, FarClip));
         return new Ray(near, GameMath.NormalizedOrZero(far - near));
     }
+
+    /// <summary>
+    /// Writes the six planes of the camera's view volume at its present pose, in <see cref="FrustumSide"/>
+    /// order, into a span the caller keeps. Refresh them once per frame after the camera has moved.
+    /// </summary>
+    public void GetFrustumPlanes(Span<Plane> planes) => Frustum.ExtractPlanes(ViewProjection, planes);
+
+    /// <summary>Whether a world box is inside or crosses the view volume right now (see <see cref="Frustum.Intersects"/>).</summary>
+    public bool CanSee(in Bounds bounds)
+    {
+        Span<Plane> planes = stackalloc Plane[Frustum.PlaneCount];
+        GetFrustumPlanes(planes);
+        return Frustum.Intersects(planes, bounds);
+    }
+
+    /// <summary>
+    /// Draws this camera into its <see cref="TargetTexture"/> at once, with the scene as it is now (the
+    /// screenshot camera calls it at the end of a frame). Without a target, or without a window, nothing is drawn.
+    /// </summary>
+    public void Render()
+    {
+        if (TargetTexture != null)
+        {
+            World.Renderer.RenderCamera(World, this);
+        }
+    }
 }
 
-/// <summary>An off-screen colour and depth target a camera can draw into; its pixels can be read back.</summary>
-public sealed class RenderTexture(int width, int height, string name = "RenderTexture")
+/// <summary>
+/// An off-screen RGBA colour target with a 24-bit depth buffer that a camera can draw into. The renderer keeps its GPU
+/// copy; <see cref="ReadPixels"/> copies pixels back into a <see cref="Texture"/>.
+/// </summary>
+public sealed class RenderTexture
 {
-    public string Name { get; } = name;
+    public RenderTexture(int width, int height, string name = "RenderTexture")
+    {
+        if (width < 1 || height < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), $"Render texture \"{name}\" must be at least 1×1, not {width}×{height}.");
+        }
+        Width = width;
+        Height = height;
+        Name = name;
+    }
 
-    public int Width { get; } = width;
+    public string Name { get; }
 
-    public int Height { get; } = height;
+    public int Width { get; }
 
-    /// <summary>Filled by the renderer after a camera drew into it: RGBA bytes, row 0 at the bottom.</summary>
-    public Texture? ReadBack { get; internal set; }
+    public int Height { get; }
+
+    /// <summary>The renderer that holds the GPU copy; null until a camera has drawn into it.</summary>
+    internal IRenderer? Owner { get; set; }
+
+    /// <summary>True after <see cref="Release"/> until a camera draws into it again.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Frees the GPU copy (a temporary target that is done with); drawing into it again makes a new one.</summary>
+    public void Release()
+    {
+        IsReleased = true;
+        Owner?.ReleaseTarget(this);
+        Owner = null;
+    }
+
+    internal void MarkDrawn(IRenderer owner)
+    {
+        Owner = owner;
+        IsReleased = false;
+    }
+
+    /// <summary>
+    /// Copies the rectangle (<paramref name="x"/>, <paramref name="y"/>, <paramref name="width"/>,
+    /// <paramref name="height"/>) of what was last drawn here, y from the bottom, into
+    /// <paramref name="destination"/> with its bottom-left corner at (<paramref name="destX"/>,
+    /// <paramref name="destY"/>). Parts outside either image are skipped. A target nothing has drawn into reads
+    /// as transparent black. Call <see cref="Texture.Apply"/> afterwards to show the new pixels.
+    /// </summary>
+    public void ReadPixels(Texture destination, int x, int y, int width, int height, int destX = 0, int destY = 0)
+    {
+        var region = PixelRegion.Clip(x, y, width, height, destX, destY, Width, Height, destination.Width, destination.Height);
+        if (region.IsEmpty)
+        {
+            return;
+        }
+        if (Owner != null)
+        {
+            Owner.ReadPixels(this, region, destination);
+            return;
+        }
+        for (var row = 0; row < region.Height; row++)
+        {
+            var start = (((region.DestY + row) * destination.Width) + region.DestX) * 4;
+            Array.Clear(destination.Pixels, start, region.Width * 4);
+        }
+    }
+}
+
+/// <summary>A copy of a rectangle of pixels from one image to another, already clipped to both.</summary>
+public readonly record struct PixelRegion(int X, int Y, int Width, int Height, int DestX, int DestY)
+{
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    /// <summary>Clips a copy of (x, y, w, h) to (destX, destY) so it stays inside a source and a destination image.</summary>
+    public static PixelRegion Clip(int x, int y, int w, int h, int destX, int destY, int sourceW, int sourceH, int destW, int destH)
+    {
+        ClipAxis(ref x, ref w, ref destX, sourceW, destW);
+        ClipAxis(ref y, ref h, ref destY, sourceH, destH);
+        return new PixelRegion(x, y, w, h, destX, destY);
+    }
+
+    private static void ClipAxis(ref int from, ref int length, ref int to, int sourceLength, int destLength)
+    {
+        var skip = System.Math.Max(0, System.Math.Max(-from, -to));
+        from += skip;
+        to += skip;
+        length = System.Math.Max(0, System.Math.Min(length - skip, System.Math.Min(sourceLength - from, destLength - to)));
+    }
 }

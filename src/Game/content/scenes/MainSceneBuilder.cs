@@ -7,7 +7,8 @@ namespace Veltrix2.Content;
 /// Builds "MainScene": the light, the game camera, the ground, the player, the UI root and the managers,
 /// with the main game object whose start-up finds them all. Until the ground lays its own tiles, a lit
 /// plane with a few boxes stands in for the track, and a small demonstration canvas (a panel, a button,
-/// a filled bar and texts in several scripts) stands in for the screens.
+/// a filled bar and texts in several scripts) stands in for the screens; a few effects (sparks, a trailing orb, a
+/// beam, a health bar) show the renderer at work.
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -91,6 +92,7 @@ public static class MainSceneBuilder
             box.Transform.Position = new Vector3(x, box.Transform.LocalScale.Y / 2f, z);
             box.Add(new MeshRenderer { Mesh = boxMesh, SharedMaterial = new Material($"Box {i}") { Color = palette[i % palette.Length] } });
         }
+        BuildShowcase(world);
         return ground.Add(new ProceduralGround { themes = Themes.Build() });
     }
 
@@ -176,5 +178,66 @@ public static class MainSceneBuilder
     {
         var obj = new SceneObject(world, name, parent.Transform);
         return obj.Add(new UIRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = pivot, AnchoredPosition = position, SizeDelta = size });
+    }
+
+    private static void BuildShowcase(World world)
+    {
+        var fountain = new SceneObject(world, "Sparks");
+        fountain.Transform.Position = new Vector3(-4f, 0.2f, 10f);
+        fountain.Transform.Rotation = GameMath.Euler(-90f, 0f, 0f);
+        fountain.Add(new ParticleEffect
+        {
+            EmissionRate = 60f,
+            StartSpeed = new FloatRange(4f, 7f),
+            StartLifetime = new FloatRange(0.6f, 1.2f),
+            StartSize = new FloatRange(0.2f, 0.45f),
+            StartColor = Color.FromHex("#FFC940"),
+            ColorOverLife = ColorGradient.Between(Color.White, Color.FromHex("#FF5020").WithAlpha(0f)),
+            SizeOverLife = Curve.Linear(0f, 1f, 1f, 0.3f),
+            GravityScale = 1f,
+            ConeAngle = 20f,
+            Space = SimulationSpace.World,
+        });
+
+        var orb = new SceneObject(world, "Orb");
+        orb.Add(new MeshRenderer
+        {
+            Mesh = Meshes.Sphere(0.35f, 12, 8),
+            SharedMaterial = new Material("Orb") { Color = Color.FromHex("#7FE0FF"), Emission = new Color(0.2f, 0.5f, 0.6f) },
+        });
+        orb.Add(new Trail { Time = 0.6f, Width = 0.5f, EndWidth = 0f, ColorAlong = ColorGradient.FadeOut(Color.FromHex("#7FE0FF")) });
+        orb.Add(new Circler { Centre = new Vector3(4f, 2f, 10f), Radius = 2.5f, Speed = 2.2f });
+
+        var beam = new SceneObject(world, "Beam");
+        var line = beam.Add(new LineStrip { Width = 0.25f, EndWidth = 0.1f, ColorAlong = ColorGradient.Between(Color.FromHex("#FF4060"), Color.FromHex("#FF406000")) });
+        line.SetPoints([new Vector3(-7f, 1.5f, 20f), new Vector3(7f, 1.5f, 20f)]);
+
+        var healthBar = new SceneObject(world, "Health Bar");
+        healthBar.Transform.Position = new Vector3(2.5f, 4.2f, 8f);
+        var bar = healthBar.Add(new MeshRenderer
+        {
+            Mesh = Meshes.Quad(2f, 0.3f, pivot: new Vector2(0f, 0.5f)),
+            SharedMaterial = new Material("Health Bar") { Unlit = true, DoubleSided = true },
+            CastShadows = false,
+        });
+        healthBar.Transform.LocalScale = new Vector3(0.7f, 1f, 1f);
+        healthBar.Transform.Position += new Vector3(-1f, 0f, 0f);
+        bar.Material.Color = Color.FromHsv(0.7f * 0.15f, 1f, 1f);
+    }
+
+    /// <summary>Flies its object around a circle (a stand-in mover for the showcase).</summary>
+    private sealed class Circler : Component
+    {
+        public Vector3 Centre { get; init; }
+
+        public float Radius { get; init; }
+
+        public float Speed { get; init; }
+
+        protected override void OnFrame()
+        {
+            var a = Clock.GameTime * Speed;
+            Transform.Position = Centre + new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a * 2f) * 0.5f, MathF.Sin(a) * Radius);
+        }
     }
 }
