@@ -37,7 +37,8 @@ public static class CharacterRoster
     /// <summary>The file of the shared board and gun shapes.</summary>
     public const string PartsFile = "characters/parts.json";
 
-    private static readonly Lazy<List<Entry>> Entries = new(Load);
+    private static readonly Lazy<List<Entry>> Entries = new(() =>
+        ReadEntries(DataFiles.List(RosterFolder).Select(path => (path, DataFiles.ReadText(path))), DataFiles.ReadText(PartsFile)));
 
     /// <summary>One white material for every voxel model: their colours are in the meshes.</summary>
     private static readonly Material VoxelMaterial = new("Voxels");
@@ -46,14 +47,19 @@ public static class CharacterRoster
     /// <exception cref="InvalidDataException">A character file is faulty; the message names the file and the fault.</exception>
     public static List<Character> Build() => [.. Entries.Value.Select(e => e.ToCharacter())];
 
-    private static List<Entry> Load()
+    /// <summary>The characters of the given character files (path and text) over the given shapes, validated as the game's own are.</summary>
+    /// <exception cref="InvalidDataException">A file is faulty; the message names the file and the fault.</exception>
+    internal static List<Character> Read(IEnumerable<(string Path, string Json)> files, string partsJson) =>
+        [.. ReadEntries(files, partsJson).Select(e => e.ToCharacter())];
+
+    private static List<Entry> ReadEntries(IEnumerable<(string Path, string Json)> files, string partsJson)
     {
-        var parts = Parse(PartsFile, CharacterJsonContext.Default.PartsData);
+        var parts = Parse(PartsFile, partsJson, CharacterJsonContext.Default.PartsData);
         var entries = new List<Entry>();
         var keys = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var path in DataFiles.List(RosterFolder))
+        foreach (var (path, json) in files)
         {
-            var data = Parse(path, CharacterJsonContext.Default.CharacterData);
+            var data = Parse(path, json, CharacterJsonContext.Default.CharacterData);
             if (data.key.Length == 0)
             {
                 throw Fault(path, "has no \"key\"");
@@ -142,11 +148,11 @@ public static class CharacterRoster
     private static Vector3 Point(string path, string what, float[] cells) =>
         cells.Length == 3 ? new Vector3(cells[0], cells[1], cells[2]) : throw Fault(path, $"needs three numbers for its {what}, not {cells.Length}");
 
-    private static T Parse<T>(string path, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type)
+    private static T Parse<T>(string path, string json, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type)
     {
         try
         {
-            return JsonSerializer.Deserialize(DataFiles.ReadText(path), type) ?? throw Fault(path, "is null");
+            return JsonSerializer.Deserialize(json, type) ?? throw Fault(path, "is null");
         }
         catch (JsonException e)
         {
