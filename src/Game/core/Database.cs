@@ -102,19 +102,14 @@ public class Database : Component
                 entry = atPosition;
                 entry.id = character.productID;
             }
-            if (entry != null)
+            entry ??= new Character.Data
             {
-                character.Load(entry);
-            }
-            else
-            {
-                entry = new Character.Data
-                {
-                    id = character.productID,
-                    hidden = character.hidden,
-                    unlocked = character.unlocked || character.defaultCharacter,
-                };
-            }
+                id = character.productID,
+                hidden = character.hidden,
+                unlocked = character.unlocked || character.defaultCharacter,
+            };
+            // A new entry is loaded too, so a default character added since the last launch is owned at once.
+            character.Load(entry);
             merged.Add(entry);
         }
         return merged;
