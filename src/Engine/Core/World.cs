@@ -38,6 +38,8 @@ public sealed class World
         AddSystem(Services.RewardedVideo);
         Audio = new AudioSystem();
         AddSystem(Audio);
+        ServiceScreens = new ServiceScreens();
+        AddSystem(ServiceScreens);
     }
 
     /// <summary>The world the game runs in. Hosts set it; code without an object at hand reaches the world here.</summary>
@@ -61,6 +63,9 @@ public sealed class World
     public InputState Input { get; }
 
     public PlatformServices Services { get; }
+
+    /// <summary>The dialogs and game-service lists drawn over the game (hosts route their input through it).</summary>
+    public ServiceScreens ServiceScreens { get; }
 
     public RenderSettings RenderSettings { get; } = new();
 
