@@ -137,12 +137,10 @@ internal sealed class GameServiceListScreen(World world, ServiceScreenTexts text
             var heading = Row("Board", BoardHeadingHeight);
             Say(ScreenStyle.Label(ScreenStyle.Stretched(heading.Owner, "Name", 8f, 0f, 8f, 0f), 36f, TextAlign.MiddleLeft, ScreenStyle.Text),
                 texts.LeaderboardName(board.Id));
-            // Best first whatever order a service hands them in; equal scores keep theirs.
-            var rank = 0;
-            foreach (var entry in board.TopEntries.OrderByDescending(e => e.Score))
+            // A board's entries come best first.
+            for (var i = 0; i < board.TopEntries.Count; i++)
             {
-                rank++;
-                ScoreRow(rank, entry.Score);
+                ScoreRow(i + 1, board.TopEntries[i].Score);
             }
             _filled += RowGap * 2f;
         }
