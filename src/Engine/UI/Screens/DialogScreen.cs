@@ -13,6 +13,7 @@ internal sealed class DialogScreen(World world)
     : ServiceScreen(world, "Dialog screen", ServiceScreens.DialogSortOrder, inSeconds: 0.22f, outSeconds: 0.14f)
 {
     private const float MaxWidth = 600f;
+    private const float MinWidth = 320f;
     private const float ScreenMargin = 32f;
     private const float Padding = 40f;
     private const float TitleSize = 44f;
@@ -141,7 +142,7 @@ internal sealed class DialogScreen(World world)
             return;
         }
         var canvas = CanvasSize;
-        var width = MathF.Min(MaxWidth, canvas.X - (2f * ScreenMargin));
+        var width = System.Math.Clamp(canvas.X - (2f * ScreenMargin), MinWidth, MaxWidth);
         var inner = width - (2f * Padding);
         var y = Padding;
         if (_shown.Title != null)

@@ -43,9 +43,6 @@ internal abstract class ServiceScreen
     /// <summary>The panel shows what the model asks for now and has not begun to go out: its buttons and keys act.</summary>
     public bool IsLive => _bound && ShowsWanted;
 
-    /// <summary>Whether any of the screen is drawn (it is also while it goes out).</summary>
-    public bool IsVisible => _root is { IsDestroyed: false, ActiveSelf: true };
-
     /// <summary>The size of the screen's canvas in canvas units.</summary>
     protected Vector2 CanvasSize => _canvas.Size;
 
