@@ -181,7 +181,7 @@ public static class Helper
     public static void AddTorqueTowards(PlanarBody body, Transform t, float angle, float gainConstant) =>
         Turn(body, t.EulerAngles.Z, angle, gainConstant, 90f);
 
-    private static void Turn(PlanarBody body, float z, float angle, float gain, float maxStep)
+    internal static void Turn(PlanarBody body, float z, float angle, float gain, float maxStep)
     {
         var target = GameMath.MoveTowardsAngle(z, angle, maxStep);
         body.AddTorque(-body.AngularVelocity - ((z - target) * gain));
