@@ -21,6 +21,8 @@ internal sealed class TypeInfoCache
         HasPhysics = Overrides(type, nameof(Component.OnPhysicsStep));
         HasPause = Overrides(type, nameof(Component.OnApplicationPaused));
         HasQuit = Overrides(type, nameof(Component.OnApplicationQuitting));
+        HasTriggerNotices = Overrides(type, nameof(Component.OnTriggerEntered)) || Overrides(type, nameof(Component.OnTriggerExited));
+        HasCollisionNotices = Overrides(type, nameof(Component.OnCollided));
     }
 
     /// <summary>The type, its base types up to <see cref="Component"/> and its interfaces.</summary>
@@ -33,6 +35,10 @@ internal sealed class TypeInfoCache
     public bool HasPause { get; }
 
     public bool HasQuit { get; }
+
+    public bool HasTriggerNotices { get; }
+
+    public bool HasCollisionNotices { get; }
 
     public static TypeInfoCache Get(Type type)
     {

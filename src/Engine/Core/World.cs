@@ -35,6 +35,8 @@ public sealed class World
         Scenes = new SceneRegistry();
         Input = new InputState(this);
         Services = new PlatformServices();
+        Physics = new PhysicsSystem();
+        AddSystem(Physics);
     }
 
     /// <summary>The world the game runs in. Hosts set it; code without an object at hand reaches the world here.</summary>
@@ -58,6 +60,9 @@ public sealed class World
     public InputState Input { get; }
 
     public PlatformServices Services { get; }
+
+    /// <summary>Rigid bodies, colliders, joints, trigger and collision notices, ray casts and overlaps.</summary>
+    public PhysicsSystem Physics { get; }
 
     public RenderSettings RenderSettings { get; } = new();
 
