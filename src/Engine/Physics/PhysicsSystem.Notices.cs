@@ -13,8 +13,11 @@ public sealed partial class PhysicsSystem
     private readonly List<ulong> _enteredPairs = [];
     private readonly List<ulong> _keysScratch = [];
     private readonly Dictionary<ulong, int> _contactCounts = [];
-    private List<Notice> _notices = [];
-    private List<Notice> _delivering = [];
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _checkTriggerPair;
+    private List<Notice> _triggerNotices = [];
+    private List<Notice> _contactNotices = [];
+    private List<Notice> _deliveringTriggers = [];
+    private List<Notice> _deliveringContacts = [];
 
     private enum NoticeKind : byte
     {
@@ -38,7 +41,6 @@ public sealed partial class PhysicsSystem
     /// <summary>A notice waiting for the end of the physics step. Point, normal and velocities are for collisions.</summary>
     private readonly record struct Notice(
         NoticeKind Kind,
-        ulong Key,
         Collider First,
         SceneObject? FirstBodyObject,
         Collider Second,
@@ -47,13 +49,6 @@ public sealed partial class PhysicsSystem
         Vector3 Normal,
         Vector3 FirstVelocity,
         Vector3 SecondVelocity);
-
-    private sealed class NoticeOrder : IComparer<Notice>
-    {
-        public static readonly NoticeOrder Instance = new();
-
-        public int Compare(Notice x, Notice y) => x.Kind != y.Kind ? x.Kind.CompareTo(y.Kind) : x.Key.CompareTo(y.Key);
-    }
 
     private static ulong PairKey(Collider a, Collider b)
     {
@@ -68,39 +63,39 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// Decides, for each pair of shapes whose boxes overlap, whether the simulation should make them touch.
-    /// Layers that do not collide never meet; a pair with a trigger never touches, and when its shapes truly
-    /// overlap the overlap is recorded for the trigger notices.
+    /// Decides, for each pair of shapes whose boxes overlap, whether the simulation should make them touch:
+    /// never across layers that do not collide, never when one is a trigger (triggers are found after the
+    /// step, see <see cref="FindTriggerOverlaps"/>).
     /// </summary>
     private sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is IColliderShape { Collider: var a } && proxyB is IColliderShape { Collider: var b }
+            && !a.IsTrigger && !b.IsTrigger && system.LayersCollide(a.Owner.Layer, b.Owner.Layer);
+    }
+
+    /// <summary>
+    /// After the step, goes through the broad phase's pairs of overlapping boxes and records every pair with a
+    /// trigger whose shapes truly overlap where the step left them.
+    /// </summary>
+    private void FindTriggerOverlaps() => _sim.DynamicTree.EnumerateOverlaps(_checkTriggerPair, multiThread: false);
+
+    private void CheckTriggerPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape { Collider: var a } || proxyB is not IColliderShape { Collider: var b }
+            || (!a.IsTrigger && !b.IsTrigger) || !LayersCollide(a.Owner.Layer, b.Owner.Layer))
         {
-            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
-            {
-                return false;
-            }
-            var first = a.Collider;
-            var second = b.Collider;
-            if (!system.LayersCollide(first.Owner.Layer, second.Owner.Layer))
-            {
-                return false;
-            }
-            if (!first.IsTrigger && !second.IsTrigger)
-            {
-                return true;
-            }
-            var shapeA = (RigidBodyShape)proxyA;
-            var shapeB = (RigidBodyShape)proxyB;
-            if (shapeA.RigidBody.MotionType == MotionType.Static && shapeB.RigidBody.MotionType == MotionType.Static)
-            {
-                return false;
-            }
-            if (Overlap(shapeA, shapeB))
-            {
-                system.TouchTriggerPair(first, second);
-            }
-            return false;
+            return;
+        }
+        var shapeA = (RigidBodyShape)proxyA;
+        var shapeB = (RigidBodyShape)proxyB;
+        if (shapeA.RigidBody.MotionType == MotionType.Static && shapeB.RigidBody.MotionType == MotionType.Static)
+        {
+            return;
+        }
+        if (Overlap(shapeA, shapeB))
+        {
+            TouchTriggerPair(a, b);
         }
     }
 
@@ -125,11 +120,12 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// After the step: overlaps the step did not confirm are checked again (the simulation skips pairs of
-    /// resting bodies), those that ended are told as exits, and new ones as enters.
+    /// After the step: overlaps not found again are checked once more (the broad phase drops pairs of resting
+    /// bodies), those that ended are told as exits, and new ones as enters.
     /// </summary>
     private void SettleTriggers()
     {
+        FindTriggerOverlaps();
         _keysScratch.Clear();
         foreach (var (key, pair) in _triggerPairs)
         {
@@ -146,14 +142,14 @@ public sealed partial class PhysicsSystem
                 pair.Seen = StepCount;
                 continue;
             }
-            QueueTriggerNotice(NoticeKind.TriggerExit, key, pair.First, pair.Second);
+            QueueTriggerNotice(NoticeKind.TriggerExit, pair.First, pair.Second);
             _triggerPairs.Remove(key);
         }
         foreach (var key in _enteredPairs)
         {
             if (_triggerPairs.TryGetValue(key, out var pair))
             {
-                QueueTriggerNotice(NoticeKind.TriggerEnter, key, pair.First, pair.Second);
+                QueueTriggerNotice(NoticeKind.TriggerEnter, pair.First, pair.Second);
             }
         }
         _enteredPairs.Clear();
@@ -204,14 +200,14 @@ public sealed partial class PhysicsSystem
         foreach (var key in _keysScratch)
         {
             var pair = _triggerPairs[key];
-            QueueTriggerNotice(NoticeKind.TriggerExit, key, pair.First, pair.Second);
+            QueueTriggerNotice(NoticeKind.TriggerExit, pair.First, pair.Second);
             _triggerPairs.Remove(key);
         }
         ForgetContactsOf(collider);
     }
 
-    private void QueueTriggerNotice(NoticeKind kind, ulong key, Collider first, Collider second) =>
-        _notices.Add(new Notice(kind, key, first, BodyObjectOf(first), second, BodyObjectOf(second), default, default, default, default));
+    private void QueueTriggerNotice(NoticeKind kind, Collider first, Collider second) =>
+        _triggerNotices.Add(new Notice(kind, first, BodyObjectOf(first), second, BodyObjectOf(second), default, default, default, default));
 
     // ---- Contacts -------------------------------------------------------------------------------
 
@@ -248,7 +244,7 @@ public sealed partial class PhysicsSystem
         }
         Vector3 point = arbiter.Body1.Position + contact.RelativePosition1;
         Vector3 normal = contact.Normal;
-        _notices.Add(new Notice(NoticeKind.Collision, key, first, BodyObjectOf(first), second, BodyObjectOf(second),
+        _contactNotices.Add(new Notice(NoticeKind.Collision, first, BodyObjectOf(first), second, BodyObjectOf(second),
             point, normal, arbiter.Body1.Velocity, arbiter.Body2.Velocity));
     }
 
@@ -291,27 +287,38 @@ public sealed partial class PhysicsSystem
 
     // ---- Delivery -------------------------------------------------------------------------------
 
-    /// <summary>Tells the step's notices, in order: exits, enters, collisions, each by the colliders' age.</summary>
+    /// <summary>
+    /// Tells the step's notices: trigger exits and enters in the order found (exits of colliders that left the
+    /// simulation first, so an exit always comes before the next enter of the same pair), then collisions.
+    /// Notices that these raise wait for the next step.
+    /// </summary>
     private void DispatchNotices()
     {
-        if (_notices.Count == 0)
+        if (_triggerNotices.Count == 0 && _contactNotices.Count == 0)
         {
             return;
         }
-        (_delivering, _notices) = (_notices, _delivering);
-        _delivering.Sort(NoticeOrder.Instance);
+        (_deliveringTriggers, _triggerNotices) = (_triggerNotices, _deliveringTriggers);
+        (_deliveringContacts, _contactNotices) = (_contactNotices, _deliveringContacts);
         try
         {
-            foreach (var n in _delivering)
-            {
-                // The simulation's normal points from First toward Second.
-                Tell(n.Kind, n.First, n.FirstBodyObject, n.Second, new Contact(n.First, n.Second, n.Point, -n.Normal, n.FirstVelocity - n.SecondVelocity));
-                Tell(n.Kind, n.Second, n.SecondBodyObject, n.First, new Contact(n.Second, n.First, n.Point, n.Normal, n.SecondVelocity - n.FirstVelocity));
-            }
+            Deliver(_deliveringTriggers);
+            Deliver(_deliveringContacts);
         }
         finally
         {
-            _delivering.Clear();
+            _deliveringTriggers.Clear();
+            _deliveringContacts.Clear();
+        }
+    }
+
+    private void Deliver(List<Notice> notices)
+    {
+        foreach (var n in notices)
+        {
+            // The simulation's normal points from First toward Second.
+            Tell(n.Kind, n.First, n.FirstBodyObject, n.Second, new Contact(n.First, n.Second, n.Point, -n.Normal, n.FirstVelocity - n.SecondVelocity));
+            Tell(n.Kind, n.Second, n.SecondBodyObject, n.First, new Contact(n.Second, n.First, n.Point, n.Normal, n.SecondVelocity - n.FirstVelocity));
         }
     }
 

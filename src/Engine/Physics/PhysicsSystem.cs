@@ -11,8 +11,8 @@ namespace Veltrix2.Engine;
 /// <para>Each game physics step (after the components' <see cref="Component.OnPhysicsStep"/>): bodies whose
 /// transforms game code moved are put where the transforms say, pending forces and drag act, the simulation
 /// advances in sub-steps of at most <see cref="MaxSubstep"/> seconds, dynamic bodies write their poses back
-/// to their transforms, and then the notices go out: trigger exits, trigger enters, collisions, each group
-/// in the order the colliders were first simulated.</para>
+/// to their transforms, and then the notices go out: trigger exits and enters, then collisions, in the order
+/// the simulation found them (the same in every run of the same scene).</para>
 /// <para>Notices reach every live component on the collider's object and, when the collider sits on a child
 /// of the body it moves with, on the body's object too; each pair is told to both sides. Two static colliders
 /// never notice each other. When a collider leaves the simulation (disabled, deactivated, destroyed) its
@@ -44,6 +44,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         // Gravity, like every force, is applied here before each step, so it acts in the step it is meant for.
         _sim = new Jitter2.World { BroadPhaseFilter = new PairFilter(this), Gravity = Jitter2.LinearMath.JVector.Zero };
         Array.Fill(_layerCollides, uint.MaxValue);
+        _checkTriggerPair = CheckTriggerPair;
         _rayPre = AcceptsRayCandidate;
         _rayPost = AcceptsRayResult;
     }
@@ -187,6 +188,8 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
         if (body.IsDestroyed && body.Retired != null)
         {
+            // Removing a body takes its constraints with it; break the joints first so they know.
+            BreakJointsOf(body.Retired);
             _sim.Remove(body.Retired.Rigid);
             body.Retired = null;
         }
@@ -453,6 +456,18 @@ public sealed partial class PhysicsSystem : WorldSystem
                 {
                     Rebuild(collider);
                 }
+            }
+        }
+    }
+
+    private void BreakJointsOf(SimBody sim)
+    {
+        foreach (var joint in _joints)
+        {
+            if (joint.IsFormed && (joint.FormedOwn == sim || joint.FormedConnected == sim))
+            {
+                joint.Break(_sim);
+                joint.IsFormed = false;
             }
         }
     }

@@ -73,22 +73,56 @@ public class JointTests
         Assert.Equal(1f, arm.Transform.Position.Length(), 0.03f);
     }
 
-    [Fact]
-    public void DestroyingAJointLetsTheBodyFall()
+    public enum Release
+    {
+        JointDestroyed,
+        JointDisabled,
+        ConnectedBodyDestroyed,
+        ConnectedBodyDeactivated,
+    }
+
+    [Theory]
+    [InlineData(Release.JointDestroyed)]
+    [InlineData(Release.JointDisabled)]
+    [InlineData(Release.ConnectedBodyDestroyed)]
+    [InlineData(Release.ConnectedBodyDeactivated)]
+    public void AJointWithoutItsComponentOrItsOtherBodyLetsTheBodyFall(Release how)
     {
         var t = new TestWorld();
         SceneObject arm = null!;
+        SceneObject post = null!;
         Hinge hinge = null!;
         t.Load(w =>
         {
+            post = PhysicsScene.Box(w, "post", new Vector3(-0.5f, 0f, 0f), Side.StaticBody, size: new Vector3(0.2f, 0.2f, 0.2f));
             arm = Arm(w);
-            hinge = arm.Add(new Hinge { Anchor = new Vector3(-1f, 0f, 0f), Axis = Vector3.UnitZ, UseLimits = true });
+            hinge = arm.Add(new Hinge
+            {
+                ConnectedBody = post.GetComponent<PhysicsBody>(),
+                Anchor = new Vector3(-1f, 0f, 0f),
+                Axis = Vector3.UnitZ,
+                UseLimits = true,
+            });
         });
         t.Host.Step(20);
         Assert.Equal(0f, arm.Transform.Position.Y, 0.05f);
 
-        SceneObject.Destroy(hinge);
+        switch (how)
+        {
+            case Release.JointDestroyed:
+                SceneObject.Destroy(hinge);
+                break;
+            case Release.JointDisabled:
+                hinge.Enabled = false;
+                break;
+            case Release.ConnectedBodyDestroyed:
+                SceneObject.Destroy(post);
+                break;
+            default:
+                post.SetActive(false);
+                break;
+        }
         t.Host.Step(30);
-        Assert.True(arm.Transform.Position.Y < -1f);
+        Assert.True(arm.Transform.Position.Y < -1f, $"the arm hangs at {arm.Transform.Position}");
     }
 }

@@ -204,4 +204,27 @@ public class TriggerTests
         Assert.Equal(["coin entered player"], t.Events);
         Assert.False(t.World.Physics.LayersCollide(8, 25));
     }
+
+    private sealed class HeightAtEnter(List<float> heights) : Component
+    {
+        protected internal override void OnTriggerEntered(Collider other) => heights.Add(other.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void ABodyTheSimulationMovesIsToldInTheStepItFirstOverlaps()
+    {
+        var t = new TestWorld();
+        var heights = new List<float>();
+        t.Load(w =>
+        {
+            // The zone's top is at 0.5, so the falling ball (radius 0.5) overlaps once its centre is below 1.
+            PhysicsScene.Box(w, "zone", Vector3.Zero, Side.StaticCollider, trigger: true, size: new Vector3(4f, 1f, 4f))
+                .Add(new HeightAtEnter(heights));
+            var ball = PhysicsScene.Ball(w, "ball", new Vector3(0f, 3.1f, 0f), Side.Dynamic);
+            ball.GetComponent<PhysicsBody>()!.Velocity = new Vector3(0f, -10f, 0f);
+        });
+        t.Host.RunUntil(() => heights.Count > 0, 20, "the enter");
+        // 0.2 units a step: the first overlapping step leaves the ball at 0.9.
+        Assert.Equal(0.9f, heights[0], 1e-3f);
+    }
 }
