@@ -89,11 +89,19 @@ internal sealed class SimBody(RigidBody rigid, Transform transform, PhysicsBody?
         Rigid.SetMassInertia(mass);
     }
 
-    /// <summary>Puts the body where its transform is.</summary>
+    /// <summary>Puts the body where its transform is. Each of position and turn is set only when it differs: setting one refits the body's bounds.</summary>
     public void PlaceAtTransform()
     {
-        Rigid.Position = Transform.Position;
-        Rigid.Orientation = Transform.Rotation;
+        JVector position = Transform.Position;
+        if (Rigid.Position != position)
+        {
+            Rigid.Position = position;
+        }
+        JQuaternion orientation = Transform.Rotation;
+        if (Rigid.Orientation != orientation)
+        {
+            Rigid.Orientation = orientation;
+        }
         SyncedVersion = Transform.Version;
         Moved = true;
     }
