@@ -14,7 +14,7 @@ public class PhysicsBenchmarks
 {
     private HeadlessHost _host = null!;
 
-    /// <summary>Circles its start point, the way a coin is carried along by the floating track.</summary>
+    /// <summary>Circles its start point and spins, the way coins ride the floating track.</summary>
     private sealed class Circler : Component
     {
         private Vector3 _home;
@@ -24,7 +24,9 @@ public class PhysicsBenchmarks
         protected override void OnPhysicsStep()
         {
             var a = (Clock.GameTime * 2f) + _home.X;
-            Transform.Position = _home + new Vector3(MathF.Cos(a) * 1.5f, 0f, MathF.Sin(a) * 1.5f);
+            Transform.SetPositionAndRotation(
+                _home + new Vector3(MathF.Cos(a) * 1.5f, 0f, MathF.Sin(a) * 1.5f),
+                Quaternion.CreateFromAxisAngle(Vector3.UnitY, a));
         }
     }
 

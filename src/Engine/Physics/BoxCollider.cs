@@ -21,9 +21,19 @@ public sealed class BoxCollider : Collider
 
     public override Bounds WorldBounds => new Bounds(Center, _size * 0.5f).Transformed(Transform.LocalToWorld);
 
-    internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
+    internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into) =>
+        into.Add(new ColliderShape(new BoxShape(WorldSize(pose)), BodyCenter(pose), pose.Rotation, this));
+
+    internal override bool Refit(in ShapePose pose)
     {
-        var size = Vector3.Max(Vector3.Abs(_size * pose.Scale), new Vector3(MinSize));
-        into.Add(new ColliderShape(new BoxShape(size), BodyCenter(pose), pose.Rotation, this));
+        if (Primitive<BoxShape>() is not { } box)
+        {
+            return false;
+        }
+        box.Size = WorldSize(pose);
+        ((ColliderShape)Shapes[0]).Place(BodyCenter(pose), pose.Rotation);
+        return true;
     }
+
+    private Vector3 WorldSize(in ShapePose pose) => Vector3.Max(Vector3.Abs(_size * pose.Scale), new Vector3(MinSize));
 }

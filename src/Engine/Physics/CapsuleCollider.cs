@@ -51,6 +51,19 @@ public sealed class CapsuleCollider : Collider
         into.Add(new ColliderShape(new CapsuleShape(MathF.Max(r, MinSize), 2f * half), BodyCenter(pose), pose.Rotation, this));
     }
 
+    internal override bool Refit(in ShapePose pose)
+    {
+        if (Primitive<CapsuleShape>() is not { } capsule)
+        {
+            return false;
+        }
+        Measure(pose.Scale, out var r, out var half);
+        capsule.Radius = MathF.Max(r, MinSize);
+        capsule.Length = 2f * half;
+        ((ColliderShape)Shapes[0]).Place(BodyCenter(pose), pose.Rotation);
+        return true;
+    }
+
     /// <summary>The world radius and half the length of the straight part between the caps.</summary>
     private void Measure(Vector3 scale, out float radius, out float halfSegment)
     {

@@ -72,6 +72,16 @@ public abstract class Collider : Component
     /// <summary>Adds the volume's shapes, placed by <paramref name="pose"/> in the frame of the body it moves with.</summary>
     internal abstract void BuildShapes(in ShapePose pose, List<RigidBodyShape> into);
 
+    /// <summary>
+    /// Resizes and places the built shapes (taken off their body) for <paramref name="pose"/> without making
+    /// new ones, so scale animations allocate nothing; false when they must be built again.
+    /// </summary>
+    internal virtual bool Refit(in ShapePose pose) => false;
+
+    /// <summary>The one primitive a box, ball or capsule collider is built of, if built.</summary>
+    private protected T? Primitive<T>() where T : RigidBodyShape =>
+        Shapes.Count == 1 && Shapes[0] is ColliderShape { OriginalShape: T primitive } ? primitive : null;
+
     /// <summary>Call when a size field changes so the simulation rebuilds the volume.</summary>
     protected void MarkShapeChanged()
     {

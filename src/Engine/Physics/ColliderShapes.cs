@@ -15,6 +15,13 @@ internal sealed class ColliderShape(RigidBodyShape inner, Vector3 offset, Quater
     : TransformedShape(inner, (JVector)offset, JMatrix.CreateFromQuaternion((JQuaternion)rotation)), IColliderShape
 {
     public Collider Collider { get; } = collider;
+
+    /// <summary>Moves the primitive within its body's frame; only while it is off its body.</summary>
+    public void Place(Vector3 offset, Quaternion rotation)
+    {
+        Translation = offset;
+        Transformation = JMatrix.CreateFromQuaternion(rotation);
+    }
 }
 
 /// <summary>One triangle of a mesh collider.</summary>

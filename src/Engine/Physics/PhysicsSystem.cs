@@ -341,7 +341,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         var pose = PoseIn(collider, sim);
         if (collider.ShapeChanged || collider.SourceChanged || pose != collider.BuiltPose || collider.Shapes.Count == 0)
         {
-            BuildShapes(collider, pose);
+            FitShapes(collider, pose);
         }
         AddShapes(collider, sim);
         collider.SeenVersion = collider.Transform.Version;
@@ -365,14 +365,25 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
     }
 
-    /// <summary>Replaces a collider's shapes in place: its overlaps carry on and are checked against the new shapes.</summary>
+    /// <summary>Fits a collider's shapes to its new size or place: its overlaps carry on and are checked against the new shapes.</summary>
     private void Rebuild(Collider collider)
     {
         var sim = collider.Sim!;
         ForgetContactsOf(collider);
         RemoveShapes(collider);
-        BuildShapes(collider, PoseIn(collider, sim));
+        FitShapes(collider, PoseIn(collider, sim));
         AddShapes(collider, sim);
+    }
+
+    private void FitShapes(Collider collider, in ShapePose pose)
+    {
+        if (collider.Shapes.Count > 0 && !collider.SourceChanged && collider.Refit(pose))
+        {
+            collider.BuiltPose = pose;
+            collider.ShapeChanged = false;
+            return;
+        }
+        BuildShapes(collider, pose);
     }
 
     private void AddShapes(Collider collider, SimBody sim)

@@ -23,16 +23,24 @@ public sealed class SphereCollider : Collider
     {
         get
         {
-            var s = Transform.LossyScale;
-            var r = MathF.Abs(_radius) * MaxAbs(MaxAbs(s.X, s.Y), s.Z);
+            var r = WorldRadius(Transform.LossyScale);
             return new Bounds(Transform.TransformPoint(Center), new Vector3(r));
         }
     }
 
-    internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
+    internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into) =>
+        into.Add(new ColliderShape(new SphereShape(WorldRadius(pose.Scale)), BodyCenter(pose), pose.Rotation, this));
+
+    internal override bool Refit(in ShapePose pose)
     {
-        var s = pose.Scale;
-        var r = MathF.Max(MathF.Abs(_radius) * MaxAbs(MaxAbs(s.X, s.Y), s.Z), MinSize);
-        into.Add(new ColliderShape(new SphereShape(r), BodyCenter(pose), pose.Rotation, this));
+        if (Primitive<SphereShape>() is not { } ball)
+        {
+            return false;
+        }
+        ball.Radius = WorldRadius(pose.Scale);
+        ((ColliderShape)Shapes[0]).Place(BodyCenter(pose), pose.Rotation);
+        return true;
     }
+
+    private float WorldRadius(Vector3 scale) => MathF.Max(MathF.Abs(_radius) * MaxAbs(MaxAbs(scale.X, scale.Y), scale.Z), MinSize);
 }

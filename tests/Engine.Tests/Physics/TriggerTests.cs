@@ -227,4 +227,29 @@ public class TriggerTests
         // 0.2 units a step: the first overlapping step leaves the ball at 0.9.
         Assert.Equal(0.9f, heights[0], 1e-3f);
     }
+
+    [Fact]
+    public void AResizedTriggerKeepsItsOverlapsAndMeetsWhatItNowReaches()
+    {
+        var t = new TestWorld();
+        SceneObject coin = null!;
+        t.Load(w =>
+        {
+            coin = PhysicsScene.Box(w, "coin", Vector3.Zero, Side.Kinematic, trigger: true);
+            PhysicsScene.Box(w, "player", new Vector3(1.5f, 0f, 0f), Side.Kinematic).Add(new NoticeLog(t.Events));
+        });
+        t.Host.Step();
+        Assert.Empty(t.Events);
+
+        foreach (var size in new[] { 2.2f, 3f, 3.5f, 2.5f })
+        {
+            coin.Transform.LocalScale = new Vector3(size);
+            t.Host.Step();
+        }
+        Assert.Equal(["player entered coin"], t.Events);
+
+        coin.GetComponent<BoxCollider>()!.Size = new Vector3(0.1f);
+        t.Host.Step();
+        Assert.Equal(["player entered coin", "player exited coin"], t.Events);
+    }
 }
