@@ -268,9 +268,9 @@ public sealed partial class PhysicsSystem : WorldSystem
                 Queue(collider);
             }
         }
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            QueueCollidersBelow(child);
+            QueueCollidersBelow(t.GetChild(i));
         }
     }
 
