@@ -30,17 +30,25 @@ public class PhysicsBenchmarks
         }
     }
 
-    /// <summary>Pushes its body around the middle of the field.</summary>
+    /// <summary>Drives its body round a circle of its own with a damped spring, through the coins' paths.</summary>
     private sealed class Pusher : Component
     {
         private PhysicsBody _body = null!;
+        private Vector3 _home;
 
-        protected override void OnStarted() => _body = GetComponent<PhysicsBody>()!;
+        protected override void OnStarted()
+        {
+            _body = GetComponent<PhysicsBody>()!;
+            _home = Transform.Position;
+        }
 
         protected override void OnPhysicsStep()
         {
-            var p = Transform.Position;
-            _body.AddForce((new Vector3(-p.Z, 0f, p.X) * 0.6f) - (p with { Y = 0f }) * 0.2f);
+            var a = (Clock.GameTime * 0.7f) + _home.Z;
+            var target = _home + new Vector3(MathF.Cos(a) * 4f, 0f, MathF.Sin(a) * 4f);
+            var pull = (target - Transform.Position) * 8f;
+            var brake = _body.Velocity * 3f;
+            _body.AddForce(new Vector3(pull.X - brake.X, 0f, pull.Z - brake.Z));
         }
     }
 

@@ -12,7 +12,9 @@ namespace Veltrix2.Engine;
 /// transforms game code moved are put where the transforms say, pending forces and drag act, the simulation
 /// advances in sub-steps of at most <see cref="MaxSubstep"/> seconds, dynamic bodies write their poses back
 /// to their transforms, and then the notices go out: trigger exits and enters, then collisions, in the order
-/// the simulation found them (the same in every run of the same scene).</para>
+/// the simulation found them (the same in every run of the same scene). Trigger overlaps are judged where
+/// the step left the bodies, so an overlap that game code or the simulation brings about is told in that
+/// same step.</para>
 /// <para>Notices reach every live component on the collider's object and, when the collider sits on a child
 /// of the body it moves with, on the body's object too; each pair is told to both sides. Two static colliders
 /// never notice each other. When a collider leaves the simulation (disabled, deactivated, destroyed) its

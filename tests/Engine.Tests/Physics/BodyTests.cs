@@ -36,6 +36,39 @@ public class BodyTests
         Assert.InRange(contact.RelativeVelocity.Y, -7.5f, -6f);
     }
 
+    [Theory]
+    [InlineData(Side.Dynamic, Side.StaticCollider, true)]
+    [InlineData(Side.Dynamic, Side.StaticBody, true)]
+    [InlineData(Side.Dynamic, Side.Kinematic, true)]
+    [InlineData(Side.Dynamic, Side.Dynamic, true)]
+    [InlineData(Side.Kinematic, Side.StaticCollider, false)]
+    [InlineData(Side.Kinematic, Side.Kinematic, false)]
+    public void SolidsTellTheirFirstTouchOnlyWhenADynamicBodyTakesPart(Side moving, Side standing, bool told)
+    {
+        var t = new TestWorld();
+        SceneObject rocket = null!;
+        t.Load(w =>
+        {
+            PhysicsScene.Box(w, "wall", new Vector3(0f, 0f, 3f), standing).Add(new NoticeLog(t.Events));
+            rocket = PhysicsScene.Ball(w, "rocket", Vector3.Zero, moving);
+            rocket.Add(new NoticeLog(t.Events));
+        });
+        for (var i = 0; i < 20; i++)
+        {
+            var body = rocket.GetComponent<PhysicsBody>()!;
+            if (moving == Side.Kinematic)
+            {
+                body.MovePosition(new Vector3(0f, 0f, 0.2f * (i + 1)));
+            }
+            else
+            {
+                body.Velocity = new Vector3(0f, 0f, 10f);
+            }
+            t.Host.Step();
+        }
+        Assert.Equal(told ? ["wall hit rocket", "rocket hit wall"] : [], t.Events);
+    }
+
     [Fact]
     public void BodiesOnLayersThatDoNotCollidePassThrough()
     {
