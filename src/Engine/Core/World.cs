@@ -45,6 +45,8 @@ public sealed class World
         AddSystem(new VisibilitySystem());
         ServiceScreens = new ServiceScreens();
         AddSystem(ServiceScreens);
+        Physics = new PhysicsSystem();
+        AddSystem(Physics);
     }
 
     /// <summary>The world the game runs in. Hosts set it; code without an object at hand reaches the world here.</summary>
@@ -71,6 +73,9 @@ public sealed class World
 
     /// <summary>The dialogs and game-service lists drawn over the game (hosts route their input through it).</summary>
     public ServiceScreens ServiceScreens { get; }
+
+    /// <summary>Rigid bodies, colliders, joints, trigger and collision notices, ray casts and overlaps.</summary>
+    public PhysicsSystem Physics { get; }
 
     public RenderSettings RenderSettings { get; } = new();
 

@@ -39,8 +39,8 @@ public interface IConfigurableJoint
 }
 
 /// <summary>
-/// Where the library's ray queries get their hits. The physics layer sets <see cref="Source"/>; until then a ray
-/// meets nothing.
+/// Where the library's ray queries get their hits: the current world's physics unless a test puts another
+/// source in <see cref="Source"/>.
 /// </summary>
 public static class RayQueries
 {
@@ -50,13 +50,32 @@ public static class RayQueries
     /// </summary>
     public delegate int CastAll(Ray ray, float maxDistance, int layerMask, RayHit[] results);
 
-    /// <summary>The physics layer's ray query; null while there is none.</summary>
-    public static CastAll? Source { get; set; }
+    private static readonly Veltrix2.Engine.RayHit[] PhysicsHits = new Veltrix2.Engine.RayHit[32];
+
+    /// <summary>The ray query in use; the world's physics by default.</summary>
+    public static CastAll? Source { get; set; } = CastWithPhysics;
 
     /// <summary>The layer mask of a query that does not name one: every layer.</summary>
     public const int DefaultLayers = -1;
 
-    /// <summary>Runs the ray query into <paramref name="results"/>; 0 when there is no physics.</summary>
+    /// <summary>Runs the ray query into <paramref name="results"/>; 0 when there is no source.</summary>
     public static int Cast(Ray ray, float maxDistance, int layerMask, RayHit[] results) =>
         Source is { } cast ? Math.Clamp(cast(ray, maxDistance, layerMask, results), 0, results.Length) : 0;
+
+    /// <summary>The current world's ray query, nearest hit first.</summary>
+    public static int CastWithPhysics(Ray ray, float maxDistance, int layerMask, RayHit[] results)
+    {
+        if (!World.HasCurrent)
+        {
+            return 0;
+        }
+        var limit = Math.Min(results.Length, PhysicsHits.Length);
+        var count = World.Current.Physics.RaycastAll(ray, maxDistance, PhysicsHits.AsSpan(0, limit), layerMask);
+        for (var i = 0; i < count; i++)
+        {
+            var h = PhysicsHits[i];
+            results[i] = new RayHit(h.Point, h.Normal, h.Distance, h.Collider.Owner);
+        }
+        return count;
+    }
 }

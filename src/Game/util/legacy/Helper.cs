@@ -2,6 +2,7 @@ using System.Numerics;
 using Veltrix2.Engine;
 using ZudavIrovizoro;
 using ZudavIrovizoro.Planar;
+using RayHit = ZudavIrovizoro.RayHit;
 
 /// <summary>
 /// The older library's camera, ray and angle functions. The ray queries write into one shared buffer of ten hits,
