@@ -346,8 +346,8 @@ public class SoundManager : Component
         {
             musicSource.Clip = clip;
             musicSource.Loop = true;
-            musicSource.Play();
             musicSource.Volume = MusicVolume;
+            musicSource.Play();
             return;
         }
         var fading = _fade is { IsRunning: true };

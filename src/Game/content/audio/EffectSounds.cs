@@ -205,12 +205,12 @@ internal static class EffectSounds
         yield return new(nameof(SoundManager.deathByObstacle),
             [
                 .. Blast(1600f, 80f, 0.7f, 0.9f, seed: 28, lowPass: 3000f, thump: 130f),
-                new SynthSound { Wave = Saw, Frequency = 420f, EndFrequency = 55f, SlideTime = 0.9f, Attack = 0.01f, Duration = 0.8f, Release = 0.2f, LowPass = 1800f, Volume = 0.3f },
+                new SynthSound { Wave = Saw, Frequency = 420f, EndFrequency = 55f, SlideTime = 0.9f, Attack = 0.01f, Decay = 0.8f, Sustain = 0.2f, Duration = 0.8f, Release = 0.2f, LowPass = 1800f, Volume = 0.3f },
             ]);
         yield return new(nameof(SoundManager.deathByMissile),
             [
                 .. Blast(2500f, 50f, 1.1f, 1.1f, seed: 29, lowPass: 3500f, thump: 100f),
-                new SynthSound { Wave = Square, Duty = 0.5f, Frequency = 600f, EndFrequency = 70f, SlideTime = 1f, Duration = 0.9f, Release = 0.2f, LowPass = 1500f, Volume = 0.2f, Delay = 0.05f },
+                new SynthSound { Wave = Square, Duty = 0.5f, Frequency = 600f, EndFrequency = 70f, SlideTime = 1f, Decay = 0.9f, Sustain = 0.2f, Duration = 0.9f, Release = 0.2f, LowPass = 1500f, Volume = 0.2f, Delay = 0.05f },
             ]);
         yield return new(nameof(SoundManager.missileHitTarget),
             [
@@ -282,9 +282,9 @@ internal static class EffectSounds
             new SynthSound { Wave = Noise, Frequency = 300f, EndFrequency = 60f, Attack = 0.05f, Duration = 1.2f, Release = 1f, LowPass = 800f, Volume = 0.5f, Seed = 39 });
         // The boss landing: a long low rumble under a crash, the loudest effect of the game.
         yield return new(nameof(SoundManager.motherShipLand),
-            new SynthSound { Wave = Noise, Frequency = 220f, EndFrequency = 30f, Attack = 0.005f, Decay = 0.3f, Sustain = 0.7f, Duration = 0.8f, Release = 1.2f, LowPass = 600f, Volume = 0.58f, Seed = 41 },
+            new SynthSound { Wave = Noise, Frequency = 220f, EndFrequency = 30f, Attack = 0.005f, Decay = 0.6f, Sustain = 0.55f, Duration = 0.8f, Release = 1.2f, LowPass = 600f, Volume = 0.58f, Seed = 41 },
             new SynthSound { Wave = Sine, Frequency = 70f, EndFrequency = 28f, SlideTime = 1.5f, Attack = 0.005f, Duration = 0.9f, Release = 0.9f, Volume = 0.45f },
-            new SynthSound { Wave = Noise, Frequency = 2500f, EndFrequency = 200f, Attack = 0.001f, Duration = 0.1f, Release = 0.4f, LowPass = 5000f, Volume = 0.2f, Seed = 42 });
+            new SynthSound { Wave = Noise, Frequency = 2500f, EndFrequency = 200f, Attack = 0.001f, Duration = 0.1f, Release = 0.4f, LowPass = 5000f, Volume = 0.24f, Seed = 42 });
         yield return new(nameof(SoundManager.surviveDrop),
             [
                 Whoosh(3000f, 500f, 0.35f, 0.5f, seed: 43, lowPass: 5000f),

@@ -17,7 +17,7 @@ internal static class MusicSounds
     public const string ChestLoop = "chest loop";
 
     /// <summary>How loud the music is against the instruments' own volumes below.</summary>
-    private const float MusicLevel = 0.6f;
+    private const float MusicLevel = 0.42f;
 
     // ---- Instruments -------------------------------------------------------------------------------
 
@@ -286,15 +286,15 @@ internal static class MusicSounds
         new("pad", Pad with { Volume = 0.14f }, "A3 - - - - - - - | F3 - - - - - - - | D3 - - - E3 - - - | A3 - - - - - - -"),
         new("bass", Bass with { Wave = Waveform.Sine, Volume = 0.3f }, "A2 - - - - - - - | F2 - - - - - - - | D2 - - - E2 - - - | A1 - - - - - - -"));
 
-    /// <summary>The win jingle: a fanfare to a held C major chord, then a breath of silence before it comes round again.</summary>
+    /// <summary>The win jingle: a fanfare to a held C major chord, louder than the run music, then a breath of silence before it comes round again.</summary>
     private static SongRecipe Win() => Song(nameof(SoundManager.winMusic), 132f, 4,
-        new("lead", Lead with { Duty = 0.5f, Volume = 0.24f, Release = 0.3f }, "G4 C5 E5 G5 - - E5 G5 | C6 - - - - - - - | . . . . . . . . | . . . . . . . ."),
-        new("harmony", Lead with { Volume = 0.14f, Release = 0.3f }, "E4 G4 C5 E5 - - C5 E5 | G5 - - - - - - - | . . . . . . . . | . . . . . . . ."),
-        new("bass", Bass with { Release = 0.3f }, "C3 . . . G2 . . . | C2 - - - - - - - | . . . . . . . . | . . . . . . . ."),
-        Drums("roll", Snare, $"{S} {S} {S} {S} {S} . . . | {S} . . . . . . . | . . . . . . . . | . . . . . . . ."));
+        new("lead", Lead with { Duty = 0.5f, Volume = 0.42f, Release = 0.3f }, "G4 C5 E5 G5 - - E5 G5 | C6 - - - - - - - | . . . . . . . . | . . . . . . . ."),
+        new("harmony", Lead with { Volume = 0.25f, Release = 0.3f }, "E4 G4 C5 E5 - - C5 E5 | G5 - - - - - - - | . . . . . . . . | . . . . . . . ."),
+        new("bass", Bass with { Volume = 0.5f, Release = 0.3f }, "C3 . . . G2 . . . | C2 - - - - - - - | . . . . . . . . | . . . . . . . ."),
+        Drums("roll", Snare with { Volume = 0.3f }, $"{S} {S} {S} {S} {S} . . . | {S} . . . . . . . | . . . . . . . . | . . . . . . . ."));
 
     /// <summary>The chest's sparkle: high bells that twinkle round and round.</summary>
     private static SongRecipe Chest() => Song(ChestLoop, 120f, 2,
-        new("twinkle", BellVoice with { Volume = 0.12f }, "E6 . B6 . G6 E7 . B6 | D7 . G6 . B6 . E7 ."),
-        new("shimmer", Pad with { Wave = Waveform.Sine, Volume = 0.05f, VibratoDepth = 0.3f, VibratoRate = 7f }, "E5 - - - - - - - | B5 - - - - - - -"));
+        new("twinkle", BellVoice with { Volume = 0.25f }, "E6 . B6 . G6 E7 . B6 | D7 . G6 . B6 . E7 ."),
+        new("shimmer", Pad with { Wave = Waveform.Sine, Volume = 0.1f, VibratoDepth = 0.3f, VibratoRate = 7f }, "E5 - - - - - - - | B5 - - - - - - -"));
 }
