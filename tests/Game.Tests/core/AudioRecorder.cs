@@ -5,9 +5,9 @@ namespace Veltrix2.Tests.Core;
 /// <summary>An audio device that plays nothing and keeps every voice it is asked for, to read what the game would have let the player hear.</summary>
 internal sealed class AudioRecorder : IAudioDevice
 {
-    internal sealed record Voice(SoundClip Clip, bool IsTrack)
+    internal sealed record Voice(SoundClip Clip, bool IsTrack, float StartVolume)
     {
-        public float Volume { get; set; }
+        public float Volume { get; set; } = StartVolume;
 
         public bool Paused { get; set; }
 
@@ -24,9 +24,9 @@ internal sealed class AudioRecorder : IAudioDevice
     /// <summary>The voices started for <paramref name="clip"/>, in order.</summary>
     public List<Voice> Of(SoundClip? clip) => Voices.FindAll(v => v.Clip == clip);
 
-    public VoiceId StartTrack(SoundClip clip, bool loop, float volume, float pitch) => Start(new Voice(clip, IsTrack: true) { Volume = volume });
+    public VoiceId StartTrack(SoundClip clip, bool loop, float volume, float pitch) => Start(new Voice(clip, IsTrack: true, volume));
 
-    public VoiceId StartOneShot(SoundClip clip, float volume, float pitch) => Start(new Voice(clip, IsTrack: false) { Volume = volume });
+    public VoiceId StartOneShot(SoundClip clip, float volume, float pitch) => Start(new Voice(clip, IsTrack: false, volume));
 
     public void SetVolume(VoiceId voice, float volume) => Voices[voice.Slot].Volume = volume;
 

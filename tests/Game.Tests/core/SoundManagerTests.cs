@@ -95,7 +95,7 @@ public sealed class SoundManagerTests : IDisposable
         Sound.PlayMusic(Menu);
 
         var track = Assert.Single(_audio.Voices);
-        Assert.Equal((Menu, true, 0.8f), (track.Clip, track.IsTrack, track.Volume));
+        Assert.Equal((Menu, true, 0.8f), (track.Clip, track.IsTrack, track.StartVolume));
         Assert.True(Sound.musicSource.Loop);
         _game.Step(5);
         Assert.Equal(0.8f, track.Volume);
@@ -143,12 +143,14 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void AskingForTheMusicThatPlaysChangesNothing()
+    public void AskingForTheMusicThatPlaysOrForNoMusicChangesNothing()
     {
         Sound.PlayMusic(Menu);
         _game.Step();
 
         Sound.PlayMusic(Menu);
+        _game.Step(20);
+        Sound.PlayMusic(null);
         _game.Step(20);
 
         var menu = Assert.Single(_audio.Voices);
