@@ -67,7 +67,7 @@ public class SoundManager : Component
     /// <summary>The board hitting something while the player has lives left.</summary>
     public SoundClip? hoverboardCrash;
 
-    /// <summary>Never played: its length marks how long before its end a running power-up counts as ending.</summary>
+    /// <summary>Never played: its length marks when a running power-up counts as ending.</summary>
     public SoundClip? powerUpEnd;
 
     /// <summary>Nothing plays it.</summary>
