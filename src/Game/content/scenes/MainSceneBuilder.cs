@@ -50,7 +50,7 @@ public static class MainSceneBuilder
         new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager());
         new SceneObject(world, "ParticleManager", game.Transform).Add(new ParticleManager());
         new SceneObject(world, "Database", game.Transform).Add(new Database { _charachters = CharacterRoster.Build() });
-        new SceneObject(world, "SoundManager", game.Transform).Add(new SoundManager());
+        SoundContent.Build(world, game.Transform);
         new SceneObject(world, "EnvironmentManager", game.Transform).Add(new EnvironmentManager { proceduralGround = ground });
         game.Add(new VX2Game
         {
