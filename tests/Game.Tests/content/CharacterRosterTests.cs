@@ -1,7 +1,7 @@
 using Veltrix2.Content;
 using Veltrix2.Engine;
 
-namespace Veltrix2.Tests.ContentTests;
+namespace Veltrix2.Tests.Characters;
 
 /// <summary>The shipped roster holds what the screens and rewards rely on, and faulty character data is refused by name.</summary>
 public sealed class CharacterRosterTests : IDisposable
