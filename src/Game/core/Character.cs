@@ -24,16 +24,19 @@ public sealed class Character
     /// <summary>The character's skin, an inactive instance made at start-up; empty when the entry has no template.</summary>
     public PlayerSkin? skin;
 
+    /// <summary>A preview object; nothing shows it.</summary>
     public SceneObject? preview;
 
     /// <summary>A Christmas character: never the fallback selection.</summary>
     public bool christmas;
 
+    /// <summary>The Christmas pack entry of the character screen, sold for <see cref="coinAmout"/> and unlocking every <see cref="christmas"/> character.</summary>
     public bool christmasPack;
 
     /// <summary>The identifier: the application's prefix, a full stop and the character's key. Saved records refer to it.</summary>
     public string _productID = "";
 
+    /// <summary>The position in the catalogue, set as it loads (<see cref="index"/>).</summary>
     public int _index;
 
     /// <summary>Sort key of the catalogue, ascending.</summary>
@@ -45,19 +48,25 @@ public sealed class Character
     /// <summary>Never drawn by the free draw and never a free-trial candidate.</summary>
     public bool random;
 
+    /// <summary>Owned; saved.</summary>
     public bool unlocked;
 
+    /// <summary>Not shown by the character screens (its name reads "???"); saved.</summary>
     public bool hidden;
 
+    /// <summary>May be offered in the character free trial.</summary>
     public bool isForTrial;
 
+    /// <summary>A member of the Halloween group of the character screen.</summary>
     public bool halloweenPack;
 
+    /// <summary>A Halloween character; the HUD's trailer setting cycles through these.</summary>
     public bool halloween;
 
     /// <summary>The entry that stands for the whole roster rather than one character.</summary>
     public bool packAll;
 
+    /// <summary>Can be bought for <see cref="coinAmout"/> coins on the character screen.</summary>
     public bool buyForCoin;
 
     /// <summary>The coin price on the character screen.</summary>
@@ -77,6 +86,24 @@ public sealed class Character
     public int index => _index;
 
     public string productID => _productID;
+
+    /// <summary>
+    /// Takes the saved state: owned when the entry says so or when this is a default character (so a default
+    /// character is never locked), and shown or not as the entry says.
+    /// </summary>
+    public void Load(Data data)
+    {
+        unlocked = data.unlocked || defaultCharacter;
+        hidden = data.hidden;
+    }
+
+    /// <summary>Writes the character's state into its saved entry and returns the entry.</summary>
+    public Data Save(Data data)
+    {
+        data.unlocked = unlocked;
+        data.hidden = hidden;
+        return data;
+    }
 
     public override string ToString() => $"{name} ({_productID})";
 

@@ -13,15 +13,19 @@ public sealed class VX2GameSaveTests : IDisposable
     public void AFirstStartStoresANewRecordAtOnceAndStartsLoadingAStoryRun()
     {
         var prefs = (MemoryPreferences)_game.Preferences;
+        var storedAtLoad = "";
+        var flushesAtLoad = 0;
+        EventManager.onSaveDidLoad.AddListener(() => (storedAtLoad, flushesAtLoad) = (_game.StoredSave, prefs.FlushCount));
 
         _game.Start();
 
-        // Stored and flushed during start-up, before the first frame: exactly the new record.
-        Assert.Equal(NewSaveRecord.Text(DateText.Write(GameHost.StartTime)), _game.StoredSave);
-        Assert.True(prefs.FlushCount > 0);
+        // Stored and flushed as soon as it is made, before the managers start: exactly the new record.
+        Assert.Equal(NewSaveRecord.Text(DateText.Write(GameHost.StartTime)), storedAtLoad);
+        Assert.True(flushesAtLoad > 0);
         Assert.False(VX2Game.endless);
-        Assert.Equal(0, VX2Game.SaveData.selectedCharacter);
-        Assert.Same(VX2Game.DB.charachters[0], VX2Game.Player.character);
+        var fallback = VX2Game.DB.charachters.FindIndex(c => c.defaultCharacter && !c.christmas);
+        Assert.Equal(fallback, VX2Game.SaveData.selectedCharacter);
+        Assert.Same(VX2Game.DB.charachters[fallback], VX2Game.Player.character);
 
         var prepared = 0;
         EventManager.onPrepareToRun.AddListener(() => prepared++);

@@ -86,7 +86,8 @@ public sealed class VX2GameStartUpTests : IDisposable
     [InlineData(0, 0)]
     public void ANewOrOutOfRangeSelectionFallsBackToTheFirstDefaultCharacterThatIsNotAChristmasOne(int saved, int selected)
     {
-        _game.Preferences.SetString(VX2Game.SAVE_NAME, $$"""{"selectedCharacter":{{saved}}}""");
+        // A record from after the catalogue's migration, so the saved selection is taken as it is.
+        _game.Preferences.SetString(VX2Game.SAVE_NAME, $$"""{"selectedCharacter":{{saved}},"xmasNewUpdated":true}""");
 
         _game.Start(w => w.FindFirst<Database>()!._charachters =
         [

@@ -1,52 +1,280 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Veltrix2.Engine;
 
 namespace Veltrix2.Content;
 
-/// <summary>The playable characters of the catalogue and the look of their skins.</summary>
+/// <summary>
+/// The playable characters of the catalogue, read from the data files in content/data/characters: one file
+/// per character in roster/ (its flags, price and order, its figure, board, gun and trail) and the shared
+/// board and gun shapes in parts.json.
+/// </summary>
+/// <remarks>
+/// A voxel drawing is a list of layers from the bottom up; each layer lists its rows from the front (the
+/// side the rider faces, +z) to the back, and each row its cells from left to right. A character in the
+/// drawing's palette fills a cell with that colour; '.' leaves it empty. Saved records refer to characters
+/// by identifier (<see cref="Database.Identifier"/> of the file's key), so a key never changes once shipped,
+/// and new characters take an order after every existing one.
+/// </remarks>
 public static class CharacterRoster
 {
-    /// <summary>
-    /// The application's identifier prefix. A character's identifier is this prefix, a full stop and its
-    /// key; saved records refer to characters by identifier, so the prefix never changes.
-    /// </summary>
-    public const string IdentifierPrefix = "veltrix2";
+    /// <summary>Edge of one voxel of a rider, in world units.</summary>
+    public const float FigureVoxel = 0.12f;
 
-    /// <summary>The identifier of the character with <paramref name="key"/>.</summary>
-    public static string Identifier(string key) => IdentifierPrefix + "." + key;
+    /// <summary>Edge of one voxel of a board.</summary>
+    public const float BoardVoxel = 0.125f;
 
-    /// <summary>A fresh list of the catalogue's entries, in catalogue order.</summary>
-    public static List<Character> Build() =>
-    [
-        new Character
+    /// <summary>Edge of one voxel of a gun.</summary>
+    public const float GunVoxel = 0.08f;
+
+    /// <summary>Height of the board's underside above the ground.</summary>
+    public const float BoardHover = 0.25f;
+
+    /// <summary>The folder of the character files.</summary>
+    public const string RosterFolder = "characters/roster";
+
+    /// <summary>The file of the shared board and gun shapes.</summary>
+    public const string PartsFile = "characters/parts.json";
+
+    private static readonly Lazy<List<Entry>> Entries = new(() =>
+        ReadEntries(DataFiles.List(RosterFolder).Select(path => (path, DataFiles.ReadText(path))), DataFiles.ReadText(PartsFile)));
+
+    /// <summary>One white material for every voxel model: their colours are in the meshes.</summary>
+    private static readonly Material VoxelMaterial = new("Voxels");
+
+    /// <summary>A fresh list of the catalogue's entries, in catalogue order; the skins' meshes are shared between builds.</summary>
+    /// <exception cref="InvalidDataException">A character file is faulty; the message names the file and the fault.</exception>
+    public static List<Character> Build() => [.. Entries.Value.Select(e => e.ToCharacter())];
+
+    /// <summary>The characters of the given character files (path and text) over the given shapes, validated as the game's own are.</summary>
+    /// <exception cref="InvalidDataException">A file is faulty; the message names the file and the fault.</exception>
+    internal static List<Character> Read(IEnumerable<(string Path, string Json)> files, string partsJson) =>
+        [.. ReadEntries(files, partsJson).Select(e => e.ToCharacter())];
+
+    private static List<Entry> ReadEntries(IEnumerable<(string Path, string Json)> files, string partsJson)
+    {
+        var parts = Parse(PartsFile, partsJson, CharacterJsonContext.Default.PartsData);
+        var entries = new List<Entry>();
+        var keys = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (path, json) in files)
         {
-            name = "Astro",
-            _productID = Identifier("astro"),
-            defaultCharacter = true,
-            skinTemplate = Skin("Astro", board: Color.FromHex("#F2B632"), suit: Color.FromHex("#EDEFF2"), visor: Color.FromHex("#3D8FE8")),
-        },
-    ];
+            var data = Parse(path, json, CharacterJsonContext.Default.CharacterData);
+            if (data.key.Length == 0)
+            {
+                throw Fault(path, "has no \"key\"");
+            }
+            if (!keys.TryAdd(data.key, path))
+            {
+                throw Fault(path, $"has the key \"{data.key}\" of {keys[data.key]}; each character needs its own");
+            }
+            entries.Add(new Entry(data, BuildLook(path, data, parts)));
+        }
+        if (entries.Count == 0)
+        {
+            throw new InvalidDataException($"The game has no character files in content/data/{RosterFolder}.");
+        }
+        // Files come in name order; the catalogue goes by order, files of equal order staying in name order.
+        return [.. entries.OrderBy(e => e.Data.order)];
+    }
 
-    /// <summary>A skin: a hover board with a blocky rider standing on it.</summary>
-    private static Template<PlayerSkin> Skin(string name, Color board, Color suit, Color visor) => new(name + " skin", () =>
+    /// <summary>Bakes the character's meshes once and places its gun, so every copy of the skin shares them.</summary>
+    private static Look BuildLook(string path, CharacterData data, PartsData parts)
     {
-        var box = Meshes.Box();
-        var skin = new SceneObject(name + " skin");
-        var root = new SceneObject("root", skin.Transform);
-        Part(root, "board", box, board, new Vector3(0f, 0.15f, 0f), new Vector3(1.2f, 0.2f, 3f));
-        Part(root, "legs", box, suit, new Vector3(0f, 0.75f, 0f), new Vector3(0.6f, 1f, 0.4f));
-        Part(root, "body", box, suit, new Vector3(0f, 1.55f, 0f), new Vector3(0.8f, 0.8f, 0.5f));
-        Part(root, "head", box, suit, new Vector3(0f, 2.2f, 0f), new Vector3(0.55f, 0.5f, 0.55f));
-        Part(root, "visor", box, visor, new Vector3(0f, 2.22f, 0.26f), new Vector3(0.45f, 0.25f, 0.08f));
-        skin.Add(new PlayerSkin { root = root.Transform });
-        return skin;
-    });
+        var figure = Model(path, "figure", data.figure, data.palette, FigureVoxel);
+        if (!parts.boards.TryGetValue(data.board.shape, out var boardLayers))
+        {
+            throw Fault(path, $"asks for the board shape \"{data.board.shape}\", which {PartsFile} does not have");
+        }
+        if (!parts.guns.TryGetValue(data.gun.shape, out var gunShape))
+        {
+            throw Fault(path, $"asks for the gun shape \"{data.gun.shape}\", which {PartsFile} does not have");
+        }
+        var board = Model(path, "board", boardLayers, data.board.palette, BoardVoxel);
+        var gun = Model(path, "gun", gunShape.layers, data.gun.palette, GunVoxel);
+        var mount = Point(path, "gunMount", data.gunMount);
+        var grip = Point(PartsFile, $"grip of \"{data.gun.shape}\"", gunShape.grip);
+        var muzzle = Point(PartsFile, $"muzzle of \"{data.gun.shape}\"", gunShape.muzzle);
+        var figureOrigin = new Vector3(figure.SizeX / 2f, 0f, figure.SizeZ / 2f);
+        var gunAt = (mount - figureOrigin) * FigureVoxel;
+        return new Look(
+            figure.Build(data.name + " rider"),
+            board.Build(data.name + " board"),
+            gun.Build(data.name + " gun", grip),
+            gunAt,
+            gunAt + ((muzzle - grip) * GunVoxel),
+            board.SizeZ * BoardVoxel,
+            board.SizeY * BoardVoxel,
+            Colour(path, "trail", data.trail));
+    }
 
-    private static void Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 size)
+    private static VoxelModel Model(string path, string what, List<List<string>> layers, Dictionary<string, string> palette, float voxel)
     {
-        var part = new SceneObject(name, parent.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = size;
-        part.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = new Material(name) { Color = color } });
+        if (layers.Count == 0)
+        {
+            throw Fault(path, $"has no {what} drawing");
+        }
+        var colours = new Dictionary<char, Color>();
+        foreach (var (letter, hex) in palette)
+        {
+            if (letter.Length != 1 || letter[0] is '.' or ' ')
+            {
+                throw Fault(path, $"has the {what} palette entry \"{letter}\"; entries are single characters other than '.' and ' '");
+            }
+            colours[letter[0]] = Colour(path, $"{what} palette entry \"{letter}\"", hex);
+        }
+        try
+        {
+            return VoxelModel.FromLayers([.. layers.Select(l => l.ToArray())], colours, voxel);
+        }
+        catch (ArgumentException e)
+        {
+            throw Fault(path, $"has a faulty {what} drawing: {e.Message}");
+        }
+    }
+
+    private static Color Colour(string path, string what, string hex)
+    {
+        try
+        {
+            return Color.FromHex(hex);
+        }
+        catch (FormatException)
+        {
+            throw Fault(path, $"gives the {what} the colour \"{hex}\", which is not #RRGGBB or #RRGGBBAA");
+        }
+    }
+
+    private static Vector3 Point(string path, string what, float[] cells) =>
+        cells.Length == 3 ? new Vector3(cells[0], cells[1], cells[2]) : throw Fault(path, $"needs three numbers for its {what}, not {cells.Length}");
+
+    private static T Parse<T>(string path, string json, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> type)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(json, type) ?? throw Fault(path, "is null");
+        }
+        catch (JsonException e)
+        {
+            throw Fault(path, $"is not readable: {e.Message}");
+        }
+    }
+
+    private static InvalidDataException Fault(string path, string problem) => new($"Character data {path} {problem}.");
+
+    /// <summary>A character file with its baked look.</summary>
+    private sealed record Entry(CharacterData Data, Look Look)
+    {
+        public Character ToCharacter() => new()
+        {
+            name = Data.name,
+            _productID = Database.Identifier(Data.key),
+            order = Data.order,
+            defaultCharacter = Data.defaultCharacter,
+            christmas = Data.christmas,
+            christmasPack = Data.christmasPack,
+            special = Data.special,
+            random = Data.random,
+            hidden = Data.hidden,
+            isForTrial = Data.isForTrial,
+            halloweenPack = Data.halloweenPack,
+            halloween = Data.halloween,
+            packAll = Data.packAll,
+            buyForCoin = Data.buyForCoin,
+            coinAmout = Data.coinAmout,
+            skinTemplate = new Template<PlayerSkin>(Data.name + " skin", Look.Build),
+        };
+    }
+
+    /// <summary>
+    /// The baked meshes of one character and where its parts sit: the board hovers with the rider standing on
+    /// its deck, the gun in the rider's hand and the trail at the board's tail.
+    /// </summary>
+    private sealed record Look(Mesh Rider, Mesh Board, Mesh Gun, Vector3 GunAt, Vector3 MuzzleAt, float BoardLength, float BoardHeight, Color Trail)
+    {
+        public SceneObject Build()
+        {
+            var skin = new SceneObject(Rider.Name.Replace(" rider", " skin", StringComparison.Ordinal));
+            var board = Part("board", skin, Board, new Vector3(0f, BoardHover, 0f));
+            var trail = new SceneObject("trail", board.Transform);
+            trail.Transform.LocalPosition = new Vector3(0f, BoardHeight / 2f, -BoardLength / 2f);
+            trail.Add(new Trail { Time = 0.5f, Width = 0.6f, EndWidth = 0f, ColorAlong = ColorGradient.FadeOut(Trail) });
+
+            var root = new SceneObject("root", skin.Transform);
+            root.Transform.LocalPosition = new Vector3(0f, BoardHover + BoardHeight, 0f);
+            var armed = Part("armed", root, Rider, Vector3.Zero);
+            Part("gun model", armed, Gun, GunAt);
+            var idle = Part("idle", root, Rider, Vector3.Zero);
+            idle.SetActive(false);
+            var muzzle = new SceneObject("gun", root.Transform);
+            muzzle.Transform.LocalPosition = MuzzleAt;
+
+            skin.Add(new PlayerSkin { root = root.Transform, gun = muzzle.Transform, armedMesh = armed.Transform, idleMesh = idle.Transform });
+            return skin;
+        }
+
+        private static SceneObject Part(string name, SceneObject parent, Mesh mesh, Vector3 at)
+        {
+            var part = new SceneObject(name, parent.Transform);
+            part.Transform.LocalPosition = at;
+            part.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = VoxelMaterial });
+            return part;
+        }
     }
 }
+
+/// <summary>One character file of content/data/characters/roster.</summary>
+internal sealed class CharacterData
+{
+    public string key = "";
+    public string name = "";
+    public int order;
+    public bool defaultCharacter;
+    public bool christmas;
+    public bool christmasPack;
+    public bool special;
+    public bool random;
+    public bool hidden;
+    public bool isForTrial;
+    public bool halloweenPack;
+    public bool halloween;
+    public bool packAll;
+    public bool buyForCoin;
+    public int coinAmout;
+    public Dictionary<string, string> palette = [];
+    public List<List<string>> figure = [];
+
+    /// <summary>Where the gun's grip sits, in cells of the figure drawing.</summary>
+    public float[] gunMount = [];
+
+    public PartChoice board = new();
+    public PartChoice gun = new();
+    public string trail = "#FFFFFF";
+}
+
+/// <summary>A shared shape of parts.json with the character's colours for it.</summary>
+internal sealed class PartChoice
+{
+    public string shape = "";
+    public Dictionary<string, string> palette = [];
+}
+
+/// <summary>The shared shapes: boards by name, guns by name.</summary>
+internal sealed class PartsData
+{
+    public Dictionary<string, List<List<string>>> boards = [];
+    public Dictionary<string, GunShape> guns = [];
+}
+
+/// <summary>A gun drawing pointing forward, with the cell points of its grip (held in the hand) and its muzzle (where shots start).</summary>
+internal sealed class GunShape
+{
+    public float[] grip = [];
+    public float[] muzzle = [];
+    public List<List<string>> layers = [];
+}
+
+[JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(CharacterData))]
+[JsonSerializable(typeof(PartsData))]
+internal sealed partial class CharacterJsonContext : JsonSerializerContext;

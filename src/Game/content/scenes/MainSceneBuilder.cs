@@ -4,8 +4,8 @@ using Veltrix2.Engine;
 namespace Veltrix2.Content;
 
 /// <summary>
-/// Builds "MainScene": the light, the game camera, the ground, the player, the UI root and the managers,
-/// with the main game object whose start-up finds them all. Until the ground lays its own tiles, a lit
+/// Builds "MainScene": the light, the game camera, the ground, the player, the UI root, localisation and the
+/// managers, with the main game object whose start-up finds them all. Until the ground lays its own tiles, a lit
 /// plane with a few boxes stands in for the track, and a small demonstration canvas (a panel, a button,
 /// a filled bar and texts in several scripts) stands in for the screens; a few effects (sparks, a trailing orb, a
 /// beam, a health bar) show the renderer at work.
@@ -14,6 +14,9 @@ public static class MainSceneBuilder
 {
     /// <summary>The physics layer of obstacles; the share picture hides what lies on it near the camera.</summary>
     public const int ObstacleLayer = 13;
+
+    /// <summary>The string table's data file.</summary>
+    public const string StringTablePath = "localization/strings.json";
 
     public static void Build(World world)
     {
@@ -37,6 +40,7 @@ public static class MainSceneBuilder
         BuildUi(world, new UIManager());
         new SceneObject(world, "EnemyManager").Add(new EnemyManager());
         new SceneObject(world, "RocketManager").Add(new RocketManager());
+        new SceneObject(world, "Local").Add(new Local { jsonData = DataFiles.ReadText(StringTablePath) });
         var mediation = new SceneObject(world, "MediationAdController");
         mediation.Add(new MediationAdController());
         new SceneObject(world, "AdHTTPService").Add(new AdHTTPService());
@@ -124,7 +128,8 @@ public static class MainSceneBuilder
         new SceneObject(world, "RetryScreen", canvas.Transform).Add(new RetryScreen());
         new SceneObject(world, "GameOverScreen", canvas.Transform).Add(new GameOverScreen());
         new SceneObject(world, "TutorialScreen", canvas.Transform).Add(new TutorialScreen());
-        new SceneObject(world, "SettingsMenu", canvas.Transform).Add(new SettingsMenu());
+        var settings = new SceneObject(world, "SettingsMenu", canvas.Transform).Add(new SettingsMenu());
+        LanguageScreenBuilder.Build(world, canvas, settings);
         canvas.Add(ui);
     }
 
