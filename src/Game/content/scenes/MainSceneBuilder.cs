@@ -43,7 +43,7 @@ public static class MainSceneBuilder
         new SceneObject(world, "PromotionHelper").Add(new PromotionHelper());
 
         var game = new SceneObject(world, "VX2Game");
-        new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager());
+        new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager { stages = StageTable.Load() });
         new SceneObject(world, "ParticleManager", game.Transform).Add(new ParticleManager());
         new SceneObject(world, "Database", game.Transform).Add(new Database { _charachters = CharacterRoster.Build() });
         new SceneObject(world, "SoundManager", game.Transform).Add(new SoundManager());
