@@ -37,4 +37,24 @@ public class Database : Component
 
     /// <summary>Merges the saved character states into the catalogue and returns the entries to keep in the save record.</summary>
     public virtual List<Character.Data> LoadCharacters(List<Character.Data> data) => data;
+
+    /// <summary>
+    /// Writes each character's owned and hidden flags into the entry at its position in <paramref name="data"/>
+    /// and returns that list. A list shorter than the catalogue gets entries for the characters it lacks, so
+    /// an unlock is never dropped.
+    /// </summary>
+    public virtual List<Character.Data> SaveCharacters(List<Character.Data> data)
+    {
+        for (var i = 0; i < _charachters.Count; i++)
+        {
+            var character = _charachters[i];
+            if (i == data.Count)
+            {
+                data.Add(new Character.Data { id = character.productID });
+            }
+            data[i].unlocked = character.unlocked;
+            data[i].hidden = character.hidden;
+        }
+        return data;
+    }
 }
