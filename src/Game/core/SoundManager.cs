@@ -23,4 +23,31 @@ public class SoundManager : Component
     public void MuteEffects(bool mute)
     {
     }
+
+    /// <summary>The start screen's music.</summary>
+    public SoundClip? intro;
+
+    /// <summary>The first game's music, for a run started in the story intro's first scene.</summary>
+    public SoundClip? vx1Music;
+
+    /// <summary>The music of a lost run.</summary>
+    public SoundClip? loseMusic;
+
+    /// <summary>Plays <paramref name="clip"/> as the music; nothing plays until the music source exists.</summary>
+    public void PlayMusic(SoundClip? clip)
+    {
+    }
+
+    /// <summary>Plays the music of a lost run.</summary>
+    public void PlayGameOverMusic() => PlayMusic(loseMusic);
+
+    /// <summary>Stops the chest's loop when it plays.</summary>
+    public void PauseChest()
+    {
+    }
+
+    /// <summary>Clears the teleport-ahead state.</summary>
+    public void PauseTeleport()
+    {
+    }
 }
