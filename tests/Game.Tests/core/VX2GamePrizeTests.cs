@@ -170,6 +170,19 @@ public sealed class VX2GamePrizeTests : IDisposable
     }
 
     [Fact]
+    public void TheShippedCoinsTakeTheSavedLevelsLookWhenTheRunIsPrepared()
+    {
+        _game.Preferences.SetString(VX2Game.SAVE_NAME, """{"stats":{"coinMultiplier":2}}""");
+        _game.Start();
+        _game.Host.RunUntil(() => !VX2Game.UI.startScreen.hidden, 300);
+        var game = VX2Game.Instance;
+
+        Assert.Same(game.coinsTextures[2], game.coinMat!.Texture);
+        Assert.Equal(game.coinColors[2], game.coinGlowMat!.Color);
+        Assert.Equal(game.coinsTextures.Count, game.coinColors.Count);
+    }
+
+    [Fact]
     public void TheInfoDialogShowsItsTextsAsGivenAndItsButtonClosesIt()
     {
         Start(coins: 0);

@@ -48,7 +48,7 @@ public static class MainSceneBuilder
         new SceneObject(world, "Database", game.Transform).Add(new Database { _charachters = CharacterRoster.Build() });
         new SceneObject(world, "SoundManager", game.Transform).Add(new SoundManager());
         new SceneObject(world, "EnvironmentManager", game.Transform).Add(new EnvironmentManager { proceduralGround = ground });
-        game.Add(new VX2Game
+        var vx2 = game.Add(new VX2Game
         {
             root = root.Transform,
             shareCamOffset = new Vector3(2.5f, 3f, 6f),
@@ -59,6 +59,7 @@ public static class MainSceneBuilder
             _worldMap = new SceneObject(world, "WorldMap").Add(new WorldMap()),
             drone = new SceneObject(world, "Drone").Add(new Drone()),
         });
+        CoinLooks.Apply(vx2);
     }
 
     /// <summary>The ground with its themes; for now a plane with boxes where the tiles will be.</summary>
