@@ -6,8 +6,10 @@ using Veltrix2.Engine.Raylib;
 // Veltrix2 on the desktop: picks the raylib window when a display exists, loads the game and runs it.
 // Options (for tests and tools): --frames N stops after N frames; --screenshot FILE saves the last frame;
 // --size WxH sets the window size; --data DIR keeps the save data in DIR instead of the XDG data folder.
+// Developer builds only: --show dialog|confirm|leaderboards|achievements opens a sample of an engine screen.
 var options = new DesktopOptions();
 string? dataFolder = null;
+string? sample = null;
 for (var i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -27,6 +29,11 @@ for (var i = 0; i < args.Length; i++)
         case "--data":
             dataFolder = Path.GetFullPath(Next());
             break;
+#if DEVELOPER_BUILD
+        case "--show":
+            sample = Next();
+            break;
+#endif
         default:
             Console.Error.WriteLine($"Unknown option {args[i]}. Options: --frames N, --screenshot FILE, --size WxH, --data DIR.");
             return 2;
@@ -59,5 +66,44 @@ GameSetup.Configure(world);
 
 using var host = new RaylibHost(world, options);
 world.LoadScene(GameSetup.MainScene);
+if (sample != null)
+{
+    ShowSample(world, sample);
+}
 host.Run();
 return 0;
+
+// A look at the engine's own screens in the real window; the sample profile lives in memory only.
+static void ShowSample(World world, string which)
+{
+    var services = world.Services;
+    var profile = new LocalGameService(services);
+    profile.SignIn();
+    foreach (var (board, score) in new[] { ("Endless", 12840L), ("Endless", 9310L), ("Endless", 15725L), ("Story", 4200L), ("Story", 3875L) })
+    {
+        profile.PostScore(board, score);
+    }
+    foreach (var (id, percent) in new[] { ("Kill 25 whites", 100.0), ("Kill 50 oranges", 62.0), ("Survive for 15 minutes", 18.5), ("Kill 300 drones", 100.0) })
+    {
+        profile.ReportAchievement(id, percent);
+    }
+    services.GameService = profile;
+    switch (which)
+    {
+        case "dialog":
+            services.Dialogs.ShowInfo("Network Error", "Please check your internet connection!", "OK");
+            break;
+        case "confirm":
+            services.Dialogs.ShowConfirm(null, "Leave the run and go back to the menu?", "OK", null, "Cancel");
+            break;
+        case "leaderboards":
+            profile.ShowLeaderboards();
+            break;
+        case "achievements":
+            profile.ShowAchievements();
+            break;
+        default:
+            Console.Error.WriteLine($"--show knows dialog, confirm, leaderboards and achievements, not {which}.");
+            break;
+    }
+}

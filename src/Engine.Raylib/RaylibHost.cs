@@ -29,7 +29,7 @@ public sealed class RaylibHost : IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly RaylibAudioDevice? _audio;
-    private readonly CanvasDrawer _canvas = new();
+    private readonly CanvasDrawer _canvas;
     private int _appliedFrameRate = int.MinValue;
 
     public RaylibHost(World world, DesktopOptions options)
@@ -37,9 +37,12 @@ public sealed class RaylibHost : IDisposable
         World = world;
         Options = options;
         _window = new RaylibWindow(options.Title, options.Width, options.Height);
+        // Made once the window (and so the GL context) exists: the drawer takes raylib's default texture for
+        // images without a sprite, and before the window there is none.
+        _canvas = new CanvasDrawer();
         Renderer = new RaylibRenderer();
         world.Renderer = Renderer;
-        world.Input.Backend = new RewardedBreakInputFilter(new RaylibInput(), world.Services.RewardedVideo);
+        world.Input.Backend = world.ServiceScreens.FilterInput(new RewardedBreakInputFilter(new RaylibInput(), world.Services.RewardedVideo));
         Renderer.Overlays.Add(_canvas.Draw);
         // The break covers the whole window, so it is drawn after every other overlay; keep it last.
         Renderer.Overlays.Add(RewardedBreakOverlay.Draw);

@@ -117,6 +117,31 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// A collider began to overlap a trigger, one of the two being a collider of this object (or a collider
+    /// on a child object that moves with this object's body). <paramref name="other"/> is the collider on
+    /// the far side. Delivered after the physics step that found it; see <see cref="PhysicsSystem"/>.
+    /// </summary>
+    protected internal virtual void OnTriggerEntered(Collider other)
+    {
+    }
+
+    /// <summary>
+    /// An overlap reported by <see cref="OnTriggerEntered"/> ended: the two came apart, or one of them left the
+    /// simulation (disabled, deactivated or destroyed). Every entered overlap ends with exactly one exit.
+    /// </summary>
+    protected internal virtual void OnTriggerExited(Collider other)
+    {
+    }
+
+    /// <summary>
+    /// A solid collider of this object (or of this object's body) first touched another solid collider, at
+    /// least one of the two on a dynamic body. Once per pair of colliders while they stay in touch.
+    /// </summary>
+    protected internal virtual void OnCollided(Contact contact)
+    {
+    }
+
     /// <summary>The application went to the background (<paramref name="paused"/> true) or came back.</summary>
     protected internal virtual void OnApplicationPaused(bool paused)
     {

@@ -22,6 +22,8 @@ internal sealed class TypeInfoCache
         HasPause = Overrides(type, nameof(Component.OnApplicationPaused));
         HasQuit = Overrides(type, nameof(Component.OnApplicationQuitting));
         HasVisibility = Overrides(type, nameof(Component.OnShownByCamera)) || Overrides(type, nameof(Component.OnHiddenFromCamera));
+        HasTriggerNotices = Overrides(type, nameof(Component.OnTriggerEntered)) || Overrides(type, nameof(Component.OnTriggerExited));
+        HasCollisionNotices = Overrides(type, nameof(Component.OnCollided));
     }
 
     /// <summary>The type, its base types up to <see cref="Component"/> and its interfaces.</summary>
@@ -37,6 +39,10 @@ internal sealed class TypeInfoCache
 
     public bool HasVisibility { get; }
 
+    public bool HasTriggerNotices { get; }
+
+    public bool HasCollisionNotices { get; }
+
     public static TypeInfoCache Get(Type type)
     {
         lock (Gate)
@@ -49,9 +55,16 @@ internal sealed class TypeInfoCache
         }
     }
 
+    /// <summary>Whether the type overrides the notice; an unrelated overload of the same name does not count.</summary>
     private static bool Overrides(Type type, string name)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-        return method != null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
+        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public))
+        {
+            if (method.Name == name && method.DeclaringType != typeof(Component) && method.GetBaseDefinition().DeclaringType == typeof(Component))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 }

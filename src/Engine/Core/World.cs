@@ -22,6 +22,9 @@ public sealed class World
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<List<SceneObject>> _objectListPool = [];
     private readonly List<WorldSystem> _systems = [];
+
+    // Copied on every addition, so a system added during a pass (a screen built mid-frame) never disturbs it.
+    private WorldSystem[] _systemsView = [];
     private int _buildDepth;
     private double _physicsAccumulator;
     private string? _pendingScene;
@@ -40,6 +43,10 @@ public sealed class World
         AddSystem(Audio);
         AddSystem(new EffectsSystem());
         AddSystem(new VisibilitySystem());
+        ServiceScreens = new ServiceScreens();
+        AddSystem(ServiceScreens);
+        Physics = new PhysicsSystem();
+        AddSystem(Physics);
     }
 
     /// <summary>The world the game runs in. Hosts set it; code without an object at hand reaches the world here.</summary>
@@ -63,6 +70,12 @@ public sealed class World
     public InputState Input { get; }
 
     public PlatformServices Services { get; }
+
+    /// <summary>The dialogs and game-service lists drawn over the game (hosts route their input through it).</summary>
+    public ServiceScreens ServiceScreens { get; }
+
+    /// <summary>Rigid bodies, colliders, joints, trigger and collision notices, ray casts and overlaps.</summary>
+    public PhysicsSystem Physics { get; }
 
     public RenderSettings RenderSettings { get; } = new();
 
@@ -95,12 +108,13 @@ public sealed class World
     {
         system.World = this;
         _systems.Add(system);
+        _systemsView = [.. _systems];
         system.Attached();
     }
 
     public T? GetSystem<T>() where T : WorldSystem
     {
-        foreach (var s in _systems)
+        foreach (var s in _systemsView)
         {
             if (s is T t)
             {
@@ -371,7 +385,7 @@ public sealed class World
                 _startQueue.Add(c);
             }
             Invoke(c, static x => x.OnEnabled(), "OnEnabled");
-            foreach (var s in _systems)
+            foreach (var s in _systemsView)
             {
                 s.ComponentLiveChanged(c, true);
             }
@@ -388,7 +402,7 @@ public sealed class World
         _frameList.Remove(c);
         _physicsList.Remove(c);
         Invoke(c, static x => x.OnDisabled(), "OnDisabled");
-        foreach (var s in _systems)
+        foreach (var s in _systemsView)
         {
             s.ComponentLiveChanged(c, false);
         }
@@ -561,7 +575,7 @@ public sealed class World
         {
             Invoke(c, static x => x.OnDestroyed(), "OnDestroyed");
         }
-        foreach (var s in _systems)
+        foreach (var s in _systemsView)
         {
             s.ComponentDestroyed(c);
         }
@@ -669,7 +683,7 @@ public sealed class World
         {
             Clock.BeginFrame(realSeconds);
             Input.BeginFrame();
-            foreach (var s in _systems)
+            foreach (var s in _systemsView)
             {
                 s.BeforeFrame();
             }
@@ -686,7 +700,7 @@ public sealed class World
                 {
                     RunPendingStarts();
                     _physicsList.Run(static c => c.OnPhysicsStep(), this);
-                    foreach (var s in _systems)
+                    foreach (var s in _systemsView)
                     {
                         s.PhysicsStep(step);
                     }
@@ -702,13 +716,13 @@ public sealed class World
             _frameList.Run(static c => c.OnFrame(), this);
             Routines.RunFramePass();
             DelayedCalls.Run();
-            foreach (var s in _systems)
+            foreach (var s in _systemsView)
             {
                 s.AfterFrame();
             }
             Renderer.Render(this);
             Routines.RunEndOfFramePass();
-            foreach (var s in _systems)
+            foreach (var s in _systemsView)
             {
                 s.EndOfFrame();
             }
@@ -733,7 +747,7 @@ public sealed class World
     /// <summary>The window was minimised or lost focus (<paramref name="paused"/> true), or came back.</summary>
     public void NotifyApplicationPaused(bool paused)
     {
-        foreach (var s in _systems)
+        foreach (var s in _systemsView)
         {
             s.ApplicationPaused(paused);
         }

@@ -20,7 +20,7 @@ public sealed class HeadlessHost : IDisposable
         World.Screen.Width = screenWidth;
         World.Screen.Height = screenHeight;
         Input = new ScriptedInput();
-        World.Input.Backend = new RewardedBreakInputFilter(Input, World.Services.RewardedVideo);
+        World.Input.Backend = World.ServiceScreens.FilterInput(new RewardedBreakInputFilter(Input, World.Services.RewardedVideo));
         World.Current = World;
     }
 

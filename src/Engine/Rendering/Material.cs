@@ -40,8 +40,19 @@ public sealed class Material(string name = "Material")
     /// <summary>Draw both sides (leaves, flags, particles).</summary>
     public bool DoubleSided { get; set; }
 
+    private Dictionary<string, float>? _floats;
+
+    /// <summary>Sets a named number the material's shading reads (such as "_BumpFlip").</summary>
+    public void SetFloat(string name, float value) => (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+
+    /// <summary>A named number; 0 when it was never set.</summary>
+    public float GetFloat(string name) => _floats != null && _floats.TryGetValue(name, out var value) ? value : 0f;
+
+    public bool HasFloat(string name) => _floats?.ContainsKey(name) == true;
+
     public Material Clone(string? name = null) => new(name ?? Name + " (copy)")
     {
+        _floats = _floats == null ? null : new Dictionary<string, float>(_floats, StringComparer.Ordinal),
         Color = Color,
         Emission = Emission,
         Texture = Texture,

@@ -7,7 +7,7 @@ namespace Veltrix2.Engine;
 /// they face (so <c>cross(b - a, c - a)</c> points into the solid). Each vertex has a position, a normal,
 /// a colour (multiplied with the material's) and a texture coordinate.
 /// </summary>
-public sealed class Mesh
+public sealed partial class Mesh
 {
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];

@@ -3,7 +3,7 @@ namespace Veltrix2.Engine;
 /// <summary>
 /// A list of listeners that content and code bind to a widget (a button's click, a slider's change).
 /// Raising walks a snapshot, so a listener may add or remove listeners while it runs; raising allocates
-/// nothing.
+/// nothing. A listener that throws is reported to the world (logged on the desktop) and the others still run.
 /// </summary>
 public sealed class Signal
 {
@@ -29,7 +29,14 @@ public sealed class Signal
     {
         foreach (var listener in _listeners)
         {
-            listener();
+            try
+            {
+                listener();
+            }
+            catch (Exception e) when (World.HasCurrent)
+            {
+                World.Current.ReportError(e, $"listener {listener.Method.Name}");
+            }
         }
     }
 }
@@ -58,7 +65,14 @@ public sealed class Signal<T>
     {
         foreach (var listener in _listeners)
         {
-            listener(value);
+            try
+            {
+                listener(value);
+            }
+            catch (Exception e) when (World.HasCurrent)
+            {
+                World.Current.ReportError(e, $"listener {listener.Method.Name}");
+            }
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Veltrix2.Engine;
+using ZudavIrovizoro.Planar;
 
 namespace ZudavIrovizoro;
 
@@ -20,6 +21,7 @@ public static partial class Helper
     private static Transform? m_mainCamTransform;
     private static readonly SceneObject?[] m_collidersArray = new SceneObject?[BufferSize];
     private static readonly RayHit[] m_raycastCache = new RayHit[BufferSize];
+    private static readonly PlanarCollider?[] m_planarScratch = new PlanarCollider?[BufferSize];
 
     /// <summary>The plane z = 0, on which the planar pointer functions place the pointer.</summary>
     public static readonly Plane plane = new(0f, 0f, 1f, 0f);
@@ -146,10 +148,10 @@ public static partial class Helper
     public static RayHit[] raycastCache => m_raycastCache;
 
     /// <summary>
-    /// Writes the hits of <paramref name="ray"/> into <see cref="raycastCache"/> (at most ten) and returns their count.
-    /// Physics bodies do not exist in the engine yet, so a ray meets nothing.
+    /// Writes the hits of <paramref name="ray"/> into <see cref="raycastCache"/> (at most ten) and returns their count;
+    /// none while the physics layer has not set <see cref="RayQueries.Source"/>.
     /// </summary>
-    public static int RaycastAll(Ray ray) => 0;
+    public static int RaycastAll(Ray ray) => RayQueries.Cast(ray, float.PositiveInfinity, RayQueries.DefaultLayers, m_raycastCache);
 
     /// <summary>The nearest hit of <paramref name="ray"/>; a hit at infinite distance when it meets nothing.</summary>
     public static RayHit Raycast(Ray ray)
@@ -173,39 +175,46 @@ public static partial class Helper
     public static RayHit RaycastFromScreenCenter() => Raycast(GetCenterScreenRay());
 
     /// <summary>Hits along the camera's forward direction from the pointer's world point, on the layers of <paramref name="mask"/>; the count.</summary>
-    public static int isometricMouseRaycast(int mask) => RaycastAll(new Ray(mousePosition, mainCameraDirection));
+    public static int isometricMouseRaycast(int mask) =>
+        RayQueries.Cast(new Ray(mousePosition, mainCameraDirection), float.PositiveInfinity, mask, m_raycastCache);
 
     /// <summary>As <see cref="isometricMouseRaycast"/> on every layer.</summary>
     public static int IsometricMouseRaycast() => isometricMouseRaycast(-1);
 
-    /// <summary>Whether a 2D collider lies at the point. The game has no 2D physics, so never.</summary>
+    /// <summary>Whether a flat collider lies at the point.</summary>
     public static bool IsOverlappingPoint(Vector2 position) => Found(OverlapPoint(position, out var count), count);
 
-    /// <summary>Whether a 2D collider on <paramref name="layer"/> lies at the point.</summary>
+    /// <summary>Whether a flat collider on <paramref name="layer"/> lies at the point.</summary>
     public static bool IsOverlappingPoint(Vector2 position, int layer) => Found(OverlapPoint(position, layer, out var count), count);
 
-    /// <summary>Whether a 2D collider lies within the circle. The game has no 2D physics, so never.</summary>
+    /// <summary>Whether a flat collider lies within the circle.</summary>
     public static bool IsOverlappingCircle(Vector2 position, float radius) => Found(OverlapCircle(position, radius, out var count), count);
 
-    /// <summary>Whether a 2D collider on <paramref name="layer"/> lies within the circle.</summary>
+    /// <summary>Whether a flat collider on <paramref name="layer"/> lies within the circle.</summary>
     public static bool IsOverlappingCircle(Vector2 position, float radius, int layer) =>
         Found(OverlapCircle(position, radius, layer, out var count), count);
 
-    /// <summary>The shared buffer of 2D colliders at the point and their count (at most ten); none without 2D physics.</summary>
-    public static SceneObject?[] OverlapPoint(Vector2 position, out int count) => NoOverlap(out count);
+    /// <summary>The shared buffer with the objects of the flat colliders at the point, and their count (at most ten).</summary>
+    public static SceneObject?[] OverlapPoint(Vector2 position, out int count) => Owners(PlanarQueries.OverlapPoint(position, PlanarQueries.AllLayers, m_planarScratch), out count);
 
-    public static SceneObject?[] OverlapPoint(Vector2 position, int layer, out int count) => NoOverlap(out count);
+    public static SceneObject?[] OverlapPoint(Vector2 position, int layer, out int count) => Owners(PlanarQueries.OverlapPoint(position, 1 << layer, m_planarScratch), out count);
 
-    /// <summary>The shared buffer of 2D colliders within the circle and their count; none without 2D physics.</summary>
-    public static SceneObject?[] OverlapCircle(Vector2 position, float radius, out int count) => NoOverlap(out count);
+    /// <summary>The shared buffer with the objects of the flat colliders within the circle, and their count.</summary>
+    public static SceneObject?[] OverlapCircle(Vector2 position, float radius, out int count) =>
+        Owners(PlanarQueries.OverlapCircle(position, radius, PlanarQueries.AllLayers, m_planarScratch), out count);
 
-    public static SceneObject?[] OverlapCircle(Vector2 position, float radius, int layer, out int count) => NoOverlap(out count);
+    public static SceneObject?[] OverlapCircle(Vector2 position, float radius, int layer, out int count) =>
+        Owners(PlanarQueries.OverlapCircle(position, radius, 1 << layer, m_planarScratch), out count);
 
     private static bool Found(SceneObject?[] buffer, int count) => count > 0 && buffer[0] != null;
 
-    private static SceneObject?[] NoOverlap(out int count)
+    private static SceneObject?[] Owners(int hits, out int count)
     {
-        count = 0;
+        count = hits;
+        for (var i = 0; i < hits; i++)
+        {
+            m_collidersArray[i] = m_planarScratch[i]!.Owner;
+        }
         return m_collidersArray;
     }
 

@@ -158,6 +158,34 @@ public class LifecycleTests
         Assert.Equal("one", ((Component)t.World.FindFirst<IMarker>()!).Name);
     }
 
+    [Fact]
+    public void AnOverloadOfANoticeNameNeitherBreaksNorCountsAsTheNotice()
+    {
+        var t = new TestWorld();
+        Overloaded? plain = null;
+        Overloaded? stepping = null;
+        t.Load(w =>
+        {
+            plain = new SceneObject(w, "plain").Add(new Overloaded());
+            stepping = new SceneObject(w, "stepping").Add(new SteppingOverloaded());
+        });
+        t.Host.Step(3);
+        Assert.Equal(0, plain!.Frames);
+        Assert.Equal(3, stepping!.Frames);
+    }
+
+    private class Overloaded : Component
+    {
+        public int Frames;
+
+        public void OnFrame(int extra) => Frames += extra;
+    }
+
+    private sealed class SteppingOverloaded : Overloaded
+    {
+        protected internal override void OnFrame() => Frames++;
+    }
+
     private interface IMarker;
 
     private sealed class Marked : Component, IMarker;

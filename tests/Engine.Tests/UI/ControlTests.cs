@@ -145,3 +145,25 @@ public class ControlTests
         Assert.Equal("Zoë ", field.Display.Text);
     }
 }
+
+public class SignalTests
+{
+    [Fact]
+    public void AThrowingListenerIsReportedAndTheOthersStillRun()
+    {
+        var host = new HeadlessHost();
+        host.World.ThrowOnErrors = false;
+        var lines = new List<string>();
+        using var sink = Log.AddSink((_, m) => lines.Add(m));
+        var ran = new List<string>();
+        var signal = new Signal<int>();
+        signal.Add(v => ran.Add($"first {v}"));
+        signal.Add(_ => throw new InvalidOperationException("broken handler"));
+        signal.Add(v => ran.Add($"third {v}"));
+
+        signal.Raise(7);
+
+        Assert.Equal(["first 7", "third 7"], ran);
+        Assert.Contains(lines, l => l.Contains("broken handler", StringComparison.Ordinal));
+    }
+}

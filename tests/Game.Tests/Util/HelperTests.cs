@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Veltrix2.Engine;
-using ZudavIrovizoro;
 
 namespace Veltrix2.Tests.Util;
+
+// The namespaced copy of the library: its names win over the un-namespaced classes of the same name.
+using ZudavIrovizoro;
 
 public class HelperTests
 {

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Veltrix2.Engine;
 using ZudavIrovizoro;
-using ZudavIrovizoro.PoolSystem;
 
 namespace Veltrix2.Tests.Util;
+
+// The namespaced pools: their names win over the un-namespaced Pool<T>.
+using ZudavIrovizoro.PoolSystem;
 
 /// <summary>A pooled object that counts its hand-outs and preparations.</summary>
 internal sealed class Shot : PooledObject<Shot>

@@ -290,12 +290,16 @@ public sealed class SaversAndBehavioursTests : IDisposable
     [Fact]
     public void ATriggerHandlerHandsTheOtherColliderToItsListeners()
     {
-        var handler = Make("Gate").Add(new TriggerEnterHandler());
-        var other = Make("Ball").Add(new FakeBody());
+        var gate = Make("Gate");
+        gate.Add(new BoxCollider { Size = new Vector3(2f), IsTrigger = true });
+        var handler = gate.Add(new TriggerEnterHandler());
+        var ball = Make("Ball");
+        ball.Add(new PhysicsBody { Motion = BodyMotion.Kinematic });
+        var other = ball.Add(new SphereCollider { Radius = 0.5f });
         var heard = new List<Component>();
         handler.onTriggerEnter.AddListener(heard.Add);
 
-        handler.OnTriggerEntered(other);
+        _host.Step(2);
 
         Assert.Equal([other], heard);
     }

@@ -22,9 +22,6 @@ public sealed class TriggerEnterHandler : Component
 
     public TriggerAction onTriggerEnter => m_onTriggerEnter;
 
-    /// <summary>
-    /// A collider entered this object's trigger. The physics layer calls it with that collider; until the engine
-    /// reports trigger contacts itself, nothing does.
-    /// </summary>
-    public void OnTriggerEntered(Component other) => m_onTriggerEnter.Invoke(other);
+    /// <summary>A collider began to overlap this object's trigger (or this object's collider entered one).</summary>
+    protected override void OnTriggerEntered(Collider other) => m_onTriggerEnter.Invoke(other);
 }

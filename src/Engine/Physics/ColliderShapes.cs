@@ -1,0 +1,31 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Veltrix2.Engine;
+
+/// <summary>A shape in the simulation that knows the collider it stands for.</summary>
+internal interface IColliderShape
+{
+    Collider Collider { get; }
+}
+
+/// <summary>A primitive placed in its body's frame, standing for one collider.</summary>
+internal sealed class ColliderShape(RigidBodyShape inner, Vector3 offset, Quaternion rotation, Collider collider)
+    : TransformedShape(inner, (JVector)offset, JMatrix.CreateFromQuaternion((JQuaternion)rotation)), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+
+    /// <summary>Moves the primitive within its body's frame; only while it is off its body.</summary>
+    public void Place(Vector3 offset, Quaternion rotation)
+    {
+        Translation = offset;
+        Transformation = JMatrix.CreateFromQuaternion(rotation);
+    }
+}
+
+/// <summary>One triangle of a mesh collider.</summary>
+internal sealed class ColliderTriangle(TriangleMesh mesh, int index, Collider collider) : TriangleShape(mesh, index), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}

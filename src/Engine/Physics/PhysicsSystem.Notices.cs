@@ -1,0 +1,372 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Veltrix2.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    private readonly Dictionary<ulong, TriggerPair> _triggerPairs = [];
+    private readonly List<ulong> _enteredPairs = [];
+    private readonly List<ulong> _keysScratch = [];
+    private readonly Dictionary<ulong, int> _contactCounts = [];
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _checkTriggerPair;
+    private List<Notice> _triggerNotices = [];
+    private List<Notice> _contactNotices = [];
+    private List<Notice> _deliveringTriggers = [];
+    private List<Notice> _deliveringContacts = [];
+
+    private enum NoticeKind : byte
+    {
+        TriggerExit,
+        TriggerEnter,
+        Collision,
+    }
+
+    private static readonly string[] NoticeNames = [nameof(Component.OnTriggerExited), nameof(Component.OnTriggerEntered), nameof(Component.OnCollided)];
+
+    /// <summary>Two colliders that overlap, at least one a trigger; <see cref="First"/> is the one simulated first.</summary>
+    private struct TriggerPair(Collider first, Collider second, int seen)
+    {
+        public readonly Collider First = first;
+        public readonly Collider Second = second;
+
+        /// <summary>The step in which the overlap was last confirmed.</summary>
+        public int Seen = seen;
+    }
+
+    /// <summary>A notice waiting for the end of the physics step. Point, normal and velocities are for collisions.</summary>
+    private readonly record struct Notice(
+        NoticeKind Kind,
+        Collider First,
+        SceneObject? FirstBodyObject,
+        Collider Second,
+        SceneObject? SecondBodyObject,
+        Vector3 Point,
+        Vector3 Normal,
+        Vector3 FirstVelocity,
+        Vector3 SecondVelocity);
+
+    private static ulong PairKey(Collider a, Collider b)
+    {
+        var (low, high) = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
+        return ((ulong)(uint)low << 32) | (uint)high;
+    }
+
+    private static SceneObject? BodyObjectOf(Collider collider)
+    {
+        var body = collider.Sim?.Component;
+        return body != null && body.Owner != collider.Owner ? body.Owner : null;
+    }
+
+    /// <summary>
+    /// Decides, for each pair of shapes whose boxes overlap, whether the simulation should make them touch:
+    /// never across layers that do not collide, never when one is a trigger (triggers are found after the
+    /// step, see <see cref="FindTriggerOverlaps"/>).
+    /// </summary>
+    private sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is IColliderShape { Collider: var a } && proxyB is IColliderShape { Collider: var b }
+            && !a.IsTrigger && !b.IsTrigger && system.LayersCollide(a.Owner.Layer, b.Owner.Layer);
+    }
+
+    /// <summary>
+    /// After the step, goes through the broad phase's pairs of overlapping boxes and records every pair with a
+    /// trigger whose shapes truly overlap where the step left them.
+    /// </summary>
+    private void FindTriggerOverlaps() => _sim.DynamicTree.EnumerateOverlaps(_checkTriggerPair, multiThread: false);
+
+    private void CheckTriggerPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape { Collider: var a } || proxyB is not IColliderShape { Collider: var b }
+            || (!a.IsTrigger && !b.IsTrigger) || !LayersCollide(a.Owner.Layer, b.Owner.Layer))
+        {
+            return;
+        }
+        var shapeA = (RigidBodyShape)proxyA;
+        var shapeB = (RigidBodyShape)proxyB;
+        if (shapeA.RigidBody.MotionType == MotionType.Static && shapeB.RigidBody.MotionType == MotionType.Static)
+        {
+            return;
+        }
+        if (Overlap(shapeA, shapeB))
+        {
+            TouchTriggerPair(a, b);
+        }
+    }
+
+    private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        ref var bodyA = ref a.RigidBody.Data;
+        ref var bodyB = ref b.RigidBody.Data;
+        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
+    }
+
+    private void TouchTriggerPair(Collider a, Collider b)
+    {
+        var key = PairKey(a, b);
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_triggerPairs, key, out var known);
+        if (known)
+        {
+            pair.Seen = StepCount;
+            return;
+        }
+        pair = a.Id < b.Id ? new TriggerPair(a, b, StepCount) : new TriggerPair(b, a, StepCount);
+        _enteredPairs.Add(key);
+    }
+
+    /// <summary>
+    /// After the step: overlaps not found again are checked once more (the broad phase drops pairs of resting
+    /// bodies), those that ended are told as exits, and new ones as enters.
+    /// </summary>
+    private void SettleTriggers()
+    {
+        FindTriggerOverlaps();
+        _keysScratch.Clear();
+        foreach (var (key, pair) in _triggerPairs)
+        {
+            if (pair.Seen != StepCount)
+            {
+                _keysScratch.Add(key);
+            }
+        }
+        foreach (var key in _keysScratch)
+        {
+            ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_triggerPairs, key);
+            if (StillOverlapping(pair.First, pair.Second))
+            {
+                pair.Seen = StepCount;
+                continue;
+            }
+            QueueTriggerNotice(NoticeKind.TriggerExit, pair.First, pair.Second);
+            _triggerPairs.Remove(key);
+        }
+        foreach (var key in _enteredPairs)
+        {
+            if (_triggerPairs.TryGetValue(key, out var pair))
+            {
+                QueueTriggerNotice(NoticeKind.TriggerEnter, pair.First, pair.Second);
+            }
+        }
+        _enteredPairs.Clear();
+        foreach (var sim in _bodies)
+        {
+            sim.Moved = false;
+        }
+    }
+
+    private bool StillOverlapping(Collider a, Collider b)
+    {
+        var simA = a.Sim;
+        var simB = b.Sim;
+        if (simA == null || simB == null || (!a.IsTrigger && !b.IsTrigger) || (simA.IsStatic && simB.IsStatic)
+            || !LayersCollide(a.Owner.Layer, b.Owner.Layer))
+        {
+            return false;
+        }
+        if (!simA.Moved && !simB.Moved && !simA.Rigid.IsActive && !simB.Rigid.IsActive)
+        {
+            // Neither has moved since the overlap was last confirmed.
+            return true;
+        }
+        foreach (var shapeA in a.Shapes)
+        {
+            foreach (var shapeB in b.Shapes)
+            {
+                if (Overlap(shapeA, shapeB))
+                {
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A collider leaves the simulation: its overlaps end (told at the next step) and its contacts are forgotten.</summary>
+    private void EndPairsOf(Collider collider)
+    {
+        _keysScratch.Clear();
+        foreach (var (key, pair) in _triggerPairs)
+        {
+            if (pair.First == collider || pair.Second == collider)
+            {
+                _keysScratch.Add(key);
+            }
+        }
+        foreach (var key in _keysScratch)
+        {
+            var pair = _triggerPairs[key];
+            QueueTriggerNotice(NoticeKind.TriggerExit, pair.First, pair.Second);
+            _triggerPairs.Remove(key);
+        }
+        ForgetContactsOf(collider);
+    }
+
+    private void QueueTriggerNotice(NoticeKind kind, Collider first, Collider second) =>
+        _triggerNotices.Add(new Notice(kind, first, BodyObjectOf(first), second, BodyObjectOf(second), default, default, default, default));
+
+    // ---- Contacts -------------------------------------------------------------------------------
+
+    private void OnContactBegan(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapeOwners.TryGetValue(data.Key.Key1, out var first) || !_shapeOwners.TryGetValue(data.Key.Key2, out var second))
+        {
+            return;
+        }
+        var key = PairKey(first, second);
+        ref var touching = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactCounts, key, out _);
+        touching++;
+        if (touching != 1)
+        {
+            return;
+        }
+        // Key1 is the shape on Body1; the contact normal points from Body1 toward Body2.
+        ref var contact = ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact0) == 0)
+        {
+            if ((data.UsageMask & ContactData.MaskContact1) != 0)
+            {
+                contact = ref data.Contact1;
+            }
+            else if ((data.UsageMask & ContactData.MaskContact2) != 0)
+            {
+                contact = ref data.Contact2;
+            }
+            else if ((data.UsageMask & ContactData.MaskContact3) != 0)
+            {
+                contact = ref data.Contact3;
+            }
+        }
+        Vector3 point = arbiter.Body1.Position + contact.RelativePosition1;
+        Vector3 normal = contact.Normal;
+        _contactNotices.Add(new Notice(NoticeKind.Collision, first, BodyObjectOf(first), second, BodyObjectOf(second),
+            point, normal, arbiter.Body1.Velocity, arbiter.Body2.Velocity));
+    }
+
+    private void OnContactEnded(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapeOwners.TryGetValue(data.Key.Key1, out var first) || !_shapeOwners.TryGetValue(data.Key.Key2, out var second))
+        {
+            return;
+        }
+        var key = PairKey(first, second);
+        ref var touching = ref CollectionsMarshal.GetValueRefOrNullRef(_contactCounts, key);
+        if (!Unsafe.IsNullRef(ref touching) && --touching <= 0)
+        {
+            _contactCounts.Remove(key);
+        }
+    }
+
+    /// <summary>The collider's shapes leave or change: the simulation drops their contacts without telling, so the counts go too.</summary>
+    private void ForgetContactsOf(Collider collider)
+    {
+        if (_contactCounts.Count == 0)
+        {
+            return;
+        }
+        _keysScratch.Clear();
+        var id = (uint)collider.Id;
+        foreach (var key in _contactCounts.Keys)
+        {
+            if ((uint)(key >> 32) == id || (uint)key == id)
+            {
+                _keysScratch.Add(key);
+            }
+        }
+        foreach (var key in _keysScratch)
+        {
+            _contactCounts.Remove(key);
+        }
+    }
+
+    // ---- Delivery -------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Tells the step's notices: trigger exits and enters in the order found (exits of colliders that left the
+    /// simulation first, so an exit always comes before the next enter of the same pair), then collisions.
+    /// Notices that these raise wait for the next step.
+    /// </summary>
+    private void DispatchNotices()
+    {
+        if (_triggerNotices.Count == 0 && _contactNotices.Count == 0)
+        {
+            return;
+        }
+        (_deliveringTriggers, _triggerNotices) = (_triggerNotices, _deliveringTriggers);
+        (_deliveringContacts, _contactNotices) = (_contactNotices, _deliveringContacts);
+        try
+        {
+            Deliver(_deliveringTriggers);
+            Deliver(_deliveringContacts);
+        }
+        finally
+        {
+            _deliveringTriggers.Clear();
+            _deliveringContacts.Clear();
+        }
+    }
+
+    private void Deliver(List<Notice> notices)
+    {
+        foreach (var n in notices)
+        {
+            // The simulation's normal points from First toward Second.
+            Tell(n.Kind, n.First, n.FirstBodyObject, n.Second, new Contact(n.First, n.Second, n.Point, -n.Normal, n.FirstVelocity - n.SecondVelocity));
+            Tell(n.Kind, n.Second, n.SecondBodyObject, n.First, new Contact(n.Second, n.First, n.Point, n.Normal, n.SecondVelocity - n.FirstVelocity));
+        }
+    }
+
+    /// <summary>Tells one side of a pair: the components of the collider's object, then those of its body's object.</summary>
+    private void Tell(NoticeKind kind, Collider self, SceneObject? bodyObject, Collider other, in Contact contact)
+    {
+        Tell(kind, self.Owner, other, contact);
+        if (bodyObject != null)
+        {
+            Tell(kind, bodyObject, other, contact);
+        }
+    }
+
+    private void Tell(NoticeKind kind, SceneObject target, Collider other, in Contact contact)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+        var components = target.ComponentList;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            var info = TypeInfoCache.Get(c.GetType());
+            if (!c.IsLive || !(kind == NoticeKind.Collision ? info.HasCollisionNotices : info.HasTriggerNotices))
+            {
+                continue;
+            }
+            try
+            {
+                switch (kind)
+                {
+                    case NoticeKind.TriggerEnter:
+                        c.OnTriggerEntered(other);
+                        break;
+                    case NoticeKind.TriggerExit:
+                        c.OnTriggerExited(other);
+                        break;
+                    default:
+                        c.OnCollided(contact);
+                        break;
+                }
+            }
+            catch (Exception e) when (e is not GameCodeException)
+            {
+                World.ReportError(e, $"{NoticeNames[(int)kind]} of {c}");
+            }
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Veltrix2.Engine;
+
+/// <summary>
+/// One body of the simulation: a <see cref="PhysicsBody"/>'s, or the static body of a collider that has none.
+/// Placed by <see cref="Transform"/>.
+/// </summary>
+internal sealed class SimBody(RigidBody rigid, Transform transform, PhysicsBody? component)
+{
+    /// <summary>Inertia of a body made only of triangles: a ball of radius 0.5 per unit of mass.</summary>
+    private const float FallbackInertiaPerMass = 0.1f;
+
+    public RigidBody Rigid { get; } = rigid;
+
+    public Transform Transform { get; } = transform;
+
+    public PhysicsBody? Component { get; } = component;
+
+    /// <summary>The colliders that move with this body.</summary>
+    public List<Collider> Colliders { get; } = [];
+
+    /// <summary>The transform version last copied to or from the simulation.</summary>
+    public int SyncedVersion = int.MinValue;
+
+    /// <summary>Index in the system's body list.</summary>
+    public int Index;
+
+    /// <summary>Teleported by game code since trigger overlaps were last settled.</summary>
+    public bool Moved;
+
+    public bool IsStatic => Rigid.MotionType == MotionType.Static;
+
+    public bool IsDynamic => Rigid.MotionType == MotionType.Dynamic;
+
+    /// <summary>Brings motion type, gravity and freezes in line with the component.</summary>
+    public void ApplyMotion()
+    {
+        if (Component == null)
+        {
+            return;
+        }
+        var motion = Component.Motion switch
+        {
+            BodyMotion.Static => MotionType.Static,
+            BodyMotion.Kinematic => MotionType.Kinematic,
+            _ => MotionType.Dynamic,
+        };
+        if (Rigid.MotionType != motion)
+        {
+            var wasDynamic = Rigid.MotionType == MotionType.Dynamic;
+            Rigid.MotionType = motion;
+            if (wasDynamic && motion == MotionType.Kinematic)
+            {
+                Rigid.Velocity = JVector.Zero;
+                Rigid.AngularVelocity = JVector.Zero;
+            }
+            ApplyMass();
+        }
+        Rigid.AllowedMotion = motion == MotionType.Dynamic ? AllowedAxes(Component.Freeze) : MotionAxes.All;
+    }
+
+    /// <summary>
+    /// Sets a dynamic body's mass and inertia from the component and the shapes. Triangles have no volume: a
+    /// body with any takes <see cref="PhysicsBody.InertiaTensor"/>, or that of a ball of radius 0.5.
+    /// </summary>
+    public void ApplyMass()
+    {
+        if (Component == null || !IsDynamic)
+        {
+            return;
+        }
+        var mass = Component.Mass;
+        if (Component.InertiaTensor is { } diagonal)
+        {
+            Rigid.SetMassInertia(JSymmetricMatrix.CreateScale(diagonal.X, diagonal.Y, diagonal.Z), mass);
+            return;
+        }
+        foreach (var shape in Rigid.Shapes)
+        {
+            if (shape is ColliderTriangle)
+            {
+                var i = FallbackInertiaPerMass * mass;
+                Rigid.SetMassInertia(JSymmetricMatrix.CreateScale(i, i, i), mass);
+                return;
+            }
+        }
+        Rigid.SetMassInertia(mass);
+    }
+
+    /// <summary>Puts the body where its transform is. Each of position and turn is set only when it differs: setting one refits the body's bounds.</summary>
+    public void PlaceAtTransform()
+    {
+        JVector position = Transform.Position;
+        if (Rigid.Position != position)
+        {
+            Rigid.Position = position;
+        }
+        JQuaternion orientation = Transform.Rotation;
+        if (Rigid.Orientation != orientation)
+        {
+            Rigid.Orientation = orientation;
+        }
+        SyncedVersion = Transform.Version;
+        Moved = true;
+    }
+
+    private static readonly (FreezeAxes Frozen, MotionAxes Axis)[] FreezeMap =
+    [
+        (FreezeAxes.PositionX, MotionAxes.LinearX),
+        (FreezeAxes.PositionY, MotionAxes.LinearY),
+        (FreezeAxes.PositionZ, MotionAxes.LinearZ),
+        (FreezeAxes.RotationX, MotionAxes.AngularX),
+        (FreezeAxes.RotationY, MotionAxes.AngularY),
+        (FreezeAxes.RotationZ, MotionAxes.AngularZ),
+    ];
+
+    private static MotionAxes AllowedAxes(FreezeAxes freeze)
+    {
+        var allowed = MotionAxes.All;
+        foreach (var (frozen, axis) in FreezeMap)
+        {
+            if ((freeze & frozen) != 0)
+            {
+                allowed &= ~axis;
+            }
+        }
+        return allowed;
+    }
+}
