@@ -52,7 +52,7 @@ public sealed partial class VX2Game
             return null;
         }
         SaveData.charactersWon++;
-        var pick = ZudavIrovizoro.ExtensionMethods.Random(candidates);
+        var pick = global::ExtensionMethods.Random(candidates);
         coins -= PRIZE_COST;
         UnlockCharacter(pick);
         DB.selector?.UnlockCell(pick.index);
@@ -79,7 +79,7 @@ public sealed partial class VX2Game
             return null;
         }
         SaveData.charactersWon++;
-        var pick = ZudavIrovizoro.ExtensionMethods.Random(candidates);
+        var pick = global::ExtensionMethods.Random(candidates);
         UnlockCharacter(pick);
         var selector = UI.selectorMenu;
         UI.startScreen.Hide(false);

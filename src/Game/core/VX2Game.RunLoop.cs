@@ -47,6 +47,8 @@ public sealed partial class VX2Game
     // A death has been handled for the run that started last; a second report of it changes nothing.
     private static bool s_deathHandled;
 
+    private static readonly Collider[] s_obstacleBuffer = new Collider[64];
+
     /// <summary>
     /// Loads a fresh run behind the UI root's loading cover: time back to normal, the story ground back to
     /// the current stage's theme, the player back at the start; then the run is prepared with the start
@@ -464,11 +466,26 @@ public sealed partial class VX2Game
     }
 
     /// <summary>
-    /// Switches off the obstacles within <see cref="ShareCameraClearRadius"/> of <paramref name="position"/>
-    /// so they cannot block the share picture, and returns them to be switched on again. Obstacles are found
-    /// by a physics sphere query, which the engine does not offer yet, so none is hidden so far.
+    /// Switches off the obstacles (colliders on the obstacle layer) within <see cref="ShareCameraClearRadius"/>
+    /// of <paramref name="position"/> so they cannot block the share picture, and returns the objects switched
+    /// off, to be switched on again after the shot.
     /// </summary>
-    private static List<SceneObject> HideObstaclesNear(System.Numerics.Vector3 position) => [];
+    private static List<SceneObject> HideObstaclesNear(System.Numerics.Vector3 position)
+    {
+        var hidden = new List<SceneObject>();
+        var found = Instance.World.Physics.OverlapSphere(position, ShareCameraClearRadius, s_obstacleBuffer, ObstacleLayerMask);
+        for (var i = 0; i < found; i++)
+        {
+            var obstacle = s_obstacleBuffer[i].Owner;
+            if (obstacle.ActiveSelf)
+            {
+                obstacle.SetActive(false);
+                hidden.Add(obstacle);
+            }
+            s_obstacleBuffer[i] = null!;
+        }
+        return hidden;
+    }
 
     private static void DeactivateAll<T>(ZudavIrovizoro.PoolSystem.PoolContainer<T>? container) where T : ZudavIrovizoro.PoolSystem.PooledObject<T>
     {

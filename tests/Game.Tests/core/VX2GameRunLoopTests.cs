@@ -381,16 +381,21 @@ public sealed class VX2GameRunLoopTests : IDisposable
         var shadows = _game.World.RenderSettings.ShadowResolution;
         var picture = UI.gameOverSnaphotSprite;
         var shotScore = UI.gameOverScreen.screenShotScoreText!;
-        taker.Owner.SetActive(false);
+        var player = VX2Game.Player.cachedTransform;
+        var shotFrom = player.Position + player.TransformDirection(VX2Game.Instance.shareCamOffset);
+        var inTheWay = Obstacle("in the way", shotFrom + new System.Numerics.Vector3(1f, 0f, 0f), Content.MainSceneBuilder.ObstacleLayer);
+        var farAway = Obstacle("far away", shotFrom + new System.Numerics.Vector3(20f, 0f, 0f), Content.MainSceneBuilder.ObstacleLayer);
+        var notAnObstacle = Obstacle("not an obstacle", shotFrom, 0);
+        _game.Step();
 
         _game.Host.Press(Key.K);
         _game.Step();
 
         Assert.True(VX2Game.Player.dead);
         Assert.Equal(1, _gameOvers);
-        var player = VX2Game.Player.cachedTransform;
-        var shotFrom = player.Position + player.TransformDirection(VX2Game.Instance.shareCamOffset);
         Assert.True(System.Numerics.Vector3.Distance(shotFrom, taker.Transform.Position) < 1e-4f);
+        Assert.Equal((1, 0, 0), (inTheWay.Hidden, farAway.Hidden, notAnObstacle.Hidden));
+        Assert.True(inTheWay.Owner.ActiveSelf);
         Assert.False(taker.Owner.ActiveSelf);
         Assert.Equal(camera, taker.Transform.Rotation);
         Assert.Equal(shadows, _game.World.RenderSettings.ShadowResolution);
@@ -432,6 +437,22 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.DoesNotContain(child.Transform, VX2Game.Environment.allRootChildren);
         _game.Host.RunFor(1.05f);
         Assert.Contains(child.Transform, VX2Game.Environment.allRootChildren);
+    }
+
+    private Switches Obstacle(string name, System.Numerics.Vector3 at, int layer)
+    {
+        var obstacle = new SceneObject(_game.World, name) { Layer = layer };
+        obstacle.Transform.Position = at;
+        obstacle.Add(new BoxCollider { Size = new System.Numerics.Vector3(2f) });
+        return obstacle.Add(new Switches());
+    }
+
+    /// <summary>Counts how often its object was switched off.</summary>
+    private sealed class Switches : Component
+    {
+        public int Hidden { get; private set; }
+
+        protected override void OnDisabled() => Hidden++;
     }
 
     private sealed class RecordingAchievements : AchievementsManager
