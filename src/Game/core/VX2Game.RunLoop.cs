@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Veltrix2.Engine;
 
 namespace Veltrix2;
@@ -392,11 +393,11 @@ public sealed partial class VX2Game
         {
             if (Player.currentSkin?.root is { } skinRoot)
             {
-                skinRoot.LocalScale = System.Numerics.Vector3.One;
+                skinRoot.LocalScale = Vector3.One;
             }
             settings.ShadowResolution = ShadowResolution.VeryHigh;
             camera.Position = position;
-            camera.LookAt((Player.center ?? player).Position, System.Numerics.Vector3.UnitY);
+            camera.LookAt((Player.center ?? player).Position, Vector3.UnitY);
             if (ui.selectorMenu.shareCharName != null)
             {
                 ui.selectorMenu.shareCharName.Text = "";
@@ -470,7 +471,7 @@ public sealed partial class VX2Game
     /// of <paramref name="position"/> so they cannot block the share picture, and returns the objects switched
     /// off, to be switched on again after the shot.
     /// </summary>
-    private static List<SceneObject> HideObstaclesNear(System.Numerics.Vector3 position)
+    private static List<SceneObject> HideObstaclesNear(Vector3 position)
     {
         var hidden = new List<SceneObject>();
         var found = Instance.World.Physics.OverlapSphere(position, ShareCameraClearRadius, s_obstacleBuffer, ObstacleLayerMask);

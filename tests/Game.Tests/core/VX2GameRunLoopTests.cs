@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Veltrix2.Engine;
 
@@ -383,8 +384,8 @@ public sealed class VX2GameRunLoopTests : IDisposable
         var shotScore = UI.gameOverScreen.screenShotScoreText!;
         var player = VX2Game.Player.cachedTransform;
         var shotFrom = player.Position + player.TransformDirection(VX2Game.Instance.shareCamOffset);
-        var inTheWay = Obstacle("in the way", shotFrom + new System.Numerics.Vector3(1f, 0f, 0f), Content.MainSceneBuilder.ObstacleLayer);
-        var farAway = Obstacle("far away", shotFrom + new System.Numerics.Vector3(20f, 0f, 0f), Content.MainSceneBuilder.ObstacleLayer);
+        var inTheWay = Obstacle("in the way", shotFrom + new Vector3(1f, 0f, 0f), Content.MainSceneBuilder.ObstacleLayer);
+        var farAway = Obstacle("far away", shotFrom + new Vector3(20f, 0f, 0f), Content.MainSceneBuilder.ObstacleLayer);
         var notAnObstacle = Obstacle("not an obstacle", shotFrom, 0);
         _game.Step();
 
@@ -393,7 +394,7 @@ public sealed class VX2GameRunLoopTests : IDisposable
 
         Assert.True(VX2Game.Player.dead);
         Assert.Equal(1, _gameOvers);
-        Assert.True(System.Numerics.Vector3.Distance(shotFrom, taker.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(shotFrom, taker.Transform.Position) < 1e-4f);
         Assert.Equal((1, 0, 0), (inTheWay.Hidden, farAway.Hidden, notAnObstacle.Hidden));
         Assert.True(inTheWay.Owner.ActiveSelf);
         Assert.False(taker.Owner.ActiveSelf);
@@ -439,11 +440,11 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Contains(child.Transform, VX2Game.Environment.allRootChildren);
     }
 
-    private Switches Obstacle(string name, System.Numerics.Vector3 at, int layer)
+    private Switches Obstacle(string name, Vector3 at, int layer)
     {
         var obstacle = new SceneObject(_game.World, name) { Layer = layer };
         obstacle.Transform.Position = at;
-        obstacle.Add(new BoxCollider { Size = new System.Numerics.Vector3(2f) });
+        obstacle.Add(new BoxCollider { Size = new Vector3(2f) });
         return obstacle.Add(new Switches());
     }
 
