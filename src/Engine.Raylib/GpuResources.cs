@@ -12,7 +12,12 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Dictionary<Mesh, (Raylib_cs.Mesh Gpu, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, (Texture2D Gpu, int Version, int W, int H)> _textures = new(ReferenceEqualityComparer.Instance);
 
-    public Texture2D White { get; } = new()
+    /// <summary>
+    /// raylib's own 1×1 white texture. Its id is read at each use: a drawer made as a field of its host exists
+    /// before the window, when there is no GL context yet and the id would read as 0 (no texture, so an image
+    /// without a sprite would be drawn with whatever texture was bound last).
+    /// </summary>
+    public Texture2D White => new()
     {
         Id = Rlgl.GetTextureIdDefault(),
         Width = 1,

@@ -39,7 +39,17 @@ public sealed class ScreenInfo
     public int Height { get; set; } = 1280;
 
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
+
+    /// <summary>The screen mode the game asked for last, or null; a host that can change its mode applies it.</summary>
+    public ScreenModeRequest? RequestedMode { get; private set; }
+
+    /// <summary>Asks the host for a screen mode; the last request stands.</summary>
+    public void RequestMode(int width, int height, bool fullScreen, int refreshRate) =>
+        RequestedMode = new ScreenModeRequest(width, height, fullScreen, refreshRate);
 }
+
+/// <summary>A screen mode asked for: size in pixels, full screen or not, and the preferred refresh rate in hertz.</summary>
+public readonly record struct ScreenModeRequest(int Width, int Height, bool FullScreen, int RefreshRate);
 
 /// <summary>Shortcuts to the current world's screen.</summary>
 public static class Screen

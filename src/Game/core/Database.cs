@@ -144,18 +144,20 @@ public class Database : Component
     {
         var save = VX2Game.SaveData;
         VX2Game.SaveGame();
+        // Only entries the old record really held carry state over; a character it never saved (all of them,
+        // for a brand-new record) starts from its content, so a character hidden there stays hidden.
         var old = new Dictionary<string, Character.Data>(StringComparer.Ordinal);
-        for (var j = 0; j < _charachtersIDSBeforeUpdate.Count; j++)
+        for (var j = 0; j < _charachtersIDSBeforeUpdate.Count && j < data.Count; j++)
         {
-            var entry = j < data.Count && data[j] != null ? data[j] : new Character.Data();
-            entry.id = _charachtersIDSBeforeUpdate[j];
-            old.TryAdd(entry.id, entry);
+            if (data[j] is { } entry)
+            {
+                entry.id = _charachtersIDSBeforeUpdate[j];
+                old.TryAdd(entry.id, entry);
+            }
         }
-        var migrated = _charachters.Select(c => new Character.Data
-        {
-            id = c.productID,
-            unlocked = old.TryGetValue(c.productID, out var was) && was.unlocked,
-        }).ToList();
+        var migrated = _charachters.Select(c => old.TryGetValue(c.productID, out var was)
+            ? new Character.Data { id = c.productID, unlocked = was.unlocked }
+            : new Character.Data { id = c.productID, hidden = c.hidden, unlocked = c.unlocked || c.defaultCharacter }).ToList();
         if (save.selectedCharacter >= 0 && save.selectedCharacter < _charachtersIDSBeforeUpdate.Count)
         {
             var selectedId = _charachtersIDSBeforeUpdate[save.selectedCharacter];

@@ -1,3 +1,5 @@
+using Veltrix2.Engine;
+
 namespace Veltrix2;
 
 public sealed partial class VX2Game
@@ -7,7 +9,8 @@ public sealed partial class VX2Game
 
     /// <summary>
     /// The run score. Every set raises <see cref="EventManager.onScoreDidChange"/>, even with the value it
-    /// already had. The first set in a run above a story best of more than 200 places the highscore sign.
+    /// already had. The first set in a run above a story best of more than 200 places the highscore sign (the
+    /// story best counts in endless runs too).
     /// </summary>
     public static int score
     {
@@ -44,22 +47,46 @@ public sealed partial class VX2Game
         }
     }
 
-    /// <summary>The selected character, or the first default character that is not a Christmas one when the selection is outside the catalogue.</summary>
-    public static Character? GetCurentCharachter()
+    /// <summary>The player has the <see cref="PRIZE_COST"/> coins of one prize-machine draw.</summary>
+    public static bool canAffordPrize => coins >= PRIZE_COST;
+
+    /// <summary>Coins still missing for a prize-machine draw; 0 once the player can afford one.</summary>
+    public static int coinsToGo => canAffordPrize ? 0 : PRIZE_COST - coins;
+
+    /// <summary>
+    /// The player picked up <paramref name="coin"/>: the environment hears of it first (it counts coins toward
+    /// the next super power-up), then the total grows by the whole part of the coin multiplier. No save.
+    /// </summary>
+    public static void PickUpCoin(Coin coin)
     {
-        var characters = DB.charachters;
-        var selected = SaveData.selectedCharacter;
-        return selected >= 0 && selected < characters.Count ? characters[selected] : characters.Find(IsFallbackCharacter);
+        EventManager.onCoinPickedUp.RaiseEvent(coin);
+        coins += (int)upgrades.coinMultiplier;
     }
 
-    /// <summary>Puts the current character on the player.</summary>
-    /// <exception cref="InvalidOperationException">The catalogue has no character to fall back on.</exception>
-    public static void SetCurrentCharacter()
+    /// <summary>
+    /// Dresses the coins for the saved coin-multiplier level: the coin material takes that level's texture and
+    /// the glow material its colour. A look list shorter than the level gives its last entry, so a level the
+    /// content has no look for yet still shows the best one. Every run preparation calls it, and so does
+    /// leaving the upgrade shop.
+    /// </summary>
+    public static void UpdateCoins()
     {
-        var character = GetCurentCharachter() ?? DB.charachters.Find(IsFallbackCharacter)
-            ?? throw new InvalidOperationException("The character catalogue has no default character that is not a Christmas one.");
-        Player.SetCharacter(character);
+        var game = Instance;
+        var level = SaveData.stats.coinMultiplier;
+        if (game.coinMat != null && game.coinsTextures.Count > 0)
+        {
+            game.coinMat.Texture = LookAt(game.coinsTextures, level);
+        }
+        if (game.coinGlowMat != null && game.coinColors.Count > 0)
+        {
+            game.coinGlowMat.Color = LookAt(game.coinColors, level);
+        }
     }
 
-    private static bool IsFallbackCharacter(Character c) => c.defaultCharacter && !c.christmas;
+    /// <summary>An analytics hook of the game-over screen's slider buttons; nothing is sent.</summary>
+    public static void LogEvent(string eventCategory, string eventAction, string eventLabel, long value)
+    {
+    }
+
+    private static T LookAt<T>(List<T> looks, int level) => looks[Math.Clamp(level, 0, looks.Count - 1)];
 }

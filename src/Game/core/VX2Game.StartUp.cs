@@ -31,6 +31,7 @@ public sealed partial class VX2Game
             Log.Error("Unable to initialize analytics: " + e.Message);
         }
         Instance = this;
+        s_deathHandled = false;
         // Pools build their holders under the game's root, and a destroyed pooled object leaves the shift list.
         ZudavIrovizoro.PoolSystem.PoolHost.Root = static () => Instance?.root;
         ZudavIrovizoro.PoolSystem.PoolHost.ForgetRootChild = static t => Instance?._environment?.allRootChildren.Remove(t);

@@ -258,13 +258,15 @@ public sealed partial class VX2Game : Component
     }
 
     /// <summary>
-    /// Coming back from the background in the middle of play opens the pause menu, as if the player had
-    /// pressed pause: not while the run is already paused, during the story intro or during the tutorial.
-    /// Going into the background does nothing here.
+    /// Leaving the window in the middle of play pauses the run, as if the player had pressed pause, so the
+    /// run does not go on unattended on a desktop, where the game keeps running in the background; coming
+    /// back finds the pause menu open. Coming back to a run that is still playing (it started or resumed
+    /// meanwhile) pauses it then. Neither happens while the run is already paused, during the story intro or
+    /// during the tutorial.
     /// </summary>
     protected override void OnApplicationPaused(bool paused)
     {
-        if (!paused && isPlaying && !isPaused && !IntroLogic.isActive && !TutorialScreen.isTutorialActive)
+        if (isPlaying && !isPaused && !IntroLogic.isActive && !TutorialScreen.isTutorialActive)
         {
             UI.OnPausePressed();
         }

@@ -12,6 +12,12 @@ public class EnemyManager : Component
     /// <summary>Progress through the current story stage, from 0 to 1.</summary>
     public float completedPercenage;
 
+    /// <summary>The stage-progress text; the run's end keeps it as the last stage percentage.</summary>
+    public UIText? percentageText;
+
+    /// <summary>The gun power-ups' homing shots; every run preparation switches them all off.</summary>
+    public TrailBulletPool? trailBulletPool;
+
     /// <summary>Creates the director's pools, hostages and boss; called once at start-up.</summary>
     public virtual void Init()
     {
@@ -21,10 +27,19 @@ public class EnemyManager : Component
     public void Prepare()
     {
         completedPercenage = 0f;
+        if (percentageText != null)
+        {
+            percentageText.Text = "0";
+        }
     }
 
     /// <summary>Rebuilds the list of enemy points from the current theme's ground layouts.</summary>
     public void FindEnemyPoints()
+    {
+    }
+
+    /// <summary>Shows the stage-failed sign ahead of the player in story runs, a second after game over.</summary>
+    public void PlaceStageFailed()
     {
     }
 

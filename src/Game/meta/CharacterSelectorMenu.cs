@@ -9,6 +9,9 @@ public class CharacterSelectorMenu : DUIPanel
     /// <summary>The catalogue position the screen shows.</summary>
     public int selected;
 
+    /// <summary>The character's name on the share picture; emptied for the game-over picture.</summary>
+    public Veltrix2.Engine.UIText? shareCharName;
+
     /// <summary>Shows the catalogue entry <paramref name="index"/>.</summary>
     public void OnSwitch(int index, bool right) => selected = index;
 }

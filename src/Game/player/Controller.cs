@@ -84,4 +84,27 @@ public class Controller : Component
     {
         dead = false;
     }
+
+    /// <summary>
+    /// The explosion death: the player is dead and the run flow decides on a continue. A second death
+    /// request while dead does nothing. The burst, the gore and the sound come with the player's own issue.
+    /// </summary>
+    public void ForceKill()
+    {
+        if (dead)
+        {
+            return;
+        }
+        dead = true;
+        VX2Game.PreEndRun(true);
+    }
+
+    /// <summary>Developer key K (developer builds only) kills the player.</summary>
+    protected override void OnFrame()
+    {
+        if (Input.WasDeveloperKeyPressed(Key.K))
+        {
+            ForceKill();
+        }
+    }
 }

@@ -25,7 +25,7 @@ public class AchievementsManager : Component
     }
 
     /// <summary>Counts one step of every unfinished achievement of <paramref name="type"/>.</summary>
-    public void Increment(AchievemntType type)
+    public virtual void Increment(AchievemntType type)
     {
     }
 

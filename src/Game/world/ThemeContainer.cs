@@ -13,5 +13,8 @@ public sealed class ThemeContainer
     /// <summary>Continue offers allowed from 90 % stage progress, in the theme's boss duel.</summary>
     public int duelRetryAmount;
 
+    /// <summary>The music of a run in this theme.</summary>
+    public Veltrix2.Engine.SoundClip? music;
+
     public override string ToString() => name;
 }

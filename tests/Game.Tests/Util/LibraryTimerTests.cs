@@ -1,7 +1,9 @@
 using Veltrix2.Engine;
-using Timer = ZudavIrovizoro.Timer;
 
 namespace Veltrix2.Tests.Util;
+
+// The library's countdown, not the game's own one of the same name.
+using Timer = ZudavIrovizoro.Timer;
 
 public class LibraryTimerTests
 {

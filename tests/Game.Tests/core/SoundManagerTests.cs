@@ -16,10 +16,18 @@ public sealed class SoundManagerTests : IDisposable
     private readonly GameHost _game = new();
     private readonly AudioRecorder _audio = new();
 
+    private SoundClip? _menu;
+
     public SoundManagerTests()
     {
         _game.World.Audio.UseDevice(_audio);
-        _game.Start();
+        // The start screen plays the menu music at start-up; these tests begin from silence and play it themselves.
+        _game.Start(w =>
+        {
+            var sound = w.FindFirst<SoundManager>(includeInactive: true)!;
+            _menu = sound.intro;
+            sound.intro = null;
+        });
         _game.Host.FrameSeconds = Frame;
         _game.Step(10);
     }
@@ -28,7 +36,7 @@ public sealed class SoundManagerTests : IDisposable
 
     private static SoundManager Sound => VX2Game.Sound;
 
-    private static SoundClip Menu => Sound.intro!;
+    private SoundClip Menu => _menu!;
 
     private static SoundClip Lose => Sound.loseMusic!;
 

@@ -48,6 +48,26 @@ public sealed class VX2GameScoreTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1f, 43)]
+    [InlineData(1.9f, 43)]
+    [InlineData(2f, 44)]
+    [InlineData(0f, 42)]
+    public void APickedUpCoinIsAnnouncedFirstAndThenAddsTheWholePartOfTheMultiplier(float multiplier, int total)
+    {
+        var raised = StartAndListen();
+        var stored = _game.StoredSave;
+        VX2Game.upgrades.coinMultiplier = multiplier;
+        var coin = new SceneObject(_game.World, "coin").Add(new Coin());
+        EventManager.onCoinPickedUp.AddListener(c => raised.Add($"picked {c == coin} at {VX2Game.coins}"));
+
+        VX2Game.PickUpCoin(coin);
+
+        Assert.Equal("picked True at 42", raised[0]);
+        Assert.Equal(total, VX2Game.coins);
+        Assert.Equal(stored, _game.StoredSave);
+    }
+
+    [Theory]
     [InlineData(200, new[] { 150, 300 }, false)]
     [InlineData(201, new[] { 150, 201 }, false)]
     [InlineData(201, new[] { 150, 202 }, true)]

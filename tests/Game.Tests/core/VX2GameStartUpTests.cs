@@ -123,7 +123,7 @@ public sealed class VX2GameStartUpTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ResumeCases))]
-    public void ComingBackFromTheBackgroundMidRunOpensThePauseMenu(bool playing, bool paused, bool intro, bool tutorial, bool opens)
+    public void LeavingTheWindowMidRunOpensThePauseMenuOnce(bool playing, bool paused, bool intro, bool tutorial, bool opens)
     {
         _game.Start();
         _game.Step();
@@ -132,12 +132,26 @@ public sealed class VX2GameStartUpTests : IDisposable
         (VX2Game.isPlaying, VX2Game.isPaused, IntroLogic.isActive, TutorialScreen.isTutorialActive) = (playing, paused, intro, tutorial);
 
         _game.Host.PauseApplication(true);
-        Assert.Equal(0, pausePresses);
+        Assert.Equal(opens ? 1 : 0, pausePresses);
         _game.Host.PauseApplication(false);
 
         Assert.Equal(opens ? 1 : 0, pausePresses);
         Assert.Equal(opens || paused, VX2Game.isPaused);
         Assert.Equal(opens ? 0f : 1f, _game.World.Clock.Scale);
+    }
+
+    [Fact]
+    public void ComingBackToARunThatStartedWhileAwayPausesIt()
+    {
+        _game.Start();
+        _game.Step();
+        _game.Host.PauseApplication(true);
+        VX2Game.isPlaying = true;
+
+        _game.Host.PauseApplication(false);
+
+        Assert.True(VX2Game.isPaused);
+        Assert.False(VX2Game.UI.pauseMenu.hidden);
     }
 
     [Fact]

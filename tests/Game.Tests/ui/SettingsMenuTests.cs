@@ -13,7 +13,7 @@ public sealed class SettingsMenuTests : IDisposable
     public void EachSwitchStoresItsOwnFlagSavesAndReportsIt(bool music, string stored)
     {
         _game.Start();
-        var menu = _game.World.FindFirst<SettingsMenu>()!;
+        var menu = VX2Game.UI.settingsMenu;
         var raised = new List<EventManager.SettingsScreen>();
         EventManager.settingsScreen.AddListener(raised.Add);
 

@@ -47,12 +47,12 @@ public static class MainSceneBuilder
         new SceneObject(world, "PromotionHelper").Add(new PromotionHelper());
 
         var game = new SceneObject(world, "VX2Game");
-        new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager());
+        new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager { stages = StageTable.Load() });
         new SceneObject(world, "ParticleManager", game.Transform).Add(new ParticleManager());
         new SceneObject(world, "Database", game.Transform).Add(new Database { _charachters = CharacterRoster.Build() });
         SoundContent.Build(world, game.Transform);
         new SceneObject(world, "EnvironmentManager", game.Transform).Add(new EnvironmentManager { proceduralGround = ground });
-        game.Add(new VX2Game
+        var vx2 = game.Add(new VX2Game
         {
             root = root.Transform,
             shareCamOffset = new Vector3(2.5f, 3f, 6f),
@@ -63,6 +63,7 @@ public static class MainSceneBuilder
             _worldMap = new SceneObject(world, "WorldMap").Add(new WorldMap()),
             drone = new SceneObject(world, "Drone").Add(new Drone()),
         });
+        CoinLooks.Apply(vx2);
     }
 
     /// <summary>The ground with its themes; for now a plane with boxes where the tiles will be.</summary>
@@ -116,20 +117,27 @@ public static class MainSceneBuilder
         shot.Add(new ScreenshotTaker());
     }
 
-    /// <summary>The UI root "Canvas", carrying <paramref name="ui"/>, with the screens it holds.</summary>
+    /// <summary>
+    /// The UI root "Canvas", carrying <paramref name="ui"/>, with the screens it holds, the HUD's pause button
+    /// and, drawn over everything, the loading cover. The start screen carries the demonstration panel and
+    /// its play button.
+    /// </summary>
     internal static void BuildUi(World world, UIManager ui)
     {
         var canvas = new SceneObject(world, "Canvas");
         canvas.Add(new UIRect());
         canvas.Add(new UICanvas { ReferenceResolution = new Vector2(720f, 1280f), MatchWidthOrHeight = 0.5f });
-        BuildDemoCanvas(world, canvas);
-        new SceneObject(world, "StartGameScreen", canvas.Transform).Add(new StartGameScreen());
+        var start = ScreenContent.Panel(world, canvas, "StartGameScreen");
+        start.Add(new StartGameScreen { playButton = BuildDemoCanvas(world, start) });
         new SceneObject(world, "CharacterSelectorMenu", canvas.Transform).Add(new CharacterSelectorMenu());
-        new SceneObject(world, "RetryScreen", canvas.Transform).Add(new RetryScreen());
-        new SceneObject(world, "GameOverScreen", canvas.Transform).Add(new GameOverScreen());
+        ScreenContent.Retry(world, canvas);
+        ScreenContent.GameOver(world, canvas);
         new SceneObject(world, "TutorialScreen", canvas.Transform).Add(new TutorialScreen());
         var settings = new SceneObject(world, "SettingsMenu", canvas.Transform).Add(new SettingsMenu());
         LanguageScreenBuilder.Build(world, canvas, settings);
+        ui.pauseButton = ScreenContent.PauseButton(world, canvas, ui);
+        ScreenContent.Pause(world, canvas);
+        ScreenContent.Cover(world, canvas);
         canvas.Add(ui);
     }
 
@@ -143,7 +151,8 @@ public static class MainSceneBuilder
         "Xin chào người chơi!",
     ];
 
-    private static void BuildDemoCanvas(World world, SceneObject canvas)
+    /// <summary>The demonstration panel and the play button on <paramref name="canvas"/>; returns the play button.</summary>
+    private static UIButton BuildDemoCanvas(World world, SceneObject canvas)
     {
         CanvasSystem.Of(world).Fonts.RegisterText(DemoGreetings);
         var accent = Color.FromHex("#FF8A1F");
@@ -166,7 +175,7 @@ public static class MainSceneBuilder
 
         var button = Element(world, "play", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(360f, 110f), new Vector2(0.5f, 0.5f));
         button.Owner.Add(new UIImage { Sprite = UIShapes.Rhomb(30f), Color = accent });
-        button.Owner.Add(new UIButton());
+        var play = button.Owner.Add(new UIButton());
         var label = Element(world, "label", button.Owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
         label.Stretch();
         label.Owner.Add(new UIText { Text = "PLAY ■", FontSize = 48f, Color = Color.White, ShadowColor = new Color(0.35f, 0.12f, 0f, 0.8f), HitTarget = false });
@@ -177,6 +186,7 @@ public static class MainSceneBuilder
         coin.Owner.Add(new UIImage { Sprite = UIShapes.Coin(), Color = Color.FromHex("#FFD23F") });
         var ring = Element(world, "ring", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(110f, 110f), new Vector2(0.5f, 0.5f));
         ring.Owner.Add(new UIImage { Sprite = UIShapes.Ring(0.22f), Color = Color.White, Fill = FillMethod.Radial, FillAmount = 0.75f });
+        return play;
     }
 
     private static UIRect Element(World world, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)

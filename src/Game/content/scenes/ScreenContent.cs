@@ -1,0 +1,108 @@
+using System.Numerics;
+using Veltrix2.Engine;
+
+namespace Veltrix2.Content;
+
+/// <summary>
+/// The least content the run flow's screens need until each screen is built out: a full-screen panel per
+/// screen with a title and a press area, the HUD's pause button and the loading cover. Every panel is a
+/// stretched child of the canvas, so it covers the screen whatever its size.
+/// </summary>
+internal static class ScreenContent
+{
+    private static readonly Color Dim = new(0.03f, 0.05f, 0.12f, 0.72f);
+    private static readonly Color TextShadow = new(0f, 0f, 0f, 0.6f);
+
+    /// <summary>An empty full-screen panel object under <paramref name="canvas"/>.</summary>
+    public static SceneObject Panel(World world, SceneObject canvas, string name)
+    {
+        var panel = new SceneObject(world, name, canvas.Transform);
+        panel.Add(new UIRect()).Stretch();
+        return panel;
+    }
+
+    /// <summary>The continue offer: a dimmed screen that declines when pressed.</summary>
+    public static RetryScreen Retry(World world, SceneObject canvas)
+    {
+        var panel = Panel(world, canvas, "RetryScreen");
+        var close = PressArea(panel);
+        Title(world, panel, "CONTINUE?", 0.6f, 72f);
+        Title(world, panel, "TAP TO END THE RUN", 0.4f, 36f);
+        return panel.Add(new RetryScreen { closeButton = close });
+    }
+
+    /// <summary>The game-over screen: its title, the run's best text, and a press area that starts over.</summary>
+    public static GameOverScreen GameOver(World world, SceneObject canvas)
+    {
+        var panel = Panel(world, canvas, "GameOverScreen");
+        var retry = PressArea(panel);
+        Title(world, panel, "GAME OVER", 0.65f, 80f);
+        var best = Title(world, panel, "", 0.5f, 48f);
+        Title(world, panel, "TAP TO PLAY AGAIN", 0.3f, 36f);
+        var frame = new SceneObject(world, "shareScoreFrame", panel.Transform);
+        frame.Add(new UIRect()).Stretch();
+        var shotScore = Title(world, frame, "", 0.2f, 40f);
+        frame.SetActive(false);
+        return panel.Add(new GameOverScreen { bestScoreText = best, screenShotScoreText = shotScore, retryButton = retry });
+    }
+
+    /// <summary>The pause menu: "PAUSED" over a dimmed game, the resume countdown's digit, and a press area that continues.</summary>
+    public static PauseMenu Pause(World world, SceneObject canvas)
+    {
+        var panel = Panel(world, canvas, "PauseMenu");
+        var press = PressArea(panel);
+        var root = new SceneObject(world, "root", panel.Transform);
+        root.Add(new UIRect()).Stretch();
+        Title(world, root, "PAUSED", 0.6f, 80f);
+        Title(world, root, "TAP TO CONTINUE", 0.45f, 36f);
+        var counter = new SceneObject(world, "counter", panel.Transform);
+        counter.Add(new UIRect()).Stretch();
+        var digit = Title(world, counter, "3", 0.55f, 160f);
+        counter.SetActive(false);
+        var menu = panel.Add(new PauseMenu { root = root, counter = counter, counterText = digit, continueButton = press });
+        panel.SetActive(false);
+        return menu;
+    }
+
+    /// <summary>The HUD's pause button in the top right corner: a round button with two bars.</summary>
+    public static SceneObject PauseButton(World world, SceneObject canvas, UIManager ui)
+    {
+        var button = new SceneObject(world, "pauseButton", canvas.Transform);
+        button.Add(new UIRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(-70f, -70f), SizeDelta = new Vector2(88f, 88f) });
+        button.Add(new UIImage { Sprite = UIShapes.Circle(), Color = new Color(0.08f, 0.1f, 0.18f, 0.7f) });
+        button.Add(new UIButton()).Clicked.Add(ui.OnPausePressed);
+        for (var i = 0; i < 2; i++)
+        {
+            var bar = new SceneObject(world, $"bar {i}", button.Transform);
+            bar.Add(new UIRect { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2((i * 2 - 1) * 12f, 0f), SizeDelta = new Vector2(12f, 40f) });
+            bar.Add(new UIImage { Color = Color.White, HitTarget = false });
+        }
+        button.SetActive(false);
+        return button;
+    }
+
+    /// <summary>The loading cover "background_image": a black full-screen image the run loads behind.</summary>
+    public static UIImage Cover(World world, SceneObject canvas)
+    {
+        var cover = new SceneObject(world, "background_image", canvas.Transform);
+        cover.Add(new UIRect()).Stretch();
+        return cover.Add(new UIImage { Color = Color.Black });
+    }
+
+    /// <summary>A dimmed full-screen press area behind the panel's texts.</summary>
+    private static UIButton PressArea(SceneObject panel)
+    {
+        var area = new SceneObject(panel.World, "press", panel.Transform);
+        area.Add(new UIRect()).Stretch();
+        area.Add(new UIImage { Color = Dim });
+        return area.Add(new UIButton());
+    }
+
+    /// <summary>A centred line of text at <paramref name="height"/> (0 bottom, 1 top) of the panel.</summary>
+    private static UIText Title(World world, SceneObject panel, string text, float height, float size)
+    {
+        var line = new SceneObject(world, "text", panel.Transform);
+        line.Add(new UIRect { AnchorMin = new Vector2(0f, height), AnchorMax = new Vector2(1f, height), Pivot = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(-40f, size * 1.6f) });
+        return line.Add(new UIText { Text = text, FontSize = size, Color = Color.White, ShadowColor = TextShadow, Alignment = TextAlign.MiddleCenter, HitTarget = false });
+    }
+}
