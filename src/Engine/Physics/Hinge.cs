@@ -66,7 +66,10 @@ public sealed class Hinge() : PhysicsJoint(Vector3.UnitX)
         }
     }
 
-    /// <summary>The most torque the motor may use to keep its speed, 0 or more; 0 leaves it powerless.</summary>
+    /// <summary>
+    /// The most torque the motor may use to keep its speed, 0 or more; 0 leaves it powerless. Keep it near what the
+    /// bodies need: a torque hundreds of times that pushes through the angle limits.
+    /// </summary>
     public float MotorTorque
     {
         get => _motorTorque;
