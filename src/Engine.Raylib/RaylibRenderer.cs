@@ -330,10 +330,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var mask = camera.CullingMask;
         foreach (var r in _renderers)
         {
-            if (r is MeshRenderer { IsLive: true, Mesh: { VertexCount: > 0 } mesh } m && m.ShadowCasting != ShadowCasting.Off &&
-                (mask & (1 << m.Owner.Layer)) != 0 && Frustum.Intersects(planes, m.WorldBounds))
+            if (r.IsLive && PlainMesh(r) is { VertexCount: > 0 } mesh && r.ShadowCasting != ShadowCasting.Off &&
+                (mask & (1 << r.Owner.Layer)) != 0 && Frustum.Intersects(planes, r.WorldBounds))
             {
-                _casters.Add(mesh, MeshRenderer.DefaultMaterial, m.ShadowCasting == ShadowCasting.TwoSided, m.Transform.LocalToWorld);
+                _casters.Add(mesh, MeshRenderer.DefaultMaterial, r.ShadowCasting == ShadowCasting.TwoSided, r.Transform.LocalToWorld);
             }
         }
 
@@ -407,9 +407,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
             var material = r.SharedMaterial;
-            if (r is MeshRenderer m && material.Blend == BlendMode.Opaque)
+            if (PlainMesh(r) is { } mesh && material.Blend == BlendMode.Opaque)
             {
-                _batches.Add(m.Mesh!, material, m.ReceiveShadows, m.Transform.LocalToWorld);
+                _batches.Add(mesh, material, r.ReceiveShadows, r.Transform.LocalToWorld);
                 continue;
             }
             _transparent.Add((r, Vector3.DistanceSquared(eye, bounds.Center)));
@@ -460,7 +460,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var (r, _) in _transparent)
         {
             var material = r.SharedMaterial;
-            var isMesh = r is MeshRenderer;
+            var mesh = PlainMesh(r);
+            var isMesh = mesh != null;
             if (isMesh == inEffects)
             {
                 if (inEffects)
@@ -474,15 +475,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 inEffects = !isMesh;
             }
             Rlgl.SetBlendMode(material.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-            if (r is MeshRenderer m)
+            if (mesh != null)
             {
                 var texture = _gpu.Get(material.Texture);
                 if (material.DoubleSided)
                 {
                     Rlgl.DisableBackfaceCulling();
                 }
-                _lit.SetSurface(material, texture, m.ReceiveShadows);
-                RL.DrawMesh(_gpu.Get(m.Mesh!), _lit.Material, Matrix4x4.Transpose(m.Transform.LocalToWorld));
+                _lit.SetSurface(material, texture, r.ReceiveShadows);
+                RL.DrawMesh(_gpu.Get(mesh), _lit.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
                 if (material.DoubleSided)
                 {
                     Rlgl.EnableBackfaceCulling();
@@ -501,6 +502,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
+
+    /// <summary>The mesh a renderer draws as a plain mesh: a mesh renderer's, or a skin's in its bind pose; null for effects.</summary>
+    private static Mesh? PlainMesh(Renderer r) => r switch
+    {
+        MeshRenderer m => m.Mesh,
+        SkinnedMesh s => s.SharedMesh,
+        _ => null,
+    };
 
     private static byte ToByte(float v) => (byte)System.Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 

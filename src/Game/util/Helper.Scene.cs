@@ -76,8 +76,8 @@ public static partial class Helper
 
     public static bool isMouseWheelScrolling => mouseWheelDelta != 0f;
 
-    /// <summary>Whether the pointer is over an interface element. The canvas does not exist yet, so never.</summary>
-    public static bool isPointerOverGUI => false;
+    /// <summary>Whether the pointer is over a canvas element that takes presses, so a tap there is not a tap on the game.</summary>
+    public static bool isPointerOverGUI => UI.IsPointerOverUI;
 
     /// <summary>The pointer turned into a world point by <see cref="mainCamera"/>, at depth 0.</summary>
     public static Vector3 mousePosition => mainCamera.ScreenToWorldPoint(new Vector3(World.Current.Input.PointerPosition, 0f));

@@ -50,6 +50,23 @@ public class JointTests
     }
 
     [Theory]
+    [InlineData(90f, 1000f, 80f, 100f)]
+    [InlineData(-90f, 1000f, -100f, -80f)]
+    [InlineData(90f, 0f, -1f, 1f)]
+    public void AHingeMotorTurnsTheArmAtItsSpeedWhenItHasTheTorque(float speed, float torque, float lowestAngle, float highestAngle)
+    {
+        var t = new TestWorld();
+        Hinge hinge = null!;
+        t.Load(w =>
+        {
+            var arm = PhysicsScene.Box(w, "arm", new Vector3(1f, 0f, 0f), Side.Dynamic, size: new Vector3(2f, 0.2f, 0.2f));
+            hinge = arm.Add(new Hinge { Anchor = new Vector3(-1f, 0f, 0f), Axis = Vector3.UnitZ, UseMotor = true, MotorSpeed = speed, MotorTorque = torque });
+        });
+        t.Host.Step(50);
+        Assert.InRange(hinge.Angle, lowestAngle, highestAngle);
+    }
+
+    [Theory]
     [InlineData(false, 80f, 181f)]
     [InlineData(true, 15f, 22f)]
     public void ABallJointHoldsItsAnchorToTheConnectedBodyAndItsSwingLimit(bool useLimits, float lowestDroop, float highestDroop)

@@ -91,6 +91,26 @@ public sealed class RenderTargetDrawingTests : IDisposable
     }
 
     [SkippableFact]
+    public void ASkinIsDrawnInItsBindPoseWhereverItsBonesAre()
+    {
+        var (t, camera) = Scene(live: false);
+        var skin = new SceneObject(t.World, "Skin");
+        skin.Transform.Position = new Vector3(0, -2.2f, 5);
+        var bone = new SceneObject(t.World, "bone_0", skin.Transform);
+        bone.Transform.LocalPosition = new Vector3(0, 40, 0);
+        skin.Add(new SkinnedMesh
+        {
+            SharedMesh = Meshes.Box(),
+            Bones = [bone.Transform],
+            SharedMaterial = new Material { Color = Color.Yellow, Unlit = true },
+        });
+
+        camera.Render();
+
+        Near(Color.Yellow, ReadBack(camera).GetPixel(32, 12), "lower middle");
+    }
+
+    [SkippableFact]
     public void AReleasedTargetIsMadeAgainWhenDrawn()
     {
         var (_, camera) = Scene(live: false);

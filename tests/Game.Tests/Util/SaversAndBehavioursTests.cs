@@ -2,41 +2,9 @@ using System.Numerics;
 using System.Text.Json;
 using Veltrix2.Engine;
 using ZudavIrovizoro;
+using ZudavIrovizoro.Planar;
 
 namespace Veltrix2.Tests.Util;
-
-/// <summary>A body stand-in that notes where its transform was each time its kinematic flag changed.</summary>
-internal sealed class FakeBody : Component, IPhysicsBody
-{
-    private bool _kinematic;
-
-    public List<(bool Kinematic, Vector3 LocalPosition)> Changes { get; } = [];
-
-    public bool IsKinematic
-    {
-        get => _kinematic;
-        set
-        {
-            _kinematic = value;
-            Changes.Add((value, Transform.LocalPosition));
-        }
-    }
-}
-
-internal sealed class FakeHinge : Component, IHingeJoint
-{
-    public IPhysicsBody? ConnectedBody { get; set; }
-
-    public Vector3 Anchor { get; set; }
-
-    public Vector3 ConnectedAnchor { get; set; }
-
-    public Vector3 Axis { get; set; }
-
-    public JointLimits Limits { get; set; }
-
-    public JointMotor Motor { get; set; }
-}
 
 internal sealed class PlainBehaviour : BaseBehaviour
 {
@@ -59,11 +27,9 @@ internal sealed class PlainBehaviour : BaseBehaviour
     }
 }
 
-public sealed class SaversAndBehavioursTests : IDisposable
+public sealed class SaversAndBehavioursTests
 {
     private readonly HeadlessHost _host = new(0.1f);
-
-    public void Dispose() => HingeJoints.Add = null;
 
     private SceneObject Make(string name, Transform? parent = null) => new(_host.World, name, parent);
 
@@ -108,17 +74,40 @@ public sealed class SaversAndBehavioursTests : IDisposable
     }
 
     [Fact]
-    public void ABodyIsKinematicWhileItIsPutBackAndFreeAfterwards()
+    public void ABodyPutBackStartsAtRestFromItsSavedPoseAndStaysDynamic()
     {
-        var body = Make("Part").Add(new FakeBody());
-        body.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var part = Make("Part");
+        part.Transform.Position = new Vector3(1f, 5f, 0f);
+        var body = part.Add(new PhysicsBody());
+        part.Add(new BoxCollider());
         var saver = new RigidbodyPositionSaver(body);
-        body.Transform.LocalPosition = new Vector3(9f, 9f, 9f);
+        body.AngularVelocity = new Vector3(0f, 3f, 0f);
+        _host.Step(10);
+        Assert.True(part.Transform.Position.Y < 0f, $"the part should have fallen, it is at {part.Transform.Position}");
+
+        saver.Restore();
+        Assert.Equal((BodyMotion.Dynamic, Vector3.Zero, Vector3.Zero), (body.Motion, body.Velocity, body.AngularVelocity));
+        _host.Step();
+
+        // One frame of falling from rest: a few centimetres, not the metre the old speed would carry it.
+        AssertClose(new Vector3(1f, 5f, 0f), part.Transform.Position with { Y = 5f });
+        Assert.InRange(part.Transform.Position.Y, 4.9f, 5f);
+        Assert.True(body.Velocity.Y < 0f);
+    }
+
+    [Fact]
+    public void AFlatBodyPutBackHasLostItsSpeedsAndPushes()
+    {
+        var body = Make("Flat").Add(new PlanarBody());
+        var saver = new Rigidbody2DPositionSaver(body);
+        body.MovePosition(new Vector2(4f, 4f));
+        (body.Velocity, body.AngularVelocity) = (new Vector2(1f, 2f), 30f);
+        body.AddForce(Vector2.One);
+        body.AddTorque(5f);
 
         saver.Restore();
 
-        Assert.Equal([(true, new Vector3(9f, 9f, 9f)), (false, new Vector3(1f, 0f, 0f))], body.Changes);
-        Assert.False(body.IsKinematic);
+        Assert.Equal((Vector2.Zero, Vector2.Zero, 0f, Vector2.Zero, 0f), (body.Position, body.Velocity, body.AngularVelocity, body.Force, body.Torque));
     }
 
     [Fact]
@@ -227,30 +216,64 @@ public sealed class SaversAndBehavioursTests : IDisposable
     }
 
     [Fact]
-    public void AHingeComesBackWithItsSettingsOnlyOnceItHasBeenDestroyed()
+    public void ABrokenHingeComesBackWithItsBodyLimitsAndMotorAndHoldsThem()
     {
-        var door = Make("Door");
-        var frame = Make("Frame").Add(new FakeBody());
-        var hinge = door.Add(new FakeHinge
+        var post = Make("Post").Add(new PhysicsBody { Motion = BodyMotion.Static });
+        var arm = Make("Arm");
+        arm.Transform.Position = new Vector3(1f, 0f, 0f);
+        arm.Add(new PhysicsBody { UseGravity = false });
+        arm.Add(new BoxCollider { Size = new Vector3(2f, 0.2f, 0.2f) });
+        var hinge = arm.Add(new Hinge
         {
-            ConnectedBody = frame, Anchor = Vector3.UnitX, ConnectedAnchor = Vector3.UnitY, Axis = Vector3.UnitZ,
-            Limits = new JointLimits(-30f, 60f), Motor = new JointMotor(90f, 5f),
+            ConnectedBody = post, Anchor = new Vector3(-1f, 0f, 0f), Axis = Vector3.UnitZ,
+            UseLimits = true, MinAngle = -30f, MaxAngle = 60f, UseMotor = true, MotorSpeed = 90f, MotorTorque = 10f,
         });
         var reusable = new ReusableHingeJoint(hinge);
         Assert.False(reusable.Restore());
 
         reusable.Break();
+        Assert.False(reusable.Restore());
         _host.Step();
+        var again = Assert.IsType<Hinge>(reusable.joint);
         Assert.False(reusable.Restore());
+        _host.Step(20);
 
-        HingeJoints.Add = obj => obj.Add(new FakeHinge());
-        Assert.True(reusable.Restore());
-        var again = Assert.IsType<FakeHinge>(reusable.joint);
         Assert.NotSame(hinge, again);
-        Assert.Same(door, again.Owner);
-        Assert.Equal((frame, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), ((FakeBody)again.ConnectedBody!, again.Anchor, again.ConnectedAnchor, again.Axis));
-        Assert.Equal((new JointLimits(-30f, 60f), new JointMotor(90f, 5f)), (again.Limits, again.Motor));
-        Assert.False(reusable.Restore());
+        Assert.Same(again, arm.GetComponent<Hinge>());
+        Assert.Equal((post, new Vector3(-1f, 0f, 0f), Vector3.UnitZ), (again.ConnectedBody, again.Anchor, again.Axis));
+        // The motor drives the arm up until the upper limit stops it, pinned at its anchor.
+        Assert.Equal(60f, again.Angle, 3f);
+        Assert.Equal(1f, arm.Transform.Position.Length(), 0.03f);
+    }
+
+    [Theory]
+    [InlineData(false, 350f, 10f, 20f)]
+    [InlineData(true, 350f, 10f, -340f)]
+    [InlineData(false, 0f, -90f, -90f)]
+    public void TorqueTowardAnAngleSpinsARealBodyByTheTurnTimesTheGain(bool local, float startYaw, float targetYaw, float turn)
+    {
+        const float gain = 0.5f;
+        var spinner = Make("Spinner");
+        spinner.Transform.LocalEulerAngles = new Vector3(0f, startYaw, 0f);
+        var body = spinner.Add(new PhysicsBody { UseGravity = false, AngularDrag = 0f, InertiaTensor = Vector3.One });
+        spinner.Add(new BoxCollider());
+        _host.Step();
+
+        var target = new Vector3(0f, targetYaw, 0f);
+        if (local)
+        {
+            body.AddTorqueTowardsLocal(spinner.Transform, GameMath.Euler(target), gain);
+        }
+        else
+        {
+            body.AddTorqueTowards(spinner.Transform, target, gain);
+        }
+        _host.Step();
+
+        // The torque acts over one physics step on a body of unit inertia.
+        var expected = gain * turn * _host.World.Clock.PhysicsStep;
+        Assert.Equal(expected, body.AngularVelocity.Y, MathF.Abs(expected) * 0.02f);
+        Assert.Equal(0f, new Vector2(body.AngularVelocity.X, body.AngularVelocity.Z).Length(), 1e-3f);
     }
 
     [Fact]

@@ -159,12 +159,16 @@ public static partial class ExtensionMethods
 
     // ---- 3D bodies and joints ---------------------------------------------------------------------
 
-    /// <summary>Torque gain × (Euler angles of <paramref name="angle"/> − t's local Euler angles, axis by axis, unwrapped) − spin.</summary>
-    public static void AddTorqueTowardsLocal(this ITorqueBody body, Transform t, Quaternion angle, float gainConstant) =>
+    /// <summary>
+    /// Torque gain × (Euler angles of <paramref name="angle"/> − t's local Euler angles, axis by axis, unwrapped) − spin,
+    /// for the next physics step; the angles are in degrees and the spin in radians per second, as the body keeps it.
+    /// Only a dynamic body turns.
+    /// </summary>
+    public static void AddTorqueTowardsLocal(this PhysicsBody body, Transform t, Quaternion angle, float gainConstant) =>
         body.AddTorque((gainConstant * (GameMath.ToEuler(angle) - t.LocalEulerAngles)) - body.AngularVelocity);
 
-    /// <summary>Torque gain × (shortest turn from t's local Euler angles to <paramref name="angle"/>, axis by axis) − spin.</summary>
-    public static void AddTorqueTowards(this ITorqueBody body, Transform t, Vector3 angle, float gainConstant)
+    /// <summary>Torque gain × (shortest turn from t's local Euler angles to <paramref name="angle"/>, axis by axis) − spin, for the next physics step.</summary>
+    public static void AddTorqueTowards(this PhysicsBody body, Transform t, Vector3 angle, float gainConstant)
     {
         var e = t.LocalEulerAngles;
         var turn = new Vector3(GameMath.DeltaAngle(e.X, angle.X), GameMath.DeltaAngle(e.Y, angle.Y), GameMath.DeltaAngle(e.Z, angle.Z));

@@ -158,7 +158,7 @@ public static partial class ExtensionMethods
     }
 
     /// <summary>The width of the sprite's rectangle over its height.</summary>
-    public static float GetAspect(this ISpriteFrame sprite) => sprite.PixelSize.X / sprite.PixelSize.Y;
+    public static float GetAspect(this Sprite sprite) => sprite.Rect.Width / sprite.Rect.Height;
 
     // ---- Texture fill ----------------------------------------------------------------------------
 

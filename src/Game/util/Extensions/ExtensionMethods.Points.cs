@@ -173,31 +173,42 @@ public static partial class ExtensionMethods
 
     // ---- Interface rectangles ---------------------------------------------------------------------
 
-    /// <summary>Sets the rectangle's pivot to the sprite's pivot as a share of the sprite's size.</summary>
-    public static void SetPivotFromSprite(this IUIRectangle rect, ISpriteFrame sprite) => rect.Pivot = sprite.PivotPixels / sprite.PixelSize;
+    /// <summary>Sets the rectangle's pivot to the sprite's pivot as a share of the sprite's size, so the picture turns about its own pivot.</summary>
+    public static void SetPivotFromSprite(this UIRect rect, Sprite sprite) => rect.Pivot = sprite.Pivot;
 
     /// <summary>Sets both anchors (the upper, then the lower) to the sprite's normalised pivot.</summary>
-    public static void SetAnchorFromSprite(this IUIRectangle rect, ISpriteFrame sprite)
+    public static void SetAnchorFromSprite(this UIRect rect, Sprite sprite)
     {
-        var pivot = sprite.PivotPixels / sprite.PixelSize;
-        rect.AnchorMax = pivot;
-        rect.AnchorMin = pivot;
+        rect.AnchorMax = sprite.Pivot;
+        rect.AnchorMin = sprite.Pivot;
     }
 
     /// <summary>The size delta times the pivot; <paramref name="scale"/> is not used.</summary>
-    public static Vector2 GetLocalPivotPoint(this IUIRectangle rect, float scale) => rect.SizeDelta * rect.Pivot;
+    public static Vector2 GetLocalPivotPoint(this UIRect rect, float scale) => rect.SizeDelta * rect.Pivot;
 
-    /// <summary>The world position's x and y plus the scaled size delta times (pivot − upper anchor).</summary>
-    public static Vector2 GetPivotPoint(this IUIRectangle rect, float scale) =>
-        new Vector2(rect.WorldPosition.X, rect.WorldPosition.Y) + (rect.SizeDelta * scale * (rect.Pivot - rect.AnchorMax));
+    /// <summary>
+    /// The world position's x and y plus the scaled size delta times (pivot − upper anchor). On a screen canvas world
+    /// positions are screen pixels.
+    /// </summary>
+    public static Vector2 GetPivotPoint(this UIRect rect, float scale)
+    {
+        var p = rect.Transform.Position;
+        return new Vector2(p.X, p.Y) + (rect.SizeDelta * scale * (rect.Pivot - rect.AnchorMax));
+    }
 
     /// <summary>The anchored position plus the scaled size delta times the pivot.</summary>
-    public static Vector2 GetAnchoredPivotPoint(this IUIRectangle rect, float scale) => rect.AnchoredPosition + (rect.SizeDelta * scale * rect.Pivot);
+    public static Vector2 GetAnchoredPivotPoint(this UIRect rect, float scale) => rect.AnchoredPosition + (rect.SizeDelta * scale * rect.Pivot);
 
-    /// <summary>The rectangle's position taken as a screen point and turned into a world point by <paramref name="cam"/> at depth 0.</summary>
-    public static Vector3 GetWorldPosition(this IUIRectangle rect, SceneCamera cam) =>
-        cam.ScreenToWorldPoint(new Vector3(rect.WorldPosition.X, rect.WorldPosition.Y, 0f));
+    /// <summary>
+    /// The rectangle's world position taken as a screen point (as it is on a screen canvas) and turned into a world point
+    /// by <paramref name="cam"/> at depth 0: where a scene object goes to sit under an interface element.
+    /// </summary>
+    public static Vector3 GetWorldPosition(this UIRect rect, SceneCamera cam)
+    {
+        var p = rect.Transform.Position;
+        return cam.ScreenToWorldPoint(new Vector3(p.X, p.Y, 0f));
+    }
 
     /// <summary>As the other form with the main camera.</summary>
-    public static Vector3 GetWorldPosition(this IUIRectangle rect) => rect.GetWorldPosition(Helper.mainCamera);
+    public static Vector3 GetWorldPosition(this UIRect rect) => rect.GetWorldPosition(Helper.mainCamera);
 }

@@ -1,8 +1,6 @@
-using System.Drawing;
 using System.Globalization;
 using System.Numerics;
 using Veltrix2.Engine;
-using Color = Veltrix2.Engine.Color;
 
 namespace ZudavIrovizoro;
 
@@ -79,6 +77,6 @@ public static partial class ExtensionMethods
         string.Format(CultureInfo.CurrentCulture, "x: {0}, y: {1}, z: {2}", v.X, v.Y, v.Z);
 
     /// <summary>"X: 0, Y: 0, Width: 10, Height: 5".</summary>
-    public static string GetInfo(this RectangleF rect) =>
+    public static string GetInfo(this Rect2D rect) =>
         string.Format(CultureInfo.CurrentCulture, "X: {0}, Y: {1}, Width: {2}, Height: {3}", rect.X, rect.Y, rect.Width, rect.Height);
 }

@@ -135,22 +135,22 @@ public class TransformPool : Pool
 /// </summary>
 public class ParticlePool : TransformPool
 {
-    private readonly IParticleEmitter?[] m_particles;
+    private readonly ParticleEffect?[] m_particles;
 
     public ParticlePool(Template original, int size)
         : base(original, size)
     {
-        m_particles = Array.ConvertAll(m_objects, t => t.Owner.GetComponentInChildren<IParticleEmitter>(true));
+        m_particles = Array.ConvertAll(m_objects, t => t.Owner.GetComponentInChildren<ParticleEffect>(true));
     }
 
     public ParticlePool(Template[] originals, int size)
         : base(originals, size)
     {
-        m_particles = Array.ConvertAll(m_objects, t => t.Owner.GetComponent<IParticleEmitter>());
+        m_particles = Array.ConvertAll(m_objects, t => t.Owner.GetComponent<ParticleEffect>());
     }
 
     /// <summary>Each slot's particle effect, null where its copy has none.</summary>
-    public IParticleEmitter?[] particles => m_particles;
+    public ParticleEffect?[] particles => m_particles;
 
     /// <summary>The slot under the cursor, moving past it; no test, no activation.</summary>
     public override Transform Pick()

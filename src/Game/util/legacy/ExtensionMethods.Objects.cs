@@ -1,8 +1,6 @@
-using System.Drawing;
 using System.Numerics;
 using Veltrix2.Engine;
 using ZudavIrovizoro;
-using Color = Veltrix2.Engine.Color;
 using Library = ZudavIrovizoro.ExtensionMethods;
 
 /// <summary>Which world coordinates <see cref="ExtensionMethods.MoveOnAxis"/> takes from its target.</summary>
@@ -140,7 +138,7 @@ public static partial class ExtensionMethods
     /// <summary>The angle in [0, 360).</summary>
     public static float To360(this float angle) => InterfaceUtilily.To360Angle(angle);
 
-    public static string GetInfo(this RectangleF rect) => Library.GetInfo(rect);
+    public static string GetInfo(this Rect2D rect) => Library.GetInfo(rect);
 
     public static string Print(this Vector2 v) => Library.Print(v);
 

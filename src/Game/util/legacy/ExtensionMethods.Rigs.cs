@@ -68,7 +68,7 @@ public static partial class ExtensionMethods
 
     public static void FlipNormal(this MeshRenderer mr) => Library.FlipNormal(mr);
 
-    public static float GetAspect(this ISpriteFrame sprite) => Library.GetAspect(sprite);
+    public static float GetAspect(this Sprite sprite) => Library.GetAspect(sprite);
 
     public static void MakeTextureReadable(this Texture texture) => Library.MakeTextureReadable(texture);
 

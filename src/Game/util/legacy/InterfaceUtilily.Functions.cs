@@ -130,18 +130,14 @@ public partial class InterfaceUtilily
     public static Color RandomColor(float a) => Library.RandomColor(a);
 
     /// <summary>Sets the rectangle's pivot to the sprite's pivot, as a share of the sprite's size.</summary>
-    public static void ChangePivotFromSprite(ZudavIrovizoro.ISpriteFrame sprite, ZudavIrovizoro.IUIRectangle rect) =>
-        rect.Pivot = NormalizedPivot(sprite);
+    public static void ChangePivotFromSprite(Sprite sprite, UIRect rect) => rect.Pivot = sprite.Pivot;
 
     /// <summary>Sets both anchors of the rectangle to the sprite's normalised pivot.</summary>
-    public static void ChangeAnchorFromSprite(ZudavIrovizoro.ISpriteFrame sprite, ZudavIrovizoro.IUIRectangle rect)
+    public static void ChangeAnchorFromSprite(Sprite sprite, UIRect rect)
     {
-        var pivot = NormalizedPivot(sprite);
-        rect.AnchorMin = pivot;
-        rect.AnchorMax = pivot;
+        rect.AnchorMin = sprite.Pivot;
+        rect.AnchorMax = sprite.Pivot;
     }
-
-    internal static Vector2 NormalizedPivot(ZudavIrovizoro.ISpriteFrame sprite) => sprite.PivotPixels / sprite.PixelSize;
 
     // ---- Scene, objects and assets ----------------------------------------------------------------
 

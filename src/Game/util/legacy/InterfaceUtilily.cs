@@ -39,8 +39,11 @@ public partial class InterfaceUtilily : Component
     /// <summary>The component that registered itself at creation (the most recently created one); not cleared when it goes.</summary>
     public static InterfaceUtilily? main => _main;
 
-    /// <summary>The rectangle of the object this component sits on (the main canvas), remembered at creation.</summary>
-    public IUIRectangle? mainCanvasRect { get; set; }
+    /// <summary>
+    /// The rectangle of the object this component sits on (the main canvas, whose size is the screen in canvas units),
+    /// remembered at creation; null when the object has none.
+    /// </summary>
+    public UIRect? mainCanvasRect { get; set; }
 
     /// <summary>A stored click sound; nothing in the game sets or reads it.</summary>
     public SoundClip? clickSound { get; set; }
@@ -70,8 +73,8 @@ public partial class InterfaceUtilily : Component
     /// <summary>Whether the mouse wheel turned this frame.</summary>
     public static bool scrollingWheel => World.Current.Input.Scroll != 0f;
 
-    /// <summary>Whether the pointer is over an interface element. The canvas does not exist yet, so never.</summary>
-    public static bool onGUI => false;
+    /// <summary>Whether the pointer is over a canvas element that takes presses, so a tap there is not a tap on the game.</summary>
+    public static bool onGUI => UI.IsPointerOverUI;
 
     /// <summary>Raised by nothing; kept for listeners that expect it.</summary>
     public static Sender<bool>? onSwitchButton { get; set; }
@@ -91,7 +94,7 @@ public partial class InterfaceUtilily : Component
         _standartVector3 = Vector3.One;
         _main = Owner.GetComponent<InterfaceUtilily>() ?? this;
         plane = new Plane(0f, 0f, 1f, 0f);
-        mainCanvasRect = Owner.GetComponent<IUIRectangle>();
+        mainCanvasRect = Owner.GetComponent<UIRect>();
         _timeScale = 1f;
     }
 

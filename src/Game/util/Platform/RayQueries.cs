@@ -1,42 +1,6 @@
-using System.Numerics;
 using Veltrix2.Engine;
 
 namespace ZudavIrovizoro;
-
-/// <summary>
-/// What the torque helpers need of a 3D body: its spin and a way to push it. The engine's physics body implements
-/// it once physics is merged.
-/// </summary>
-public interface ITorqueBody
-{
-    /// <summary>The spin in radians per second about each world axis.</summary>
-    Vector3 AngularVelocity { get; }
-
-    /// <summary>Adds a torque for the next physics step.</summary>
-    void AddTorque(Vector3 torque);
-}
-
-/// <summary>
-/// What the target-rotation helpers need of a joint that drives its body toward a rotation. The physics layer
-/// implements it when it has such joints.
-/// </summary>
-public interface IConfigurableJoint
-{
-    /// <summary>The object that carries the joint; named in messages about it.</summary>
-    SceneObject Owner { get; }
-
-    /// <summary>The joint's primary axis in its object's space.</summary>
-    Vector3 Axis { get; }
-
-    /// <summary>The joint's secondary axis in its object's space.</summary>
-    Vector3 SecondaryAxis { get; }
-
-    /// <summary>Whether the axes are given in world space rather than in the object's space.</summary>
-    bool ConfiguredInWorldSpace { get; }
-
-    /// <summary>The rotation the joint drives its body toward.</summary>
-    Quaternion TargetRotation { get; set; }
-}
 
 /// <summary>
 /// Where the library's ray queries get their hits: the current world's physics unless a test puts another
