@@ -78,6 +78,16 @@ public sealed class VX2GameStartUpTests : IDisposable
         Assert.Equal((720, 1280), (VX2Game.Instance.GetScreenshot()!.Width, VX2Game.Instance.GetScreenshot()!.Height));
     }
 
+    [Fact]
+    public void TheOlderLibrarysToolboxMeasuresAgainstTheUiRootsCanvas()
+    {
+        _game.Start();
+        _game.Step();
+
+        Assert.Equal("Canvas", InterfaceUtilily.main?.Name);
+        Assert.Equal(new System.Numerics.Vector2(720f, 1280f), InterfaceUtilily.main!.mainCanvasRect!.Size);
+    }
+
     [Theory]
     [InlineData(-1, 2)]
     [InlineData(3, 2)]

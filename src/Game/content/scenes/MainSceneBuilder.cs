@@ -127,6 +127,8 @@ public static class MainSceneBuilder
         var canvas = new SceneObject(world, "Canvas");
         canvas.Add(new UIRect());
         canvas.Add(new UICanvas { ReferenceResolution = new Vector2(720f, 1280f), MatchWidthOrHeight = 0.5f });
+        // Registered before the UI root starts, so the screens can measure themselves against the main canvas.
+        canvas.Add(new InterfaceUtilily());
         var start = ScreenContent.Panel(world, canvas, "StartGameScreen");
         start.Add(new StartGameScreen { playButton = BuildDemoCanvas(world, start) });
         new SceneObject(world, "CharacterSelectorMenu", canvas.Transform).Add(new CharacterSelectorMenu());
