@@ -6,10 +6,12 @@ using Veltrix2.Engine.Raylib;
 // Veltrix2 on the desktop: picks the raylib window when a display exists, loads the game and runs it.
 // Options (for tests and tools): --frames N stops after N frames; --screenshot FILE saves the last frame;
 // --size WxH sets the window size; --data DIR keeps the save data in DIR instead of the XDG data folder.
-// Developer builds only: --show dialog|confirm|leaderboards|achievements opens a sample of an engine screen.
+// Developer builds only: --show dialog|confirm|leaderboards|achievements opens a sample of an engine screen;
+// --share-shot FILE takes the game-over share picture a second in and saves it as FILE (PNG).
 var options = new DesktopOptions();
 string? dataFolder = null;
 string? sample = null;
+string? shareShot = null;
 for (var i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -32,6 +34,9 @@ for (var i = 0; i < args.Length; i++)
 #if DEVELOPER_BUILD
         case "--show":
             sample = Next();
+            break;
+        case "--share-shot":
+            shareShot = Path.GetFullPath(Next());
             break;
 #endif
         default:
@@ -70,6 +75,10 @@ if (sample != null)
 {
     ShowSample(world, sample);
 }
+if (shareShot != null)
+{
+    world.AddSystem(new ShareShot(shareShot));
+}
 host.Run();
 return 0;
 
@@ -105,5 +114,26 @@ static void ShowSample(World world, string which)
         default:
             Console.Error.WriteLine($"--show knows dialog, confirm, leaderboards and achievements, not {which}.");
             break;
+    }
+}
+
+/// <summary>A developer's look at the share picture in the real window: the game-over shot, 60 frames in, saved once the capture is done.</summary>
+internal sealed class ShareShot(string path) : WorldSystem
+{
+    private const int ShotFrame = 60;
+    private int _frames;
+
+    protected override void EndOfFrame()
+    {
+        _frames++;
+        if (_frames == ShotFrame)
+        {
+            VX2Game.TakeScreenshot();
+        }
+        else if (_frames == ShotFrame + 1 && VX2Game.UI.gameOverSnaphotSprite is { } picture)
+        {
+            ImageFiles.Save(picture, path);
+            Console.WriteLine($"Share picture ({picture.Width}×{picture.Height}) saved to {path}");
+        }
     }
 }

@@ -19,7 +19,7 @@ public class ScreenshotTaker : Component
     /// <summary>The capture camera on this object.</summary>
     public SceneCamera? cam;
 
-    /// <summary>The square target the camera draws into.</summary>
+    /// <summary>The square target the camera draws into: made at <see cref="Init"/>, and made again when a capture needs another size.</summary>
     public RenderTexture? rt;
 
     /// <summary>Takes the camera and points it at its own square target, so it never draws on screen; called once at start-up.</summary>
@@ -27,15 +27,14 @@ public class ScreenshotTaker : Component
     {
         cam = GetComponent<SceneCamera>()
             ?? throw new InvalidOperationException($"{Owner.Name} has a ScreenshotTaker but no SceneCamera.");
-        resWidth = Math.Clamp(World.Screen.Width, 0, MaxSide);
-        rt = new RenderTexture(resWidth, resWidth, "Share picture");
-        cam.TargetTexture = rt;
+        resWidth = SideForScreen();
+        UseTarget(resWidth);
     }
 
     /// <summary>A texture a capture can fill: square, as wide as the picture is for the current screen width.</summary>
     public Texture CreateSnapShot()
     {
-        resWidth = Math.Clamp(World.Screen.Width, 1, MaxSide);
+        resWidth = SideForScreen();
         return new Texture(resWidth, resWidth, "Snapshot");
     }
 
@@ -43,6 +42,8 @@ public class ScreenshotTaker : Component
     /// Captures one picture into <paramref name="source"/> at the end of this frame: <paramref name="actionBeforeShot"/>
     /// stages the scene now, the camera draws once the frame is done, <paramref name="textureHandler"/> receives
     /// the filled texture and <paramref name="actionAfterShot"/> puts the scene back; then the object switches off.
+    /// The picture is a square as wide as the texture's shorter side (at most <see cref="MaxSide"/>), so a texture
+    /// from <see cref="CreateSnapShot"/> is filled whole even when the window was resized in between.
     /// </summary>
     public void TakeScreen(Texture source, Action<Texture> textureHandler, Action actionBeforeShot, Action actionAfterShot)
     {
@@ -54,14 +55,34 @@ public class ScreenshotTaker : Component
     {
         actionBeforeShot();
         yield return Wait.EndOfFrame;
-        if (cam != null && rt != null)
+        if (cam != null)
         {
+            // The picture fills the requester's texture. The window may have been resized since the target or
+            // the texture was made, so the target follows the texture rather than the screen: a read of a side
+            // larger than the target would leave part of the picture unpainted, a smaller one would crop it.
+            var side = Math.Min(MaxSide, Math.Min(source.Width, source.Height));
+            var target = UseTarget(side);
             cam.Render();
-            rt.ReadPixels(source, 0, 0, resWidth, resWidth);
+            target.ReadPixels(source, 0, 0, side, side);
             source.Apply();
         }
         textureHandler(source);
         actionAfterShot();
         Owner.SetActive(false);
+    }
+
+    private int SideForScreen() => Math.Clamp(World.Screen.Width, 1, MaxSide);
+
+    /// <summary>Points the camera at a square target of <paramref name="side"/> pixels, replacing the current one only when its size differs.</summary>
+    private RenderTexture UseTarget(int side)
+    {
+        if (rt != null && rt.Width == side)
+        {
+            return rt;
+        }
+        rt?.Release();
+        rt = new RenderTexture(side, side, "Share picture");
+        cam!.TargetTexture = rt;
+        return rt;
     }
 }

@@ -135,9 +135,12 @@ public sealed partial class VX2Game
         enemyManager.Init();
     }
 
-    /// <summary>The address of the settings document on <see cref="settingsHost"/>: the beta one when <paramref name="beta"/>, else the live one.</summary>
+    /// <summary>
+    /// The address of the settings document on <see cref="settingsHost"/>: the beta one when <paramref name="beta"/>,
+    /// else the live one; over https unless the host is this machine (<see cref="RemoteData.SchemeFor"/>).
+    /// </summary>
     public string SettingsDocumentUrl(bool beta) =>
-        $"http://{settingsHost}:{SettingsPort}/{(beta ? BetaSettingsPath : LiveSettingsPath)}";
+        $"{RemoteData.SchemeFor(settingsHost)}://{settingsHost}:{SettingsPort}/{(beta ? BetaSettingsPath : LiveSettingsPath)}";
 
     /// <summary>
     /// Runs once, after every object of the scene has been created and initialised: points the stage-data
