@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using Veltrix2.Engine;
 
 namespace Veltrix2;
@@ -24,16 +23,4 @@ public static class RemoteData
         var second = SharedRandom.Range(QueryNumberMin, QueryNumberMax + 1);
         return string.Create(CultureInfo.InvariantCulture, $"{url}?p={first}{second}");
     }
-
-    /// <summary>
-    /// The scheme a settings document on <paramref name="host"/> is fetched over. The document sets the story's
-    /// balance, so it comes over https, where nobody between the server and the player can rewrite it; only a
-    /// host on this machine (a developer's own server), whose traffic never leaves it, is asked over plain http.
-    /// </summary>
-    public static string SchemeFor(string host) => IsThisMachine(host) ? Uri.UriSchemeHttp : Uri.UriSchemeHttps;
-
-    /// <summary>True for "localhost" and for loopback addresses such as 127.0.0.1 and ::1.</summary>
-    public static bool IsThisMachine(string host) =>
-        host.Equals("localhost", StringComparison.OrdinalIgnoreCase)
-        || (IPAddress.TryParse(host.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address));
 }

@@ -137,10 +137,10 @@ public sealed partial class VX2Game
 
     /// <summary>
     /// The address of the settings document on <see cref="settingsHost"/>: the beta one when <paramref name="beta"/>,
-    /// else the live one; over https unless the host is this machine (<see cref="RemoteData.SchemeFor"/>).
+    /// else the live one, over plain http as the settings server speaks it (the document is checked before use).
     /// </summary>
     public string SettingsDocumentUrl(bool beta) =>
-        $"{RemoteData.SchemeFor(settingsHost)}://{settingsHost}:{SettingsPort}/{(beta ? BetaSettingsPath : LiveSettingsPath)}";
+        $"http://{settingsHost}:{SettingsPort}/{(beta ? BetaSettingsPath : LiveSettingsPath)}";
 
     /// <summary>
     /// Runs once, after every object of the scene has been created and initialised: points the stage-data

@@ -91,7 +91,7 @@ public sealed partial class VX2Game : Component
     /// <summary>The store page address.</summary>
     public string _storeURL = "";
 
-    /// <summary>The host that serves the settings documents on <see cref="SettingsPort"/>: over https, or plain http when it is this machine.</summary>
+    /// <summary>The host that serves the settings documents over plain http on <see cref="SettingsPort"/>.</summary>
     public string settingsHost = "localhost";
 
     /// <summary>The gift-box animation, set with the scene.</summary>

@@ -307,9 +307,9 @@ public sealed class AdHTTPServiceTests : IDisposable
     [InlineData("localhost", "http://localhost:8080/veltrix2live-0.1/settings/index")]
     [InlineData("127.0.0.1", "http://127.0.0.1:8080/veltrix2live-0.1/settings/index")]
     [InlineData("[::1]", "http://[::1]:8080/veltrix2live-0.1/settings/index")]
-    [InlineData("stages.example.com", "https://stages.example.com:8080/veltrix2live-0.1/settings/index")]
-    [InlineData("192.168.1.20", "https://192.168.1.20:8080/veltrix2live-0.1/settings/index")]
-    public void TheSettingsDocumentComesOverHttpsUnlessItsHostIsThisMachine(string host, string url)
+    [InlineData("stages.example.com", "http://stages.example.com:8080/veltrix2live-0.1/settings/index")]
+    [InlineData("192.168.1.20", "http://192.168.1.20:8080/veltrix2live-0.1/settings/index")]
+    public void TheSettingsDocumentIsAskedOfTheConfiguredHostOnPort8080(string host, string url)
     {
         _game.Start(w => w.FindFirst<VX2Game>()!.settingsHost = host);
         _game.Step();
