@@ -27,6 +27,9 @@ public class UIManager : Component
     /// <summary>The tutorial.</summary>
     public TutorialScreen tutorialScreen = null!;
 
+    /// <summary>The settings screen.</summary>
+    public SettingsMenu settingsMenu = null!;
+
     /// <summary>The game-over picture that the share screen shows.</summary>
     public Texture? gameOverSnaphotSprite;
 
@@ -44,6 +47,8 @@ public class UIManager : Component
         gameOverScreen = Require<GameOverScreen>();
         retryScreen = Require<RetryScreen>();
         tutorialScreen = Require<TutorialScreen>();
+        settingsMenu = Require<SettingsMenu>();
+        selectorMenu.Hide(false);
     }
 
     /// <summary>
@@ -88,6 +93,41 @@ public class UIManager : Component
     /// <summary>Sets the dark pause overlay.</summary>
     public void SetDarkScreenActive(bool active)
     {
+    }
+
+    /// <summary>
+    /// Shows or hides the red danger frame at the screen edge; a call that does not change the shown state does
+    /// nothing. The frame itself comes with the HUD; until then only <see cref="redFrameIsShown"/> tells.
+    /// </summary>
+    public void ShowRedFrame(bool show)
+    {
+        if (show == redFrameIsShown)
+        {
+            return;
+        }
+        redFrameIsShown = show;
+    }
+
+    /// <summary>The canvas of the UI root (this object's).</summary>
+    public UICanvas? canvas => GetComponent<UICanvas>();
+
+    /// <summary>
+    /// Puts the UI in screen space (<paramref name="screenSpace"/> true) or in camera space before the main
+    /// camera, at the canvas's plane distance, where its elements have world positions the camera can line
+    /// world spots up with.
+    /// </summary>
+    public void SetUISpace(bool screenSpace)
+    {
+        var c = canvas;
+        if (c == null)
+        {
+            return;
+        }
+        c.Space = screenSpace ? CanvasSpace.Screen : CanvasSpace.Camera;
+        if (!screenSpace)
+        {
+            c.Camera = SceneCamera.Main;
+        }
     }
 
     /// <summary>Hides the touch controls.</summary>
