@@ -13,7 +13,21 @@ public sealed class PlayerSkinTests : IDisposable
             new Character { name = "Astro", _productID = "test.astro", defaultCharacter = true, skinTemplate = SkinBuilder.Template("Astro", DefaultSkins.Astro) },
             new Character { name = "Nova", _productID = "test.nova", skinTemplate = SkinBuilder.Template("Nova", DefaultSkins.Astro) },
             new Character { name = "Bare", _productID = "test.bare" },
+            new Character { name = "Plain", _productID = "test.plain", skinTemplate = new Template<PlayerSkin>("Plain skin", PlainSkin) },
         ]);
+
+    // A skin as a data file may give it: a board and a rider root with meshes but no bodies and no bullet pool.
+    private static SceneObject PlainSkin()
+    {
+        var skin = new SceneObject("Plain skin");
+        var board = new SceneObject("board", skin.Transform);
+        board.Add(new MeshRenderer { Mesh = Meshes.Box() });
+        var root = new SceneObject("root", skin.Transform);
+        root.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        new SceneObject("trail", board.Transform).Add(new Trail());
+        skin.Add(new PlayerSkin { root = root.Transform });
+        return skin;
+    }
 
     public void Dispose()
     {
@@ -75,6 +89,23 @@ public sealed class PlayerSkinTests : IDisposable
         Assert.Equal(BodyMotion.Kinematic, player.meshesRoot!.Motion);
         Assert.Equal(player.trailTime, player.trail!.Time);
         Assert.True(player.trail.Enabled);
+    }
+
+    [Fact]
+    public void ASkinWithoutBodiesRidesAndIsMadeWholeByTheReset()
+    {
+        var player = _game.Player;
+        player.SetCharacter(VX2Game.DB.charachters[3]);
+        var root = player.currentSkin!.root!;
+        root.LocalPosition = new Vector3(2f, 2f, 2f);
+
+        _game.StartRun();
+        player.reset();
+
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), root.LocalPosition);
+        Assert.Null(player.meshesRoot);
+        Assert.True(player.trail!.Enabled);
+        Assert.Equal(0, BulletPoolHolders());
     }
 
     [Fact]
