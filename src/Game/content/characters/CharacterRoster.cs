@@ -1,6 +1,3 @@
-using System.Numerics;
-using Veltrix2.Engine;
-
 namespace Veltrix2.Content;
 
 /// <summary>The playable characters of the catalogue and the look of their skins.</summary>
