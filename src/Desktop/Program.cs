@@ -7,11 +7,16 @@ using Veltrix2.Engine.Raylib;
 // Options (for tests and tools): --frames N stops after N frames; --screenshot FILE saves the last frame;
 // --size WxH sets the window size; --data DIR keeps the save data in DIR instead of the XDG data folder.
 // Developer builds only: --show dialog|confirm|leaderboards|achievements opens a sample of an engine screen;
-// --share-shot FILE takes the game-over share picture a second in and saves it as FILE (PNG).
+// --share-shot FILE takes the game-over share picture a second in and saves it as FILE (PNG);
+// --hold KEY[@FROM[-TO]] holds a key from frame FROM (default 0) to frame TO (default: the end), e.g.
+// --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times.
 var options = new DesktopOptions();
 string? dataFolder = null;
 string? sample = null;
 string? shareShot = null;
+#if DEVELOPER_BUILD
+var holds = new List<(Key Key, int From, int To)>();
+#endif
 for (var i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -37,6 +42,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--share-shot":
             shareShot = Path.GetFullPath(Next());
+            break;
+        case "--hold":
+            holds.Add(ParseHold(Next()));
             break;
 #endif
         default:
@@ -70,6 +78,12 @@ world.Services.CloudSave = new InertCloudSave();
 GameSetup.Configure(world);
 
 using var host = new RaylibHost(world, options);
+#if DEVELOPER_BUILD
+if (holds.Count > 0)
+{
+    world.Input.Backend = new HeldKeys(world.Input.Backend, holds);
+}
+#endif
 world.LoadScene(GameSetup.MainScene);
 if (sample != null)
 {
@@ -116,6 +130,41 @@ static void ShowSample(World world, string which)
             break;
     }
 }
+
+#if DEVELOPER_BUILD
+// "D", "D@120" or "Return@90-91": the key, and the frames from which and until which it is held.
+static (Key Key, int From, int To) ParseHold(string text)
+{
+    var at = text.Split('@');
+    var key = Enum.Parse<Key>(at[0], ignoreCase: true);
+    if (at.Length == 1)
+    {
+        return (key, 0, int.MaxValue);
+    }
+    var frames = at[1].Split('-');
+    var from = int.Parse(frames[0], CultureInfo.InvariantCulture);
+    return (key, from, frames.Length > 1 ? int.Parse(frames[1], CultureInfo.InvariantCulture) : int.MaxValue);
+}
+
+/// <summary>The window's input with keys held over frame ranges, for looking at steering in a recorded run.</summary>
+internal sealed class HeldKeys(IInputBackend? inner, List<(Key Key, int From, int To)> holds) : IInputBackend
+{
+    private int _frame;
+
+    public void Poll(RawInput into)
+    {
+        inner?.Poll(into);
+        foreach (var (key, from, to) in holds)
+        {
+            if (_frame >= from && _frame < to)
+            {
+                into.KeysDown[(int)key] = true;
+            }
+        }
+        _frame++;
+    }
+}
+#endif
 
 /// <summary>A developer's look at the share picture in the real window: the game-over shot, 60 frames in, saved once the capture is done.</summary>
 internal sealed class ShareShot(string path) : WorldSystem

@@ -91,6 +91,9 @@ internal sealed class GameHost : IDisposable
         IntroLogic.isScene1Active = false;
         TutorialScreen.isTutorialActive = false;
         TutorialScreen.tutorialDone = false;
+        TutorialScreen.canSteerLeft = false;
+        TutorialScreen.canSteerRight = false;
+        FreeTrialScreen.isTrialActive = false;
         RetryScreen.revivedCount = 0;
         GameOverScreen.animationDone = false;
         Local.main = null;

@@ -25,4 +25,9 @@ public class Enemy : PooledObject<Enemy>
     }
 
     public override Enemy Object => this;
+
+    /// <summary>A pursuing bot heads for <paramref name="playerPosition"/>; called for every active enemy once per frame. The pursuit comes with the enemy's own behaviour.</summary>
+    public void MoveWheel(System.Numerics.Vector3 playerPosition)
+    {
+    }
 }

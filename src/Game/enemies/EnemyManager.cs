@@ -47,4 +47,18 @@ public class EnemyManager : Component
     public void PlaceHighscoreSign()
     {
     }
+
+    /// <summary>Seconds between the player's shots.</summary>
+    public float playerFireRate = 0.1f;
+
+    /// <summary>Developer setting: the next run starts with the boss; the developer view toggle flips it.</summary>
+    public bool spawnBossOnStart;
+
+    /// <summary>The enemies in play, in spawn order; pursuing bots among them follow the player each frame.</summary>
+    public readonly List<Enemy> activeEnemies = [];
+
+    /// <summary>Puts one bot straight ahead of a player who has not steered for a while; the spawning comes with the enemies.</summary>
+    public void SpawnBotInFrontOfPlayer()
+    {
+    }
 }

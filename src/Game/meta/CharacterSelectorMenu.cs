@@ -14,4 +14,13 @@ public class CharacterSelectorMenu : DUIPanel
 
     /// <summary>Shows the catalogue entry <paramref name="index"/>.</summary>
     public void OnSwitch(int index, bool right) => selected = index;
+
+    /// <summary>The screen's try mode: the player rides the previewed character (see <see cref="Controller.ProcessSelectorMove"/>).</summary>
+    public bool isTrying;
+
+    /// <summary>The camera offset from the player while the screen shows; set with the scene.</summary>
+    public System.Numerics.Vector3 camOffset;
+
+    /// <summary>The camera offset in use, eased toward <see cref="camOffset"/> (shown) or the player's own (trying).</summary>
+    public System.Numerics.Vector3 currentCamOffset;
 }

@@ -20,4 +20,21 @@ public class SettingsMenu : DUIPanel
         VX2Game.Sound.MuteEffects(mute);
         VX2Game.SaveGame();
     }
+
+    // The control trial's hints, set with the scene; the player's trial step moves them (Controller.ProcessControlTrying).
+
+    /// <summary>The finger hint, shown while no finger is down during the control trial.</summary>
+    public Veltrix2.Engine.SceneObject? tryFinger;
+
+    /// <summary>The marker that follows the finger along <see cref="diamondCurve"/> between the two bounds.</summary>
+    public Veltrix2.Engine.Transform? diamond;
+
+    /// <summary>The marker's left end.</summary>
+    public Veltrix2.Engine.Transform? diamondLeftBound;
+
+    /// <summary>The marker's right end.</summary>
+    public Veltrix2.Engine.Transform? diamondRightBound;
+
+    /// <summary>The marker's height over its way, from the left end (0) to the right end (1).</summary>
+    public Veltrix2.Engine.Curve? diamondCurve;
 }

@@ -12,6 +12,12 @@ public class TutorialScreen : DUIPanel
     /// <summary>The tutorial has just finished; the next run preparation consumes and clears it.</summary>
     public static bool tutorialDone { get; set; }
 
+    /// <summary>While the tutorial runs, steering to the left counts only when this is set.</summary>
+    public static bool canSteerLeft { get; set; }
+
+    /// <summary>While the tutorial runs, steering to the right counts only when this is set.</summary>
+    public static bool canSteerRight { get; set; }
+
     /// <summary>Starts the tutorial and shows its screen.</summary>
     public void StartTutorial()
     {

@@ -223,6 +223,41 @@ public class UIManager : Component
     {
     }
 
+    /// <summary>
+    /// Shows or hides the red danger frame at the screen edge; a call that does not change the shown state does
+    /// nothing. The frame itself comes with the HUD; until then only <see cref="redFrameIsShown"/> tells.
+    /// </summary>
+    public void ShowRedFrame(bool show)
+    {
+        if (show == redFrameIsShown)
+        {
+            return;
+        }
+        redFrameIsShown = show;
+    }
+
+    /// <summary>The canvas of the UI root (this object's).</summary>
+    public UICanvas? canvas => GetComponent<UICanvas>();
+
+    /// <summary>
+    /// Puts the UI in screen space (<paramref name="screenSpace"/> true) or in camera space before the main
+    /// camera, at the canvas's plane distance, where its elements have world positions the camera can line
+    /// world spots up with.
+    /// </summary>
+    public void SetUISpace(bool screenSpace)
+    {
+        var c = canvas;
+        if (c == null)
+        {
+            return;
+        }
+        c.Space = screenSpace ? CanvasSpace.Screen : CanvasSpace.Camera;
+        if (!screenSpace)
+        {
+            c.Camera = SceneCamera.Main;
+        }
+    }
+
     /// <summary>Hides the touch controls; the on-screen joystick comes with the HUD.</summary>
     public void HideControls()
     {

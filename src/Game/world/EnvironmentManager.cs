@@ -45,4 +45,16 @@ public class EnvironmentManager : Component
             allRootChildren.Add(t);
         }
     }
+
+    /// <summary>A nova or mega-bomb blast is running; the player's idle rules and the floating origin wait for it.</summary>
+    public bool isDroppingNova { get; set; }
+
+    /// <summary>The board's gun; the player carries it in the current skin's hand. Set with the scene.</summary>
+    public Gun? gun;
+
+    /// <summary>The resting places of hearts beside the camera, one per life; the camera lines them up with <see cref="heartUISpot"/>.</summary>
+    public Transform[] heartSpot = [];
+
+    /// <summary>The HUD's heart slots, in the order of <see cref="heartSpot"/>.</summary>
+    public Transform[] heartUISpot = [];
 }

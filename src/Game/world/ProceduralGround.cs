@@ -49,4 +49,7 @@ public class ProceduralGround : Component
     public void TeleportToTheme(int theme)
     {
     }
+
+    /// <summary>The teleport to another theme is under way; the camera's zoom and the explosion death wait for it.</summary>
+    public bool teleporting;
 }

@@ -376,6 +376,8 @@ public sealed class VX2GameRunLoopTests : IDisposable
     {
         Start("""{"highScore":90}""");
         _run.StartPlaying();
+        // The board holds still, so the share camera's place can be worked out before the death.
+        VX2Game.Player.speed = 0f;
         VX2Game.score = 140;
         var taker = VX2Game.screenShotTaker;
         var camera = taker.Transform.Rotation;

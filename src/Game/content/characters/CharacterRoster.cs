@@ -79,7 +79,7 @@ public static class CharacterRoster
     }
 
     /// <summary>Bakes the character's meshes once and places its gun, so every copy of the skin shares them.</summary>
-    private static Look BuildLook(string path, CharacterData data, PartsData parts)
+    private static SkinLook BuildLook(string path, CharacterData data, PartsData parts)
     {
         var figure = Model(path, "figure", data.figure, data.palette, FigureVoxel);
         if (!parts.boards.TryGetValue(data.board.shape, out var boardLayers))
@@ -97,7 +97,7 @@ public static class CharacterRoster
         var muzzle = Point(PartsFile, $"muzzle of \"{data.gun.shape}\"", gunShape.muzzle);
         var figureOrigin = new Vector3(figure.SizeX / 2f, 0f, figure.SizeZ / 2f);
         var gunAt = (mount - figureOrigin) * FigureVoxel;
-        return new Look(
+        return new SkinLook(
             figure.Build(data.name + " rider"),
             board.Build(data.name + " board"),
             gun.Build(data.name + " gun", grip),
@@ -163,7 +163,7 @@ public static class CharacterRoster
     private static InvalidDataException Fault(string path, string problem) => new($"Character data {path} {problem}.");
 
     /// <summary>A character file with its baked look.</summary>
-    private sealed record Entry(CharacterData Data, Look Look)
+    private sealed record Entry(CharacterData Data, SkinLook Look)
     {
         public Character ToCharacter() => new()
         {
@@ -182,44 +182,8 @@ public static class CharacterRoster
             packAll = Data.packAll,
             buyForCoin = Data.buyForCoin,
             coinAmout = Data.coinAmout,
-            skinTemplate = new Template<PlayerSkin>(Data.name + " skin", Look.Build),
+            skinTemplate = SkinBuilder.Template(Data.name, Look),
         };
-    }
-
-    /// <summary>
-    /// The baked meshes of one character and where its parts sit: the board hovers with the rider standing on
-    /// its deck, the gun in the rider's hand and the trail at the board's tail.
-    /// </summary>
-    private sealed record Look(Mesh Rider, Mesh Board, Mesh Gun, Vector3 GunAt, Vector3 MuzzleAt, float BoardLength, float BoardHeight, Color Trail)
-    {
-        public SceneObject Build()
-        {
-            var skin = new SceneObject(Rider.Name.Replace(" rider", " skin", StringComparison.Ordinal));
-            var board = Part("board", skin, Board, new Vector3(0f, BoardHover, 0f));
-            var trail = new SceneObject("trail", board.Transform);
-            trail.Transform.LocalPosition = new Vector3(0f, BoardHeight / 2f, -BoardLength / 2f);
-            trail.Add(new Trail { Time = 0.5f, Width = 0.6f, EndWidth = 0f, ColorAlong = ColorGradient.FadeOut(Trail) });
-
-            var root = new SceneObject("root", skin.Transform);
-            root.Transform.LocalPosition = new Vector3(0f, BoardHover + BoardHeight, 0f);
-            var armed = Part("armed", root, Rider, Vector3.Zero);
-            Part("gun model", armed, Gun, GunAt);
-            var idle = Part("idle", root, Rider, Vector3.Zero);
-            idle.SetActive(false);
-            var muzzle = new SceneObject("gun", root.Transform);
-            muzzle.Transform.LocalPosition = MuzzleAt;
-
-            skin.Add(new PlayerSkin { root = root.Transform, gun = muzzle.Transform, armedMesh = armed.Transform, idleMesh = idle.Transform });
-            return skin;
-        }
-
-        private static SceneObject Part(string name, SceneObject parent, Mesh mesh, Vector3 at)
-        {
-            var part = new SceneObject(name, parent.Transform);
-            part.Transform.LocalPosition = at;
-            part.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = VoxelMaterial });
-            return part;
-        }
     }
 }
 

@@ -31,11 +31,11 @@ public static class MainSceneBuilder
         camera.Transform.Position = new Vector3(0f, 9f, -14f);
         camera.Transform.Rotation = GameMath.Euler(25f, 0f, 0f);
         camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, BackgroundColor = world.RenderSettings.FogColor });
-        camera.Add(new CameraMovement());
+        PlayerContent.DressCamera(world, camera.Add(new CameraMovement()));
 
         var ground = BuildGround(world);
         var root = new SceneObject(world, "ROOT");
-        BuildPlayer(world);
+        PlayerContent.Build(world);
         BuildScreenshotCamera(world);
         BuildUi(world, new UIManager());
         new SceneObject(world, "EnemyManager").Add(new EnemyManager());
@@ -99,14 +99,6 @@ public static class MainSceneBuilder
         }
         BuildShowcase(world);
         return ground.Add(new ProceduralGround { themes = Themes.Build() });
-    }
-
-    private static void BuildPlayer(World world)
-    {
-        var player = new SceneObject(world, "Player") { Tag = "Player" };
-        var center = new SceneObject(world, "center", player.Transform);
-        center.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
-        player.Add(new Player { center = center.Transform });
     }
 
     /// <summary>The second camera that renders the square share picture; start-up switches it off until a shot.</summary>

@@ -1,0 +1,12 @@
+namespace Veltrix2;
+
+/// <summary>
+/// The screen that offers a character for a free trial. While a trial runs, the player rides the tried
+/// character (<see cref="SaveData.lastTrialChar"/>) whatever is asked for during play. The offer and its
+/// timing come with the character trials' own issue.
+/// </summary>
+public class FreeTrialScreen : DUIPanel
+{
+    /// <summary>A free trial of a character runs.</summary>
+    public static bool isTrialActive { get; set; }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Veltrix2.Engine;
+
+namespace Veltrix2;
+
+/// <summary>
+/// Lives and death. What the riding needs of them is here: the lives count, the gore pieces that the reset
+/// makes whole, and the explosion death behind the developer key K. Damage with its guards, the flicker,
+/// the HUD heart and the two deaths' bursts come with the lives' own issue.
+/// </summary>
+public partial class Controller
+{
+    /// <summary>Remaining lives.</summary>
+    protected float m_lifes;
+
+    /// <summary>Remaining lives; the environment's run reset, continues and heart pick-ups set them.</summary>
+    public float lifes
+    {
+        get => m_lifes;
+        set => m_lifes = value;
+    }
+
+    /// <summary>
+    /// The explosion death: the player is dead and the run flow decides on a continue. A second request while
+    /// dead does nothing.
+    /// </summary>
+    public void ForceKill()
+    {
+        if (dead)
+        {
+            return;
+        }
+        dead = true;
+        VX2Game.PreEndRun(true);
+    }
+
+    /// <summary>
+    /// One piece of the explosion death's gore: its body, its particles and its pose, saved when the piece is
+    /// taken at start-up and put back by every reset.
+    /// </summary>
+    public sealed class GorePart
+    {
+        /// <summary>Per-axis force on a piece as it is torn off: each component's size, drawn in this range, with a random sign.</summary>
+        public const float MinRipForce = 200f;
+
+        /// <inheritdoc cref="MinRipForce"/>
+        public const float MaxRipForce = 400f;
+
+        public readonly PhysicsBody body;
+
+        /// <summary>The particle effects on the piece and its children.</summary>
+        public readonly ParticleEffect[] particles;
+
+        /// <summary>The piece's pose at start-up.</summary>
+        public readonly PositionData3 pos;
+
+        public GorePart(PhysicsBody body)
+        {
+            this.body = body;
+            particles = body.Owner.GetComponentsInChildren<ParticleEffect>(includeInactive: true).ToArray();
+            pos = new PositionData3(body.Transform);
+        }
+
+        /// <summary>Tears the piece off: its body falls free with a random push and spin, and its own particles play.</summary>
+        public void Rip()
+        {
+            body.Motion = BodyMotion.Dynamic;
+            foreach (var p in particles)
+            {
+                p.Play(withChildren: false);
+            }
+            body.AddForce(ColliderUtility.RandomVector3(MinRipForce, MaxRipForce));
+            body.AddTorque(ColliderUtility.RandomVector3(MinRipForce, MaxRipForce));
+        }
+
+        /// <summary>Puts the piece back: saved pose, body held still, particles stopped and cleared.</summary>
+        public void Reset()
+        {
+            pos.Restore();
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Motion = BodyMotion.Kinematic;
+            foreach (var p in particles)
+            {
+                p.Stop(withChildren: false);
+            }
+            body.Owner.SetActive(false);
+            body.Owner.SetActive(true);
+        }
+    }
+}
