@@ -8,4 +8,6 @@ namespace Veltrix2;
 /// </summary>
 public class LevelManager : Component
 {
+    /// <summary>The current stage's share of the plain obstacles a tile keeps; 1 (all) until the stage tables come.</summary>
+    public static float ObstacleFactor { get; set; } = 1f;
 }

@@ -64,6 +64,8 @@ public sealed partial class VX2Game
         EventManager.onPrepareToRun.RaiseEvent();
         runTimer = 0f;
         score = 0;
+        Environment.reset();
+        Environment.proceduralGround.OnPrepare();
     }
 
     /// <summary>Begins play.</summary>

@@ -15,6 +15,9 @@ public class Controller : Component
     /// <summary>Whether touch input steers the board; run preparation switches it off.</summary>
     public bool canSteer;
 
+    /// <summary>The player is in a boss duel; the ground then re-arms what it lays but places nothing.</summary>
+    public bool isFightingBoss;
+
     /// <summary>Damage flicker is showing.</summary>
     public bool isFlickering;
 

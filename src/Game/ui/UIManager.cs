@@ -27,6 +27,9 @@ public class UIManager : Component
     /// <summary>The tutorial.</summary>
     public TutorialScreen tutorialScreen = null!;
 
+    /// <summary>The HUD bar of the hostages freed in the stage; none until the hostages come.</summary>
+    public HostagesBar? hostagesBar;
+
     /// <summary>The game-over picture that the share screen shows.</summary>
     public Texture? gameOverSnaphotSprite;
 
