@@ -148,7 +148,7 @@ public class Obstacle : Component, IPoolable<Obstacle>
 
     /// <summary>
     /// Called once per pooled copy right after it is made: keeps the body, the template's lives, the
-    /// renderers, the colliders and the transform; a coin spot marks its coin active; the burst effect is
+    /// renderers, the colliders and the transform; a coin spot readies its coin and marks it active; the burst effect is
     /// found and set to play in the game root's space with a short random lifetime. Kinds call this first.
     /// </summary>
     public virtual void Init()
@@ -161,6 +161,8 @@ public class Obstacle : Component, IPoolable<Obstacle>
         m_collider = [.. Owner.GetComponentsInChildren<Collider>(false)];
         if (obstacleType == Type.Coin && _coin != null)
         {
+            // The coin is placed with its spot, so it is readied with it rather than at its first laying.
+            _coin.Init();
             _coin.Owner.SetActive(true);
         }
         burst = GetComponent<ParticleEffect>() ?? GetComponentInChildren<ParticleEffect>(true);
