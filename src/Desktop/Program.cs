@@ -6,7 +6,8 @@ using Veltrix2.Engine.Raylib;
 // Veltrix2 on the desktop: picks the raylib window when a display exists, loads the game and runs it.
 // Options (for tests and tools): --frames N stops after N frames; --screenshot FILE saves the last frame;
 // --size WxH sets the window size; --data DIR keeps the save data in DIR instead of the XDG data folder.
-// Developer builds only: --show dialog|confirm|leaderboards|achievements opens a sample of an engine screen.
+// Developer builds only: --show dialog|confirm|leaderboards|achievements opens a sample of an engine screen;
+// --theme N plays every story run in world N (0 to 5).
 var options = new DesktopOptions();
 string? dataFolder = null;
 string? sample = null;
@@ -32,6 +33,9 @@ for (var i = 0; i < args.Length; i++)
 #if DEVELOPER_BUILD
         case "--show":
             sample = Next();
+            break;
+        case "--theme":
+            ProceduralGround.developerTheme = int.Parse(Next(), CultureInfo.InvariantCulture);
             break;
 #endif
         default:

@@ -159,7 +159,9 @@ public partial class ProceduralGround : Component
         var save = VX2Game.SaveData;
         if (!VX2Game.endless)
         {
-            currentTheme = developerTheme is { } chosen && Platform.IsDeveloperBuild ? chosen : save.currentStage % StoryThemeCount;
+            currentTheme = developerTheme is { } chosen && chosen >= 0 && chosen < themes.Count && Platform.IsDeveloperBuild
+                ? chosen
+                : save.currentStage % StoryThemeCount;
         }
         else
         {
