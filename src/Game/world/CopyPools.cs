@@ -19,10 +19,7 @@ public abstract class CopyPool
     /// <summary>How many copies there are.</summary>
     protected readonly int _size;
 
-    /// <summary>
-    /// Makes <paramref name="size"/> hidden copies, copy i from template i modulo their number. With one
-    /// template, <paramref name="single"/> is true and the kinds look for their parts among the copy's children too.
-    /// </summary>
+    /// <summary>Makes <paramref name="size"/> hidden copies, copy i from template i modulo their number.</summary>
     protected CopyPool(Template[] templates, int size)
     {
         ArgumentNullException.ThrowIfNull(templates);
