@@ -9,7 +9,8 @@ using Veltrix2.Engine.Raylib;
 // Developer builds only: --show dialog|confirm|leaderboards|achievements opens a sample of an engine screen;
 // --share-shot FILE takes the game-over share picture a second in and saves it as FILE (PNG);
 // --hold KEY[@FROM[-TO]] holds a key from frame FROM (default 0) to frame TO (default: the end), e.g.
-// --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times.
+// --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times;
+// --theme N plays every story run in world N (0 to 5).
 var options = new DesktopOptions();
 string? dataFolder = null;
 string? sample = null;
@@ -45,6 +46,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--hold":
             holds.Add(ParseHold(Next()));
+            break;
+        case "--theme":
+            ProceduralGround.developerTheme = int.Parse(Next(), CultureInfo.InvariantCulture);
             break;
 #endif
         default:

@@ -201,7 +201,7 @@ public sealed partial class VX2Game
         }
         GameOverScreen.animationDone = false;
         worldMap.isShown = false;
-        ui.hostagesBar?.SetActive(true);
+        ui.hostagesBar?.Owner.SetActive(true);
         isLoading = false;
         s_deathHandled = false;
         Player.StartRun();

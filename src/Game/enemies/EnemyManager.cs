@@ -43,6 +43,11 @@ public class EnemyManager : Component
     {
     }
 
+    /// <summary>Called after every tile laying to look after the hostages on the ground; the hostages come with their own issue.</summary>
+    public void CheckHostages()
+    {
+    }
+
     /// <summary>Shows the highscore sign ahead of the player, once the run is at least 5 s old.</summary>
     public void PlaceHighscoreSign()
     {

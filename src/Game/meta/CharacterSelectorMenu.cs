@@ -6,6 +6,9 @@ public class CharacterSelectorMenu : DUIPanel
     /// <summary>The selected character changed outside this screen; the next run preparation applies and clears it.</summary>
     public bool pendingChanges { get; set; }
 
+    /// <summary>The screen is shown; the ground lays no new tiles meanwhile.</summary>
+    public bool isActive;
+
     /// <summary>The catalogue position the screen shows.</summary>
     public int selected;
 

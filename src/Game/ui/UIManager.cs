@@ -66,8 +66,8 @@ public class UIManager : Component
     /// <summary>The root of the HUD bars.</summary>
     public SceneObject? barsRootObj;
 
-    /// <summary>The hostages bar of story runs.</summary>
-    public SceneObject? hostagesBar;
+    /// <summary>The HUD bar of the hostages freed in the stage; none until the hostages come.</summary>
+    public HostagesBar? hostagesBar;
 
     /// <summary>The progress bar of endless runs.</summary>
     public SceneObject? endlessBar;

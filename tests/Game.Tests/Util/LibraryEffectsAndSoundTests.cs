@@ -1,8 +1,9 @@
 using System.Numerics;
 using Veltrix2.Engine;
-using ZudavIrovizoro.PoolSystem;
-
 namespace Veltrix2.Tests.Util;
+
+// Inside the namespace, so the library's pools win over the world's own of the same names.
+using ZudavIrovizoro.PoolSystem;
 
 /// <summary>The library's effect, particle pool and sound player on the engine's particle effects and sound sources.</summary>
 public sealed class LibraryEffectsAndSoundTests : IDisposable

@@ -27,7 +27,7 @@ internal sealed class RecordingMainScene
         camera.Add(new SceneCamera());
         camera.Add(new RecordingCamera(log));
         var groundObject = new SceneObject(world, "Ground");
-        var ground = groundObject.Add(new ProceduralGround { themes = Content.Themes.Build() });
+        var ground = groundObject.Add(new ProceduralGround { themes = Content.Themes.Build(), tilePrefab = Content.GroundBuilder.TileTemplate });
         var root = new SceneObject(world, "ROOT");
         new SceneObject(world, "Player").Add(new RecordingPlayer(log));
         var shot = new SceneObject(world, "Screenshot Camera");
@@ -42,7 +42,7 @@ internal sealed class RecordingMainScene
 
         var game = new SceneObject(world, "VX2Game");
         new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager());
-        new SceneObject(world, "ParticleManager", game.Transform).Add(new RecordingParticles(log));
+        Content.WorldEffects.Build(new SceneObject(world, "ParticleManager", game.Transform).Add(new RecordingParticles(log)));
         new SceneObject(world, "Database", game.Transform).Add(new RecordingDatabase(log) { _charachters = Content.CharacterRoster.Build() });
         new SceneObject(world, "SoundManager", game.Transform).Add(new RecordingSound(log));
         new SceneObject(world, "EnvironmentManager", game.Transform).Add(new RecordingEnvironment(log) { proceduralGround = ground });

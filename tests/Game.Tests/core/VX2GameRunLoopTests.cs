@@ -339,9 +339,13 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Start($$"""{"highScore":1000,"worldscores":[{{string.Join(",", saved)}}]}""", w =>
         {
             var themes = w.FindFirst<ProceduralGround>()!.themes;
+            var spares = Content.Themes.Build();
             for (var i = 0; i < extraThemes; i++)
             {
-                themes.Add(new ThemeContainer { name = "Extra " + i });
+                // A fresh copy of a real world, as content checks every world for its ground layouts.
+                var extra = spares[i % spares.Count];
+                extra.name = "Extra " + i;
+                themes.Add(extra);
             }
         });
         _run.StartPlaying();

@@ -39,7 +39,9 @@ public sealed class PlayerSkinTests : IDisposable
 
     private static Character Nova => VX2Game.DB.charachters[1];
 
-    private static int BulletPoolHolders() => VX2Game.Instance.root.Children.Count(c => c.Owner.Name.EndsWith("_pool", StringComparison.Ordinal));
+    /// <summary>Holders of the players' bullet pools among the root's children (the world keeps pools of its own there).</summary>
+    private static int BulletPoolHolders() => VX2Game.Instance.root.Children.Count(c =>
+        c.Owner.Name.EndsWith("PlayerBullet_pool", StringComparison.Ordinal));
 
     [Fact]
     public void OnlyTheRiddenCharactersBulletPoolExistsAndChoosingItAgainKeepsIt()

@@ -4,11 +4,10 @@ using Veltrix2.Engine;
 namespace Veltrix2.Content;
 
 /// <summary>
-/// Builds "MainScene": the light, the game camera, the ground, the player, the UI root, localisation and the
-/// managers, with the main game object whose start-up finds them all. Until the ground lays its own tiles, a lit
-/// plane with a few boxes stands in for the track, and a small demonstration canvas (a panel, a button,
-/// a filled bar and texts in several scripts) stands in for the screens; a few effects (sparks, a trailing orb, a
-/// beam, a health bar) show the renderer at work.
+/// Builds "MainScene": the light, the game camera, the player, the ground that streams around it, the
+/// effects, the UI root, localisation and the managers, with the main game object whose start-up finds them
+/// all. A small demonstration canvas (a panel, a button, a filled bar and texts in several scripts) stands in
+/// for the start screen.
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -25,17 +24,18 @@ public static class MainSceneBuilder
 
         var sun = new SceneObject(world, "Directional Light");
         sun.Transform.Rotation = GameMath.Euler(50f, -30f, 0f);
-        sun.Add(new DirectionalLight { Color = new Color(1f, 0.96f, 0.88f), Intensity = 0.9f });
+        var light = sun.Add(new DirectionalLight { Color = new Color(1f, 0.96f, 0.88f), Intensity = 0.9f });
 
         var camera = new SceneObject(world, "Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 9f, -14f);
         camera.Transform.Rotation = GameMath.Euler(25f, 0f, 0f);
-        camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, BackgroundColor = world.RenderSettings.FogColor });
+        var view = camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, BackgroundColor = world.RenderSettings.FogColor });
         PlayerContent.DressCamera(world, camera.Add(new CameraMovement()));
 
-        var ground = BuildGround(world);
         var root = new SceneObject(world, "ROOT");
-        PlayerContent.Build(world);
+        var player = PlayerContent.Build(world);
+        var ground = GroundBuilder.Build(world, player.Transform, view, light);
+        BuildLocator(world, player);
         BuildScreenshotCamera(world);
         BuildUi(world, new UIManager());
         new SceneObject(world, "EnemyManager").Add(new EnemyManager());
@@ -48,7 +48,7 @@ public static class MainSceneBuilder
 
         var game = new SceneObject(world, "VX2Game");
         new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager { stages = StageTable.Load() });
-        new SceneObject(world, "ParticleManager", game.Transform).Add(new ParticleManager());
+        WorldEffects.Build(new SceneObject(world, "ParticleManager", game.Transform).Add(new ParticleManager()));
         new SceneObject(world, "Database", game.Transform).Add(new Database { _charachters = CharacterRoster.Build() });
         SoundContent.Build(world, game.Transform);
         new SceneObject(world, "EnvironmentManager", game.Transform).Add(new EnvironmentManager { proceduralGround = ground });
@@ -66,39 +66,11 @@ public static class MainSceneBuilder
         CoinLooks.Apply(vx2);
     }
 
-    /// <summary>The ground with its themes; for now a plane with boxes where the tiles will be.</summary>
-    private static ProceduralGround BuildGround(World world)
+    /// <summary>The hostage locator on the player; the enemy director initialises and points it.</summary>
+    private static void BuildLocator(World world, Player player)
     {
-        // Squares of two close greens, 20 units across, so the eye can read distance and speed. Each square
-        // is several texels wide so filtering softens only its edges.
-        const int texels = 16;
-        var checker = new Texture(texels, texels, "Ground squares");
-        for (var y = 0; y < texels; y++)
-        {
-            for (var x = 0; x < texels; x++)
-            {
-                var dark = (x < texels / 2) == (y < texels / 2);
-                checker.SetPixel(x, y, Color.FromHex(dark ? "#64B043" : "#6FBF4A"));
-            }
-        }
-        checker.Apply();
-        var groundMat = new Material("Ground") { Texture = checker, Tiling = new Vector2(10f, 20f) };
-        var ground = new SceneObject(world, "Ground") { Tag = "Ground" };
-        ground.Add(new MeshRenderer { Mesh = Meshes.Plane(200f, 400f, 10, 20), SharedMaterial = groundMat });
-
-        var boxMesh = Meshes.Box();
-        var palette = new[] { Color.FromHex("#E8553D"), Color.FromHex("#F2B632"), Color.FromHex("#3D8FE8"), Color.FromHex("#8E5BD9") };
-        for (var i = 0; i < 8; i++)
-        {
-            var box = new SceneObject(world, $"Box {i}", ground.Transform) { Layer = ObstacleLayer };
-            var x = ((i % 4) - 1.5f) * 5f;
-            var z = 8f + (i / 4 * 12f);
-            box.Transform.LocalScale = new Vector3(2f, 2f + (i % 3), 2f);
-            box.Transform.Position = new Vector3(x, box.Transform.LocalScale.Y / 2f, z);
-            box.Add(new MeshRenderer { Mesh = boxMesh, SharedMaterial = new Material($"Box {i}") { Color = palette[i % palette.Length] } });
-        }
-        BuildShowcase(world);
-        return ground.Add(new ProceduralGround { themes = Themes.Build() });
+        var locator = new SceneObject(world, "Locator");
+        locator.Add(new Locator { arrowPrefab = WorldLabels.LocatorArrow, root = player.Transform, locaotrMat = WorldLabels.LocatorMaterial });
     }
 
     /// <summary>The second camera that renders the square share picture; start-up switches it off until a shot.</summary>
@@ -187,66 +159,5 @@ public static class MainSceneBuilder
     {
         var obj = new SceneObject(world, name, parent.Transform);
         return obj.Add(new UIRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = pivot, AnchoredPosition = position, SizeDelta = size });
-    }
-
-    private static void BuildShowcase(World world)
-    {
-        var fountain = new SceneObject(world, "Sparks");
-        fountain.Transform.Position = new Vector3(-4f, 0.2f, 10f);
-        fountain.Transform.Rotation = GameMath.Euler(-90f, 0f, 0f);
-        fountain.Add(new ParticleEffect
-        {
-            EmissionRate = 60f,
-            StartSpeed = new FloatRange(4f, 7f),
-            StartLifetime = new FloatRange(0.6f, 1.2f),
-            StartSize = new FloatRange(0.2f, 0.45f),
-            StartColor = Color.FromHex("#FFC940"),
-            ColorOverLife = ColorGradient.Between(Color.White, Color.FromHex("#FF5020").WithAlpha(0f)),
-            SizeOverLife = Curve.Linear(0f, 1f, 1f, 0.3f),
-            GravityScale = 1f,
-            ConeAngle = 20f,
-            Space = SimulationSpace.World,
-        });
-
-        var orb = new SceneObject(world, "Orb");
-        orb.Add(new MeshRenderer
-        {
-            Mesh = Meshes.Sphere(0.35f, 12, 8),
-            SharedMaterial = new Material("Orb") { Color = Color.FromHex("#7FE0FF"), Emission = new Color(0.2f, 0.5f, 0.6f) },
-        });
-        orb.Add(new Trail { Time = 0.6f, Width = 0.5f, EndWidth = 0f, ColorAlong = ColorGradient.FadeOut(Color.FromHex("#7FE0FF")) });
-        orb.Add(new Circler { Centre = new Vector3(4f, 2f, 10f), Radius = 2.5f, Speed = 2.2f });
-
-        var beam = new SceneObject(world, "Beam");
-        var line = beam.Add(new LineStrip { Width = 0.25f, EndWidth = 0.1f, ColorAlong = ColorGradient.Between(Color.FromHex("#FF4060"), Color.FromHex("#FF406000")) });
-        line.SetPoints([new Vector3(-7f, 1.5f, 20f), new Vector3(7f, 1.5f, 20f)]);
-
-        var healthBar = new SceneObject(world, "Health Bar");
-        healthBar.Transform.Position = new Vector3(2.5f, 4.2f, 8f);
-        var bar = healthBar.Add(new MeshRenderer
-        {
-            Mesh = Meshes.Quad(2f, 0.3f, pivot: new Vector2(0f, 0.5f)),
-            SharedMaterial = new Material("Health Bar") { Unlit = true, DoubleSided = true },
-            CastShadows = false,
-        });
-        healthBar.Transform.LocalScale = new Vector3(0.7f, 1f, 1f);
-        healthBar.Transform.Position += new Vector3(-1f, 0f, 0f);
-        bar.Material.Color = Color.FromHsv(0.7f * 0.15f, 1f, 1f);
-    }
-
-    /// <summary>Flies its object around a circle (a stand-in mover for the showcase).</summary>
-    private sealed class Circler : Component
-    {
-        public Vector3 Centre { get; init; }
-
-        public float Radius { get; init; }
-
-        public float Speed { get; init; }
-
-        protected override void OnFrame()
-        {
-            var a = Clock.GameTime * Speed;
-            Transform.Position = Centre + new Vector3(MathF.Cos(a) * Radius, MathF.Sin(a * 2f) * 0.5f, MathF.Sin(a) * Radius);
-        }
     }
 }

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Veltrix2.Engine;
+
+namespace Veltrix2.Content;
+
+/// <summary>
+/// The obstacle templates of one world: plain props, ground detail, coin spots, launchers, turrets, bomb
+/// launchers, chests, teleports, ramps, spike traps and the enemy and spike markers. Each template builds a
+/// root with its obstacle component, a kinematic body and its colliders, the shared prop meshes below it and
+/// a short burst effect in the world's colours.
+/// </summary>
+public sealed class ObstacleKit
+{
+    /// <summary>Obstacles the player must not touch.</summary>
+    public const int ObstacleLayer = MainSceneBuilder.ObstacleLayer;
+
+    /// <summary>Further hazards: spikes and fire.</summary>
+    public const int HazardLayer = 24;
+
+    /// <summary>Coins.</summary>
+    public const int CoinLayer = 25;
+
+    /// <summary>The reach of a laid launcher, in place of its one-unit default.</summary>
+    public const float LauncherRadius = 120f;
+
+    private static readonly Material CoinGlow = new("Coin glow")
+    {
+        Color = WorldPalette.Gold.WithAlpha(0.1f),
+        Unlit = true,
+        Blend = BlendMode.Additive,
+    };
+
+    private static Mesh? _glowMesh;
+
+    private readonly WorldPalette _palette;
+    private readonly PropMeshes _meshes;
+
+    public ObstacleKit(int world, WorldPalette palette)
+    {
+        _palette = palette;
+        _meshes = new PropMeshes(world, palette);
+        var n = palette.Name;
+        Tall = Solid(n + " tall", _meshes.Tall, new Vector3(2.6f, 5.5f, 2.6f));
+        Wide = Solid(n + " wide", _meshes.Wide, new Vector3(4.6f, 2.4f, 2.6f));
+        Cluster = Solid(n + " cluster", _meshes.Cluster, new Vector3(3.4f, 1.6f, 2.6f));
+        Decor = new Template<Obstacle>(n + " decor", () =>
+        {
+            var root = Root(n + " decor", new Obstacle { obstacleType = Obstacle.Type.Ground }, 0, body: false);
+            Visual(root, _meshes.Decor, castShadows: false);
+            return root;
+        });
+        Coin = new Template<Obstacle>("Coin spot", BuildCoinSpot);
+        Launcher = new Template<Obstacle>(n + " launcher", () =>
+        {
+            var launcher = new Launcher { obstacleType = Obstacle.Type.Launcher, radius = LauncherRadius };
+            launcher.launcher = launcher;
+            var root = Root(n + " launcher", launcher, ObstacleLayer);
+            Box(root, new Vector3(2.6f, 3f, 2.6f));
+            Visual(root, _meshes.LauncherBase);
+            var head = new SceneObject(World.Current, "launcher", root.Transform);
+            head.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
+            head.Add(new MeshRenderer { Mesh = _meshes.LauncherHead, SharedMaterial = PropMeshes.Shared });
+            AddBurst(root, WorldPalette.Hazard);
+            return root;
+        });
+        Turret = Solid(n + " turret", _meshes.Turret, new Vector3(2.4f, 2.2f, 2.4f), new Turret { obstacleType = Obstacle.Type.Turret }, WorldPalette.Hazard);
+        BombLauncher = Solid(n + " bomb launcher", _meshes.Mortar, new Vector3(3f, 2.8f, 3f), new BombLauncher { obstacleType = Obstacle.Type.BombLauncher }, WorldPalette.Hazard);
+        Chest = new Template<Obstacle>(n + " chest", () =>
+        {
+            var chest = new Destructible { obstacleType = Obstacle.Type.Chest };
+            chest.chest = chest;
+            var root = Root(n + " chest", chest, ObstacleLayer);
+            Box(root, new Vector3(2.5f, 1.9f, 1.7f));
+            Visual(root, _meshes.Chest);
+            AddBurst(root, WorldPalette.Gold);
+            return root;
+        });
+        Teleport = new Template<Obstacle>(n + " teleport", () =>
+        {
+            var root = Root(n + " teleport", new Teleport { obstacleType = Obstacle.Type.Teleport }, ObstacleLayer);
+            foreach (var side in (ReadOnlySpan<float>)[-2.6f, 2.6f])
+            {
+                var post = new SceneObject(World.Current, "post", root.Transform) { Layer = ObstacleLayer };
+                post.Add(new BoxCollider { Size = new Vector3(0.9f, 5f, 0.9f), Center = new Vector3(side, 2.5f, 0f) });
+            }
+            Visual(root, _meshes.Gate);
+            var arrow = new SceneObject(World.Current, "arrow", root.Transform);
+            arrow.Add(new MeshRenderer { Mesh = _meshes.Arrow, SharedMaterial = PropMeshes.Glow, CastShadows = false });
+            AddBurst(root, palette.Accent);
+            return root;
+        });
+        Ramp = new Template<Obstacle>(n + " ramp", () =>
+        {
+            var root = Root(n + " ramp", new Slope { obstacleType = Obstacle.Type.Slope }, 0);
+            root.Tag = "Slope";
+            root.Add(new BoxCollider { Size = new Vector3(4.8f, 2.6f, 8f), Center = new Vector3(0f, 1.3f, 0f), IsTrigger = true });
+            Visual(root, _meshes.Ramp);
+            return root;
+        });
+        Spikes = new Template<Obstacle>(n + " spike trap", () =>
+        {
+            var trap = new SpikeObstacle { obstacleType = Obstacle.Type.Obstacle };
+            var root = Root(n + " spike trap", trap, HazardLayer);
+            root.Tag = "Fire";
+            Box(root, new Vector3(3.4f, 1.8f, 3.4f));
+            Visual(root, _meshes.SpikeBase);
+            var moving = new SceneObject(World.Current, "movingPart", root.Transform);
+            moving.Add(new MeshRenderer { Mesh = _meshes.Spikes, SharedMaterial = PropMeshes.Shared });
+            var light = new SceneObject(World.Current, "topIndicator", root.Transform);
+            light.Transform.LocalPosition = new Vector3(0f, 0.4f, 1.75f);
+            light.Transform.LocalScale = new Vector3(0.5f, 0.25f, 0.1f);
+            light.Add(new MeshRenderer { Mesh = Meshes.Box(), SharedMaterial = HazardLight, CastShadows = false });
+            trap.movingPart = moving.Transform;
+            trap.topIndicator = light.Transform;
+            AddBurst(root, WorldPalette.Hazard);
+            return root;
+        });
+        EnemyPoint = new Template<Obstacle>("Enemy point", () => Root("Enemy point", new EnemyPoint { obstacleType = Obstacle.Type.EnemyPoint }, 0, body: false));
+        SpikePoint = new Template<Obstacle>("Spike point", () => Root("Spike point", new SpikePoint { obstacleType = Obstacle.Type.SpikePoint }, 0, body: false));
+    }
+
+    /// <summary>The unlit red-orange of hazard lights.</summary>
+    public static readonly Material HazardLight = new("Hazard light") { Color = WorldPalette.HazardGlow, Unlit = true };
+
+    public Template<Obstacle> Tall { get; }
+
+    public Template<Obstacle> Wide { get; }
+
+    public Template<Obstacle> Cluster { get; }
+
+    public Template<Obstacle> Decor { get; }
+
+    public Template<Obstacle> Coin { get; }
+
+    public Template<Obstacle> Launcher { get; }
+
+    public Template<Obstacle> Turret { get; }
+
+    public Template<Obstacle> BombLauncher { get; }
+
+    public Template<Obstacle> Chest { get; }
+
+    public Template<Obstacle> Teleport { get; }
+
+    public Template<Obstacle> Ramp { get; }
+
+    public Template<Obstacle> Spikes { get; }
+
+    public Template<Obstacle> EnemyPoint { get; }
+
+    public Template<Obstacle> SpikePoint { get; }
+
+    private Template<Obstacle> Solid(string name, Mesh mesh, Vector3 size, Obstacle? kind = null, Color? burst = null) =>
+        new(name, () =>
+        {
+            var root = Root(name, kind == null ? new Obstacle { obstacleType = Obstacle.Type.Obstacle } : CopyKind(kind), ObstacleLayer);
+            Box(root, size);
+            Visual(root, mesh);
+            AddBurst(root, burst ?? _palette.PropLight);
+            return root;
+        });
+
+    /// <summary>A fresh component of the same kind for every copy: templates build their trees anew each time.</summary>
+    private static Obstacle CopyKind(Obstacle kind) => kind switch
+    {
+        Veltrix2.BombLauncher => new Veltrix2.BombLauncher { obstacleType = kind.obstacleType },
+        Veltrix2.Turret => new Veltrix2.Turret { obstacleType = kind.obstacleType },
+        _ => new Obstacle { obstacleType = kind.obstacleType },
+    };
+
+    private static SceneObject Root(string name, Obstacle obstacle, int layer, bool body = true)
+    {
+        var root = new SceneObject(World.Current, name) { Layer = layer };
+        if (body)
+        {
+            root.Add(new PhysicsBody { Motion = BodyMotion.Kinematic, UseGravity = false });
+        }
+        root.Add(obstacle);
+        return root;
+    }
+
+    private static void Box(SceneObject root, Vector3 size) =>
+        root.Add(new BoxCollider { Size = size, Center = new Vector3(0f, size.Y / 2f, 0f) });
+
+    private static void Visual(SceneObject root, Mesh mesh, bool castShadows = true)
+    {
+        var visual = new SceneObject(World.Current, "mesh", root.Transform);
+        visual.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = PropMeshes.Shared, CastShadows = castShadows });
+    }
+
+    /// <summary>A short burst of chunks in <paramref name="colour"/>, played when the obstacle is blown away.</summary>
+    private static void AddBurst(SceneObject root, Color colour)
+    {
+        var burst = new SceneObject(World.Current, "burst", root.Transform);
+        burst.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        burst.Add(new ParticleEffect
+        {
+            PlayOnActivate = false,
+            Looping = false,
+            Duration = 0.2f,
+            EmissionRate = 0f,
+            Bursts = { new ParticleBurst(0f, 28) },
+            Shape = EmissionShape.Sphere,
+            ShapeRadius = 0.8f,
+            StartSpeed = new FloatRange(6f, 13f),
+            StartSize = new FloatRange(0.3f, 0.7f),
+            StartColor = colour,
+            ColorOverLife = ColorGradient.FadeOut(colour),
+            SizeOverLife = Curve.Linear(0f, 1f, 1f, 0.2f),
+            GravityScale = 1.6f,
+            MaxParticles = 40,
+        });
+    }
+
+    private SceneObject BuildCoinSpot()
+    {
+        var spot = new Obstacle { obstacleType = Obstacle.Type.Coin };
+        var root = Root("Coin spot", spot, 0, body: false);
+        var coinObject = new SceneObject(World.Current, "Coin", root.Transform) { Tag = "Coin", Layer = CoinLayer };
+        coinObject.Add(new PhysicsBody { Motion = BodyMotion.Kinematic, UseGravity = false });
+        coinObject.Add(new SphereCollider { Radius = 1.1f, IsTrigger = true });
+        var face = new SceneObject(World.Current, "coin", coinObject.Transform);
+        face.Add(new MeshRenderer { Mesh = _meshes.Coin, SharedMaterial = PropMeshes.Shared });
+        var glow = new SceneObject(World.Current, "glow", coinObject.Transform);
+        glow.Add(new MeshRenderer { Mesh = _glowMesh ??= Meshes.Sphere(1.05f, 10, 6), SharedMaterial = CoinGlow, CastShadows = false, ReceiveShadows = false });
+        spot._coin = coinObject.Add(new Coin());
+        return root;
+    }
+}
