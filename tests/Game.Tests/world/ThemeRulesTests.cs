@@ -1,3 +1,4 @@
+using Veltrix2.Engine;
 namespace Veltrix2.Tests.Worlds;
 
 /// <summary>Content that the ground could not lay is refused when the ground is built, naming the world or group.</summary>
@@ -38,6 +39,9 @@ public sealed class ThemeRulesTests
         Assert.Equal([4], themes.Select((t, i) => (t, i)).Where(p => p.t.final).Select(p => p.i));
         Assert.All(themes, t => Assert.NotEmpty(t.variations));
         Assert.Equal(6, themes.Select(t => t.variations[0].groundMat!.Texture!.GetPixel(0, 0)).Distinct().Count());
+        // Each world has its own music; every duel shares the tenser duel loop.
+        Assert.Equal(6, themes.Select(t => t.music).OfType<SoundClip>().Distinct().Count());
+        Assert.Single(themes.Select(t => t.bossBGM).Distinct(), m => m != null);
     }
 
     [Fact]

@@ -31,9 +31,12 @@ public static class Themes
         var looks = world == ProceduralGround.IntroTheme
             ? new[] { GroundMaterial(palette.Name, palette.GroundA, palette.GroundB) }
             : [GroundMaterial(palette.Name, palette.GroundA, palette.GroundB), GroundMaterial(palette.Name + " 2", palette.AltGroundA, palette.AltGroundB)];
+        var sounds = SoundLibrary.Shared;
         var theme = new ThemeContainer
         {
             name = palette.Name,
+            music = sounds.ThemeMusic[world % sounds.ThemeMusic.Count],
+            bossBGM = sounds.DuelMusic,
             order = world,
             index = world,
             final = world == ProceduralGround.FinalTheme,
