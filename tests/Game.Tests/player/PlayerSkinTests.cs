@@ -7,11 +7,16 @@ namespace Veltrix2.Tests.Players;
 /// <summary>Putting a character's skin on the player: the one bullet pool, the old skin put back, trials and the gun in hand.</summary>
 public sealed class PlayerSkinTests : IDisposable
 {
+    // Skins as the shipped roster builds them: bodies, muzzle, trail and a bullet pool each.
+    private static readonly List<Character> Roster = CharacterRoster.Build();
+
+    private static Template<PlayerSkin> SkinOf(string name) => Roster.First(c => c.name == name).skinTemplate!;
+
     private readonly RidingGame _game = new(w =>
         w.FindObject("VX2Game/Database")!.GetComponent<Database>()!._charachters =
         [
-            new Character { name = "Astro", _productID = "test.astro", defaultCharacter = true, skinTemplate = SkinBuilder.Template("Astro", DefaultSkins.Astro) },
-            new Character { name = "Nova", _productID = "test.nova", skinTemplate = SkinBuilder.Template("Nova", DefaultSkins.Astro) },
+            new Character { name = "Astro", _productID = "test.astro", defaultCharacter = true, skinTemplate = SkinOf("Astro") },
+            new Character { name = "Nova", _productID = "test.nova", skinTemplate = SkinOf("Zombie") },
             new Character { name = "Bare", _productID = "test.bare" },
             new Character { name = "Plain", _productID = "test.plain", skinTemplate = new Template<PlayerSkin>("Plain skin", PlainSkin) },
         ]);
