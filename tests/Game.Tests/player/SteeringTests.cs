@@ -98,8 +98,8 @@ public sealed class SteeringTests : IDisposable
     public void AFingerThatWentDownOnTheInterfaceDoesNotSteerUntilItIsLiftedAndPutDownAgain()
     {
         _game.StartRun();
-        // The heart at the bottom left of the canvas takes presses.
-        _game.Touch(70f, 70f);
+        // The HUD's pause button at the top right takes presses; the finger then slides off it without a click.
+        _game.Touch(650f, 1210f);
         _game.Step();
         Assert.Equal(0f, _game.Player.GetAxis());
 

@@ -6,8 +6,7 @@ namespace Veltrix2.Content;
 /// <summary>
 /// Builds "MainScene": the light, the game camera, the player, the ground that streams around it, the
 /// effects, the UI root, localisation and the managers, with the main game object whose start-up finds them
-/// all. A small demonstration canvas (a panel, a button, a filled bar and texts in several scripts) stands in
-/// for the start screen.
+/// all. The start screen shows the title and a play button until the screens are built out.
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -83,7 +82,7 @@ public static class MainSceneBuilder
 
     /// <summary>
     /// The UI root "Canvas", carrying <paramref name="ui"/>, with the screens it holds, the HUD's pause button
-    /// and, drawn over everything, the loading cover. The start screen carries the demonstration panel and
+    /// and, drawn over everything, the loading cover. The start screen carries the title and
     /// its play button.
     /// </summary>
     internal static void BuildUi(World world, UIManager ui)
@@ -94,7 +93,7 @@ public static class MainSceneBuilder
         // Registered before the UI root starts, so the screens can measure themselves against the main canvas.
         canvas.Add(new InterfaceUtilily());
         var start = ScreenContent.Panel(world, canvas, "StartGameScreen");
-        start.Add(new StartGameScreen { playButton = BuildDemoCanvas(world, start) });
+        start.Add(new StartGameScreen { playButton = BuildStartPanel(world, start) });
         new SceneObject(world, "CharacterSelectorMenu", canvas.Transform).Add(new CharacterSelectorMenu());
         ScreenContent.Retry(world, canvas);
         ScreenContent.GameOver(world, canvas);
@@ -107,51 +106,23 @@ public static class MainSceneBuilder
         canvas.Add(ui);
     }
 
-    private static readonly string[] DemoGreetings =
-    [
-        "Привет, игрок!",
-        "Γεια σου, παίκτη!",
-        "こんにちは、プレイヤー！",
-        "안녕하세요, 플레이어!",
-        "สวัสดีผู้เล่น",
-        "Xin chào người chơi!",
-    ];
-
-    /// <summary>The demonstration panel and the play button on <paramref name="canvas"/>; returns the play button.</summary>
-    private static UIButton BuildDemoCanvas(World world, SceneObject canvas)
+    /// <summary>The start screen's face until the screen is built out: the game's title, the mode and the play button.</summary>
+    private static UIButton BuildStartPanel(World world, SceneObject screen)
     {
-        CanvasSystem.Of(world).Fonts.RegisterText(DemoGreetings);
         var accent = Color.FromHex("#FF8A1F");
-        var panelSprite = UIShapes.RoundedRect(28f);
+        var shadow = new Color(0.1f, 0.05f, 0.2f, 0.75f);
 
-        var panel = Element(world, "panel", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(640f, 560f), new Vector2(0.5f, 1f));
-        panel.Owner.Add(new UIImage { Sprite = panelSprite, Color = new Color(0.08f, 0.1f, 0.18f, 0.82f) });
+        var title = Element(world, "logo", screen, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(680f, 150f), new Vector2(0.5f, 0.5f));
+        title.Owner.Add(new UIText { Text = "VELTRIX 2", FontSize = 112f, Color = Color.White, ShadowColor = shadow, HitTarget = false });
+        var mode = Element(world, "mode", screen, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(680f, 60f), new Vector2(0.5f, 0.5f));
+        mode.Owner.Add(new UIText { Text = "STORY MODE", FontSize = 44f, Color = Color.FromHex("#FFD23F"), ShadowColor = shadow, HitTarget = false });
 
-        for (var i = 0; i < DemoGreetings.Length; i++)
-        {
-            var line = Element(world, $"greeting {i}", panel.Owner, new Vector2(0.5f, 1f), new Vector2(0f, -40f - (i * 64f)), new Vector2(600f, 60f), new Vector2(0.5f, 1f));
-            line.Owner.Add(new UIText { Text = DemoGreetings[i], FontSize = 40f, Color = Color.White, ShadowColor = new Color(0f, 0f, 0f, 0.6f), HitTarget = false });
-        }
-
-        var bar = Element(world, "bar", panel.Owner, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(560f, 36f), new Vector2(0.5f, 0f));
-        bar.Owner.Add(new UIImage { Sprite = panelSprite, Color = new Color(1f, 1f, 1f, 0.18f) });
-        var fill = Element(world, "fill", bar.Owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0f, 0.5f));
-        fill.Stretch();
-        fill.Owner.Add(new UIImage { Sprite = panelSprite, Color = Color.FromHex("#FFC93C"), GradientColor = accent, GradientDirection = GradientDirection.Horizontal, Fill = FillMethod.Horizontal, FillAmount = 0.7f });
-
-        var button = Element(world, "play", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 220f), new Vector2(360f, 110f), new Vector2(0.5f, 0.5f));
+        var button = Element(world, "play", screen, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(360f, 110f), new Vector2(0.5f, 0.5f));
         button.Owner.Add(new UIImage { Sprite = UIShapes.Rhomb(30f), Color = accent });
         var play = button.Owner.Add(new UIButton());
         var label = Element(world, "label", button.Owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
         label.Stretch();
-        label.Owner.Add(new UIText { Text = "PLAY ■", FontSize = 48f, Color = Color.White, ShadowColor = new Color(0.35f, 0.12f, 0f, 0.8f), HitTarget = false });
-
-        var heart = Element(world, "heart", canvas, new Vector2(0f, 0f), new Vector2(70f, 70f), new Vector2(80f, 80f), new Vector2(0.5f, 0.5f));
-        heart.Owner.Add(new UIImage { Sprite = UIShapes.Heart(), Color = Color.FromHex("#E8384F") });
-        var coin = Element(world, "coin", canvas, new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(80f, 80f), new Vector2(0.5f, 0.5f));
-        coin.Owner.Add(new UIImage { Sprite = UIShapes.Coin(), Color = Color.FromHex("#FFD23F") });
-        var ring = Element(world, "ring", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(110f, 110f), new Vector2(0.5f, 0.5f));
-        ring.Owner.Add(new UIImage { Sprite = UIShapes.Ring(0.22f), Color = Color.White, Fill = FillMethod.Radial, FillAmount = 0.75f });
+        label.Owner.Add(new UIText { Text = "PLAY", FontSize = 56f, Color = Color.White, ShadowColor = new Color(0.35f, 0.12f, 0f, 0.8f), HitTarget = false });
         return play;
     }
 

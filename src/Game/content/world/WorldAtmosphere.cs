@@ -3,8 +3,9 @@ using Veltrix2.Engine;
 namespace Veltrix2.Content;
 
 /// <summary>
-/// Gives the scene the sky, ambient light, sunlight and horizon of the world being played, whenever the
-/// ground's world changes; the check is one comparison a frame.
+/// Gives the scene the sky, ambient light, sunlight, haze and horizon of the world being played, whenever the
+/// ground's world changes; the check is one comparison a frame. The haze is the world's sky colour, so distant
+/// tiles fade into the sky instead of ending at a visible edge.
 /// </summary>
 public sealed class WorldAtmosphere : Component
 {
@@ -16,6 +17,12 @@ public sealed class WorldAtmosphere : Component
 
     /// <summary>The plain ground beyond the textured area, in the middle of the world's two shades.</summary>
     public Material? horizon;
+
+    /// <summary>Where the haze of the world's sky begins, in units from the camera.</summary>
+    public float fogStart = 100f;
+
+    /// <summary>Where the haze hides everything: inside the ground's reach, so its far edge is never seen.</summary>
+    public float fogEnd = 260f;
 
     private int _applied = -1;
 
@@ -37,6 +44,9 @@ public sealed class WorldAtmosphere : Component
         }
         World.RenderSettings.AmbientColor = palette.Ambient;
         World.RenderSettings.FogColor = palette.Sky;
+        World.RenderSettings.FogEnabled = true;
+        World.RenderSettings.FogStart = fogStart;
+        World.RenderSettings.FogEnd = fogEnd;
         if (sun != null)
         {
             sun.Color = palette.Sun;
