@@ -144,15 +144,10 @@ public class CurveTests
     public void EvaluateDoesNotAllocate()
     {
         var curve = new Curve(new CurveKey(0f, 0f), new CurveKey(1f, 2f, 1f, 1f), new CurveKey(3f, 1f));
-        var sum = curve.Evaluate(0.5f);
+        var sum = 0f;
+        var i = 0;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
-        {
-            sum += curve.Evaluate(i * 0.004f);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.SteadyState(() => sum += curve.Evaluate(i++ % 1000 * 0.004f), calls: 1000));
         Assert.True(float.IsFinite(sum));
     }
 }

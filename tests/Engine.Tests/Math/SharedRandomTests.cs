@@ -254,8 +254,7 @@ public class RandomSourceTests
         var source = new RandomSource(1);
         DrawMixed(source);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        Assert.Equal(0, Allocations.SteadyState(() =>
         {
             _ = source.Range(0, 10);
             _ = source.Range(0f, 1f);
@@ -265,9 +264,7 @@ public class RandomSourceTests
             _ = source.InsideUnitSphere;
             _ = source.OnUnitSphere;
             _ = source.Rotation;
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }, calls: 1000));
     }
 
     private static List<float> DrawMixed(RandomSource source)

@@ -135,15 +135,5 @@ public class QueryTests
         Assert.Equal(0, AllocatedBy(() => physics.Raycast(ray, 100f, out _, 1 << 3)));
     }
 
-    /// <summary>Bytes allocated by 100 calls after a first, warming one.</summary>
-    private static long AllocatedBy(Action query)
-    {
-        query();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
-        {
-            query();
-        }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static long AllocatedBy(Action query) => Allocations.SteadyState(query);
 }
