@@ -23,7 +23,7 @@ public class ContentBenchmarks
         Log.SetSinks();
         _characterFiles = [.. DataFiles.List(CharacterRoster.RosterFolder).Select(p => (p, DataFiles.ReadText(p)))];
         _parts = DataFiles.ReadText(CharacterRoster.PartsFile);
-        _table = DataFiles.ReadText(MainSceneBuilder.StringTablePath);
+        _table = MainSceneBuilder.ReadStringTable();
     }
 
     [Benchmark]

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json.Nodes;
 
 namespace Veltrix2.Content;
 
@@ -41,6 +42,34 @@ public static class DataFiles
         }
         paths.Sort(StringComparer.Ordinal);
         return paths;
+    }
+
+    /// <summary>
+    /// The string table as one JSON text in the game's form: the "list" entries of every file in
+    /// <paramref name="folder"/>, file by file in ordinal order. Each area of the game keeps its texts in a
+    /// file of its own, so the table grows without everyone editing one file.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A file is not a JSON object with a "list" array; the message names it.</exception>
+    public static string ReadStringTable(string folder)
+    {
+        var all = new JsonArray();
+        foreach (var path in List(folder))
+        {
+            if (!path.EndsWith(".json", StringComparison.Ordinal))
+            {
+                continue;
+            }
+            if (JsonNode.Parse(ReadText(path)) is not JsonObject { } file || file["list"] is not JsonArray list)
+            {
+                throw new InvalidDataException($"The string table file \"{path}\" is not an object with a \"list\" array.");
+            }
+            foreach (var entry in list.ToArray())
+            {
+                list.Remove(entry);
+                all.Add(entry);
+            }
+        }
+        return new JsonObject { ["list"] = all }.ToJsonString();
     }
 
     private static string ResourceName(string path) => Prefix + path.Replace('\\', '/');

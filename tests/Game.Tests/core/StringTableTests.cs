@@ -8,7 +8,7 @@ namespace Veltrix2.Tests.Core;
 public sealed partial class StringTableTests
 {
     private static readonly List<LocalizedString> Shipped =
-        LocalizationJSON.Parse(DataFiles.ReadText(MainSceneBuilder.StringTablePath)).list;
+        LocalizationJSON.Parse(MainSceneBuilder.ReadStringTable()).list;
 
     public static TheoryData<string> ShippedOriginals => [.. Shipped.Select(e => e.original)];
 

@@ -13,8 +13,11 @@ public static class MainSceneBuilder
     /// <summary>The physics layer of obstacles; the share picture hides what lies on it near the camera.</summary>
     public const int ObstacleLayer = 13;
 
-    /// <summary>The string table's data file.</summary>
-    public const string StringTablePath = "localization/strings.json";
+    /// <summary>The folder of the string table's data files; every file in it adds its entries to the one table.</summary>
+    public const string StringTableFolder = "localization";
+
+    /// <summary>The whole string table the game ships, from every file of <see cref="StringTableFolder"/>.</summary>
+    public static string ReadStringTable() => DataFiles.ReadStringTable(StringTableFolder);
 
     public static void Build(World world)
     {
@@ -39,7 +42,7 @@ public static class MainSceneBuilder
         BuildUi(world, new UIManager());
         new SceneObject(world, "EnemyManager").Add(new EnemyManager());
         new SceneObject(world, "RocketManager").Add(new RocketManager());
-        new SceneObject(world, "Local").Add(new Local { jsonData = DataFiles.ReadText(StringTablePath) });
+        new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });
         var mediation = new SceneObject(world, "MediationAdController");
         mediation.Add(new MediationAdController());
         new SceneObject(world, "AdHTTPService").Add(new AdHTTPService());
