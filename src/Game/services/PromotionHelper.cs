@@ -29,6 +29,30 @@ public class PromotionHelper : Component
         }
     }
 
+    /// <summary>Each placement's switch and the other advert setting values, each kept under its own id.</summary>
+    public AdPlacement[]? adPlacements = [];
+
+    /// <summary>
+    /// The first record of <see cref="adPlacements"/> whose id is exactly <paramref name="placementCode"/>
+    /// (case-sensitive), or nothing when none matches or the list is missing; the advert facade treats a
+    /// placement without a record as switched on.
+    /// </summary>
+    public AdPlacement? GetAdPlacement(string placementCode)
+    {
+        if (adPlacements == null)
+        {
+            return null;
+        }
+        foreach (var placement in adPlacements)
+        {
+            if (placement != null && string.Equals(placement.id, placementCode, StringComparison.Ordinal))
+            {
+                return placement;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Counts one story run.</summary>
     public void UpdateStageSession() => stageSessionCount++;
 
