@@ -132,6 +132,15 @@ public class MediationAdController : Component
 
     public void ResumeAudio() => World.Audio.PausedAll = false;
 
+    /// <summary>Developer builds: V asks for an "earn_video" break, as the game-over screen's earn button will.</summary>
+    protected override void OnFrame()
+    {
+        if (Input.WasDeveloperKeyPressed(Key.V))
+        {
+            PlayVideoWithBackup(nameof(AdManager.Placement.earn_video), true);
+        }
+    }
+
     protected override void OnCreated()
     {
         // A facade left over from an earlier world (tests start many) is no longer live; this one takes its place.

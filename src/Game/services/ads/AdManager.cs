@@ -126,6 +126,7 @@ public class AdManager : Component
             return false;
         }
         placement = location;
+        TranslateBreak(Platform.Services.RewardedVideo.Texts);
         foreach (var service in Waterfall())
         {
             if (service.ShowRewardedVideo(service.rewardPlacement))
@@ -216,6 +217,17 @@ public class AdManager : Component
         {
             selector.videoMsgText.Text = videoText;
         }
+    }
+
+    /// <summary>The break's screen speaks the player's language of the moment.</summary>
+    private static void TranslateBreak(RewardedBreakTexts texts)
+    {
+        texts.Title = Local.Localize("Rewarded break");
+        texts.NoAdvertising = Local.Localize("No advertising: just a short pause for your reward");
+        texts.Countdown = Local.Localize("Reward in {0} s");
+        texts.Earned = Local.Localize("Reward earned");
+        texts.CloseEarly = Local.Localize("Close early with X or Esc: no reward");
+        texts.ClosesByItself = Local.Localize("The break closes by itself when it is over");
     }
 
     private BaseAdService[] StartOrder() => Present(cbAdService, admobAdService, vungleAdService, vendorAdService);
