@@ -63,6 +63,8 @@ public class AdManager : Component
 
     private static readonly AdManager? Shared = null;
 
+    private bool _started;
+
     /// <summary>The game placement of the current request; kept until the next request, also when it failed.</summary>
     public string placement = "";
 
@@ -89,9 +91,17 @@ public class AdManager : Component
         _ => "Vendor Ads",
     };
 
-    /// <summary>Finds and subscribes to the four adapters and starts the networks: Chartboost, AdMob, Vungle, the vendor's.</summary>
+    /// <summary>
+    /// Finds and subscribes to the four adapters and starts the networks: Chartboost, AdMob, Vungle, the vendor's.
+    /// The facade outlives scene loads and starts again with each main scene; the networks start only the first time.
+    /// </summary>
     public void Init()
     {
+        if (_started)
+        {
+            return;
+        }
+        _started = true;
         admobAdService = Owner.GetComponentInChildren<AdmobAdService>(true);
         cbAdService = Owner.GetComponentInChildren<CBAdService>(true);
         vungleAdService = Owner.GetComponentInChildren<VungleAdService>(true);
