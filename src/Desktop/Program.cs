@@ -10,11 +10,14 @@ using Veltrix2.Engine.Raylib;
 // --share-shot FILE takes the game-over share picture a second in and saves it as FILE (PNG);
 // --hold KEY[@FROM[-TO]] holds a key from frame FROM (default 0) to frame TO (default: the end), e.g.
 // --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times;
-// --theme N plays every story run in world N (0 to 5).
+// --theme N plays every story run in world N (0 to 5); --offline makes the network count as unreachable
+// (the advert networks then fail their loads and the network error dialogs come up). In a developer build
+// V asks for a rewarded "earn_video" break.
 var options = new DesktopOptions();
 string? dataFolder = null;
 string? sample = null;
 string? shareShot = null;
+var offline = false;
 #if DEVELOPER_BUILD
 var holds = new List<(Key Key, int From, int To)>();
 #endif
@@ -47,6 +50,9 @@ for (var i = 0; i < args.Length; i++)
         case "--hold":
             holds.Add(ParseHold(Next()));
             break;
+        case "--offline":
+            offline = true;
+            break;
         case "--theme":
             ProceduralGround.developerTheme = int.Parse(Next(), CultureInfo.InvariantCulture);
             break;
@@ -72,7 +78,7 @@ world.Services.Folders = folders;
 world.Services.Preferences = new JsonFilePreferences(folders.Data);
 using var http = new DesktopHttpClient();
 world.Services.Http = http;
-world.Services.Network = new DesktopNetworkStatus();
+world.Services.Network = new OfflineSwitch(new DesktopNetworkStatus()) { ForcedOffline = offline };
 world.Services.Links = new DesktopLinkOpener();
 world.Services.Device = new DesktopDeviceInfo();
 world.Services.GameService = new LocalGameService(world.Services, Path.Combine(folders.Data, LocalGameService.DefaultFileName));

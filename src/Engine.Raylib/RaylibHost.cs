@@ -44,8 +44,6 @@ public sealed class RaylibHost : IDisposable
         world.Renderer = Renderer;
         world.Input.Backend = world.ServiceScreens.FilterInput(new RewardedBreakInputFilter(new RaylibInput(), world.Services.RewardedVideo));
         Renderer.Overlays.Add(_canvas.Draw);
-        // The break covers the whole window, so it is drawn after every other overlay; keep it last.
-        Renderer.Overlays.Add(RewardedBreakOverlay.Draw);
         world.Services.Clipboard = new RaylibClipboard();
         world.Screen.Width = _window.Width;
         world.Screen.Height = _window.Height;

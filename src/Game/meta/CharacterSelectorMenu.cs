@@ -15,6 +15,31 @@ public class CharacterSelectorMenu : DUIPanel
     /// <summary>The character's name on the share picture; emptied for the game-over picture.</summary>
     public Veltrix2.Engine.UIText? shareCharName;
 
+    /// <summary>The line under a video-unlock character telling how many videos are left; set with the scene.</summary>
+    public Veltrix2.Engine.UIText? videoMsgText;
+
+    /// <summary>
+    /// A rewarded video paid for a ride on the selected locked character: the choice is kept in
+    /// <see cref="SaveData.videoTrialCharIndex"/> for the trial run, which comes with the screen's try modes.
+    /// </summary>
+    public void OnCharTrialForVideoSuccess()
+    {
+        VX2Game.SaveData.videoTrialCharIndex = selected;
+        VX2Game.SaveGame();
+    }
+
+    /// <summary>The one shared unlock: the character with identifier <paramref name="productId"/> is the player's from now on, and saved.</summary>
+    public void OnPurchaseSuccess(string productId)
+    {
+        var character = VX2Game.DB.charachters.Find(c => c.productID == productId);
+        if (character == null)
+        {
+            Veltrix2.Engine.Log.Warning($"No character \"{productId}\" to unlock.");
+            return;
+        }
+        VX2Game.UnlockCharacter(character);
+    }
+
     /// <summary>Shows the catalogue entry <paramref name="index"/>.</summary>
     public void OnSwitch(int index, bool right) => selected = index;
 

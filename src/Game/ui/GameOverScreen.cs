@@ -38,6 +38,16 @@ public class GameOverScreen : DUIPanel
         animationDone = true;
     }
 
+    /// <summary>
+    /// Pays <paramref name="coinCount"/> coins as the screen's reward: they are credited and saved at once until
+    /// the screen's flying coins come.
+    /// </summary>
+    public void BurstCoins(int coinCount)
+    {
+        VX2Game.coins += coinCount;
+        VX2Game.SaveGame();
+    }
+
     /// <summary>Loads a fresh run, once the screen's entrance is over.</summary>
     public void OnRestartPressed()
     {

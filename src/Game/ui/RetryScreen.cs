@@ -24,6 +24,19 @@ public class RetryScreen : DUIPanel
     /// <summary>Counts the offer; the UI root calls it right after showing the screen.</summary>
     public void OnShow() => revivedCount++;
 
+    /// <summary>
+    /// A continue was paid for (a rewarded video): the offer goes and the run is loaded afresh. Carrying the
+    /// run's score, coins and progress over comes with the offer's coin and video buttons.
+    /// </summary>
+    public void Retry()
+    {
+        Hide(true);
+        VX2Game.StartLoadingRun();
+    }
+
+    /// <summary>A video for the continue did not begin or ended without its reward; the offer has no countdown yet to restart.</summary>
+    public void OnFailedVideo() => Log.Info("The continue video brought no reward; the offer stays.");
+
     /// <summary>Declines the offer: the screen goes, the game-over screen follows and the run ends.</summary>
     public void OnBackButtonClick()
     {

@@ -11,6 +11,16 @@ public sealed record RewardedVideoSettings
 
     /// <summary>What the reward notice carries.</summary>
     public VideoReward Reward { get; init; } = new("reward", 1);
+
+    /// <summary>
+    /// Which load of a placement first comes back with a video (1: the first); the loads before it end with
+    /// <see cref="IRewardedVideoClient.LoadFailed"/> for want of a fill, as a network with nothing to offer does.
+    /// 0: no load ever fills.
+    /// </summary>
+    public int FillFromLoad { get; init; } = 1;
+
+    /// <summary>Whether the player may close a break before its end; when not, the break closes only when it is over.</summary>
+    public bool CanCloseEarly { get; init; } = true;
 }
 
 /// <summary>
@@ -96,6 +106,8 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
         if (!p.Ready && p.LoadDoneAt == null)
         {
             p.LoadDoneAt = _owner.RealTime + Settings.LoadSeconds;
+            p.Loads++;
+            p.Fills = Settings.FillFromLoad > 0 && p.Loads >= Settings.FillFromLoad;
         }
     }
 
@@ -111,7 +123,7 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
             return false;
         }
         _placements[placementId].Ready = false;
-        _break = new RewardedBreak(Network, placementId, Settings.BreakSeconds);
+        _break = new RewardedBreak(Network, placementId, Settings.BreakSeconds, Settings.CanCloseEarly);
         _owner.ActiveBreak = _break;
         _queued.Add(() => BreakStarted?.Invoke(placementId));
         return true;
@@ -139,14 +151,15 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
         {
             var p = _placements[id];
             p.LoadDoneAt = null;
-            p.Ready = networkReachable;
-            if (networkReachable)
+            p.Ready = networkReachable && p.Fills;
+            if (p.Ready)
             {
                 _owner.Raise(() => Loaded?.Invoke(id), Network);
             }
             else
             {
-                _owner.Raise(() => LoadFailed?.Invoke(id, "the network cannot be reached"), Network);
+                var why = networkReachable ? "no video to offer" : "the network cannot be reached";
+                _owner.Raise(() => LoadFailed?.Invoke(id, why), Network);
             }
         }
 
@@ -201,5 +214,11 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
         public bool Ready;
 
         public double? LoadDoneAt;
+
+        /// <summary>Loads asked for so far, the one under way included.</summary>
+        public int Loads;
+
+        /// <summary>Whether the load under way comes back with a video.</summary>
+        public bool Fills;
     }
 }

@@ -13,12 +13,16 @@ public sealed class RewardedBreak
     /// <summary>Slack when comparing elapsed real time with the length, so float frame times do not cost a frame.</summary>
     internal const double TimeSlack = 1e-4;
 
-    internal RewardedBreak(string network, string placementId, float length)
+    internal RewardedBreak(string network, string placementId, float length, bool canCloseEarly)
     {
         Network = network;
         PlacementId = placementId;
         Length = length;
+        CanCloseEarly = canCloseEarly;
     }
+
+    /// <summary>Whether the player may close the break before its end; when not, it has no close button until it is over.</summary>
+    public bool CanCloseEarly { get; }
 
     /// <summary>The network whose video this stands for.</summary>
     public string Network { get; }
@@ -48,11 +52,11 @@ public sealed class RewardedBreak
 
     /// <summary>
     /// The player closes the break early. It leaves the screen at the start of the next frame, without the
-    /// reward; a break already over is not affected.
+    /// reward; a break already over, or one that cannot be closed early, is not affected.
     /// </summary>
     public void Close()
     {
-        if (!IsOver)
+        if (!IsOver && CanCloseEarly)
         {
             CloseRequested = true;
         }

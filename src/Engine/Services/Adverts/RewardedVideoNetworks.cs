@@ -3,9 +3,8 @@ namespace Veltrix2.Engine;
 /// <summary>
 /// The rewarded-video networks the game can ask for a break, one client per network name, each a local stand-in
 /// (<see cref="LocalRewardedVideoClient"/>). The world drives them at the start of every frame, after input:
-/// queued notices go out, finished loads report, and the break on screen counts on or ends. Hosts draw
-/// <see cref="ActiveBreak"/> over everything and route the player's input to it
-/// (<see cref="RewardedBreakInputFilter"/>).
+/// queued notices go out, finished loads report, and the break on screen counts on or ends; then the break's own
+/// canvas, above every other, shows it. Hosts route the player's input to it (<see cref="RewardedBreakInputFilter"/>).
 /// </summary>
 public sealed class RewardedVideoNetworks : WorldSystem
 {
@@ -13,9 +12,13 @@ public sealed class RewardedVideoNetworks : WorldSystem
     private readonly List<LocalRewardedVideoClient> _clients = [];
     private double _lastRealTime;
     private bool _attached;
+    private RewardedBreakScreen? _screen;
 
     /// <summary>The behaviour given to clients made from now on.</summary>
     public RewardedVideoSettings Settings { get; set; } = new();
+
+    /// <summary>The words of the break's screen; the game puts its translations here.</summary>
+    public RewardedBreakTexts Texts { get; } = new();
 
     /// <summary>The break on screen, or null.</summary>
     public RewardedBreak? ActiveBreak { get; internal set; }
@@ -42,6 +45,7 @@ public sealed class RewardedVideoNetworks : WorldSystem
     {
         _attached = true;
         _lastRealTime = World.Clock.RealTimeExact;
+        _screen = new RewardedBreakScreen(World, Texts);
     }
 
     protected internal override void BeforeFrame()
@@ -55,6 +59,7 @@ public sealed class RewardedVideoNetworks : WorldSystem
         {
             _clients[i].Update(now, elapsed, reachable);
         }
+        _screen?.Update(ActiveBreak);
     }
 
     /// <summary>Raises one notice; an exception from the game's handler is reported like any game code's.</summary>

@@ -43,8 +43,7 @@ public static class MainSceneBuilder
         new SceneObject(world, "EnemyManager").Add(new EnemyManager());
         new SceneObject(world, "RocketManager").Add(new RocketManager());
         new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });
-        var mediation = new SceneObject(world, "MediationAdController");
-        mediation.Add(new MediationAdController());
+        AdvertSlots.Load().BuildFacade(world);
         new SceneObject(world, "AdHTTPService").Add(new AdHTTPService());
         new SceneObject(world, "PromotionHelper").Add(new PromotionHelper());
 
