@@ -46,7 +46,8 @@ public static class MainSceneBuilder
         var mediation = new SceneObject(world, "MediationAdController");
         mediation.Add(new MediationAdController());
         new SceneObject(world, "AdHTTPService").Add(new AdHTTPService());
-        new SceneObject(world, "PromotionHelper").Add(new PromotionHelper());
+        var settings = SettingsTable.Load();
+        settings.ApplyTo(new SceneObject(world, "PromotionHelper").Add(new PromotionHelper()));
 
         var game = new SceneObject(world, "VX2Game");
         new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager { stages = StageTable.Load() });
@@ -59,6 +60,7 @@ public static class MainSceneBuilder
             root = root.Transform,
             shareCamOffset = new Vector3(2.5f, 3f, 6f),
             settingsHost = "localhost",
+            _storeURL = settings.storeURL,
             _giftAnimation = new SceneObject(world, "GiftAnimation").Add(new GiftAnimation()),
             _prizeMachine = new SceneObject(world, "PrizeMachine").Add(new PrizeMachine()),
             _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager()),
