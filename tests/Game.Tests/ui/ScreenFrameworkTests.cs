@@ -138,19 +138,48 @@ public sealed class ScreenFrameworkTests : IDisposable
     }
 
     [Fact]
-    public void AHideGrowingTowardItsMaximumEndsAtNothing()
+    public void AHideGrowingTowardItsMaximumEndsAtNothingAndAShowFromItShrinksToFullSize()
     {
         Start();
         var panel = _panels['A'];
         panel.growOnHide = true;
-        panel.Show(false);
+        panel.showFromMaxScale = true;
+        var told = new List<string>();
+        panel.onPanelWillBeShown += () => told.Add("will be shown");
+        DUIPanel.onStartShowing += Heard;
 
+        panel.Show(true);
+        DUIPanel.onStartShowing -= Heard;
+
+        Assert.Equal(["start showing A", "will be shown"], told);
+        Assert.Equal(panel.maxScale with { Z = 0f }, panel.Transform.LocalScale);
+        _game.Host.RunFor(DUIPanel.commonSpeed * 1.5f);
         panel.Hide(true);
         _game.Host.RunFor(DUIPanel.commonSpeed * 0.75f);
-
         Assert.True(panel.Transform.LocalScale.X > 1f);
         _game.Host.RunFor(DUIPanel.commonSpeed);
         Assert.Equal(Vector3.Zero, panel.Transform.LocalScale);
+
+        void Heard(DUIPanel shown) => told.Add("start showing " + shown.Name);
+    }
+
+    [Fact]
+    public void APanelThatLoadsItselfIsSetUpAndHiddenWhenItStarts()
+    {
+        DUIPanel panel = null!;
+        _game.Start("Loading panel", w =>
+        {
+            var canvas = new SceneObject(w, "Canvas");
+            canvas.Add(new UIRect());
+            canvas.Add(new DUIRoot());
+            var panelObject = new SceneObject(w, "panel", canvas.Transform);
+            panelObject.Add(new UIRect()).Stretch();
+            panel = panelObject.Add(new DUIPanel { initializationOptions = new DUIElement.InitOptions { load = true } });
+        });
+
+        _game.Step();
+
+        Assert.Equal((true, false, DUIPanel.commonSpeed), (panel.hidden, panel.Owner.ActiveSelf, panel.animationSpeed));
     }
 
     [Fact]
