@@ -199,6 +199,25 @@ public sealed class ScreenFrameworkTests : IDisposable
         Assert.Contains(_game.LogLines, l => l.Message == "DUIRoot not found. Please attach this script to your root canvas object.");
     }
 
+    [Fact]
+    public void PanelsOfAnUnloadedSceneAreLeftOutOfTheNextScenesChain()
+    {
+        Start();
+        _panels['A'].Show(false);
+        _panels['B'].Show(false);
+        _panels['C'].Show(false);
+        var old = DUIPanel.current;
+
+        Start(scene: "Panels again");
+        _panels['D'].Show(false);
+        DUIPanel.ShowPrevious();
+        DUIPanel.ShowPrevious();
+
+        Assert.True(old!.IsDestroyed);
+        Assert.Equal((_panels['D'], false), (DUIPanel.current, _panels['D'].hidden));
+        Assert.Empty(DUIPanel.history);
+    }
+
     [Theory]
     [InlineData(Side.Top, Side.Bottom)]
     [InlineData(Side.Bottom, Side.Top)]
@@ -208,9 +227,9 @@ public sealed class ScreenFrameworkTests : IDisposable
     public void FlippingASideGivesTheOppositeEdge(Side side, Side flipped) => Assert.Equal(flipped, DUIPanel.FlipSide(side));
 
     /// <summary>A root canvas with the chained panels A to G (each with a group, fading) and one panel outside the chain.</summary>
-    private void Start(string notRecalled = "")
+    private void Start(string notRecalled = "", string scene = "Panels")
     {
-        _game.Start("Panels", w =>
+        _game.Start(scene, w =>
         {
             var canvas = new SceneObject(w, "Canvas");
             canvas.Add(new UIRect());
