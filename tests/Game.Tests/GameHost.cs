@@ -1,4 +1,5 @@
 using System.Reflection;
+using DUI;
 using Veltrix2.Engine;
 
 namespace Veltrix2.Tests;
@@ -97,6 +98,9 @@ internal sealed class GameHost : IDisposable
         RetryScreen.revivedCount = 0;
         GameOverScreen.animationDone = false;
         Local.main = null;
+        DUIPanel.current = null;
+        DUIPanel.ClearHistory();
+        DUIPanel.commonSpeed = 0.3f;
         foreach (var field in typeof(EventManager).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             var removeAll = field.FieldType.GetMethod("RemoveAllListeners")!;

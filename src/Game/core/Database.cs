@@ -115,6 +115,13 @@ public class Database : Component
         return merged;
     }
 
+    /// <summary>Writes every character's state into the save record's character entries (<see cref="SaveData.charachterData"/>); it does not save.</summary>
+    public void SaveCharacters()
+    {
+        var save = VX2Game.SaveData;
+        save.charachterData = SaveCharacters(save.charachterData);
+    }
+
     /// <summary>
     /// Writes every character's state into its own entry of <paramref name="data"/>, found by identifier (a
     /// character without one gets a new entry at the end), and returns the same list. Called by every unlock.

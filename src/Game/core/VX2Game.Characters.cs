@@ -29,7 +29,7 @@ public sealed partial class VX2Game
     /// <summary>Writes every character's state into the save record and saves it.</summary>
     public static void SaveCharacters()
     {
-        SaveData.charachterData = DB.SaveCharacters(SaveData.charachterData);
+        DB.SaveCharacters();
         SaveGame();
     }
 

@@ -73,6 +73,12 @@ public sealed partial class VX2Game
     }
 
     /// <summary>
+    /// The menus' fresh load of a run (<see cref="StartLoadingRun()"/>): the game-over screen's restart passes
+    /// true, the world map's world buttons and the pause menu's way back to the menu false; the load is the same.
+    /// </summary>
+    public static void StartLoadingRun(bool fromGameOver) => StartLoadingRun();
+
+    /// <summary>
     /// Reloads a run behind the loading cover for a continue or a switch to endless mode, keeping the theme
     /// and the character: the run is prepared without the start screen, then <paramref name="action"/> runs
     /// (a continue starts the run again there and restores its score, coins and enemy state).

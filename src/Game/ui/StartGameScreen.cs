@@ -40,6 +40,7 @@ public class StartGameScreen : DUIPanel
 
     protected override void OnFrame()
     {
+        base.OnFrame();
         if (delay < PlayDelay)
         {
             delay = MathF.Min(delay + Clock.Delta, PlayDelay);

@@ -40,6 +40,9 @@ public class UIManager : Component
     /// <summary>The pause menu; <see cref="HideAll"/> leaves it as it is.</summary>
     public PauseMenu pauseMenu = null!;
 
+    /// <summary>The language picker, opened by the settings screen.</summary>
+    public LangSelectorScreen langSelectorScreen = null!;
+
     /// <summary>The full-screen image at "background_image": the loading cover.</summary>
     public UIImage? backroundImage;
 
@@ -98,8 +101,9 @@ public class UIManager : Component
         tutorialScreen = Require<TutorialScreen>();
         settingsMenu = Require<SettingsMenu>();
         pauseMenu = Require<PauseMenu>();
+        langSelectorScreen = Require<LangSelectorScreen>();
         backroundImage = Transform.Find("background_image")?.Owner.GetComponent<UIImage>();
-        foreach (var screen in new DUIPanel[] { pauseMenu, startScreen, retryScreen, selectorMenu, gameOverScreen, tutorialScreen, settingsMenu })
+        foreach (var screen in new DUIPanel[] { pauseMenu, startScreen, retryScreen, selectorMenu, gameOverScreen, tutorialScreen, settingsMenu, langSelectorScreen })
         {
             screen.Init();
         }
@@ -125,6 +129,7 @@ public class UIManager : Component
         tutorialScreen.Hide(false);
         retryScreen.Hide(false);
         settingsMenu.Hide(false);
+        langSelectorScreen.Hide(false);
     }
 
     /// <summary>

@@ -5,7 +5,8 @@ namespace Veltrix2.Content;
 
 /// <summary>
 /// The language screen under the UI root: a button per language, each named in its own language and passing
-/// its <see cref="Local.Language"/> number, and a back button. It starts hidden; the settings screen opens it.
+/// its <see cref="Local.Language"/> number, and a back button. The UI root hides it at start-up; the settings
+/// screen opens it.
 /// </summary>
 public static class LanguageScreenBuilder
 {
@@ -47,7 +48,6 @@ public static class LanguageScreenBuilder
             .Clicked.Add(screen.OnBackPressed);
 
         obj.SetActive(false);
-        screen.hidden = true;
         return screen;
     }
 

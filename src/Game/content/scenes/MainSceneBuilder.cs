@@ -45,7 +45,8 @@ public static class MainSceneBuilder
         new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });
         AdvertSlots.Load().BuildFacade(world);
         new SceneObject(world, "AdHTTPService").Add(new AdHTTPService());
-        new SceneObject(world, "PromotionHelper").Add(new PromotionHelper());
+        var settings = SettingsTable.Load();
+        settings.ApplyTo(new SceneObject(world, "PromotionHelper").Add(new PromotionHelper()));
 
         var game = new SceneObject(world, "VX2Game");
         new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager { stages = StageTable.Load() });
@@ -58,6 +59,7 @@ public static class MainSceneBuilder
             root = root.Transform,
             shareCamOffset = new Vector3(2.5f, 3f, 6f),
             settingsHost = "localhost",
+            _storeURL = settings.storeURL,
             _giftAnimation = new SceneObject(world, "GiftAnimation").Add(new GiftAnimation()),
             _prizeMachine = new SceneObject(world, "PrizeMachine").Add(new PrizeMachine()),
             _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager()),
@@ -83,7 +85,7 @@ public static class MainSceneBuilder
     }
 
     /// <summary>
-    /// The UI root "Canvas", carrying <paramref name="ui"/>, with the screens it holds, the HUD's pause button
+    /// The UI root "Canvas", the root canvas of the screens, carrying <paramref name="ui"/>, with the screens it holds, the HUD's pause button
     /// and, drawn over everything, the loading cover. The start screen carries the title and
     /// its play button.
     /// </summary>
@@ -91,16 +93,19 @@ public static class MainSceneBuilder
     {
         var canvas = new SceneObject(world, "Canvas");
         canvas.Add(new UIRect());
+        // The canvas scales with the screen and every panel is centred on it, so (0, 0) is the visible centre
+        // and the canvas size is the distance a panel travels to get off screen.
         canvas.Add(new UICanvas { ReferenceResolution = new Vector2(720f, 1280f), MatchWidthOrHeight = 0.5f });
+        canvas.Add(new DUIRoot());
         // Registered before the UI root starts, so the screens can measure themselves against the main canvas.
         canvas.Add(new InterfaceUtilily());
         var start = ScreenContent.Panel(world, canvas, "StartGameScreen");
         start.Add(new StartGameScreen { playButton = BuildStartPanel(world, start) });
-        new SceneObject(world, "CharacterSelectorMenu", canvas.Transform).Add(new CharacterSelectorMenu());
+        ScreenContent.Panel(world, canvas, "CharacterSelectorMenu").Add(new CharacterSelectorMenu());
         ScreenContent.Retry(world, canvas);
         ScreenContent.GameOver(world, canvas);
-        new SceneObject(world, "TutorialScreen", canvas.Transform).Add(new TutorialScreen());
-        var settings = new SceneObject(world, "SettingsMenu", canvas.Transform).Add(new SettingsMenu());
+        ScreenContent.Panel(world, canvas, "TutorialScreen").Add(new TutorialScreen());
+        var settings = ScreenContent.Panel(world, canvas, "SettingsMenu").Add(new SettingsMenu());
         LanguageScreenBuilder.Build(world, canvas, settings);
         ui.pauseButton = ScreenContent.PauseButton(world, canvas, ui);
         ScreenContent.Pause(world, canvas);

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Veltrix2.Engine;
+
+namespace Veltrix2.Content;
+
+/// <summary>
+/// The framework's widgets as the screens' content makes them, with their looks drawn in code: a toggle is a
+/// filled disc when on and a ring when off, a rhomb button a slanted plate in the accent colour with its label.
+/// </summary>
+internal static class WidgetContent
+{
+    /// <summary>The colour of what can be pressed.</summary>
+    public static readonly Color Accent = Color.FromHex("#FF8A1F");
+
+    private static readonly Color LabelShadow = new(0.35f, 0.12f, 0f, 0.8f);
+
+    /// <summary>A toggle of side <paramref name="size"/> at <paramref name="at"/> from its parent's centre, in state <paramref name="on"/>.</summary>
+    public static DUIToggle Toggle(SceneObject parent, string name, Vector2 at, float size, bool on)
+    {
+        var obj = Element(parent, name, at, new Vector2(size));
+        obj.Add(new UIImage { Color = Accent });
+        var toggle = obj.Add(new DUIToggle { enabledSprite = UIShapes.Circle(), disabledSprite = UIShapes.Ring() });
+        toggle.ForceState(on);
+        return toggle;
+    }
+
+    /// <summary>
+    /// A rhomb button with <paramref name="label"/> at <paramref name="at"/> from its parent's centre; it
+    /// slides from and to <paramref name="startPos"/> when one is given.
+    /// </summary>
+    public static RhombButton Rhomb(SceneObject parent, string name, Vector2 at, Vector2 size, string label, UIRect? startPos = null)
+    {
+        var obj = Element(parent, name, at, size);
+        obj.Add(new UIImage { Sprite = UIShapes.Rhomb(size.Y * 0.27f), Color = Accent });
+        var text = new SceneObject(parent.World, "label", obj.Transform);
+        text.Add(new UIRect()).Stretch();
+        text.Add(new UIText { Text = label, FontSize = size.Y * 0.5f, Color = Color.White, ShadowColor = LabelShadow, HitTarget = false });
+        return obj.Add(new RhombButton { startPos = startPos });
+    }
+
+    /// <summary>An empty marker rectangle, such as a rhomb button's off-screen anchor.</summary>
+    public static UIRect Marker(SceneObject parent, string name, Vector2 at) => Element(parent, name, at, Vector2.Zero).GetComponent<UIRect>()!;
+
+    private static SceneObject Element(SceneObject parent, string name, Vector2 at, Vector2 size)
+    {
+        var obj = new SceneObject(parent.World, name, parent.Transform);
+        var centre = new Vector2(0.5f, 0.5f);
+        obj.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = at, SizeDelta = size });
+        return obj;
+    }
+}
