@@ -61,7 +61,7 @@ public static class MainSceneBuilder
             settingsHost = "localhost",
             _giftAnimation = new SceneObject(world, "GiftAnimation").Add(new GiftAnimation()),
             _prizeMachine = new SceneObject(world, "PrizeMachine").Add(new PrizeMachine()),
-            _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager()),
+            _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager { achievements = AchievementList.Build() }),
             _worldMap = new SceneObject(world, "WorldMap").Add(new WorldMap()),
             drone = new SceneObject(world, "Drone").Add(new Drone()),
         });
