@@ -45,6 +45,9 @@ public partial class InterfaceUtilily : Component
     /// </summary>
     public UIRect? mainCanvasRect { get; set; }
 
+    /// <summary>The text of a child object named "fps", kept at creation; nothing writes to it.</summary>
+    public UIText? fpsText;
+
     /// <summary>A stored click sound; nothing in the game sets or reads it.</summary>
     public SoundClip? clickSound { get; set; }
 
@@ -95,6 +98,7 @@ public partial class InterfaceUtilily : Component
         _main = Owner.GetComponent<InterfaceUtilily>() ?? this;
         plane = new Plane(0f, 0f, 1f, 0f);
         mainCanvasRect = Owner.GetComponent<UIRect>();
+        fpsText = Transform.Find("fps")?.Owner.GetComponent<UIText>();
         _timeScale = 1f;
     }
 
