@@ -97,6 +97,7 @@ internal sealed class GameHost : IDisposable
         RetryScreen.revivedCount = 0;
         GameOverScreen.animationDone = false;
         Local.main = null;
+        RemoteSettingsNew.Updated.Clear();
         foreach (var field in typeof(EventManager).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             var removeAll = field.FieldType.GetMethod("RemoveAllListeners")!;

@@ -32,6 +32,21 @@ public sealed class UncalledMembersTests : IDisposable
         Assert.Equal((false, false, true), (replay.startRecord!.ActiveSelf, replay.stopRecord!.ActiveSelf, preview.ActiveSelf));
     }
 
+    [Fact]
+    public void TheRemoteSettingsListenerLogsEachNoticeWhileItsSceneLives()
+    {
+        _game.Start();
+        _game.Step();
+
+        RemoteSettingsNew.Updated.Raise();
+        _game.Host.WithScene("Empty", _ => { });
+        _game.Host.LoadScene("Empty");
+        _game.Step();
+        RemoteSettingsNew.Updated.Raise();
+
+        Assert.Single(_game.LogLines, l => l.Message == "RemoteSettingsUpdated method called");
+    }
+
     [Theory]
     [InlineData("Sun, 27 Dec 2026 19:00:00 GMT", true)]
     [InlineData("2026-12-27T19:00:00Z", true)]

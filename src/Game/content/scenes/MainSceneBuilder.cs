@@ -46,6 +46,7 @@ public static class MainSceneBuilder
         var mediation = new SceneObject(world, "MediationAdController");
         mediation.Add(new MediationAdController());
         new SceneObject(world, "AdHTTPService").Add(new AdHTTPService());
+        new SceneObject(world, "RemoteSettingsNew").Add(new RemoteSettingsNew());
         new SceneObject(world, "PromotionHelper").Add(new PromotionHelper());
 
         var game = new SceneObject(world, "VX2Game");
