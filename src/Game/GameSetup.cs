@@ -2,7 +2,7 @@ using Veltrix2.Engine;
 
 namespace Veltrix2;
 
-/// <summary>Registers the game's scenes and load hooks with a world; every host calls this once.</summary>
+/// <summary>Registers the game's scenes, load hooks and shared assets with a world; every host calls this once.</summary>
 public static class GameSetup
 {
     public const string MainScene = "MainScene";
@@ -11,5 +11,6 @@ public static class GameSetup
     {
         world.AddLoadHookAssembly(typeof(GameSetup).Assembly);
         world.Scenes.Register(MainScene, Content.MainSceneBuilder.Build);
+        Content.GameAssets.Register(AssetStore.Of(world));
     }
 }

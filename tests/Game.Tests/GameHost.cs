@@ -101,6 +101,7 @@ internal sealed class GameHost : IDisposable
         DUIPanel.current = null;
         DUIPanel.ClearHistory();
         DUIPanel.commonSpeed = 0.3f;
+        RemoteSettingsNew.Updated.Clear();
         foreach (var field in typeof(EventManager).GetFields(BindingFlags.Public | BindingFlags.Static))
         {
             var removeAll = field.FieldType.GetMethod("RemoveAllListeners")!;

@@ -72,6 +72,9 @@ public sealed class Character
     /// <summary>The coin price on the character screen.</summary>
     public int coinAmout;
 
+    /// <summary>A saved pose of the character's board body; nothing reads it.</summary>
+    public RigidbodyPosition? boardPos;
+
     public int Order => order;
 
     public SceneObject? SkinObject => skin?.Owner;

@@ -208,6 +208,25 @@ public class LevelManager : Component
         public float CalculateProgress(float distanceTraveled) =>
             distanceToComplete <= 0f || distanceTraveled > distanceToComplete ? 1f : distanceTraveled / distanceToComplete;
 
+        /// <summary>
+        /// The share of the level's kill targets met by these kill counts, each count taken up to its target:
+        /// 1 when the level sets no targets.
+        /// </summary>
+        public float CalculateProgress(int whites, int oranges, int blues, int wheels, int birdmen, int bikes, int tanks, int miniDrones, int alienShips)
+        {
+            var total = TotalToKill;
+            if (total <= 0)
+            {
+                return 1f;
+            }
+            var met = Met(whites, whitesToKill) + Met(oranges, organgeToKill) + Met(blues, blueToKill) + Met(wheels, wheelsToKill)
+                + Met(birdmen, birdmanToKill) + Met(bikes, bikesToKill) + Met(tanks, tanksToKill) + Met(miniDrones, miniDronesToKill)
+                + Met(alienShips, alienShipsToKill);
+            return (float)met / total;
+        }
+
+        private static int Met(int kills, int target) => Math.Clamp(kills, 0, Math.Max(target, 0));
+
         /// <summary>Seconds between ordinary spawns; 1 when the rate is 0.</summary>
         public float GetSpawnDelay() => enemiesPerSecond == 0f ? 1f : 1f / enemiesPerSecond;
 

@@ -16,6 +16,15 @@ public class ScreenshotTaker : Component
     /// <summary>Side of the square picture in pixels: the screen width, at most <see cref="MaxSide"/>.</summary>
     public int resWidth = 2550;
 
+    /// <summary>The picture's side scaled by the aspect of <see cref="rect"/>; nothing captures at this height.</summary>
+    public int resHeight;
+
+    /// <summary>The panel whose aspect gives <see cref="resHeight"/>, set with the scene; without one the height is the width.</summary>
+    public UIRect? rect;
+
+    /// <summary>The panel's size read at <see cref="Init"/>, then (<see cref="resWidth"/>, the panel's height).</summary>
+    public System.Numerics.Vector2 size;
+
     /// <summary>The capture camera on this object.</summary>
     public SceneCamera? cam;
 
@@ -28,6 +37,11 @@ public class ScreenshotTaker : Component
         cam = GetComponent<SceneCamera>()
             ?? throw new InvalidOperationException($"{Owner.Name} has a ScreenshotTaker but no SceneCamera.");
         resWidth = SideForScreen();
+        size = rect?.Size ?? System.Numerics.Vector2.Zero;
+        Log.Info($"Share panel size: {size}");
+        resHeight = HeightForWidth(resWidth);
+        size = new System.Numerics.Vector2(resWidth, size.Y);
+        Log.Info($"Share picture size: {size}");
         UseTarget(resWidth);
     }
 
@@ -35,6 +49,7 @@ public class ScreenshotTaker : Component
     public Texture CreateSnapShot()
     {
         resWidth = SideForScreen();
+        resHeight = HeightForWidth(resWidth);
         return new Texture(resWidth, resWidth, "Snapshot");
     }
 
@@ -72,6 +87,12 @@ public class ScreenshotTaker : Component
     }
 
     private int SideForScreen() => Math.Clamp(World.Screen.Width, 1, MaxSide);
+
+    private int HeightForWidth(int width)
+    {
+        var panel = rect?.Size ?? System.Numerics.Vector2.Zero;
+        return panel.X > 0f ? (int)(width * (panel.Y / panel.X)) : width;
+    }
 
     /// <summary>Points the camera at a square target of <paramref name="side"/> pixels, replacing the current one only when its size differs.</summary>
     private RenderTexture UseTarget(int side)

@@ -34,6 +34,11 @@ public sealed class LocalizedString
     /// <summary>Whether an editor shows the translations unfolded; the game never reads it.</summary>
     public bool showTranslations;
 
+    /// <summary>Kept for the editor that fills new entries; an entry needs no defaults, so it changes nothing.</summary>
+    public void SetDefaults()
+    {
+    }
+
     /// <summary>The first translation into <paramref name="lang"/>, or null when the entry has none.</summary>
     public Translation? For(Local.Language lang)
     {

@@ -58,6 +58,7 @@ public sealed partial class VX2Game
     /// </summary>
     public static void StartLoadingRun()
     {
+        Instance._usedRetry = false;
         SetTimeScale(1f);
         if (!endless)
         {
@@ -120,6 +121,7 @@ public sealed partial class VX2Game
         Player.canSteer = false;
         SetTimeScale(1f);
         isPlaying = false;
+        Instance.hightScoreShowed = false;
 
         ui.finalRocketRoot?.SetActive(true);
         DeactivateAll(enemies.trailBulletPool);

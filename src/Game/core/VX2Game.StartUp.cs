@@ -92,6 +92,7 @@ public sealed partial class VX2Game
             Environment.superPowerCoinAmount = 2;
         }
         screenShotTaker.Init();
+        Platform.Services.Analytics.Initialize();
     }
 
     /// <summary>

@@ -254,6 +254,7 @@ public sealed partial class VX2Game : Component
         if (isPlaying)
         {
             runTimer += Clock.Delta;
+            _timer += Clock.Delta;
         }
     }
 

@@ -5,36 +5,62 @@ namespace Veltrix2;
 /// <summary>
 /// The game's achievements and their progress counts, kept by list position in
 /// <see cref="SaveData.achievements"/> and <see cref="SaveData.completedAchievements"/>; reached as
-/// <see cref="VX2Game.achievementManager"/>. Reporting to the game service and the coin rewards come with the
-/// services' own subsystem.
+/// <see cref="VX2Game.achievementManager"/>. The coin rewards for confirmed achievements come with the
+/// game-over screen's rewards.
 /// </summary>
 public class AchievementsManager : Component
 {
     /// <summary>The achievements, set with the scene; a position here is a position in the two saved lists.</summary>
     public List<Achievement> achievements = [];
 
+    /// <summary>Set with the scene; nothing reads it.</summary>
+    public bool resetAllOnStart;
+
     /// <summary>
-    /// Sizes the two saved lists to the achievement list when they differ, keeping entries by position and
-    /// adding zeros and false; called at start-up right after the save record is loaded.
+    /// Grows the two saved lists to the achievement list when they are shorter, adding zeros and false; called
+    /// at start-up right after the save record is loaded. Saved progress is never cut: a record from a build
+    /// with more achievements keeps its counts for them, and start-up saves the record right after.
     /// </summary>
     public virtual void Init()
     {
         var save = VX2Game.SaveData;
-        Resize(save.achievements, achievements.Count);
-        Resize(save.completedAchievements, achievements.Count);
+        if (save.achievements.Count == achievements.Count)
+        {
+            return;
+        }
+        Grow(save.achievements, achievements.Count);
+        Grow(save.completedAchievements, achievements.Count);
     }
 
-    /// <summary>Counts one step of every unfinished achievement of <paramref name="type"/>.</summary>
+    /// <summary>
+    /// Counts one step of every unconfirmed achievement of <paramref name="type"/>; one that has reached its
+    /// amount is marked ready and reported complete to the game service, at this and every later step until
+    /// the service confirms it. Nothing is saved here: the counts go with the next save.
+    /// </summary>
     public virtual void Increment(AchievemntType type)
     {
+        var save = VX2Game.SaveData;
+        for (var i = 0; i < achievements.Count; i++)
+        {
+            var achievement = achievements[i];
+            if (achievement.type != type || i >= save.achievements.Count || (i < save.completedAchievements.Count && save.completedAchievements[i]))
+            {
+                continue;
+            }
+            save.achievements[i]++;
+            if (save.achievements[i] >= achievement.amount)
+            {
+                achievement.ready = true;
+                LeaderBoard.ReportAchievement(achievement.id);
+            }
+        }
     }
 
-    private static void Resize<T>(List<T> list, int count)
+    /// <summary>The first achievement of <paramref name="type"/>, or none.</summary>
+    public Achievement? GetAchievment(AchievemntType type) => achievements.Find(a => a.type == type);
+
+    private static void Grow<T>(List<T> list, int count)
     {
-        if (list.Count > count)
-        {
-            list.RemoveRange(count, list.Count - count);
-        }
         while (list.Count < count)
         {
             list.Add(default!);

@@ -21,4 +21,9 @@ public static class LeaderBoard
     /// <summary>Posts <paramref name="score"/> to the leaderboard <paramref name="leaderboardID"/>; the result is not awaited.</summary>
     public static void ReportScore(long score, string leaderboardID) =>
         Platform.Services.GameService.PostScore(leaderboardID, score);
+
+    /// <summary>Reports the achievement <paramref name="achievementID"/> complete; the outcome goes to the developer log.</summary>
+    public static void ReportAchievement(string achievementID) =>
+        Platform.Services.GameService.ReportAchievement(achievementID, 100.0, success =>
+            Log.Info(success ? "Reported score successfully" : "Failed to report score"));
 }

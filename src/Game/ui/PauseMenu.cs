@@ -29,10 +29,12 @@ public class PauseMenu : DUIPanel
 
     private Routine? _countdown;
 
+    /// <summary>Wires the continue press and hides the menu until a pause opens it.</summary>
     public override void Init()
     {
         base.Init();
         continueButton?.Clicked.Add(Continue);
+        Hide(false);
     }
 
     /// <summary>Shows the buttons' face and hides the HUD's pause button.</summary>

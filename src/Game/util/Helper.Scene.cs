@@ -315,10 +315,11 @@ public static partial class Helper
     }
 
     /// <summary>
-    /// The templates stored under a resource path, reduced to their <typeparamref name="T"/> components. The game
-    /// ships no resource folders (content is built in code), so the answer is empty.
+    /// The templates the game registered under <paramref name="path"/> in its asset store, reduced to their
+    /// <typeparamref name="T"/> components (and the stored assets that are a <typeparamref name="T"/>), in
+    /// registration order; empty for a path that holds none.
     /// </summary>
-    public static T[] LoadResourcesOfType<T>(string path) => [];
+    public static T[] LoadResourcesOfType<T>(string path) where T : class => [.. AssetStore.Current.Load<T>(path)];
 
     /// <summary>The folder of the game's own files; the path forms below are relative to it as "Assets/...".</summary>
     public static string dataPath => Path.Combine(AppContext.BaseDirectory, "Assets");

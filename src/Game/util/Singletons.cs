@@ -18,8 +18,8 @@ public abstract class EditorSettings<T> where T : EditorSettings<T>
 }
 
 /// <summary>
-/// A settings asset loaded from the built-in resources at "Resources/" + the type's name + ".asset" on every read.
-/// The game ships no resource files (content is built in code), so every read finds nothing and gives null.
+/// A settings asset read from the game's asset store at "Resources/" + the type's name + ".asset" on every read,
+/// so a record registered again at start-up is the one readers get.
 /// </summary>
 public abstract class SerializedSingleton<T> where T : SerializedSingleton<T>
 {
@@ -28,12 +28,12 @@ public abstract class SerializedSingleton<T> where T : SerializedSingleton<T>
     /// <summary>The resource path the asset would be read from.</summary>
     public static string ResourcePath => "Resources/" + typeof(T).Name + ".asset";
 
-    /// <summary>Loads the asset afresh and keeps it; null while there is no resource store.</summary>
+    /// <summary>Reads the asset afresh from the store and keeps it; null when none is registered at <see cref="ResourcePath"/>.</summary>
     public static T? Instance
     {
         get
         {
-            _instance = null;
+            _instance = AssetStore.Current.Get<T>(ResourcePath);
             return _instance;
         }
     }

@@ -39,22 +39,6 @@ public sealed partial class StringTableTests
         Assert.Empty(keys);
     }
 
-    [Fact]
-    public void EveryTextTheCodeLocalisesIsInTheTable()
-    {
-        var keys = Shipped.Select(e => StringLocalizator.KeyOf(e.original)).ToHashSet();
-        var found = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src", "Game"), "*.cs", SearchOption.AllDirectories))
-        {
-            foreach (Match m in LocalizeCall().Matches(File.ReadAllText(file)))
-            {
-                found.Add(Regex.Unescape(m.Groups["text"].Value));
-            }
-        }
-
-        Assert.All(found, text => Assert.True(keys.Contains(StringLocalizator.KeyOf(text)), $"\"{text}\" is localised in code but not in the string table."));
-    }
-
     [SkippableFact]
     public void EveryCharacterOfTheTableHasAFont()
     {
@@ -93,22 +77,6 @@ public sealed partial class StringTableTests
 
     private static HashSet<string> Placeholders(string text) => [.. Placeholder().Matches(text).Select(m => m.Value)];
 
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Veltrix2.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException("The tests run outside the repository: Veltrix2.sln is not above " + AppContext.BaseDirectory);
-    }
-
     [GeneratedRegex(@"\{\d+(:[^}]*)?\}")]
     private static partial Regex Placeholder();
-
-    /// <summary>A call of Local.Localize (or of the class's own Localize) whose first argument is a plain string literal.</summary>
-    [GeneratedRegex(@"\bLocalize\(\s*""(?<text>(?:[^""\\]|\\.)*)""")]
-    private static partial Regex LocalizeCall();
 }

@@ -76,6 +76,7 @@ public sealed class VX2GameStartUpTests : IDisposable
         Assert.False(_game.World.RenderSettings.FogEnabled);
         Assert.Equal(60, _game.World.Clock.TargetFrameRate);
         Assert.Equal((720, 1280), (VX2Game.Instance.GetScreenshot()!.Width, VX2Game.Instance.GetScreenshot()!.Height));
+        Assert.Equal(1, Assert.IsType<InertAnalytics>(_game.World.Services.Analytics).InitializeCount);
     }
 
     [Fact]

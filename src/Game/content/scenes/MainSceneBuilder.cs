@@ -47,6 +47,7 @@ public static class MainSceneBuilder
         new SceneObject(world, "AdHTTPService").Add(new AdHTTPService());
         var settings = SettingsTable.Load();
         settings.ApplyTo(new SceneObject(world, "PromotionHelper").Add(new PromotionHelper()));
+        new SceneObject(world, "RemoteSettingsNew").Add(new RemoteSettingsNew());
 
         var game = new SceneObject(world, "VX2Game");
         new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager { stages = StageTable.Load() });
@@ -62,7 +63,7 @@ public static class MainSceneBuilder
             _storeURL = settings.storeURL,
             _giftAnimation = new SceneObject(world, "GiftAnimation").Add(new GiftAnimation()),
             _prizeMachine = new SceneObject(world, "PrizeMachine").Add(new PrizeMachine()),
-            _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager()),
+            _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager { achievements = AchievementList.Build() }),
             _worldMap = new SceneObject(world, "WorldMap").Add(new WorldMap()),
             drone = new SceneObject(world, "Drone").Add(new Drone()),
         });

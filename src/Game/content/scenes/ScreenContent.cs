@@ -59,9 +59,8 @@ internal static class ScreenContent
         counter.Add(new UIRect()).Stretch();
         var digit = Title(world, counter, "3", 0.55f, 160f);
         counter.SetActive(false);
-        var menu = panel.Add(new PauseMenu { root = root, counter = counter, counterText = digit, continueButton = press });
-        panel.SetActive(false);
-        return menu;
+        // Built shown, like every other screen, so start-up's localisation binds its texts; its Init hides it.
+        return panel.Add(new PauseMenu { root = root, counter = counter, counterText = digit, continueButton = press });
     }
 
     /// <summary>The HUD's pause button in the top right corner: a round button with two bars.</summary>

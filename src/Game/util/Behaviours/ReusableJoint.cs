@@ -11,6 +11,9 @@ namespace ZudavIrovizoro;
 /// </summary>
 public class ReusableJoint
 {
+    /// <summary>The connected body's anchor; never filled, since the engine's joints find that side themselves.</summary>
+    protected Vector3 m_conAnchor;
+
     protected Vector3 m_anchor;
     protected Vector3 m_axis;
     protected PhysicsJoint? m_hinge;

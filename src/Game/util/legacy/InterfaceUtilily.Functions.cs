@@ -170,21 +170,33 @@ public partial class InterfaceUtilily
     }
 
     /// <summary>
-    /// The templates stored under a resource path, reduced to their <typeparamref name="T"/>. The game ships no
-    /// resource folders (content is built in code), so the list is empty.
+    /// The templates the game registered under <paramref name="path"/> in its asset store, reduced to their
+    /// <typeparamref name="T"/> (and the stored assets that are a <typeparamref name="T"/>), in registration order.
     /// </summary>
-    public static List<T> LoadAssetsOfType<T>(string path) where T : class => [];
+    public static List<T> LoadAssetsOfType<T>(string path) where T : class => AssetStore.Current.Load<T>(path);
 
     /// <summary>
-    /// Copies of the templates under a resource path that have a <typeparamref name="T"/>, under a holder named
-    /// <paramref name="path"/> that is then deactivated. With no resource folders there are no templates, so the
-    /// holder is made and the list is empty.
+    /// Copies of the templates under <paramref name="path"/> whose root has a <typeparamref name="T"/>, each named
+    /// like its template, under a holder named <paramref name="path"/> that is then deactivated; the holder is
+    /// made even when nothing matches. The list holds each copy's <typeparamref name="T"/>.
     /// </summary>
     public static List<T> InstantiateAssetsOfType<T>(string path) where T : class
     {
+        var store = AssetStore.Current;
         var holder = new SceneObject(World.Current, path);
+        var copies = new List<T>();
+        foreach (var template in store.Templates(path))
+        {
+            if (store.Loaded(template).GetComponent<T>() == null)
+            {
+                continue;
+            }
+            var copy = template.Instantiate(holder.Transform);
+            copy.Name = template.Name;
+            copies.Add(copy.GetComponent<T>()!);
+        }
         holder.SetActive(false);
-        return [];
+        return copies;
     }
 
     // ---- Random picks and ordering ----------------------------------------------------------------

@@ -45,6 +45,30 @@ public partial class InterfaceUtilily : Component
     /// </summary>
     public UIRect? mainCanvasRect { get; set; }
 
+    /// <summary>A time-scale switch; never used.</summary>
+    public bool changeTimeScale;
+
+    /// <summary>Seconds between frame-rate samples; the component measures nothing, so nothing reads it.</summary>
+    public float updateInterval = 0.5f;
+
+    /// <summary>Frame-rate counter state; nothing writes it.</summary>
+    public float accum;
+
+    /// <summary>Frame-rate counter state; nothing writes it.</summary>
+    public int frames;
+
+    /// <summary>Frame-rate counter state; nothing writes it.</summary>
+    public float timeleft;
+
+    /// <summary>The text of a child object named "fps" of the last component created, kept at creation; nothing writes to it.</summary>
+    public static UIText? fpsText { get; set; }
+
+    /// <summary>Never used.</summary>
+    public static bool switched { get; set; }
+
+    /// <summary>Never used.</summary>
+    public static string tempString { get; set; } = "";
+
     /// <summary>A stored click sound; nothing in the game sets or reads it.</summary>
     public SoundClip? clickSound { get; set; }
 
@@ -95,6 +119,7 @@ public partial class InterfaceUtilily : Component
         _main = Owner.GetComponent<InterfaceUtilily>() ?? this;
         plane = new Plane(0f, 0f, 1f, 0f);
         mainCanvasRect = Owner.GetComponent<UIRect>();
+        fpsText = Transform.Find("fps")?.Owner.GetComponent<UIText>();
         _timeScale = 1f;
     }
 
