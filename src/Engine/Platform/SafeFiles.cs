@@ -65,7 +65,7 @@ internal static partial class SafeFiles
     /// <returns>Where the file went, or null when it could not be moved.</returns>
     public static string? MoveAsideDamaged(string path, string problem, IWallClock clock, string what)
     {
-        var target = StampedName($"{path}.damaged", clock, name => File.Exists(name) || Directory.Exists(name));
+        var target = DamageStamp.Name($"{path}.damaged", clock, name => File.Exists(name) || Directory.Exists(name));
         try
         {
             File.Move(path, target);
@@ -77,18 +77,6 @@ internal static partial class SafeFiles
             Log.Error($"The {what} file {path} is damaged ({problem}) and could not be moved to {target}: {e.Message}; starting afresh.");
             return null;
         }
-    }
-
-    /// <summary>"&lt;stem&gt;-yyyyMMdd-HHmmss" at the clock's time, with "-2", "-3"… added while <paramref name="taken"/> says the name is used.</summary>
-    public static string StampedName(string stem, IWallClock clock, Func<string, bool> taken)
-    {
-        var stamp = clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var name = $"{stem}-{stamp}";
-        for (var n = 2; taken(name); n++)
-        {
-            name = string.Create(CultureInfo.InvariantCulture, $"{stem}-{stamp}-{n}");
-        }
-        return name;
     }
 
     /// <summary>Forces a folder's entries (a rename just made in it) to disk; where the system cannot, the rename stands as it is.</summary>
