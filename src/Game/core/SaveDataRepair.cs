@@ -8,8 +8,8 @@ namespace Veltrix2;
 /// half-written save once left a black screen at every launch and stayed stored. Holes in the lists are
 /// dropped, indexes are brought into their tables, counts and amounts that cannot be negative are raised to 0,
 /// and times and volumes into their ranges. Each repair is logged once, naming the field, and the next save
-/// stores the repaired record. Values that are only unusual (a stage past the end of the table, a character
-/// past the catalogue) are left to the code that reads them, which already falls back.
+/// stores the repaired record. Values the code that reads them already falls back from (a stage past the end of
+/// the table, a character position outside the catalogue) are left as they are.
 /// </summary>
 public static class SaveDataRepair
 {
@@ -60,14 +60,11 @@ public static class SaveDataRepair
             }
         }
 
-        // Indexes: -1 means "none" where the record allows it; below that nothing can be looked up.
+        // Indexes that choose a stage, a world or a day; the character positions fall back where they are read.
         Into(ref save.currentStage, 0, int.MaxValue, nameof(SaveData.currentStage), repairs);
         Into(ref save.currentTheme, 0, int.MaxValue, nameof(SaveData.currentTheme), repairs);
         Into(ref save.currentWorld, 0, int.MaxValue, nameof(SaveData.currentWorld), repairs);
         Into(ref save.dailyBonusIndex, 0, DailyBonusDays - 1, nameof(SaveData.dailyBonusIndex), repairs);
-        Into(ref save.selectedCharacter, -1, int.MaxValue, nameof(SaveData.selectedCharacter), repairs);
-        Into(ref save.lastTrialChar, 0, int.MaxValue, nameof(SaveData.lastTrialChar), repairs);
-        Into(ref save.videoTrialCharIndex, 0, int.MaxValue, nameof(SaveData.videoTrialCharIndex), repairs);
         if (save.lang != -1 && !Enum.IsDefined((Local.Language)save.lang))
         {
             repairs.Add(Line(nameof(SaveData.lang), save.lang, -1));

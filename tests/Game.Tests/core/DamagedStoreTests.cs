@@ -26,7 +26,7 @@ public sealed class DamagedStoreTests : IDisposable
         { """{"objectivesData":[null],"coins":12}""", "objectivesData" },
         { """{"currentStage":-3}""", "currentStage" },
         { """{"coins":-50,"highScore":-1,"shieldsLeft":-2}""", "coins" },
-        { """{"selectedCharacter":-7,"lastTrialChar":-1}""", "selectedCharacter" },
+        { """{"currentTheme":-2,"currentWorld":-1}""", "currentTheme" },
         { """{"lang":99}""", "lang" },
         { """{"dailyBonusIndex":9,"achievements":[-4,0,0,0,0,0,0,0,0,0]}""", "dailyBonusIndex" },
         { """{"soundSettings":{"musicVol":"NaN"},"steerSence":7.5}""", "soundSettings.musicVol" },
@@ -43,7 +43,7 @@ public sealed class DamagedStoreTests : IDisposable
 
         var save = VX2Game.SaveData;
         Assert.DoesNotContain(save.objectivesData, o => o is null);
-        Assert.True(save.currentStage >= 0 && save.coins >= 0 && save.highScore >= 0 && save.selectedCharacter >= 0);
+        Assert.True(save.currentStage >= 0 && save.coins >= 0 && save.highScore >= 0 && save.currentTheme >= 0 && save.currentWorld >= 0);
         Assert.True(save.lang == -1 || Enum.IsDefined((Local.Language)save.lang));
         Assert.True(save.soundSettings.musicVol is >= 0f and <= 1f && save.steerSence is >= 0f and <= 1f);
         Assert.True(save.dailyBonusIndex is >= 0 and < 5 && save.stats.magnet >= 0 && save.achievements.TrueForAll(a => a >= 0));
