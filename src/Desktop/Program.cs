@@ -58,7 +58,9 @@ var world = new World();
 World.Current = world;
 world.Services.Folders = folders;
 // A second copy reads and writes nothing of the folder: the copy that holds it owns every file there.
-world.Services.Preferences = alreadyRunning ? new MemoryPreferences() : new JsonFilePreferences(folders.Data);
+// Saves reach the disk on a worker, so a save costs the frame only the copy of the store.
+var savedPreferences = alreadyRunning ? null : new JsonFilePreferences(folders.Data, saveInBackground: true);
+world.Services.Preferences = savedPreferences ?? (IPreferences)new MemoryPreferences();
 using var http = new DesktopHttpClient();
 world.Services.Http = http;
 world.Services.Network = new DesktopNetworkStatus();
@@ -96,6 +98,7 @@ if (commandLine.ShareShot != null)
     world.AddSystem(new ShareShot(commandLine.ShareShot));
 }
 host.Run();
+savedPreferences?.WaitForSaves();
 return 0;
 
 // A look at the engine's own screens in the real window; the sample profile lives in memory only.

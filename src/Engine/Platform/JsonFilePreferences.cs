@@ -59,21 +59,35 @@ public sealed class JsonFilePreferences : IPreferences
     private delegate bool ValueReader(JsonElement element, out PreferenceValue value);
 
     private readonly MemoryPreferences _values;
+    private readonly bool _saveInBackground;
+    private readonly Lock _gate = new();
+    private readonly Queue<string> _failures = new();
     private bool _dirty;
     private bool _toldSavingOff;
+    private volatile bool _lastWriteFailed;
+
+    // Background saving: the newest store text waiting for the writer, and whether the writer is running.
+    private byte[]? _pending;
+    private Task _writer = Task.CompletedTask;
 
     /// <summary>Opens the store in <paramref name="folder"/> (created when missing) and loads the file if there is one.</summary>
     /// <param name="folder">The folder to keep the file in, normally <see cref="DataFolders.Config"/>.</param>
     /// <param name="fileName">The file's name inside the folder.</param>
     /// <param name="clock">Stamps the name a damaged file is moved to; the system clock when null.</param>
-    public JsonFilePreferences(string folder, string fileName = DefaultFileName, IWallClock? clock = null)
-        : this(folder, fileName, clock, File.ReadAllBytes)
+    /// <param name="saveInBackground">
+    /// When true, <see cref="Flush"/> only takes a copy of the store on the calling thread and a worker writes it
+    /// to disk (the write and its forcing to disk cost about a millisecond, too much for a frame); call
+    /// <see cref="WaitForSaves"/> before the process ends. When false every flush writes before it returns.
+    /// </param>
+    public JsonFilePreferences(string folder, string fileName = DefaultFileName, IWallClock? clock = null, bool saveInBackground = false)
+        : this(folder, fileName, clock, File.ReadAllBytes, saveInBackground)
     {
     }
 
     /// <summary>As the public constructor, reading the file through <paramref name="read"/> (tests stand in for a failing disk).</summary>
-    internal JsonFilePreferences(string folder, string fileName, IWallClock? clock, Func<string, byte[]> read)
+    internal JsonFilePreferences(string folder, string fileName, IWallClock? clock, Func<string, byte[]> read, bool saveInBackground = false)
     {
+        _saveInBackground = saveInBackground;
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         FolderPath = Path.GetFullPath(folder);
@@ -87,8 +101,8 @@ public sealed class JsonFilePreferences : IPreferences
     /// <summary>Full path of the preferences file.</summary>
     public string FilePath { get; }
 
-    /// <summary>True when the last save that had something to write failed (the reason is in the log).</summary>
-    public bool LastFlushFailed { get; private set; }
+    /// <summary>True when the last save that reached the disk failed (the reason is in the log); with background saving, the last one finished.</summary>
+    public bool LastFlushFailed => _lastWriteFailed;
 
     /// <summary>Why saving is off for this session: the file exists but could not be read, so it is kept as it is. Null while saving works.</summary>
     public string? SavingOffReason { get; private set; }
@@ -139,12 +153,14 @@ public sealed class JsonFilePreferences : IPreferences
 
     /// <summary>
     /// Saves the store if anything changed since the last successful save. On failure the error is logged,
-    /// <see cref="LastFlushFailed"/> is set, the changes stay pending for the next call and the file on disk
-    /// keeps its previous content. While saving is off (<see cref="SavingOffReason"/>) nothing is written.
+    /// <see cref="LastFlushFailed"/> is set, the next call writes again and the file on disk keeps its previous
+    /// content. While saving is off (<see cref="SavingOffReason"/>) nothing is written. With background saving
+    /// the write happens on a worker, newest store first, and its failure is logged by a later call.
     /// </summary>
     public void Flush()
     {
-        if (!_dirty)
+        ReportFailures();
+        if (!_dirty && !_lastWriteFailed)
         {
             return;
         }
@@ -157,21 +173,97 @@ public sealed class JsonFilePreferences : IPreferences
             }
             return;
         }
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            Write(writer);
+        }
+        _dirty = false;
+        if (!_saveInBackground)
+        {
+            WriteToDisk(buffer.WrittenSpan.ToArray());
+            ReportFailures();
+            return;
+        }
+        lock (_gate)
+        {
+            var idle = _pending == null && _writer.IsCompleted;
+            _pending = buffer.WrittenSpan.ToArray();
+            if (idle)
+            {
+                _writer = Task.Run(DrainPending);
+            }
+        }
+    }
+
+    /// <summary>Waits until every save handed to the background writer is on disk (or has failed), and logs what failed.</summary>
+    public void WaitForSaves()
+    {
+        while (true)
+        {
+            Task writer;
+            lock (_gate)
+            {
+                if (_pending == null && _writer.IsCompleted)
+                {
+                    break;
+                }
+                writer = _writer;
+            }
+            writer.Wait();
+        }
+        ReportFailures();
+    }
+
+    private void DrainPending()
+    {
+        while (true)
+        {
+            byte[] next;
+            lock (_gate)
+            {
+                if (_pending == null)
+                {
+                    return;
+                }
+                next = _pending;
+                _pending = null;
+            }
+            WriteToDisk(next);
+        }
+    }
+
+    private void WriteToDisk(byte[] bytes)
+    {
         try
         {
-            var buffer = new ArrayBufferWriter<byte>();
-            using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-            {
-                Write(writer);
-            }
-            SafeFiles.WriteAtomically(FilePath, buffer.WrittenSpan, BeforeRename);
-            _dirty = false;
-            LastFlushFailed = false;
+            SafeFiles.WriteAtomically(FilePath, bytes, BeforeRename);
+            _lastWriteFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LastFlushFailed = true;
-            Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
+            _lastWriteFailed = true;
+            lock (_gate)
+            {
+                _failures.Enqueue($"Could not save preferences to {FilePath}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Logs the failed writes on the calling thread: the log's sinks belong to the main thread.</summary>
+    private void ReportFailures()
+    {
+        while (true)
+        {
+            string line;
+            lock (_gate)
+            {
+                if (!_failures.TryDequeue(out line!))
+                {
+                    return;
+                }
+            }
+            Log.Error(line);
         }
     }
 

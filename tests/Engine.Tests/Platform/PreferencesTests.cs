@@ -372,6 +372,38 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
         Assert.Equal(20, Open().GetInt("best"));
     }
 
+    [Fact]
+    public void BackgroundSavesReachTheDiskNewestLastAndTheirFailuresAreLoggedByALaterCall()
+    {
+        var prefs = new JsonFilePreferences(_folder, clock: new ManualWallClock(Stamp), saveInBackground: true);
+        for (var i = 1; i <= 20; i++)
+        {
+            prefs.SetInt("best", i);
+            prefs.Flush();
+        }
+        prefs.WaitForSaves();
+
+        Assert.Equal(20, Open().GetInt("best"));
+        Assert.False(prefs.LastFlushFailed);
+        Assert.Empty(Temporaries);
+
+        prefs.BeforeRename = () => throw new IOException("No space left on device");
+        prefs.SetInt("best", 21);
+        prefs.Flush();
+        prefs.WaitForSaves();
+
+        Assert.True(prefs.LastFlushFailed);
+        Assert.Equal(LogLevel.Error, Assert.Single(_log).Level);
+        Assert.Equal(20, Open().GetInt("best"));
+
+        prefs.BeforeRename = null;
+        prefs.Flush();
+        prefs.WaitForSaves();
+
+        Assert.False(prefs.LastFlushFailed);
+        Assert.Equal(21, Open().GetInt("best"));
+    }
+
     [Theory]
     [InlineData("permission")]
     [InlineData("io")]
