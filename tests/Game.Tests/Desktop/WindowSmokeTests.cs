@@ -82,4 +82,26 @@ public class WindowSmokeTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void ADataFolderThatCannotBeMadeIsOneLineAndExitCode4()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Skip.If(string.IsNullOrEmpty(display), "No display: the program stops at the display check first (tools/test runs it under xvfb-run).");
+        var blocker = Path.Combine(Path.GetTempPath(), "veltrix2-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where the data folder's parent should be");
+        try
+        {
+            var (code, stdout, stderr) = CommandLineTests.RunGame("--frames", "2", "--data", Path.Combine(blocker, "game"));
+
+            Assert.Equal(4, code);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Veltrix2", StringComparison.Ordinal));
+            Assert.Contains("cannot use its data folder", line, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", stderr + stdout, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
 }
