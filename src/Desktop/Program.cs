@@ -35,16 +35,18 @@ if (!RaylibWindow.DisplayAvailable())
     return 3;
 }
 
-var folders = commandLine.DataFolder == null ? DataFolders.FromEnvironment() : DataFolders.Under(commandLine.DataFolder);
+DataFolders folders;
 DataFolderLock? folderLock;
 try
 {
+    // The XDG folders need an absolute home folder; a missing one is as unusable as a folder that cannot be made.
+    folders = commandLine.DataFolder == null ? DataFolders.FromEnvironment() : DataFolders.Under(commandLine.DataFolder);
     folders.EnsureCreated();
     folderLock = DataFolderLock.TryAcquire(folders.Data);
 }
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
 {
-    Console.Error.WriteLine($"Veltrix2 cannot use its data folder {folders.Data}: {e.Message}");
+    Console.Error.WriteLine($"Veltrix2 cannot use its data folder{(commandLine.DataFolder == null ? "s" : " " + commandLine.DataFolder)}: {e.Message}");
     return 4;
 }
 using var heldFolder = folderLock;
