@@ -99,7 +99,7 @@ public class AdHTTPService : Component
         }
         Platform.Preferences.SetString(StageDataKey, data);
         Platform.Preferences.Flush();
-        Merge(document, VX2Game.LevelManager.stages);
+        Merge(document, VX2Game.LevelManager.stages, trial: false);
     }
 
     /// <summary>The start of <paramref name="text"/> for the log: at most <see cref="ExcerptLength"/> characters, control characters as \uXXXX escapes.</summary>
@@ -125,7 +125,7 @@ public class AdHTTPService : Component
     {
         if (data.Length > 0 && TryReadOrRefuse(data, out var document))
         {
-            Merge(document, VX2Game.LevelManager.stages);
+            Merge(document, VX2Game.LevelManager.stages, trial: false);
         }
     }
 
@@ -182,7 +182,7 @@ public class AdHTTPService : Component
     private static bool TryReadOrRefuse(string data, [NotNullWhen(true)] out StageDocument? document)
     {
         if (TryReadStageDocument(data, out document, out var problem)
-            && (problem = Merge(document, Copy(VX2Game.LevelManager.stages)) ?? "").Length == 0)
+            && (problem = Merge(document, Copy(VX2Game.LevelManager.stages), trial: true) ?? "").Length == 0)
         {
             return true;
         }
@@ -213,10 +213,10 @@ public class AdHTTPService : Component
     /// when it carries one and those of the levels it carries, by position, in the local records themselves; a
     /// stage with a new id is appended as read. The table is never reordered, so a stage index keeps meaning the
     /// same stage. Each stage touched is checked against the table's rules as it stands after the change; the
-    /// first one that fails ends the merge with the reason (the caller merges a copy first, so the real tables
-    /// only ever take a document that passes).
+    /// first one that fails ends the merge with the reason. The caller first merges on a copy of the tables
+    /// (<paramref name="trial"/>), so the real tables only ever take a document that passes.
     /// </summary>
-    private static string? Merge(StageDocument document, List<LevelManager.Stage> table)
+    private static string? Merge(StageDocument document, List<LevelManager.Stage> table, bool trial)
     {
         var carriesBoss = document.carriesBossLevel;
         for (var d = 0; d < document.stages.Count; d++)
@@ -230,7 +230,8 @@ public class AdHTTPService : Component
                 {
                     return $"{where} is a new stage and needs {LevelManager.LevelsPerStage} levels and a boss level";
                 }
-                table.Add(remote);
+                // A trial keeps the document's records untouched for the real merge that follows.
+                table.Add(trial ? Copy(remote) : remote);
                 if (Content.StageTable.StageProblem(remote, table.Count - 1) is { } appended)
                 {
                     return $"{where} is a new stage: {appended}";
@@ -250,7 +251,7 @@ public class AdHTTPService : Component
                 }
                 else
                 {
-                    local.levels.Add(remote.levels[i]);
+                    local.levels.Add(trial ? Copy(remote.levels[i]) : remote.levels[i]);
                 }
             }
             if (Content.StageTable.StageProblem(local, table.IndexOf(local)) is { } updated)
