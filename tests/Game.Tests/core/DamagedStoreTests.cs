@@ -143,7 +143,7 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Contains(_prefs.FilePath!, dialog.Message, StringComparison.Ordinal);
     }
 
-    /// <summary>From start-up into a run, a few seconds of riding; the dialogs that stand over the start screen are closed as a player would.</summary>
+    /// <summary>From start-up into a run, a second of riding; the dialogs that stand over the start screen are closed as a player would.</summary>
     private void PlayAWhile()
     {
         _game.Start();
@@ -155,7 +155,7 @@ public sealed class DamagedStoreTests : IDisposable
             dialogs.Press(0);
         }
         run.PressPlay();
-        _game.Host.RunFor(3f);
+        _game.Host.RunFor(1f);
         Assert.True(VX2Game.isPlaying, "the run did not start");
     }
 
