@@ -1,67 +1,34 @@
-using System.Globalization;
 using Veltrix2;
+using Veltrix2.Desktop;
 using Veltrix2.Engine;
 using Veltrix2.Engine.Raylib;
 
 // Veltrix2 on the desktop: picks the raylib window when a display exists, loads the game and runs it.
-// Options (for tests and tools): --frames N stops after N frames; --screenshot FILE saves the last frame;
-// --size WxH sets the window size; --data DIR keeps the save data in DIR instead of the XDG data folder.
-// Developer builds only: --show dialog|confirm|leaderboards|achievements opens a sample of an engine screen;
-// --share-shot FILE takes the game-over share picture a second in and saves it as FILE (PNG);
-// --hold KEY[@FROM[-TO]] holds a key from frame FROM (default 0) to frame TO (default: the end), e.g.
+// Options (for tests and tools; --help lists them, CommandLine.cs holds them): --frames N stops after N frames;
+// --screenshot FILE saves the last frame; --size WxH sets the window size; --data DIR keeps the save data in DIR
+// instead of the XDG data folder.
+// Developer builds only (-p:DeveloperBuild=true; Release builds refuse them): --show dialog|confirm|leaderboards|achievements
+// opens a sample of an engine screen; --share-shot FILE takes the game-over share picture a second in and saves it
+// as FILE (PNG); --hold KEY[@FROM[-TO]] holds a key from frame FROM (default 0) to frame TO (default: the end), e.g.
 // --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times;
 // --theme N plays every story run in world N (0 to 5); --offline makes the network count as unreachable
 // (the advert networks then fail their loads and the network error dialogs come up). In a developer build
 // V asks for a rewarded "earn_video" break.
-var options = new DesktopOptions();
-string? dataFolder = null;
-string? sample = null;
-string? shareShot = null;
-var offline = false;
-#if DEVELOPER_BUILD
-var holds = new List<(Key Key, int From, int To)>();
-#endif
-for (var i = 0; i < args.Length; i++)
+// Exit codes: 0 done (also when another copy already runs on the data folder), 2 a bad command line, 3 no display,
+// 4 the data folder cannot be made.
+var commandLine = CommandLine.Parse(args, BuildInfo.IsDeveloperBuild, out var commandLineError);
+if (commandLine == null)
 {
-    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
-    switch (args[i])
-    {
-        case "--frames":
-            options.MaxFrames = int.Parse(Next(), CultureInfo.InvariantCulture);
-            break;
-        case "--screenshot":
-            options.ScreenshotPath = Path.GetFullPath(Next());
-            break;
-        case "--size":
-            var parts = Next().Split('x');
-            options.Width = int.Parse(parts[0], CultureInfo.InvariantCulture);
-            options.Height = int.Parse(parts[1], CultureInfo.InvariantCulture);
-            break;
-        case "--data":
-            dataFolder = Path.GetFullPath(Next());
-            break;
-#if DEVELOPER_BUILD
-        case "--show":
-            sample = Next();
-            break;
-        case "--share-shot":
-            shareShot = Path.GetFullPath(Next());
-            break;
-        case "--hold":
-            holds.Add(ParseHold(Next()));
-            break;
-        case "--offline":
-            offline = true;
-            break;
-        case "--theme":
-            ProceduralGround.developerTheme = int.Parse(Next(), CultureInfo.InvariantCulture);
-            break;
-#endif
-        default:
-            Console.Error.WriteLine($"Unknown option {args[i]}. Options: --frames N, --screenshot FILE, --size WxH, --data DIR.");
-            return 2;
-    }
+    Console.Error.WriteLine(commandLineError);
+    Console.Error.WriteLine(CommandLine.Usage(BuildInfo.IsDeveloperBuild));
+    return CommandLine.UsageExitCode;
 }
+if (commandLine.HelpAsked)
+{
+    Console.WriteLine(CommandLine.Usage(BuildInfo.IsDeveloperBuild));
+    return 0;
+}
+var options = commandLine.Desktop;
 
 if (!RaylibWindow.DisplayAvailable())
 {
@@ -70,40 +37,72 @@ if (!RaylibWindow.DisplayAvailable())
     return 3;
 }
 
-var folders = dataFolder == null ? DataFolders.FromEnvironment() : DataFolders.Under(dataFolder);
-folders.EnsureCreated();
+DataFolders folders;
+DataFolderLock? folderLock;
+try
+{
+    // The XDG folders need an absolute home folder; a missing one is as unusable as a folder that cannot be made.
+    folders = commandLine.DataFolder == null ? DataFolders.FromEnvironment() : DataFolders.Under(commandLine.DataFolder);
+    folders.EnsureCreated();
+    folderLock = DataFolderLock.TryAcquire(folders.Data);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+{
+    Console.Error.WriteLine($"Veltrix2 cannot use its data folder{(commandLine.DataFolder == null ? "s" : " " + commandLine.DataFolder)}: {e.Message}");
+    return 4;
+}
+using var heldFolder = folderLock;
+var alreadyRunning = folderLock == null;
+if (alreadyRunning)
+{
+    Console.Error.WriteLine($"Veltrix2 is already running with the data folder {folders.Data}; this copy shows that and closes without touching the folder.");
+}
+
 var world = new World();
 World.Current = world;
 world.Services.Folders = folders;
-world.Services.Preferences = new JsonFilePreferences(folders.Data);
+// A second copy reads and writes nothing of the folder: the copy that holds it owns every file there.
+// Saves reach the disk on a worker, so a save costs the frame only the copy of the store.
+var savedPreferences = alreadyRunning ? null : new JsonFilePreferences(folders.Data, saveInBackground: true);
+world.Services.Preferences = savedPreferences ?? (IPreferences)new MemoryPreferences();
 using var http = new DesktopHttpClient();
 world.Services.Http = http;
-world.Services.Network = new OfflineSwitch(new DesktopNetworkStatus()) { ForcedOffline = offline };
+world.Services.Network = new OfflineSwitch(new DesktopNetworkStatus()) { ForcedOffline = commandLine.Offline };
 world.Services.Links = new DesktopLinkOpener();
 world.Services.Device = new DesktopDeviceInfo();
-world.Services.GameService = new LocalGameService(world.Services, Path.Combine(folders.Data, LocalGameService.DefaultFileName));
+world.Services.GameService = alreadyRunning
+    ? new LocalGameService(world.Services)
+    : new LocalGameService(world.Services, Path.Combine(folders.Data, LocalGameService.DefaultFileName));
 world.Services.Analytics = new InertAnalytics();
 world.Services.Notifications = new InertLocalNotifications();
 world.Services.CloudSave = new InertCloudSave();
 GameSetup.Configure(world);
 
 using var host = new RaylibHost(world, options);
-#if DEVELOPER_BUILD
-if (holds.Count > 0)
+if (commandLine.Holds.Count > 0)
 {
-    world.Input.Backend = new HeldKeys(world.Input.Backend, holds);
+    world.Input.Backend = new HeldKeys(world.Input.Backend, commandLine.Holds);
 }
-#endif
+if (commandLine.Theme is { } theme)
+{
+    ProceduralGround.developerTheme = theme;
+}
 world.LoadScene(GameSetup.MainScene);
-if (sample != null)
+if (alreadyRunning)
 {
-    ShowSample(world, sample);
+    // Closing the notice ends this copy at the end of the frame.
+    VX2Game.ShowSaveNotice(SaveNotice.AlreadyRunning, folders.Data, () => options.MaxFrames = 0);
 }
-if (shareShot != null)
+if (commandLine.Sample != null)
 {
-    world.AddSystem(new ShareShot(shareShot));
+    ShowSample(world, commandLine.Sample);
+}
+if (commandLine.ShareShot != null)
+{
+    world.AddSystem(new ShareShot(commandLine.ShareShot));
 }
 host.Run();
+savedPreferences?.WaitForSaves();
 return 0;
 
 // A look at the engine's own screens in the real window; the sample profile lives in memory only.
@@ -136,24 +135,9 @@ static void ShowSample(World world, string which)
             profile.ShowAchievements();
             break;
         default:
-            Console.Error.WriteLine($"--show knows dialog, confirm, leaderboards and achievements, not {which}.");
-            break;
+            // The command line only lets the known names through.
+            throw new ArgumentOutOfRangeException(nameof(which), which, "Not an engine screen sample.");
     }
-}
-
-#if DEVELOPER_BUILD
-// "D", "D@120" or "Return@90-91": the key, and the frames from which and until which it is held.
-static (Key Key, int From, int To) ParseHold(string text)
-{
-    var at = text.Split('@');
-    var key = Enum.Parse<Key>(at[0], ignoreCase: true);
-    if (at.Length == 1)
-    {
-        return (key, 0, int.MaxValue);
-    }
-    var frames = at[1].Split('-');
-    var from = int.Parse(frames[0], CultureInfo.InvariantCulture);
-    return (key, from, frames.Length > 1 ? int.Parse(frames[1], CultureInfo.InvariantCulture) : int.MaxValue);
 }
 
 /// <summary>The window's input with keys held over frame ranges, for looking at steering in a recorded run.</summary>
@@ -174,7 +158,6 @@ internal sealed class HeldKeys(IInputBackend? inner, List<(Key Key, int From, in
         _frame++;
     }
 }
-#endif
 
 /// <summary>A developer's look at the share picture in the real window: the game-over shot, 60 frames in, saved once the capture is done.</summary>
 internal sealed class ShareShot(string path) : WorldSystem

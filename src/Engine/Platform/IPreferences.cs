@@ -29,6 +29,18 @@ public interface IPreferences
 
     /// <summary>Makes every change so far durable. A store that cannot save says so in the log; it does not throw.</summary>
     void Flush();
+
+    /// <summary>The file the store keeps, for telling the player where their progress is; null for a store with no file.</summary>
+    string? FilePath => null;
+
+    /// <summary>Why saving is off for this session (the stored file exists but cannot be read, so it is kept as it is); null while saving works.</summary>
+    string? SavingOffReason => null;
+
+    /// <summary>Where a damaged store found at start-up was moved, or null.</summary>
+    string? SetAsidePath => null;
+
+    /// <summary>True when the last save that had something to write failed.</summary>
+    bool LastFlushFailed => false;
 }
 
 /// <summary>

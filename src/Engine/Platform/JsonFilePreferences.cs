@@ -25,18 +25,24 @@ namespace Veltrix2.Engine;
 /// </para>
 /// <para>
 /// The file is read once, when the store is made. Changes stay in memory until <see cref="Flush"/>, which
-/// writes the whole store to "&lt;file&gt;.tmp" beside it, forces that to disk and then renames it over the
-/// real file. The rename replaces the file in one step, so if the game dies mid-save the file holds either
-/// the old or the new preferences, never part of them; a temporary file found at start-up is such an
-/// unfinished save and is deleted unread. A file that is not valid JSON of the shape above is moved aside to
-/// "&lt;file&gt;.damaged-yyyyMMdd-HHmmss" (a counter is added when that name is taken) so a player or a
-/// maintainer can still recover it, and the store starts empty. Saving problems go to the log; they never
-/// throw into the game.
+/// writes the whole store to a temporary file of its own beside it, forces that to disk and then renames it
+/// over the real file. The rename replaces the file in one step, so if the game dies mid-save the file holds
+/// either the old or the new preferences, never part of them; temporary files found at start-up are such
+/// unfinished saves and are deleted unread. A file that does not decode (not valid JSON of the shape above,
+/// not valid UTF-8, a string escape no text can hold) or is larger than <see cref="MaxFileBytes"/> is damage:
+/// it is moved aside to "&lt;file&gt;.damaged-yyyyMMdd-HHmmss" (a counter is added when that name is taken) so
+/// a player or a maintainer can still recover it, <see cref="SetAsidePath"/> says where, and the store starts
+/// empty. A file that exists but cannot be read (no permission, an I/O error) is never saved over: the store
+/// starts empty with saving switched off (<see cref="SavingOffReason"/>) and the file stays as it is. Saving
+/// problems go to the log; they never throw into the game.
 /// </para>
 /// </remarks>
 public sealed class JsonFilePreferences : IPreferences
 {
     public const string DefaultFileName = "preferences.json";
+
+    /// <summary>The largest file read: a store holds a save record and a few settings, far below this.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
 
     private const int FormatVersion = 1;
     private const string StringsSection = "strings";
@@ -53,21 +59,40 @@ public sealed class JsonFilePreferences : IPreferences
     private delegate bool ValueReader(JsonElement element, out PreferenceValue value);
 
     private readonly MemoryPreferences _values;
-    private readonly string _tempPath;
+    private readonly bool _saveInBackground;
+    private readonly Lock _gate = new();
+    private readonly Queue<string> _failures = new();
     private bool _dirty;
+    private bool _toldSavingOff;
+    private volatile bool _lastWriteFailed;
+
+    // Background saving: the newest store text waiting for the writer, and whether the writer is running.
+    private byte[]? _pending;
+    private Task _writer = Task.CompletedTask;
 
     /// <summary>Opens the store in <paramref name="folder"/> (created when missing) and loads the file if there is one.</summary>
     /// <param name="folder">The folder to keep the file in, normally <see cref="DataFolders.Config"/>.</param>
     /// <param name="fileName">The file's name inside the folder.</param>
     /// <param name="clock">Stamps the name a damaged file is moved to; the system clock when null.</param>
-    public JsonFilePreferences(string folder, string fileName = DefaultFileName, IWallClock? clock = null)
+    /// <param name="saveInBackground">
+    /// When true, <see cref="Flush"/> only takes a copy of the store on the calling thread and a worker writes it
+    /// to disk (the write and its forcing to disk cost about a millisecond, too much for a frame); call
+    /// <see cref="WaitForSaves"/> before the process ends. When false every flush writes before it returns.
+    /// </param>
+    public JsonFilePreferences(string folder, string fileName = DefaultFileName, IWallClock? clock = null, bool saveInBackground = false)
+        : this(folder, fileName, clock, File.ReadAllBytes, saveInBackground)
     {
+    }
+
+    /// <summary>As the public constructor, reading the file through <paramref name="read"/> (tests stand in for a failing disk).</summary>
+    internal JsonFilePreferences(string folder, string fileName, IWallClock? clock, Func<string, byte[]> read, bool saveInBackground = false)
+    {
+        _saveInBackground = saveInBackground;
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, fileName);
-        _tempPath = FilePath + ".tmp";
-        _values = Load(clock ?? SystemWallClock.Instance);
+        _values = Load(clock ?? SystemWallClock.Instance, read);
     }
 
     /// <summary>The folder the file lives in.</summary>
@@ -76,8 +101,14 @@ public sealed class JsonFilePreferences : IPreferences
     /// <summary>Full path of the preferences file.</summary>
     public string FilePath { get; }
 
-    /// <summary>True when the last save that had something to write failed (the reason is in the log).</summary>
-    public bool LastFlushFailed { get; private set; }
+    /// <summary>True when the last save that reached the disk failed (the reason is in the log); with background saving, the last one finished.</summary>
+    public bool LastFlushFailed => _lastWriteFailed;
+
+    /// <summary>Why saving is off for this session: the file exists but could not be read, so it is kept as it is. Null while saving works.</summary>
+    public string? SavingOffReason { get; private set; }
+
+    /// <summary>Where a damaged file found at start-up was moved, or null.</summary>
+    public string? SetAsidePath { get; private set; }
 
     /// <summary>Runs after the temporary file is complete on disk and before it is renamed over the real file; tests throw here to act out a crash.</summary>
     internal Action? BeforeRename { get; set; }
@@ -122,50 +153,143 @@ public sealed class JsonFilePreferences : IPreferences
 
     /// <summary>
     /// Saves the store if anything changed since the last successful save. On failure the error is logged,
-    /// <see cref="LastFlushFailed"/> is set, the changes stay pending for the next call and the file on disk
-    /// keeps its previous content.
+    /// <see cref="LastFlushFailed"/> is set, the next call writes again and the file on disk keeps its previous
+    /// content. While saving is off (<see cref="SavingOffReason"/>) nothing is written. With background saving
+    /// the write happens on a worker, newest store first, and its failure is logged by a later call.
     /// </summary>
     public void Flush()
     {
-        if (!_dirty)
+        ReportFailures();
+        if (!_dirty && !_lastWriteFailed)
         {
             return;
         }
-        try
+        if (SavingOffReason != null)
         {
-            var buffer = new ArrayBufferWriter<byte>();
-            using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+            if (!_toldSavingOff)
             {
-                Write(writer);
+                _toldSavingOff = true;
+                Log.Warning($"Saving is off for this session, so {FilePath} keeps what it holds: {SavingOffReason}");
             }
-            SafeFiles.WriteAtomically(FilePath, buffer.WrittenSpan, BeforeRename);
-            _dirty = false;
-            LastFlushFailed = false;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
         {
-            LastFlushFailed = true;
-            Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
+            Write(writer);
+        }
+        _dirty = false;
+        if (!_saveInBackground)
+        {
+            WriteToDisk(buffer.WrittenSpan.ToArray());
+            ReportFailures();
+            return;
+        }
+        lock (_gate)
+        {
+            var idle = _pending == null && _writer.IsCompleted;
+            _pending = buffer.WrittenSpan.ToArray();
+            if (idle)
+            {
+                _writer = Task.Run(DrainPending);
+            }
         }
     }
 
-    private MemoryPreferences Load(IWallClock clock)
+    /// <summary>Waits until every save handed to the background writer is on disk (or has failed), and logs what failed.</summary>
+    public void WaitForSaves()
+    {
+        while (true)
+        {
+            Task writer;
+            lock (_gate)
+            {
+                if (_pending == null && _writer.IsCompleted)
+                {
+                    break;
+                }
+                writer = _writer;
+            }
+            writer.Wait();
+        }
+        ReportFailures();
+    }
+
+    private void DrainPending()
+    {
+        while (true)
+        {
+            byte[] next;
+            lock (_gate)
+            {
+                if (_pending == null)
+                {
+                    return;
+                }
+                next = _pending;
+                _pending = null;
+            }
+            WriteToDisk(next);
+        }
+    }
+
+    private void WriteToDisk(byte[] bytes)
+    {
+        try
+        {
+            SafeFiles.WriteAtomically(FilePath, bytes, BeforeRename);
+            _lastWriteFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _lastWriteFailed = true;
+            lock (_gate)
+            {
+                _failures.Enqueue($"Could not save preferences to {FilePath}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Logs the failed writes on the calling thread: the log's sinks belong to the main thread.</summary>
+    private void ReportFailures()
+    {
+        while (true)
+        {
+            string line;
+            lock (_gate)
+            {
+                if (!_failures.TryDequeue(out line!))
+                {
+                    return;
+                }
+            }
+            Log.Error(line);
+        }
+    }
+
+    private MemoryPreferences Load(IWallClock clock, Func<string, byte[]> read)
     {
         byte[] bytes;
         try
         {
             Directory.CreateDirectory(FolderPath);
-            // A temporary file is a save that never reached its rename; the real file is still whole.
-            TryDelete(_tempPath);
-            if (!File.Exists(FilePath))
+            SafeFiles.DeleteLeftoverTemporaries(FilePath);
+            var file = new FileInfo(FilePath);
+            if (!file.Exists)
             {
                 return new MemoryPreferences();
             }
-            bytes = File.ReadAllBytes(FilePath);
+            if (file.Length > MaxFileBytes)
+            {
+                SetAsidePath = SafeFiles.MoveAsideDamaged(FilePath, string.Create(CultureInfo.InvariantCulture, $"{file.Length} bytes, more than the {MaxFileBytes} a store may hold"), clock, "preferences");
+                return new MemoryPreferences();
+            }
+            bytes = read(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not read preferences from {FilePath}: {e.Message}; starting with empty preferences.");
+            SavingOffReason = e.Message;
+            Log.Error($"Could not read preferences from {FilePath}: {e.Message}; starting with empty preferences and saving off, so the file stays as it is.");
             return new MemoryPreferences();
         }
 
@@ -174,7 +298,7 @@ public sealed class JsonFilePreferences : IPreferences
         {
             return loaded;
         }
-        SafeFiles.MoveAsideDamaged(FilePath, problem, clock, "preferences");
+        SetAsidePath = SafeFiles.MoveAsideDamaged(FilePath, problem, clock, "preferences");
         return new MemoryPreferences();
     }
 
@@ -184,6 +308,11 @@ public sealed class JsonFilePreferences : IPreferences
         if (json.Span.StartsWith("\uFEFF"u8))
         {
             json = json[3..];
+        }
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span))
+        {
+            problem = "the text is not valid UTF-8";
+            return false;
         }
         try
         {
@@ -198,8 +327,9 @@ public sealed class JsonFilePreferences : IPreferences
                 && TryReadSection(root, IntsSection, TryReadInt, into, out problem)
                 && TryReadSection(root, FloatsSection, TryReadFloat, into, out problem);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a string escape that no text can hold, such as an unpaired "\ud800".
             problem = e.Message;
             return false;
         }
@@ -308,20 +438,5 @@ public sealed class JsonFilePreferences : IPreferences
         writer.WriteEndObject();
 
         writer.WriteEndObject();
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Harmless: the next save opens the temporary file with FileMode.Create and replaces it anyway.
-        }
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
+using System.Text;
 using System.Text.Json;
 using Veltrix2.Engine;
 
@@ -12,8 +13,13 @@ namespace Veltrix2;
 /// started. The main game object's start step sets <see cref="url"/> and calls <see cref="Init"/>; every
 /// application pause fetches again. A good answer is kept under <see cref="StageDataKey"/> and merged into
 /// <see cref="VX2Game.LevelManager"/>'s stages by stage id; while the device is offline the kept copy is merged
-/// instead. A document is checked before it is kept or merged (<see cref="TryReadStageDocument"/>): one that
-/// fails leaves the tables and the kept copy as they were.
+/// instead. A document is checked before it is kept or merged (<see cref="TryReadStageDocument"/>), and so is
+/// every stage it would leave in the tables, against the shipped table's own rules
+/// (<see cref="Content.StageTable.StageProblem"/>): a document that fails leaves the tables and the kept copy as
+/// they were, with one warning naming the stage. A stage with a known id is an update: it changes the stage's
+/// values and the levels it carries, in order, and keeps the rest (its other levels, and its boss level when it
+/// carries none). A stage with a new id is appended and must be whole: three levels, a boss level and the next
+/// id. Level objects after the third are ignored with a warning.
 /// </summary>
 public class AdHTTPService : Component
 {
@@ -25,6 +31,9 @@ public class AdHTTPService : Component
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
     };
+
+    /// <summary>How much of an answer the log shows.</summary>
+    public const int ExcerptLength = 120;
 
     /// <summary>The address of the settings document.</summary>
     public string url = "";
@@ -80,16 +89,35 @@ public class AdHTTPService : Component
     /// Keeps a good answer and merges it. An empty answer is ignored; one that fails the check is refused with a
     /// log line and neither kept nor merged, so the kept copy is always a document an offline start can use.
     /// </summary>
+    /// <remarks>The log gets the answer's length and a short excerpt with control characters escaped, never the raw body: a hostile body must not reach the console as terminal commands.</remarks>
     public void SaveData(string data)
     {
-        Log.Info("Data is " + data);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Data is {data.Length} characters: {Excerpt(data)}"));
         if (data.Length == 0 || !TryReadOrRefuse(data, out var document))
         {
             return;
         }
         Platform.Preferences.SetString(StageDataKey, data);
         Platform.Preferences.Flush();
-        Merge(document);
+        Merge(document, VX2Game.LevelManager.stages, trial: false);
+    }
+
+    /// <summary>The start of <paramref name="text"/> for the log: at most <see cref="ExcerptLength"/> characters, control characters as \uXXXX escapes.</summary>
+    public static string Excerpt(string text)
+    {
+        var builder = new StringBuilder();
+        foreach (var c in text.Length > ExcerptLength ? text[..ExcerptLength] : text)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029')
+            {
+                builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            }
+            else
+            {
+                builder.Append(c);
+            }
+        }
+        return text.Length > ExcerptLength ? builder.Append('…').ToString() : builder.ToString();
     }
 
     /// <summary>Merges a document text into the stage tables; nothing happens for an empty text, and a text that fails the check is refused with a log line.</summary>
@@ -97,7 +125,7 @@ public class AdHTTPService : Component
     {
         if (data.Length > 0 && TryReadOrRefuse(data, out var document))
         {
-            Merge(document);
+            Merge(document, VX2Game.LevelManager.stages, trial: false);
         }
     }
 
@@ -105,25 +133,36 @@ public class AdHTTPService : Component
     public LevelManager.Stage? GetLocalStage(int index) => VX2Game.LevelManager.stages.Find(stage => stage.id == index);
 
     /// <summary>
-    /// Reads a stage document and checks that it can stand in the tables: JSON with a <c>stages</c> list whose
-    /// every stage has exactly <see cref="LevelManager.LevelsPerStage"/> level objects and a boss level object,
-    /// and whose numbers (in the stages, their levels and boss levels) are all finite and none negative. Keys
-    /// a stage or level leaves out take the record's defaults. False, with the reason in
+    /// Reads a stage document and checks that it can be merged: JSON with a <c>stages</c> list of stage objects,
+    /// whose <c>levels</c>, when given, is a list of level objects and whose <c>bossLevel</c>, when given, is an
+    /// object, and whose numbers (in the stages, their levels and boss levels) are all finite and none negative.
+    /// Keys a stage or level leaves out take the record's defaults; level objects after the third are dropped
+    /// with a warning. Whether each stage fits the tables is checked when it is merged. False, with the reason in
     /// <paramref name="problem"/>, otherwise.
     /// </summary>
     public static bool TryReadStageDocument(string data, [NotNullWhen(true)] out StageDocument? document, out string problem)
     {
         document = null;
-        problem = ShapeProblem(data) ?? "";
+        problem = ShapeProblem(data, out var carried) ?? "";
         if (problem.Length > 0 || !StageDocument.TryRead(data, out var read, out problem))
         {
             return false;
+        }
+        for (var i = 0; i < read.stages.Count; i++)
+        {
+            var stage = read.stages[i];
+            if (stage.levels.Count > LevelManager.LevelsPerStage)
+            {
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Stage {i} of the stage data (id {stage.id}) carries {stage.levels.Count} levels; the ones after level {LevelManager.LevelsPerStage - 1} are ignored."));
+                stage.levels.RemoveRange(LevelManager.LevelsPerStage, stage.levels.Count - LevelManager.LevelsPerStage);
+            }
         }
         problem = ValueProblem(read.stages) ?? "";
         if (problem.Length > 0)
         {
             return false;
         }
+        read.carriesBossLevel = carried;
         document = read;
         return true;
     }
@@ -139,33 +178,71 @@ public class AdHTTPService : Component
         }
     }
 
+    /// <summary>Reads and checks a document, and checks that merging it leaves every stage it touches sound, on a copy of the tables.</summary>
     private static bool TryReadOrRefuse(string data, [NotNullWhen(true)] out StageDocument? document)
     {
-        if (TryReadStageDocument(data, out document, out var problem))
+        if (TryReadStageDocument(data, out document, out var problem)
+            && (problem = Merge(document, Copy(VX2Game.LevelManager.stages), trial: true) ?? "").Length == 0)
         {
             return true;
         }
+        document = null;
         Log.Warning("The stage data is refused and the stage tables stay as they were: " + problem);
         return false;
     }
 
-    /// <summary>
-    /// Each document stage overwrites the numbers of the first local stage with its id, its boss level's and
-    /// those of its levels by position, in the local records themselves; a stage with a new id is appended as
-    /// read. The table is never reordered, so a stage index keeps meaning the same stage.
-    /// </summary>
-    private void Merge(StageDocument document)
+    private static List<LevelManager.Stage> Copy(List<LevelManager.Stage> stages) => stages.ConvertAll(Copy);
+
+    private static LevelManager.Stage Copy(LevelManager.Stage stage)
     {
-        foreach (var remote in document.stages)
+        var copy = new LevelManager.Stage { levels = stage.levels.ConvertAll(Copy), bossLevel = new LevelManager.BossLevel() };
+        Numbers<LevelManager.Stage>.Copy(stage, copy);
+        Numbers<LevelManager.BossLevel>.Copy(stage.bossLevel, copy.bossLevel);
+        return copy;
+    }
+
+    private static LevelManager.Level Copy(LevelManager.Level level)
+    {
+        var copy = new LevelManager.Level();
+        Numbers<LevelManager.Level>.Copy(level, copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// Each document stage overwrites the numbers of the first local stage with its id, those of its boss level
+    /// when it carries one and those of the levels it carries, by position, in the local records themselves; a
+    /// stage with a new id is appended as read. The table is never reordered, so a stage index keeps meaning the
+    /// same stage. Each stage touched is checked against the table's rules as it stands after the change; the
+    /// first one that fails ends the merge with the reason. The caller first merges on a copy of the tables
+    /// (<paramref name="trial"/>), so the real tables only ever take a document that passes.
+    /// </summary>
+    private static string? Merge(StageDocument document, List<LevelManager.Stage> table, bool trial)
+    {
+        var carriesBoss = document.carriesBossLevel;
+        for (var d = 0; d < document.stages.Count; d++)
         {
-            var local = GetLocalStage(remote.id);
+            var remote = document.stages[d];
+            var where = string.Create(CultureInfo.InvariantCulture, $"stage {d} of the document (id {remote.id})");
+            var local = table.Find(stage => stage.id == remote.id);
             if (local == null)
             {
-                VX2Game.LevelManager.stages.Add(remote);
+                if (remote.levels.Count < LevelManager.LevelsPerStage || carriesBoss?[d] == false)
+                {
+                    return $"{where} is a new stage and needs {LevelManager.LevelsPerStage} levels and a boss level";
+                }
+                // A trial keeps the document's records untouched for the real merge that follows.
+                table.Add(trial ? Copy(remote) : remote);
+                if (Content.StageTable.StageProblem(remote, table.Count - 1) is { } appended)
+                {
+                    return $"{where} is a new stage: {appended}";
+                }
                 continue;
             }
             Numbers<LevelManager.Stage>.Copy(remote, local, except: nameof(LevelManager.Stage.id));
-            Numbers<LevelManager.BossLevel>.Copy(remote.bossLevel, local.bossLevel);
+            if (carriesBoss?[d] != false)
+            {
+                Numbers<LevelManager.BossLevel>.Copy(remote.bossLevel, local.bossLevel);
+            }
             for (var i = 0; i < remote.levels.Count; i++)
             {
                 if (i < local.levels.Count)
@@ -174,15 +251,21 @@ public class AdHTTPService : Component
                 }
                 else
                 {
-                    local.levels.Add(remote.levels[i]);
+                    local.levels.Add(trial ? Copy(remote.levels[i]) : remote.levels[i]);
                 }
             }
+            if (Content.StageTable.StageProblem(local, table.IndexOf(local)) is { } updated)
+            {
+                return $"{where} would leave {updated}";
+            }
         }
+        return null;
     }
 
-    /// <summary>What the record types cannot tell after reading: a missing list, a stage or level that is not an object, a level count, a missing boss level.</summary>
-    private static string? ShapeProblem(string data)
+    /// <summary>What the record types cannot tell after reading: a missing list, a stage or level that is not an object, a boss level that is not one, and which stages carry a boss level at all.</summary>
+    private static string? ShapeProblem(string data, out bool[] carriesBoss)
     {
+        carriesBoss = [];
         try
         {
             using var json = JsonDocument.Parse(data, JsonOptions);
@@ -192,6 +275,7 @@ public class AdHTTPService : Component
             {
                 return "the text is not an object with a \"stages\" list";
             }
+            var boss = new List<bool>();
             var index = 0;
             foreach (var stage in stages.EnumerateArray())
             {
@@ -200,20 +284,19 @@ public class AdHTTPService : Component
                 {
                     return $"{where} is not an object";
                 }
-                var levels = stage.TryGetProperty("levels", out var list) && list.ValueKind == JsonValueKind.Array ? list.GetArrayLength() : 0;
-                if (levels != LevelManager.LevelsPerStage)
+                if (stage.TryGetProperty("levels", out var list)
+                    && (list.ValueKind != JsonValueKind.Array || list.EnumerateArray().Any(level => level.ValueKind != JsonValueKind.Object)))
                 {
-                    return string.Create(CultureInfo.InvariantCulture, $"{where} has {levels} levels instead of {LevelManager.LevelsPerStage}");
+                    return $"{where} has levels that are not a list of level objects";
                 }
-                if (list.EnumerateArray().Any(level => level.ValueKind != JsonValueKind.Object))
+                var hasBoss = stage.TryGetProperty("bossLevel", out var bossLevel);
+                if (hasBoss && bossLevel.ValueKind != JsonValueKind.Object)
                 {
-                    return $"{where} has a level that is not an object";
+                    return $"{where} has a boss level that is not an object";
                 }
-                if (!stage.TryGetProperty("bossLevel", out var boss) || boss.ValueKind != JsonValueKind.Object)
-                {
-                    return $"{where} has no boss level";
-                }
+                boss.Add(hasBoss);
             }
+            carriesBoss = [.. boss];
             return null;
         }
         catch (JsonException e)

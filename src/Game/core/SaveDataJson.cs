@@ -30,7 +30,7 @@ public static class SaveDataJson
 
     /// <summary>
     /// Reads a stored text. False, with the reason in <paramref name="problem"/>, when the text is not a
-    /// JSON object of the record's shape (not JSON, another kind of value, a field of the wrong type).
+    /// JSON object of the record's shape (not JSON, another kind of value, a field of the wrong type, a text no string can hold).
     /// </summary>
     public static bool TryRead(string text, [NotNullWhen(true)] out SaveData? data, out string problem)
     {
@@ -45,8 +45,9 @@ public static class SaveDataJson
             }
             problem = "the text is null, not a record";
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a string escape no text can hold, such as an unpaired "\ud800".
             problem = e.Message;
         }
         data = null;

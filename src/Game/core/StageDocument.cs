@@ -24,6 +24,13 @@ public sealed class StageDocument
     public List<LevelManager.Stage> stages = [];
 
     /// <summary>
+    /// Which stages of the text carried a boss level object, by position; null when nobody asked. The records
+    /// cannot tell: a stage without one reads with a default boss level in its place.
+    /// </summary>
+    [JsonIgnore]
+    public bool[]? carriesBossLevel;
+
+    /// <summary>
     /// Reads a stage table text. False, with the reason in <paramref name="problem"/>, when the text is not
     /// JSON of this shape (not JSON, another kind of value, a field of the wrong type, a null record).
     /// </summary>

@@ -262,7 +262,7 @@ public sealed partial class VX2Game
         Sound.PauseTeleport();
         Sound.PlayGameOverMusic();
         Environment.isReadyToTeleport = false;
-        save.totalSessionsPlayed++;
+        save.totalSessionsPlayed = SaveDataRepair.AddSaturating(save.totalSessionsPlayed, 1);
         sessionsPlayed++;
         Log.Info("Session Count is " + sessionsPlayed);
         RocketManager.CancelAllCalls();
@@ -319,7 +319,7 @@ public sealed partial class VX2Game
     {
         var save = SaveData;
         var game = Instance;
-        save.gameSession++;
+        save.gameSession = SaveDataRepair.AddSaturating(save.gameSession, 1);
         save.videoCharTrialDone = true;
 
         var best = endless ? save.endlessHighscore : save.highScore;

@@ -46,6 +46,7 @@ public sealed partial class VX2Game
             local.Init();
             Local.LocalizeAll();
         }
+        TellSaveTroubleAtStart();
         achievementManager.Init();
         EventManager.onSaveDidLoad.RaiseEvent();
 

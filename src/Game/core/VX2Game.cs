@@ -276,7 +276,7 @@ public sealed partial class VX2Game : Component
     /// <summary>Quitting counts the real seconds of this launch, stamps the session time and saves, also in the middle of a run.</summary>
     protected override void OnApplicationQuitting()
     {
-        SaveData.secondsSpentInGame += (int)Clock.RealTime;
+        SaveData.secondsSpentInGame = SaveDataRepair.AddSaturating(SaveData.secondsSpentInGame, (int)Math.Min(Clock.RealTime, int.MaxValue));
         SaveData.lastSessionTime = DateText.Now();
         SaveGame();
     }

@@ -42,7 +42,7 @@ public class MediationAdController : Component
         heyzapAdsService?.Init();
         var save = VX2Game.SaveData;
         save.gameSession = 0;
-        save.bootUpCount++;
+        save.bootUpCount = SaveDataRepair.AddSaturating(save.bootUpCount, 1);
         VX2Game.SaveGame();
     }
 

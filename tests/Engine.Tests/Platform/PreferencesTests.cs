@@ -144,7 +144,7 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
 
     private string FilePath => Path.Combine(_folder, JsonFilePreferences.DefaultFileName);
 
-    private string TempPath => FilePath + ".tmp";
+    private string[] Temporaries => Directory.GetFiles(_folder, JsonFilePreferences.DefaultFileName + ".*.tmp");
 
     public void Dispose()
     {
@@ -191,7 +191,7 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
         Assert.True(float.IsNaN(reopened.GetFloat("nan")));
         Assert.Equal(float.PositiveInfinity, reopened.GetFloat("up"));
         Assert.Equal(float.NegativeInfinity, reopened.GetFloat("down"));
-        Assert.False(File.Exists(TempPath));
+        Assert.Empty(Temporaries);
         Assert.Empty(_log);
     }
 
@@ -250,13 +250,13 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
         Assert.Throws<SimulatedKill>(prefs.Flush);
 
         // The new content was complete in the temporary file, but the real file was never touched.
-        Assert.True(File.Exists(TempPath));
+        Assert.Single(Temporaries);
         Assert.Equal(oldBytes, File.ReadAllBytes(FilePath));
 
         var afterKill = Open();
         Assert.Equal("old", afterKill.GetString("ship"));
         Assert.Equal(10, afterKill.GetInt("best"));
-        Assert.False(File.Exists(TempPath));
+        Assert.Empty(Temporaries);
 
         afterKill.SetString("ship", "new");
         afterKill.SetInt("best", 20);
@@ -269,17 +269,17 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
     }
 
     [Fact]
-    public void ALeftoverTemporaryFileIsIgnoredAndDeleted()
+    public void LeftoverTemporaryFilesAreIgnoredAndDeleted()
     {
         var prefs = Open();
         prefs.SetInt("best", 10);
         prefs.Flush();
-        File.WriteAllText(TempPath, "{\"ints\":{\"best\":99");
+        File.WriteAllText(FilePath + ".4242-0a1b.tmp", "{\"ints\":{\"best\":99");
+        File.WriteAllText(FilePath + ".17-ffee.tmp", "{");
 
         var reopened = Open();
 
         Assert.Equal(10, reopened.GetInt("best"));
-        Assert.False(File.Exists(TempPath));
         Assert.Equal([FilePath], Directory.GetFiles(_folder));
         Assert.Empty(_log);
     }
@@ -294,17 +294,37 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
     [InlineData("{\"ints\": {\"best\": 1.5}}")]
     [InlineData("{\"floats\": {\"volume\": \"loud\"}}")]
     [InlineData("{\"strings\": {\"name\": null}}")]
-    public void ADamagedFileIsMovedAsideWithOneWarningAndTheStoreStartsEmpty(string content)
+    // An escape no text can hold: reading it throws past the JSON reader's own errors.
+    [InlineData("{\"strings\": {\"name\": \"\\ud800\"}}")]
+    [InlineData("{\"strings\": {\"save\": \"{\\\"a\\\":\\\"\\udfff\\\"}\"}}")]
+    public void ADamagedFileIsMovedAsideWithOneWarningAndTheStoreStartsEmpty(string content) =>
+        AssertSetAside(System.Text.Encoding.UTF8.GetBytes(content));
+
+    [Fact]
+    public void AFileThatIsNotUtf8IsDamage() => AssertSetAside([.. "{\"strings\": {\"name\": \""u8, 0xC3, 0x28, 0xFF, .. "\"}}"u8]);
+
+    [Fact]
+    public void AFileOverTheSizeLimitIsDamageAndIsNotRead()
+    {
+        var big = new byte[JsonFilePreferences.MaxFileBytes + 1];
+        big.AsSpan().Fill((byte)' ');
+        "{}"u8.CopyTo(big);
+        AssertSetAside(big);
+    }
+
+    private void AssertSetAside(byte[] content)
     {
         Directory.CreateDirectory(_folder);
-        File.WriteAllText(FilePath, content);
+        File.WriteAllBytes(FilePath, content);
         var movedTo = FilePath + ".damaged-20250102-030405";
 
         var prefs = Open();
 
         Assert.False(prefs.HasKey("best") || prefs.HasKey("volume") || prefs.HasKey("name"));
         Assert.False(File.Exists(FilePath));
-        Assert.Equal(content, File.ReadAllText(movedTo));
+        Assert.Equal(movedTo, prefs.SetAsidePath);
+        Assert.Null(prefs.SavingOffReason);
+        Assert.Equal(content, File.ReadAllBytes(movedTo));
         var line = Assert.Single(_log);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(movedTo, line.Message, StringComparison.Ordinal);
@@ -334,8 +354,7 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
         prefs.SetInt("best", 10);
         prefs.Flush();
         prefs.SetInt("best", 20);
-        // A folder where the temporary file must go makes the save fail, even for root.
-        Directory.CreateDirectory(TempPath);
+        prefs.BeforeRename = () => throw new IOException("No space left on device");
 
         prefs.Flush();
 
@@ -345,11 +364,82 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
         Assert.Contains(FilePath, line.Message, StringComparison.Ordinal);
         Assert.Equal(10, Open().GetInt("best"));
 
-        Directory.Delete(TempPath);
+        Assert.Empty(Temporaries);
+        prefs.BeforeRename = null;
         prefs.Flush();
 
         Assert.False(prefs.LastFlushFailed);
         Assert.Equal(20, Open().GetInt("best"));
+    }
+
+    [Fact]
+    public void BackgroundSavesReachTheDiskNewestLastAndTheirFailuresAreLoggedByALaterCall()
+    {
+        var prefs = new JsonFilePreferences(_folder, clock: new ManualWallClock(Stamp), saveInBackground: true);
+        for (var i = 1; i <= 20; i++)
+        {
+            prefs.SetInt("best", i);
+            prefs.Flush();
+        }
+        prefs.WaitForSaves();
+
+        Assert.Equal(20, Open().GetInt("best"));
+        Assert.False(prefs.LastFlushFailed);
+        Assert.Empty(Temporaries);
+
+        prefs.BeforeRename = () => throw new IOException("No space left on device");
+        prefs.SetInt("best", 21);
+        prefs.Flush();
+        prefs.WaitForSaves();
+
+        Assert.True(prefs.LastFlushFailed);
+        Assert.Equal(LogLevel.Error, Assert.Single(_log).Level);
+        Assert.Equal(20, Open().GetInt("best"));
+
+        prefs.BeforeRename = null;
+        prefs.Flush();
+        prefs.WaitForSaves();
+
+        Assert.False(prefs.LastFlushFailed);
+        Assert.Equal(21, Open().GetInt("best"));
+    }
+
+    [Theory]
+    [InlineData("permission")]
+    [InlineData("io")]
+    public void AFileThatCannotBeReadIsNeverSavedOver(string trouble)
+    {
+        Directory.CreateDirectory(_folder);
+        const string stored = "{\"ints\": {\"coins\": 777}}";
+        File.WriteAllText(FilePath, stored);
+        // Tests run as root, for whom a mode-000 file is readable: the read itself stands in for the disk.
+        Exception failure = trouble == "permission" ? new UnauthorizedAccessException("Access to the path is denied.") : new IOException("Input/output error");
+
+        var prefs = new JsonFilePreferences(_folder, JsonFilePreferences.DefaultFileName, new ManualWallClock(Stamp), _ => throw failure);
+        prefs.SetInt("coins", 0);
+        prefs.Flush();
+        prefs.Flush();
+
+        Assert.Equal(0, prefs.GetInt("coins", -1));
+        Assert.Equal(failure.Message, prefs.SavingOffReason);
+        Assert.Null(prefs.SetAsidePath);
+        Assert.Equal(stored, File.ReadAllText(FilePath));
+        Assert.Equal([FilePath], Directory.GetFiles(_folder));
+        // One line for the read, one for the first save that could not happen; none for the later ones.
+        Assert.Equal([LogLevel.Error, LogLevel.Warning], _log.Select(l => l.Level));
+        Assert.Equal(777, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeCreatedSwitchesSavingOff()
+    {
+        Directory.CreateDirectory(_folder);
+        var blocker = Path.Combine(_folder, "file");
+        File.WriteAllText(blocker, "");
+
+        var prefs = new JsonFilePreferences(Path.Combine(blocker, "store"));
+
+        Assert.NotNull(prefs.SavingOffReason);
     }
 
     private JsonFilePreferences Open() => new(_folder, clock: new ManualWallClock(Stamp));

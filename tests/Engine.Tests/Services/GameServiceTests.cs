@@ -129,6 +129,28 @@ public sealed class GameServiceTests : IDisposable
         Assert.False(File.Exists(ProfilePath));
     }
 
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AProfileThatCannotBeReadIsNeverSavedOver()
+    {
+        Skip.If(Environment.IsPrivilegedProcess, "Running as root, for whom a mode-000 file is readable: nothing to act out here.");
+        const string stored = "{\"leaderboards\": []}";
+        File.WriteAllText(ProfilePath, stored);
+        File.SetUnixFileMode(ProfilePath, UnixFileMode.None);
+        try
+        {
+            var service = SignedIn(ProfilePath);
+            service.PostScore("endless", 10);
+
+            File.SetUnixFileMode(ProfilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(stored, File.ReadAllText(ProfilePath));
+        }
+        finally
+        {
+            File.SetUnixFileMode(ProfilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
     [Fact]
     public void AFailedSaveIsReportedAsAFailedPost()
     {

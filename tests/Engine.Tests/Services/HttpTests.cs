@@ -38,6 +38,31 @@ public class HttpTests
         Assert.StartsWith("GET /doc HTTP/1.1", server.Requests.Single(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("/moved", true)]
+    [InlineData("http://127.0.0.1:{port}/moved", true)]
+    // Another name for the same machine is another host as far as the address goes.
+    [InlineData("http://localhost:{port}/moved", false)]
+    [InlineData("http://stages.example.com/moved", false)]
+    public async Task ARedirectIsFollowedOnlyWithinTheAskedHost(string location, bool followed)
+    {
+        var port = 0;
+        await using var server = new LoopbackServer(request => request.StartsWith("GET /doc ", StringComparison.Ordinal)
+            ? new(Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location.Replace("{port}", port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"))
+            : new(LoopbackServer.Response(200, "{\"stages\":[]}")));
+        port = new Uri(server.Url()).Port;
+        using var client = new DesktopHttpClient(Short);
+
+        var result = await client.GetAsync(server.Url());
+
+        Assert.Equal(followed, result.Succeeded);
+        Assert.Equal(followed ? 2 : 1, server.Requests.Count);
+        if (!followed)
+        {
+            Assert.Equal((HttpErrorKind.HttpStatus, 302), (result.Error, result.StatusCode));
+        }
+    }
+
     [Fact]
     public async Task APostSendsItsTextWithItsContentType()
     {

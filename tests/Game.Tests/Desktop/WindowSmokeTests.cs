@@ -57,4 +57,51 @@ public class WindowSmokeTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void ASecondCopyOnTheSameDataFolderSaysSoAndLeavesTheFolderAlone()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Skip.If(string.IsNullOrEmpty(display), "No display: the second copy shows its notice in a window (tools/test runs it under xvfb-run).");
+
+        var dir = Path.Combine(Path.GetTempPath(), "veltrix2-second-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // This test process stands in for the first copy: it holds the folder as the game does.
+            using var first = Veltrix2.Engine.DataFolderLock.TryAcquire(Path.Combine(dir, "data"));
+            Assert.NotNull(first);
+
+            var (code, _, stderr) = CommandLineTests.RunGame("--frames", "20", "--data", dir, "--size", "450x800");
+
+            Assert.True(code == 0, $"the second copy exited with {code}: {stderr}");
+            Assert.Contains("already running", stderr, StringComparison.Ordinal);
+            Assert.Equal([Veltrix2.Engine.DataFolderLock.FileName], Directory.GetFiles(Path.Combine(dir, "data")).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [SkippableFact]
+    public void ADataFolderThatCannotBeMadeIsOneLineAndExitCode4()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        Skip.If(string.IsNullOrEmpty(display), "No display: the program stops at the display check first (tools/test runs it under xvfb-run).");
+        var blocker = Path.Combine(Path.GetTempPath(), "veltrix2-blocker-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocker, "a file where the data folder's parent should be");
+        try
+        {
+            var (code, stdout, stderr) = CommandLineTests.RunGame("--frames", "2", "--data", Path.Combine(blocker, "game"));
+
+            Assert.Equal(4, code);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Veltrix2", StringComparison.Ordinal));
+            Assert.Contains("cannot use its data folder", line, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", stderr + stdout, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
 }

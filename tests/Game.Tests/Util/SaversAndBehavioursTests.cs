@@ -158,9 +158,10 @@ public sealed class SaversAndBehavioursTests
         Assert.Equal(new Vector3(3f, 0f, 0f), data.positions[^1]);
     }
 
-    [Fact]
+    [SkippableFact]
     public void TrackerRecordsWhenMovedFarEnoughAndAStartKeyBeginsAfresh()
     {
+        Skip.IfNot(Veltrix2.Engine.Platform.IsDeveloperBuild, "The tracker's record and stop keys are developer keys, off in this build: run the tests in a developer build (the default Debug, or -p:DeveloperBuild=true).");
         var data = new PositionTrackerData();
         PositionTracker? tracker = null;
         _host.WithScene("Track", world => tracker = new SceneObject(world, "Rider").Add(new PositionTracker { m_data = data, m_recordOnStart = true }));

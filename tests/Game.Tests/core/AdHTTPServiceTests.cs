@@ -31,6 +31,9 @@ public sealed class AdHTTPServiceTests : IDisposable
 
     private static AdHTTPService Client => AdHTTPService.SharedInstance!;
 
+    /// <summary>The id a stage appended to the shipped table takes: the next stage number.</summary>
+    private static readonly int NextId = Content.StageTable.Load().Count + 1;
+
     private string Stored => _game.Preferences.GetString(AdHTTPService.StageDataKey);
 
     /// <summary>The whole stage table as text, to tell whether anything in it changed.</summary>
@@ -38,7 +41,10 @@ public sealed class AdHTTPServiceTests : IDisposable
 
     private static string DocumentOf(params LevelManager.Stage[] stages) => JsonSerializer.Serialize(new { stages }, Fields);
 
-    /// <summary>A stage whose every number differs from the defaults, from the shipped table and from the other marked stages.</summary>
+    /// <summary>
+    /// A stage whose every number differs from the defaults, from the shipped table and from the other marked
+    /// stages, and keeps the table's rules: whole numbers count up from the seed, the others are fractions of it.
+    /// </summary>
     private static LevelManager.Stage Marked(int id, float seed)
     {
         var stage = new LevelManager.Stage { levels = [new(), new(), new()] };
@@ -57,7 +63,7 @@ public sealed class AdHTTPServiceTests : IDisposable
     {
         foreach (var field in NumberFields(record))
         {
-            field.SetValue(record, field.FieldType == typeof(int) ? (object)(int)next : next + 0.25f);
+            field.SetValue(record, field.FieldType == typeof(int) ? (object)(int)next : ((next % 1000f) + 0.5f) / 1000f);
             next += 1f;
         }
     }
@@ -124,7 +130,7 @@ public sealed class AdHTTPServiceTests : IDisposable
         var (secondBoss, secondLevels) = (second.bossLevel, second.levels.ToArray());
         var untouched = NumbersOf(third);
         var changed = Marked(2, 100f);
-        var added = Marked(99, 500f);
+        var added = Marked(count + 1, 500f);
         var body = DocumentOf(changed, added);
         _server.Answer = ServedAnswer.Document(body);
         var flushes = ((MemoryPreferences)_game.Preferences).FlushCount;
@@ -140,14 +146,14 @@ public sealed class AdHTTPServiceTests : IDisposable
         Assert.Equal(NumbersOf(added), NumbersOf(Stages[^1]));
         Assert.Equal(body, Stored);
         Assert.True(((MemoryPreferences)_game.Preferences).FlushCount > flushes, "the kept document was not flushed");
-        Assert.Contains(_game.LogLines, l => l.Message == "Data is " + body);
+        Assert.Contains(_game.LogLines, l => l.Message == $"Data is {body.Length} characters: {body[..AdHTTPService.ExcerptLength]}…");
         Assert.Contains(_game.LogLines, l => l.Message == "URL is " + _server.Url);
 
         // The same document again finds the appended stage and overwrites it: still one copy.
         await FetchAsync();
 
         Assert.Equal(count + 1, Stages.Count);
-        Assert.Single(Stages, s => s.id == 99);
+        Assert.Single(Stages, s => s.id == count + 1);
         Assert.Equal(NumbersOf(added), NumbersOf(Stages[^1]));
         Assert.Equal(NumbersOf(changed), NumbersOf(second));
     }
@@ -179,6 +185,73 @@ public sealed class AdHTTPServiceTests : IDisposable
         Assert.Equal(expected, NumbersOf(Stages[0]));
     }
 
+    public static TheoryData<string, string, int> PartialUpdates => new()
+    {
+        // what, the stage's levels and boss level in the document, how many levels it changes
+        { "one level object", """ "levels": [ { "maxEnemies": 12 } ] """, 1 },
+        { "two level objects and no boss level", """ "levels": [ { "maxEnemies": 12 }, { "maxEnemies": 13 } ] """, 2 },
+        { "no levels at all", """ "bossLevel": { "duration": 55 } """, 0 },
+        { "five level objects", """ "levels": [ { "maxEnemies": 12 }, { "maxEnemies": 13 }, { "maxEnemies": 14 }, { "maxEnemies": 15 }, { "maxEnemies": -1 } ] """, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartialUpdates))]
+    public async Task AnUpdateChangesTheLevelsItCarriesInOrderAndKeepsTheRest(string what, string parts, int changed)
+    {
+        Start();
+        var stage = Stages[1];
+        var before = stage.levels.ConvertAll(l => l.maxEnemies);
+        var boss = NumbersOf(stage).Where(n => n.Key.StartsWith("boss.", StringComparison.Ordinal)).ToList();
+        var count = Stages.Count;
+        _server.Answer = ServedAnswer.Document($$"""{ "stages": [ { "id": 2, "missileSpeed": 2.5, {{parts}} } ] }""");
+
+        await FetchAsync();
+
+        Assert.Equal(0, Refusals);
+        Assert.Equal(count, Stages.Count);
+        Assert.Equal(LevelManager.LevelsPerStage, stage.levels.Count);
+        Assert.Equal(2.5f, stage.missileSpeed);
+        for (var i = 0; i < LevelManager.LevelsPerStage; i++)
+        {
+            Assert.True((i < changed ? 12 + i : before[i]) == stage.levels[i].maxEnemies, $"{what}: level {i}");
+        }
+        var bossNow = NumbersOf(stage).Where(n => n.Key.StartsWith("boss.", StringComparison.Ordinal)).ToList();
+        if (parts.Contains("bossLevel", StringComparison.Ordinal))
+        {
+            Assert.Equal(55, stage.bossLevel.duration);
+        }
+        else
+        {
+            Assert.Equal(boss, bossNow);
+        }
+        var ignored = _game.LogLines.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("are ignored", StringComparison.Ordinal));
+        Assert.Equal(what == "five level objects" ? 1 : 0, ignored);
+    }
+
+    [Fact]
+    public async Task AHostileStageIsRefusedWithOneWarningNamingItAndARawBodyNeverReachesTheLog()
+    {
+        Start();
+        var tables = Tables;
+        _server.Answer = ServedAnswer.Document(DocumentWith(s => s.bossLevel.duration = int.MaxValue));
+
+        await FetchAsync();
+
+        var refusal = Assert.Single(_game.LogLines, l => l.Message.StartsWith("The stage data is refused", StringComparison.Ordinal));
+        Assert.Contains("(id 1)", refusal.Message, StringComparison.Ordinal);
+
+        // Terminal commands in a body reach the log escaped.
+        var body = "\u001b]0;owned\u0007\u001b[2J" + new string('x', 500);
+        _server.Answer = ServedAnswer.Document(body);
+
+        await FetchAsync();
+
+        Assert.Equal(tables, Tables);
+        Assert.Equal(2, Refusals);
+        Assert.DoesNotContain(_game.LogLines, l => l.Message.Contains('\u001b', StringComparison.Ordinal));
+        Assert.Contains(_game.LogLines, l => l.Message.StartsWith($"Data is {body.Length} characters: \\u001b]0;owned\\u0007\\u001b[2Jxxx", StringComparison.Ordinal) && l.Message.Length < 200);
+    }
+
     [Fact]
     public async Task OnlyTheFirstLocalStageWithAnIdChangesAndTheSecondOfTwoNewEqualIdsOverwritesTheFirst()
     {
@@ -188,7 +261,7 @@ public sealed class AdHTTPServiceTests : IDisposable
         Stages.Add(twin);
         var twinNumbers = NumbersOf(twin);
         var count = Stages.Count;
-        var (changed, newFirst, newSecond) = (Marked(3, 700f), Marked(50, 800f), Marked(50, 900f));
+        var (changed, newFirst, newSecond) = (Marked(3, 700f), Marked(count + 1, 800f), Marked(count + 1, 900f));
         _server.Answer = ServedAnswer.Document(DocumentOf(changed, newFirst, newSecond));
 
         await FetchAsync();
@@ -204,7 +277,7 @@ public sealed class AdHTTPServiceTests : IDisposable
     [InlineData(false)]
     public void OfflineTheKeptDocumentIsMergedAtStartUpAndNothingIsAsked(bool kept)
     {
-        var added = Marked(77, 400f);
+        var added = Marked(Content.StageTable.Load().Count + 1, 400f);
         if (kept)
         {
             _game.Preferences.SetString(AdHTTPService.StageDataKey, DocumentOf(added));
@@ -238,7 +311,7 @@ public sealed class AdHTTPServiceTests : IDisposable
     [MemberData(nameof(Failures))]
     public async Task AFailedFetchLeavesTheTablesAndTheKeptDocumentAsTheyWere(string what, ServedAnswer answer)
     {
-        var kept = DocumentOf(Marked(60, 100f));
+        var kept = DocumentOf(Marked(NextId, 100f));
         _game.Preferences.SetString(AdHTTPService.StageDataKey, kept);
         Start(timeout: TimeSpan.FromMilliseconds(300));
         var tables = Tables;
@@ -257,10 +330,18 @@ public sealed class AdHTTPServiceTests : IDisposable
         { "a list, not an object", "[]" },
         { "an object without stages", """{"levels":[]}""" },
         { "a stage that is not an object", """{"stages":[3]}""" },
-        { "two levels", DocumentWith(s => s.levels.RemoveAt(2)) },
-        { "four levels", DocumentWith(s => s.levels.Add(new())) },
-        { "no levels key", """{"stages":[{"id":1,"bossLevel":{}}]}""" },
-        { "no boss level", """{"stages":[{"id":1,"levels":[{},{},{}]}]}""" },
+        { "levels that are not a list", """{"stages":[{"id":1,"levels":{},"bossLevel":{}}]}""" },
+        { "a new stage with two levels", """{"stages":[{"id":11,"levels":[{},{}],"bossLevel":{}}]}""" },
+        { "a new stage without a boss level", """{"stages":[{"id":11,"levels":[{},{},{}]}]}""" },
+        { "a new stage with id 0", """{"stages":[{"id":0,"levels":[{},{},{}],"bossLevel":{}}]}""" },
+        { "a new stage with id 999999", """{"stages":[{"id":999999,"levels":[{},{},{}],"bossLevel":{}}]}""" },
+        { "an obstacle factor of 1e30", DocumentWith(s => s.obstacleFactor = 1e30f) },
+        { "a rocket factor of 1e30", DocumentWith(s => s.missileSpeed = 1e30f) },
+        { "a start delay of 1e38", DocumentWith(s => s.startDelay = 1e38f) },
+        { "a level without kill targets", """{"stages":[{"id":1,"levels":[{"whitesToKill":0,"organgeToKill":0,"blueToKill":0,"birdmanToKill":0}]}]}""" },
+        { "a level distance of 0", """{"stages":[{"id":2,"levels":[{},{"distanceToComplete":0}]}]}""" },
+        { "a boss duel of 0 seconds", """{"stages":[{"id":1,"bossLevel":{"duration":0}}]}""" },
+        { "a boss duel of 2^31-1 seconds", """{"stages":[{"id":1,"bossLevel":{"duration":2147483647}}]}""" },
         { "a null boss level", """{"stages":[{"id":1,"levels":[{},{},{}],"bossLevel":null}]}""" },
         { "a null level", """{"stages":[{"id":1,"levels":[{},null,{}],"bossLevel":{}}]}""" },
         { "a text where a number goes", """{"stages":[{"id":1,"levels":[{},{},{}],"bossLevel":{},"startDelay":"3"}]}""" },
@@ -275,14 +356,14 @@ public sealed class AdHTTPServiceTests : IDisposable
     {
         var stage = Marked(1, 100f);
         spoil(stage);
-        return DocumentOf(stage, Marked(40, 200f));
+        return DocumentOf(stage, Marked(NextId, 200f));
     }
 
     [Theory]
     [MemberData(nameof(Refused))]
     public async Task ADocumentThatFailsTheCheckIsRefusedNeitherKeptNorMergedAndSaysWhy(string what, string body)
     {
-        var kept = DocumentOf(Marked(60, 100f));
+        var kept = DocumentOf(Marked(NextId, 100f));
         _game.Preferences.SetString(AdHTTPService.StageDataKey, kept);
         Start();
         var tables = Tables;
@@ -322,7 +403,7 @@ public sealed class AdHTTPServiceTests : IDisposable
     public async Task StartUpAndEveryPauseAskWithAFreshAntiCacheQueryAndResumingAsksNothing()
     {
         Start();
-        _server.Answer = ServedAnswer.Document(DocumentOf(Marked(88, 100f)));
+        _server.Answer = ServedAnswer.Document(DocumentOf(Marked(NextId, 100f)));
 
         _game.Host.PauseApplication(true);
         await SettleAsync();
@@ -335,6 +416,6 @@ public sealed class AdHTTPServiceTests : IDisposable
         Assert.Matches("^http://localhost:8080/veltrix2live-0\\.1/settings/index" + query, _startUp.Requests.Single().Url);
         Assert.Equal(2, _server.Requests.Count);
         Assert.All(_server.Requests, r => Assert.Matches("^/veltrix2live-0\\.1/settings/index" + query, r));
-        Assert.Single(Stages, s => s.id == 88);
+        Assert.Single(Stages, s => s.id == NextId);
     }
 }

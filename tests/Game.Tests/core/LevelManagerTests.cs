@@ -178,7 +178,7 @@ public sealed class LevelManagerTests : IDisposable
     {
         { s => s.levels.RemoveAt(0), "Stage index 1 (id 2) has 2 levels instead of 3." },
         { s => s.id = 5, "Stage index 1 (id 5) has id 5" },
-        { s => s.levels[2].distanceToComplete = 0f, "Stage index 1 (id 2), level 2, needs a distanceToComplete above 0." },
+        { s => s.levels[2].distanceToComplete = 0f, "Stage index 1 (id 2), level 2, needs a distanceToComplete above 0" },
         { s => s.levels[1] = new() { whitesToKill = 0, organgeToKill = 0, blueToKill = 0, birdmanToKill = 0 }, "level 1, has no kill target." },
         { s => s.obstacleFactor = 1.5f, "needs an obstacleFactor from 0 to 1" },
     };

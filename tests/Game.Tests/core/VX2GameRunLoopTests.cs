@@ -375,9 +375,10 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Equal("0", text.Text);
     }
 
-    [Fact]
+    [SkippableFact]
     public void ADeathByTheDeveloperKeyEndsTheRunWithTheSharePictureAndTheGameOverScreenStartsOver()
     {
+        Skip.IfNot(Veltrix2.Engine.Platform.IsDeveloperBuild, "The death key is a developer key, off in this build: run the tests in a developer build (the default Debug, or -p:DeveloperBuild=true).");
         Start("""{"highScore":90}""");
         _run.StartPlaying();
         // The board holds still, so the share camera's place can be worked out before the death.

@@ -50,25 +50,6 @@ public sealed class VX2GameSaveTests : IDisposable
         Assert.Equal(_game.Preferences.GetString(VX2Game.SAVE_NAME), SaveDataJson.Write(save));
     }
 
-    [Theory]
-    [InlineData("{\"coins\":")]
-    [InlineData("[1,2,3]")]
-    [InlineData("null")]
-    [InlineData("{\"coins\":\"many\"}")]
-    public void AnUnreadableRecordIsKeptAsideAndLoggedAndTheGameStartsAfresh(string damaged)
-    {
-        _game.Preferences.SetString(VX2Game.SAVE_NAME, damaged);
-
-        _game.Start();
-        _game.Step();
-
-        Assert.Equal(damaged, _game.Preferences.GetString(VX2Game.DAMAGED_SAVE_NAME));
-        Assert.Contains(_game.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains(VX2Game.DAMAGED_SAVE_NAME, StringComparison.Ordinal));
-        Assert.Equal(0, VX2Game.coins);
-        Assert.True(SaveDataJson.TryRead(_game.StoredSave, out var stored, out _));
-        Assert.Equal(1, stored.bootUpCount);
-    }
-
     [Fact]
     public void EveryLaunchCountsItselfInTheFileStoreAndStartsItsSessionCountAtZero()
     {

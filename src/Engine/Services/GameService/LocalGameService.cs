@@ -43,6 +43,7 @@ public sealed class LocalGameService : IGameService
     private readonly PlatformServices _services;
     private readonly List<Leaderboard> _leaderboards = [];
     private readonly List<AchievementProgress> _achievements = [];
+    private bool _unreadable;
 
     /// <param name="services">Supplies the wall clock that stamps posts and completions.</param>
     /// <param name="profilePath">The profile file, or null to keep the profile in memory only.</param>
@@ -171,6 +172,11 @@ public sealed class LocalGameService : IGameService
         {
             return true;
         }
+        if (_unreadable)
+        {
+            // The file holds scores this launch could not read: keep it as it is rather than save an empty profile over it.
+            return false;
+        }
         var file = new ProfileFile
         {
             Version = FormatVersion,
@@ -194,6 +200,7 @@ public sealed class LocalGameService : IGameService
         byte[] bytes;
         try
         {
+            SafeFiles.DeleteLeftoverTemporaries(path);
             if (!File.Exists(path))
             {
                 return;
@@ -202,7 +209,8 @@ public sealed class LocalGameService : IGameService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not read the game profile {path}: {e.Message}; starting with an empty profile.");
+            _unreadable = true;
+            Log.Error($"Could not read the game profile {path}: {e.Message}; starting with an empty profile that is not saved, so the file stays as it is.");
             return;
         }
         string problem;

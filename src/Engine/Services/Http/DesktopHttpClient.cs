@@ -29,7 +29,9 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
     public DesktopHttpClient(HttpClientSettings? settings = null)
     {
         Settings = settings ?? new HttpClientSettings();
-        _client = new HttpClient(new SocketsHttpHandler())
+        // Redirects are followed here, and only within the asked host: an answer must never be able to send the
+        // game's request (and what it trusts the answer for) to a host nobody configured.
+        _client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false })
         {
             Timeout = Settings.Timeout,
             MaxResponseContentBufferSize = Settings.MaxResponseBytes,
@@ -64,7 +66,23 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
         {
             using var request = new HttpRequestMessage(method, address) { Content = content };
             // The default completion reads the whole body inside the timeout and the size limit.
-            using var response = await _client.SendAsync(request).ConfigureAwait(false);
+            var response = await _client.SendAsync(request).ConfigureAwait(false);
+            for (var hops = 0; method == HttpMethod.Get && IsRedirect(response) && response.Headers.Location is { } location; hops++)
+            {
+                var next = location.IsAbsoluteUri ? location : new Uri(address, location);
+                if (hops >= MaxRedirects || !TryParseAddress(next.AbsoluteUri, out next)
+                    || !string.Equals(next.IdnHost, address.IdnHost, StringComparison.OrdinalIgnoreCase)
+                    || (address.Scheme == Uri.UriSchemeHttps && next.Scheme != Uri.UriSchemeHttps))
+                {
+                    var status3xx = (int)response.StatusCode;
+                    response.Dispose();
+                    return new HttpResult(status3xx, "", HttpErrorKind.HttpStatus, $"{method} {shown} was redirected {(hops >= MaxRedirects ? "too many times" : "to another host or scheme")}; not followed.");
+                }
+                response.Dispose();
+                using var again = new HttpRequestMessage(HttpMethod.Get, next);
+                response = await _client.SendAsync(again).ConfigureAwait(false);
+            }
+            using var answered = response;
             var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             var status = (int)response.StatusCode;
             return response.IsSuccessStatusCode
@@ -81,6 +99,12 @@ public sealed class DesktopHttpClient : IHttpClient, IDisposable
             return HttpResult.Failure(HttpErrorKind.Network, $"{method} {shown} failed: {e.GetBaseException().Message}");
         }
     }
+
+    /// <summary>The most redirects followed for one request.</summary>
+    public const int MaxRedirects = 5;
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308;
 
     /// <summary>The address without user name, password or query, which may carry secrets and should not reach a log.</summary>
     private static string ForLog(Uri address) =>
