@@ -129,6 +129,38 @@ public class AdHTTPService : Component
         }
     }
 
+    /// <summary>The stored key of the advert data record; nothing in the game writes it.</summary>
+    public const string AdsDataKey = "ads_data";
+
+    /// <summary>The text stored under "ads_data", empty when the key is absent.</summary>
+    public string GetAdsData() => Platform.Preferences.GetString(AdsDataKey);
+
+    /// <summary>True when the stored advert data says so with a true "canShowReviewButton"; false without it.</summary>
+    public bool canShowReviewButton() => AdsDataFlag(nameof(canShowReviewButton));
+
+    /// <summary>True when the stored advert data says so with a true "canShowAutoPopup"; false without it.</summary>
+    public bool canShowAutoPopup() => AdsDataFlag(nameof(canShowAutoPopup));
+
+    private bool AdsDataFlag(string name)
+    {
+        var data = GetAdsData();
+        if (data.Length == 0)
+        {
+            return false;
+        }
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(data);
+            return document.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && document.RootElement.TryGetProperty(name, out var flag)
+                && flag.ValueKind == System.Text.Json.JsonValueKind.True;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The first stage of the table whose id is <paramref name="index"/>, or null.</summary>
     public LevelManager.Stage? GetLocalStage(int index) => VX2Game.LevelManager.stages.Find(stage => stage.id == index);
 

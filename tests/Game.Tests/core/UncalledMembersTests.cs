@@ -32,6 +32,24 @@ public sealed class UncalledMembersTests : IDisposable
         Assert.Equal((false, false, true), (replay.startRecord!.ActiveSelf, replay.stopRecord!.ActiveSelf, preview.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData("not json", false, false)]
+    [InlineData("[true]", false, false)]
+    [InlineData("{\"canShowReviewButton\":true,\"canShowAutoPopup\":\"true\"}", true, false)]
+    [InlineData("{\"canShowAutoPopup\":true}", false, true)]
+    public void TheStoredAdvertDataAnswersOnlyWhatItSaysPlainly(string? stored, bool review, bool popup)
+    {
+        _game.Start();
+        if (stored != null)
+        {
+            _game.Preferences.SetString(AdHTTPService.AdsDataKey, stored);
+        }
+        var service = AdHTTPService.SharedInstance!;
+
+        Assert.Equal((stored ?? "", review, popup), (service.GetAdsData(), service.canShowReviewButton(), service.canShowAutoPopup()));
+    }
+
     [Fact]
     public void TheRemoteSettingsListenerLogsEachNoticeWhileItsSceneLives()
     {
