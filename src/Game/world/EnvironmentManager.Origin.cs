@@ -64,20 +64,35 @@ public partial class EnvironmentManager
         var root = VX2Game.Instance.root;
         var sparks = player.currentSkin?.particleTrail;
         sparks?.Stop(true, false);
+        var p = player.cachedTransform.Position;
+        var offset = new Vector3(p.X, 0f, p.Z);
+        // An entry that already sits right under an unturned, unscaled root lands exactly where detaching it,
+        // moving the root and parenting it again would put it, so it is moved in place: detaching thousands
+        // of the root's children one by one costs time that grows with the square of their number.
+        var plainRoot = root.Rotation == Quaternion.Identity && root.LossyScale == Vector3.One;
         for (var i = 0; i < n; i++)
         {
             var t = allRootChildren[i];
-            if (t.Owner.ActiveSelf)
+            if (t.Owner.ActiveSelf && !(plainRoot && t.Parent == root))
             {
                 t.SetParent(null, true);
             }
         }
-        var p = player.cachedTransform.Position;
-        root.LocalPosition = new Vector3(p.X, 0f, p.Z);
+        // Parented entries keep their world pose while the root goes to the offset and then home to zero.
+        var move = root.LocalPosition - offset;
+        root.LocalPosition = offset;
         for (var i = 0; i < n; i++)
         {
             var t = allRootChildren[i];
-            if (t.Owner.ActiveSelf)
+            if (!t.Owner.ActiveSelf)
+            {
+                continue;
+            }
+            if (t.Parent == root && plainRoot)
+            {
+                t.LocalPosition += move;
+            }
+            else
             {
                 t.SetParent(root, true);
             }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Veltrix2.Engine;
+
+namespace Veltrix2.Bench;
+
+/// <summary>
+/// The world services' busiest frames: the frame in which the floating origin moves the world back over a
+/// full registry, and frames of the menus' coin burst with its coins in flight. Neither should allocate.
+/// </summary>
+[MemoryDiagnoser]
+public class EnvironmentBenchmarks
+{
+    private const int BurstFrames = 30;
+
+    private HeadlessHost _host = null!;
+    private CoinBurst _burst = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.SetSinks();
+        _host = new HeadlessHost();
+        GameSetup.Configure(_host.World);
+        _host.LoadScene(GameSetup.MainScene);
+        _host.RunUntil(() => VX2Game.Player.character != null && VX2Game.Player.moveCamera, 600);
+        VX2Game.StartRun();
+        VX2Game.Player.movePlayer = false;
+        VX2Game.Player.immortal = true;
+        _host.Step(90);
+        // A full registry: the root's children and, besides, loose transforms up to the registry's capacity.
+        var env = VX2Game.Environment;
+        var root = VX2Game.Instance.root;
+        for (var i = env.allRootChildren.Count; i < 5000; i++)
+        {
+            var loose = new SceneObject(_host.World, "loose", root);
+            loose.Transform.Position = new Vector3(i % 50, 0f, i / 50);
+            env.allRootChildren.Add(loose.Transform);
+        }
+        _burst = BuildBurst();
+        _host.Step(5);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>A frame that moves the world back by 2000 units.</summary>
+    [Benchmark]
+    public void ShiftFrame()
+    {
+        VX2Game.Player.cachedTransform.Position = new Vector3(0f, 0f, 2000.5f);
+        _host.Step();
+    }
+
+    /// <summary>The shift alone: every active registered transform detached and re-parented, and the event.</summary>
+    [Benchmark]
+    public void Shift()
+    {
+        VX2Game.Player.cachedTransform.Position = new Vector3(0f, 0f, 2000.5f);
+        VX2Game.Environment.ShiftOrigin();
+    }
+
+    [IterationSetup(Target = nameof(CoinBurstFrame))]
+    public void StartBurst()
+    {
+        _burst.Burst(100, null);
+        _host.Step(20);
+    }
+
+    /// <summary>Frames of a coin burst with its coins flying to the counter.</summary>
+    [Benchmark(OperationsPerInvoke = BurstFrames)]
+    public void CoinBurstFrame() => _host.Step(BurstFrames);
+
+    private CoinBurst BuildBurst()
+    {
+        var coin = new Template("UI coin", () =>
+        {
+            var c = new SceneObject(World.Current, "UI coin");
+            c.Add(new UIRect { SizeDelta = new Vector2(40f, 40f) });
+            c.Add(new UIImage { Sprite = UIShapes.Coin() });
+            return c;
+        });
+        var canvas = _host.World.FindObject("Canvas")!;
+        var obj = new SceneObject(_host.World, "burst", canvas.Transform);
+        obj.Add(new UIRect());
+        var burst = obj.Add(new CoinBurst { coinPrefab = coin });
+        burst.Init();
+        return burst;
+    }
+}
