@@ -37,7 +37,8 @@ public class EnvironmentBenchmarks
             loose.Transform.Position = new Vector3(i % 50, 0f, i / 50);
             env.allRootChildren.Add(loose.Transform);
         }
-        _burst = BuildBurst();
+        _burst = _host.World.FindFirst<CoinBurst>(true)!;
+        _burst.Init();
         _host.Step(5);
     }
 
@@ -70,21 +71,4 @@ public class EnvironmentBenchmarks
     /// <summary>Frames of a coin burst with its coins flying to the counter.</summary>
     [Benchmark(OperationsPerInvoke = BurstFrames)]
     public void CoinBurstFrame() => _host.Step(BurstFrames);
-
-    private CoinBurst BuildBurst()
-    {
-        var coin = new Template("UI coin", () =>
-        {
-            var c = new SceneObject(World.Current, "UI coin");
-            c.Add(new UIRect { SizeDelta = new Vector2(40f, 40f) });
-            c.Add(new UIImage { Sprite = UIShapes.Coin() });
-            return c;
-        });
-        var canvas = _host.World.FindObject("Canvas")!;
-        var obj = new SceneObject(_host.World, "burst", canvas.Transform);
-        obj.Add(new UIRect());
-        var burst = obj.Add(new CoinBurst { coinPrefab = coin });
-        burst.Init();
-        return burst;
-    }
 }

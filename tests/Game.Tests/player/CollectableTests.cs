@@ -113,6 +113,20 @@ public sealed class CollectableTests : IDisposable
     }
 
     [Fact]
+    public void ANewPlayersRunStartsWithPlayableStrengthsSoEachCoinCountsOne()
+    {
+        _game.StartRun();
+        var u = VX2Game.upgrades;
+        Assert.Equal(1f, u.coinMultiplier);
+        Assert.All(new[] { u.magnet, u.superPowerGun, u.shieldDuration, u.smallBomb, u.megaBomb, u.superFriends }, v => Assert.True(v > 0f));
+        Assert.Equal(0f, u.extraLiveInDuel);
+
+        VX2Game.SaveData.stats.coinMultiplier = 3;
+        IAPScreen.SetUpgradeValues();
+        Assert.Equal(2.5f, u.coinMultiplier);
+    }
+
+    [Fact]
     public void AFrozenCoinIsNotCollectedByContact()
     {
         _game.StartRun();

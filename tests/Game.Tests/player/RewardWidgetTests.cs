@@ -16,19 +16,11 @@ public sealed class RewardWidgetTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    /// <summary>The scene's reward burst with <paramref name="poolSize"/> coins.</summary>
     private CoinBurst Burst(int poolSize)
     {
-        var coinLook = new Template("UI coin", () =>
-        {
-            var coin = new SceneObject(World.Current, "UI coin");
-            coin.Add(new UIRect { SizeDelta = new Vector2(40f, 40f) });
-            coin.Add(new UIImage { Sprite = UIShapes.Coin() });
-            return coin;
-        });
-        var canvas = _game.World.FindObject("Canvas")!;
-        var obj = new SceneObject(_game.World, "burst", canvas.Transform);
-        obj.Add(new UIRect { SizeDelta = new Vector2(10f, 10f) });
-        var burst = obj.Add(new CoinBurst { coinPrefab = coinLook, poolSize = poolSize });
+        var burst = _game.World.FindFirst<CoinBurst>(true)!;
+        burst.poolSize = poolSize;
         burst.Init();
         return burst;
     }

@@ -47,7 +47,31 @@ public static class HudContent
         var warning = Rect(world, "warning icon", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
         warning.Owner.Add(new UIImage { Sprite = UIShapes.Rhomb(20f), Color = Color.FromHex("#FF3B30"), HitTarget = false });
         UpgradeShop(world, canvas);
+        RewardBurst(world, canvas);
         return new Parts(slots, warning.Owner.Add(new WarningIcon()), icon);
+    }
+
+    /// <summary>One UI coin of the reward bursts.</summary>
+    public static readonly Template UICoin = new("UI coin", () =>
+    {
+        var coin = new SceneObject(World.Current, "UI coin");
+        coin.Add(new UIRect { SizeDelta = new Vector2(48f, 48f) });
+        coin.Add(new UIImage { Sprite = UIShapes.Coin(), Color = WorldPalette.Gold, HitTarget = false });
+        return coin;
+    });
+
+    /// <summary>
+    /// The reward burst over the menus, flying to the common coin counter: fast out, easing into its scatter.
+    /// The screens that pay rewards ready it when they are built out.
+    /// </summary>
+    private static void RewardBurst(World world, SceneObject canvas)
+    {
+        var burst = Rect(world, "coinBurst", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
+        burst.Owner.Add(new CoinBurst
+        {
+            coinPrefab = UICoin,
+            coinCurve = new Curve(new CurveKey(0f, 0f, 0f, 3f), new CurveKey(CoinBurst.ScatterEnd, 1f, 0f, 0f)),
+        });
     }
 
     /// <summary>The upgrade shop's nine rows with their level tables; the shop's screen is built out with the shop.</summary>
