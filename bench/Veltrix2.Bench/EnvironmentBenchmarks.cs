@@ -11,7 +11,8 @@ namespace Veltrix2.Bench;
 [MemoryDiagnoser]
 public class EnvironmentBenchmarks
 {
-    private const int BurstFrames = 30;
+    private const int FlightFrames = 22;
+    private const int LandingFrames = 30;
 
     private HeadlessHost _host = null!;
     private CoinBurst _burst = null!;
@@ -61,14 +62,31 @@ public class EnvironmentBenchmarks
         VX2Game.Environment.ShiftOrigin();
     }
 
-    [IterationSetup(Target = nameof(CoinBurstFrame))]
-    public void StartBurst()
+    [IterationSetup(Target = nameof(CoinBurstFlightFrame))]
+    public void StartBurstFlight()
     {
+        FinishBurst();
         _burst.Burst(100, null);
-        _host.Step(20);
+        // Past the scatter (about 14 frames) and the flights' start; no coin lands before its half-second flight is over.
+        _host.Step(18);
     }
 
-    /// <summary>Frames of a coin burst with its coins flying to the counter.</summary>
-    [Benchmark(OperationsPerInvoke = BurstFrames)]
-    public void CoinBurstFrame() => _host.Step(BurstFrames);
+    /// <summary>Frames of a coin burst whose coins are all in the air.</summary>
+    [Benchmark(OperationsPerInvoke = FlightFrames)]
+    public void CoinBurstFlightFrame() => _host.Step(FlightFrames);
+
+    [IterationSetup(Target = nameof(CoinBurstLandingFrame))]
+    public void StartBurstLandings()
+    {
+        FinishBurst();
+        _burst.Burst(100, null);
+        _host.Step(45);
+    }
+
+    /// <summary>Frames of a coin burst while its coins land on the counter and raise the balance.</summary>
+    [Benchmark(OperationsPerInvoke = LandingFrames)]
+    public void CoinBurstLandingFrame() => _host.Step(LandingFrames);
+
+    /// <summary>Lets the last iteration's burst land and commit, so its landings do not fall into the next measurement.</summary>
+    private void FinishBurst() => _host.Step(150);
 }
