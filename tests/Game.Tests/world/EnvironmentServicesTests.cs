@@ -154,6 +154,28 @@ public sealed class EnvironmentServicesTests : IDisposable
     }
 
     [Fact]
+    public void TheCoinCounterFillsOnlyWhilePlayingStopsAtTheAmountAndEachFurtherCoinArmsTheSignal()
+    {
+        var coin = Env.chestCoinPool[0];
+        Env.coinCounter = 0;
+        Env.OnCoinPickedUp(coin);
+        Assert.Equal(0, Env.coinCounter);
+
+        _game.StartRun();
+        _game.Player.movePlayer = false;
+        Env.coinCounter = Env.superPowerCoinAmount - 1;
+        Env.OnCoinPickedUp(coin);
+        Assert.Equal(Env.superPowerCoinAmount, Env.coinCounter);
+        Assert.True(Env.readyToSpawnSuperPower);
+
+        _game.Host.RunFor(2.1f);
+        Assert.False(Env.readyToSpawnSuperPower);
+        Env.OnCoinPickedUp(coin);
+        Assert.Equal(Env.superPowerCoinAmount, Env.coinCounter);
+        Assert.True(Env.readyToSpawnSuperPower);
+    }
+
+    [Fact]
     public void TheLootBoxFallsOntoAFreeSpotAheadAndHoldsTheOriginWhileItFalls()
     {
         _game.StartRun();

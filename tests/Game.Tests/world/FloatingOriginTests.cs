@@ -97,6 +97,23 @@ public sealed class FloatingOriginTests : IDisposable
     }
 
     [Fact]
+    public void ARegisteredEntryUnderAnotherParentComesBackUnderTheRootMovedWithTheWorld()
+    {
+        var holder = new SceneObject(_game.Game.World, "holder");
+        holder.Transform.Position = new Vector3(0f, 0f, 500f);
+        var entry = new SceneObject(_game.Game.World, "entry", holder.Transform);
+        entry.Transform.Position = new Vector3(-4f, 2f, 2030f);
+        Env.allRootChildren.Add(entry.Transform);
+
+        PutBoardAt(10f, 2001f);
+        _game.Step();
+
+        Assert.Same(VX2Game.Instance.root, entry.Transform.Parent);
+        Assert.True(Vector3.Distance(new Vector3(-14f, 2f, 29f), entry.Transform.Position) < 1e-2f, $"at {entry.Transform.Position}");
+        Assert.Equal(new Vector3(0f, 0f, 500f), holder.Transform.Position);
+    }
+
+    [Fact]
     public void AShiftDuringADuelPutsTheBossStartBackToZero()
     {
         var boss = new SceneObject(_game.Game.World, "Boss").Add(new Boss { startXPos = 12f });
