@@ -132,6 +132,45 @@ public partial class EnvironmentManager
         isDroppingLoot = false;
     }
 
+    /// <summary>Starts a firing break of every launcher, with the reload clicks; nothing calls it, so launchers never rest.</summary>
+    public void StartLauncherBreak()
+    {
+        foreach (var l in launchers)
+        {
+            l.StartBreak();
+        }
+        foreach (var l in startLaunchers)
+        {
+            l.StartBreak();
+        }
+        StartRoutine(ReloadClicks());
+    }
+
+    /// <summary>Ends the launchers' firing break; nothing calls it.</summary>
+    public void EndLauncherBreak()
+    {
+        foreach (var l in launchers)
+        {
+            l.EndBreak();
+        }
+        foreach (var l in startLaunchers)
+        {
+            l.EndBreak();
+        }
+    }
+
+    /// <summary>Ten reload clicks spread over the break.</summary>
+    private IEnumerator ReloadClicks()
+    {
+        var interval = launcherBreakTimer.rate / 10f;
+        var clips = VX2Game.Sound.missileReloading;
+        for (var i = 0; i < 10; i++)
+        {
+            VX2Game.Sound.Play(i < clips.Count ? clips[i] : null, 1f);
+            yield return new WaitSeconds(interval);
+        }
+    }
+
     private void CreateTimers()
     {
         powerUpTimer = new Timer(powerUpRate);
