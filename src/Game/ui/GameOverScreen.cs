@@ -8,7 +8,7 @@ namespace Veltrix2;
 /// run ends and shows the run's best text; a press of its restart area loads a fresh run. Results, rewards,
 /// sharing and the other buttons come with the screen's own issue.
 /// </summary>
-public class GameOverScreen : DUIPanel
+public partial class GameOverScreen : DUIPanel
 {
     /// <summary>The reward animation has finished; every run start clears it, and restarting waits for it.</summary>
     public static bool animationDone { get; set; }

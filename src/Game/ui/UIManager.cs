@@ -9,7 +9,7 @@ namespace Veltrix2;
 /// and the HUD's pause button (or the P key) pauses a run. The HUD's counters and bars, the logo and the
 /// screens' own flows come with the interface's own subsystem.
 /// </summary>
-public class UIManager : Component
+public partial class UIManager : Component
 {
     /// <summary>How fast the loading cover closes and opens: its opacity changes by this much per real second.</summary>
     public const float CoverFadeSpeed = 6f;
@@ -118,6 +118,7 @@ public class UIManager : Component
             backroundImage.Transform.SetAsLastSibling();
         }
         HideAll();
+        InitCoinCounter();
     }
 
     /// <summary>Hides every screen at once; the pause menu stays as it is.</summary>
@@ -274,6 +275,7 @@ public class UIManager : Component
     /// <summary>The P key stands for the pause button while that is shown, and for the pause menu's continue while it is open.</summary>
     protected override void OnFrame()
     {
+        EaseCoinText();
         if (!Input.PausePressed)
         {
             return;

@@ -32,14 +32,21 @@ public static class MainSceneBuilder
         camera.Transform.Position = new Vector3(0f, 9f, -14f);
         camera.Transform.Rotation = GameMath.Euler(25f, 0f, 0f);
         var view = camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, BackgroundColor = world.RenderSettings.FogColor });
-        PlayerContent.DressCamera(world, camera.Add(new CameraMovement()));
+        var cameraMovement = camera.Add(new CameraMovement());
+        PlayerContent.DressCamera(world, cameraMovement);
 
         var root = new SceneObject(world, "ROOT");
         var player = PlayerContent.Build(world);
         var ground = GroundBuilder.Build(world, player.Transform, view, light);
+        // The floating origin carries what is under the root: the player, its camera and the ground.
+        foreach (var carried in new[] { player.Transform, camera.Transform, ground.Transform })
+        {
+            carried.SetParent(root.Transform, true);
+        }
         BuildLocator(world, player);
         BuildScreenshotCamera(world);
-        BuildUi(world, new UIManager());
+        var hud = BuildUi(world, new UIManager());
+        cameraMovement.coinTarget = hud.CoinIcon;
         new SceneObject(world, "EnemyManager").Add(new EnemyManager());
         new SceneObject(world, "RocketManager").Add(new RocketManager());
         new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });
@@ -54,7 +61,9 @@ public static class MainSceneBuilder
         WorldEffects.Build(new SceneObject(world, "ParticleManager", game.Transform).Add(new ParticleManager()));
         new SceneObject(world, "Database", game.Transform).Add(new Database { _charachters = CharacterRoster.Build() });
         SoundContent.Build(world, game.Transform);
-        new SceneObject(world, "EnvironmentManager", game.Transform).Add(new EnvironmentManager { proceduralGround = ground });
+        var environment = EnvironmentContent.Build(world, game.Transform, root.Transform, new EnvironmentManager { proceduralGround = ground }, camera, player.Transform);
+        environment.heartUISpot = hud.HeartSlots;
+        environment.teleportWarningIcon = hud.WarningIcon;
         var vx2 = game.Add(new VX2Game
         {
             root = root.Transform,
@@ -90,7 +99,7 @@ public static class MainSceneBuilder
     /// and, drawn over everything, the loading cover. The start screen carries the title and
     /// its play button.
     /// </summary>
-    internal static void BuildUi(World world, UIManager ui)
+    internal static HudContent.Parts BuildUi(World world, UIManager ui)
     {
         var canvas = new SceneObject(world, "Canvas");
         canvas.Add(new UIRect());
@@ -110,8 +119,10 @@ public static class MainSceneBuilder
         LanguageScreenBuilder.Build(world, canvas, settings);
         ui.pauseButton = ScreenContent.PauseButton(world, canvas, ui);
         ScreenContent.Pause(world, canvas);
+        var hud = HudContent.Build(world, canvas, ui);
         ScreenContent.Cover(world, canvas);
         canvas.Add(ui);
+        return hud;
     }
 
     /// <summary>The start screen's face until the screen is built out: the game's title, the mode and the play button.</summary>

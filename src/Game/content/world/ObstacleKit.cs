@@ -221,9 +221,10 @@ public sealed class ObstacleKit
         coinObject.Add(new SphereCollider { Radius = 1.1f, IsTrigger = true });
         var face = new SceneObject(World.Current, "coin", coinObject.Transform);
         face.Add(new MeshRenderer { Mesh = _meshes.Coin, SharedMaterial = PropMeshes.Shared });
+        var visibility = face.Add(new MeshVisibility());
         var glow = new SceneObject(World.Current, "glow", coinObject.Transform);
         glow.Add(new MeshRenderer { Mesh = _glowMesh ??= Meshes.Sphere(1.05f, 10, 6), SharedMaterial = CoinGlow, CastShadows = false, ReceiveShadows = false });
-        spot._coin = coinObject.Add(new Coin());
+        spot._coin = coinObject.Add(new Coin { coinTransform = face.Transform, mesh = visibility });
         return root;
     }
 }

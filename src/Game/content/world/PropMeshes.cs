@@ -246,6 +246,9 @@ public sealed class PropMeshes
         }
     }
 
+    /// <summary>The one coin mesh every coin shares.</summary>
+    public static Mesh SharedCoin => _coin ??= BuildCoin();
+
     /// <summary>An upright gold disc with a raised rim, facing ±z.</summary>
     private static Mesh BuildCoin()
     {

@@ -2,7 +2,7 @@ namespace Veltrix2;
 
 /// <summary>
 /// A missile launcher laid on the ground; the environment services list every launcher of the world being
-/// played. So far it keeps its reach, which every laying puts back to the template's; aiming, charging and
+/// played. So far it keeps its reach and fire rate, which every laying and run start put back to the template's; aiming, charging and
 /// firing come with the launchers' own issue.
 /// </summary>
 public class Launcher : Obstacle
@@ -28,4 +28,30 @@ public class Launcher : Obstacle
 
     /// <summary>Puts the reach back to the template's; every laying does it.</summary>
     public void ResetRadius() => radius = defRad;
+
+    /// <summary>The launcher takes part in the run; the environment marks the start launchers at run start.</summary>
+    public bool isLauncherActive;
+
+    /// <summary>Puts the firing rate back to the template's; every run start does it.</summary>
+    public void RestoreFireRate() => fireRate = defRate;
+
+    /// <summary>Clears the launcher's run state at run start; it keeps none until it aims and fires.</summary>
+    public void reset()
+    {
+    }
+
+    /// <summary>One frame of the launcher with the player's position and heading; it neither aims nor fires yet.</summary>
+    public void Process(System.Numerics.Vector3 playerPos, System.Numerics.Vector3 playerForward, float camSizeSqr)
+    {
+    }
+
+    /// <summary>Starts a firing break; nothing calls it.</summary>
+    public void StartBreak()
+    {
+    }
+
+    /// <summary>Ends a firing break; nothing calls it.</summary>
+    public void EndBreak()
+    {
+    }
 }

@@ -1,0 +1,20 @@
+using Veltrix2.Engine;
+
+namespace Veltrix2;
+
+/// <summary>
+/// The mothership of every duel. So far it carries what the collectables and the floating origin touch: the
+/// power-up-on-the-ground flag, the start position along x and the fire trail; landing, the duel and its
+/// attacks come with the boss's own issue.
+/// </summary>
+public class Boss : Component
+{
+    /// <summary>A duel drop lies on the ground; any collected power-up clears it.</summary>
+    public static bool powerUpIsOnTheGround;
+
+    /// <summary>The boss's x at the duel's start; the floating origin puts it back to 0 when it shifts during a duel.</summary>
+    public float startXPos;
+
+    /// <summary>The boss's trail, cleared when the world is shifted during a duel. Set with the scene.</summary>
+    public Trail? trail;
+}
