@@ -10,7 +10,8 @@ using Veltrix2.Engine.Raylib;
 // --share-shot FILE takes the game-over share picture a second in and saves it as FILE (PNG);
 // --hold KEY[@FROM[-TO]] holds a key from frame FROM (default 0) to frame TO (default: the end), e.g.
 // --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times;
-// --theme N plays every story run in world N (0 to 5).
+// --theme N plays every story run in world N (0 to 5); --progress P starts every story run from the developer
+// start point P (0, 0.3, 0.6 or 0.9).
 var options = new DesktopOptions();
 string? dataFolder = null;
 string? sample = null;
@@ -49,6 +50,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--theme":
             ProceduralGround.developerTheme = int.Parse(Next(), CultureInfo.InvariantCulture);
+            break;
+        case "--progress":
+            EnemyManager.developerStartFromPercentage = float.Parse(Next(), CultureInfo.InvariantCulture);
             break;
 #endif
         default:

@@ -40,7 +40,7 @@ public static class MainSceneBuilder
         BuildLocator(world, player);
         BuildScreenshotCamera(world);
         BuildUi(world, new UIManager());
-        new SceneObject(world, "EnemyManager").Add(new EnemyManager());
+        new SceneObject(world, "EnemyManager").Add(EnemyContent.Director(world));
         new SceneObject(world, "RocketManager").Add(new RocketManager());
         new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });
         var mediation = new SceneObject(world, "MediationAdController");
