@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Veltrix2.Engine;
 using ZudavIrovizoro;
@@ -486,7 +485,8 @@ public class Enemy : PooledObject<Enemy>, IKillable, ISlopable
     /// <summary>A bot's pursuit each frame: it turns toward the player, banking into the turn, and keeps pace with the board.</summary>
     public void MoveWheel(Vector3 playerPos)
     {
-        if (dead || !isChasingPlayer || !isBot)
+        // A falling bot is placed by its fall alone.
+        if (dead || !isChasingPlayer || !isBot || isDropping)
         {
             return;
         }
@@ -536,36 +536,56 @@ public class Enemy : PooledObject<Enemy>, IKillable, ISlopable
         var target = Player.cachedTransform.Position + new Vector3(x, 0f, z);
         Transform.Position = target;
         botLife = 1f;
-        StartRoutine(Fall(target));
+        BeginFall(target);
     }
 
-    private IEnumerator Fall(Vector3 target)
+    // The fall is stepped by the enemy's own frame rather than a routine, so that drops allocate nothing;
+    // clearing isDropping (every spawn's preparation does) ends it.
+    private Vector3 _fallFrom, _fallTarget;
+    private float _fallT;
+
+    private void BeginFall(Vector3 target)
     {
         if (Player.isFightingBoss)
         {
-            yield break;
+            return;
         }
         isDropping = true;
         fire?.Stop(true, clear: false);
         Transform.Rotation = GameMath.Euler(0f, 180f, 0f);
         isChasingPlayer = false;
-        var start = target + new Vector3(0f, DropHeight, 0f);
-        var t = 0f;
-        while (t < 1f)
+        _fallTarget = target;
+        _fallFrom = target + new Vector3(0f, DropHeight, 0f);
+        _fallT = 0f;
+        StepFall();
+    }
+
+    /// <summary>One frame of the fall: down along the line by 1.5 of it per second, then the landing.</summary>
+    private void StepFall()
+    {
+        if (_fallT < 1f)
         {
-            Transform.Position = Vector3.Lerp(start, target, t);
+            Transform.Position = Vector3.Lerp(_fallFrom, _fallTarget, _fallT);
             healthBar?.DoUpdate();
-            t += 1.5f * Clock.Delta;
-            yield return null;
+            _fallT += 1.5f * Clock.Delta;
+            return;
         }
-        Transform.Position = target;
-        VX2Game.ParticleManager.blueSpark.Play(target);
+        Transform.Position = _fallTarget;
+        VX2Game.ParticleManager.blueSpark.Play(_fallTarget);
         healthBar?.Owner.SetActive(true);
         healthBar?.DoUpdate();
         yPos = 0f;
         isChasingPlayer = true;
         fire?.Play(true);
         isDropping = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (isDropping)
+        {
+            StepFall();
+        }
     }
 
     /// <summary>A hit by the player. A bot loses <see cref="damagePerHit"/> (all of it above 10); a walker loses <paramref name="amount"/> lives and is credited when it dies of it.</summary>

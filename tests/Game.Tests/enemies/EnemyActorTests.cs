@@ -102,7 +102,7 @@ public sealed class EnemyActorTests : IDisposable
     public void LeavingTheViewBehindThePlayerRemovesEveryKindButTheWheel(int pool, bool removed)
     {
         var enemy = Spawn(pool);
-        enemy.StopAllRoutines();
+        enemy.isDropping = false;
         enemy.isChasingPlayer = false;
         enemy.Transform.Position = new Vector3(0f, 0f, 15f);
         _game.Step(2);
@@ -136,7 +136,6 @@ public sealed class EnemyActorTests : IDisposable
     public void InADuelADropNeitherMovesNorLetsTheBotFall()
     {
         var bot = Spawn(EnemyManager.MiniDronePool);
-        bot.StopAllRoutines();
         bot.isDropping = false;
         bot.Transform.Position = new Vector3(3f, 0f, 3f);
         _game.Player.isFightingBoss = true;

@@ -202,7 +202,7 @@ public sealed class SpawningTests : IDisposable
         // A Wheel, because leaving the view behind the player removes any other kind anyway.
         Director.SpawnBotInFrontOfPlayer();
         var wheel = Director.activeEnemies[0];
-        wheel.StopAllRoutines();
+        wheel.isDropping = false;
         wheel.isChasingPlayer = false;
         wheel.Transform.Position = new Vector3(0f, 0f, z);
 
