@@ -16,8 +16,14 @@ public partial class EnemyManager
     /// <summary>Sideways spread of the timed spawns.</summary>
     public const float SpawnSpread = 50f;
 
-    /// <summary>A Blue only takes a point farther than this from the player.</summary>
+    /// <summary>A Blue only takes a point farther than this from the player, unless the scene sets <see cref="blueMinDistance"/>.</summary>
     public const float BlueMinDistance = 200f;
+
+    /// <summary>Points below this height are parked out of the world.</summary>
+    private const float ParkedBelow = -500f;
+
+    /// <summary>A Blue only takes a point farther than this from the player; set with the scene to fit its ground.</summary>
+    public float blueMinDistance = BlueMinDistance;
 
     /// <summary>An enemy this far behind the player is removed.</summary>
     public const float RemoveBehindDistance = 150f;
@@ -182,7 +188,7 @@ public partial class EnemyManager
     /// Places one enemy of pool <paramref name="poolIndex"/> <see cref="spawnDistance"/> ahead of the player
     /// (along the world forward axis when <paramref name="inFront"/>, else along the board's heading), up to
     /// <paramref name="spread"/> aside. A Blue takes the free enemy point nearest that spot that lies more than
-    /// 200 from the player. Nothing is spawned when the pool is used up or <see cref="maxEnemyCount"/> are alive.
+    /// <see cref="blueMinDistance"/> from the player. Nothing is spawned when the pool is used up or <see cref="maxEnemyCount"/> are alive.
     /// </summary>
     public Enemy? Spawn(int poolIndex, float spread, bool inFront)
     {
@@ -273,7 +279,9 @@ public partial class EnemyManager
         foreach (var point in enemyPoints)
         {
             var at = point.Transform.Position;
-            if (point.occupied || Vector3.DistanceSquared(at, player) <= BlueMinDistance * BlueMinDistance)
+            // A point parked below the world is not on the track: a Blue sent there would only be removed again.
+            if (point.occupied || at.Y < ParkedBelow || !point.Owner.ActiveInHierarchy
+                || Vector3.DistanceSquared(at, player) <= blueMinDistance * blueMinDistance)
             {
                 continue;
             }

@@ -149,6 +149,7 @@ public sealed class SpawningTests : IDisposable
     [Fact]
     public void ABlueTakesTheFreePointNearestTheSpotThatLiesBeyond200()
     {
+        Director.blueMinDistance = EnemyManager.BlueMinDistance;
         Director.enemyPoints.Clear();
         Point(0f, 150f);
         Point(0f, 220f, occupied: true);
@@ -167,11 +168,13 @@ public sealed class SpawningTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAFreeFarPointNoBlueIsPlaced()
+    public void WithoutAFreeFarPointOnTheTrackNoBlueIsPlaced()
     {
+        Director.blueMinDistance = EnemyManager.BlueMinDistance;
         Director.enemyPoints.Clear();
         Point(0f, 150f);
         Point(0f, 300f, occupied: true);
+        Point(0f, 260f).Transform.Position = new Vector3(0f, Obstacle.ParkedHeight, 260f);
 
         Assert.Null(Director.Spawn(EnemyManager.BluePool, 50f, false));
         Assert.Contains(_game.Riding.Game.LogLines, l => l.Message == "cant spawn blue");

@@ -61,6 +61,9 @@ public static class EnemyContent
             enemyMaxDistance = new(1600f, 2500f),
             enemySpeed = 7500f,
             enemyShootDistance = 70f,
+            // The ground's 3 by 3 tiles of 76 lay no point farther than about 160 from the board; a Blue takes
+            // one that lies beyond the near part of the view.
+            blueMinDistance = 70f,
         };
     }
 

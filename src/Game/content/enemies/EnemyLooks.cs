@@ -11,7 +11,7 @@ namespace Veltrix2.Content;
 public static class EnemyLooks
 {
     /// <summary>Edge of one voxel of an enemy figure.</summary>
-    public const float Voxel = 0.16f;
+    public const float Voxel = 0.2f;
 
     /// <summary>The cold colour of every enemy shot, visor and engine glow.</summary>
     public static readonly Color ShotCore = Color.FromHex("#BFF4FF");
