@@ -41,6 +41,8 @@ internal sealed class CommandLine
             ReadHold(value, out var hold) ?? Set(() => line.Holds.Add(hold))),
         new("--theme", "N", true, "plays every story run in world N (0 to 5)", (line, value) =>
             ReadInt(value, 0, 5, "a world from 0 to 5", out var theme) ?? Set(() => line.Theme = theme)),
+        new("--progress", "P", true, "starts every story run from the developer start point P (0, 0.3, 0.6 or 0.9)", (line, value) =>
+            ReadStartPoint(value, out var progress) ?? Set(() => line.Progress = progress)),
         new("--offline", "", true, "makes the network count as unreachable (advert loads fail, network error dialogs show)", (line, _) =>
             Set(() => line.Offline = true)),
     ];
@@ -58,6 +60,9 @@ internal sealed class CommandLine
     public List<(Key Key, int From, int To)> Holds { get; } = [];
 
     public int? Theme { get; private set; }
+
+    /// <summary>The developer start point given with --progress, or null.</summary>
+    public float? Progress { get; private set; }
 
     /// <summary>True with --offline: the game sees no network.</summary>
     public bool Offline { get; private set; }
@@ -132,6 +137,17 @@ internal sealed class CommandLine
     }
 
     private static string Quote(string value) => value.Length == 0 ? "\"\"" : value.Any(char.IsControl) ? "(a value with control characters)" : value;
+
+    private static readonly float[] StartPoints = [0f, 0.3f, 0.6f, 0.9f];
+
+    private static string? ReadStartPoint(string text, out float value)
+    {
+        if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value) && Array.IndexOf(StartPoints, value) >= 0)
+        {
+            return null;
+        }
+        return "a start point of 0, 0.3, 0.6 or 0.9";
+    }
 
     private static string? ReadInt(string text, int min, int max, string what, out int value)
     {

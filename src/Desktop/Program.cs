@@ -13,7 +13,8 @@ using Veltrix2.Engine.Raylib;
 // --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times;
 // --theme N plays every story run in world N (0 to 5); --offline makes the network count as unreachable
 // (the advert networks then fail their loads and the network error dialogs come up). In a developer build
-// V asks for a rewarded "earn_video" break.
+// V asks for a rewarded "earn_video" break; --progress P starts every story run from the developer start point
+// P (0, 0.3, 0.6 or 0.9).
 // Exit codes: 0 done (also when another copy already runs on the data folder), 2 a bad command line, 3 no display,
 // 4 the data folder cannot be made.
 var commandLine = CommandLine.Parse(args, BuildInfo.IsDeveloperBuild, out var commandLineError);
@@ -86,6 +87,10 @@ if (commandLine.Holds.Count > 0)
 if (commandLine.Theme is { } theme)
 {
     ProceduralGround.developerTheme = theme;
+}
+if (commandLine.Progress is { } progress)
+{
+    EnemyManager.developerStartFromPercentage = progress;
 }
 world.LoadScene(GameSetup.MainScene);
 if (alreadyRunning)

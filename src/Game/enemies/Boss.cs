@@ -5,7 +5,7 @@ namespace Veltrix2;
 /// <summary>
 /// The mothership of every duel. So far it carries what the collectables and the floating origin touch: the
 /// power-up-on-the-ground flag, the start position along x and the fire trail; landing, the duel and its
-/// attacks come with the boss's own issue.
+/// attacks come with the boss's own issue. Its muzzle record is shared by the Wheel, the boss bots and the jet.
 /// </summary>
 public class Boss : Component
 {
@@ -17,4 +17,14 @@ public class Boss : Component
 
     /// <summary>The boss's trail, cleared when the world is shifted during a duel. Set with the scene.</summary>
     public Trail? trail;
+
+    /// <summary>One muzzle: where shots leave and the flash that plays there.</summary>
+    public sealed class ShootPoint
+    {
+        /// <summary>The flash played at each shot from here.</summary>
+        public ParticleEffect? muzzle;
+
+        /// <summary>Where the shot starts, turned the way it flies.</summary>
+        public Transform? point;
+    }
 }

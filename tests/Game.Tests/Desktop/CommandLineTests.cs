@@ -10,6 +10,7 @@ public sealed class CommandLineTests
     /// <summary>Bad command lines and a word the one line must hold.</summary>
     public static TheoryData<string[], string> BadLines => new()
     {
+        { ["--progress", "0.5"], "--progress 0.5" },
         { ["--size", "abc"], "--size abc" },
         { ["--size", "-400x800"], "--size" },
         { ["--size", "100x100"], "270" },
@@ -53,7 +54,7 @@ public sealed class CommandLineTests
         var folder = Path.GetTempPath();
         var line = CommandLine.Parse(
             ["--frames", "45", "--size", "450x800", "--data", folder, "--screenshot", Path.Combine(folder, "s.png"),
-             "--hold", "Return@90-91", "--hold", "d@150", "--hold", "Left", "--theme", "3", "--offline", "--show", "dialog"],
+             "--hold", "Return@90-91", "--hold", "d@150", "--hold", "Left", "--theme", "3", "--offline", "--progress", "0.6", "--show", "dialog"],
             developerBuild: true, out var error);
 
         Assert.True(line != null, error);
@@ -61,7 +62,7 @@ public sealed class CommandLineTests
         Assert.Equal(Path.GetFullPath(folder), line.DataFolder);
         Assert.Equal(Path.Combine(folder, "s.png"), line.Desktop.ScreenshotPath);
         Assert.Equal([(Key.Return, 90, 91), (Key.D, 150, int.MaxValue), (Key.Left, 0, int.MaxValue)], line.Holds);
-        Assert.Equal((3, "dialog", true), (line.Theme, line.Sample, line.Offline));
+        Assert.Equal((3, "dialog", true, 0.6f), (line.Theme, line.Sample, line.Offline, line.Progress));
     }
 
     [Theory]

@@ -70,7 +70,7 @@ public static class SkinBuilder
         idle.SetActive(false);
         var muzzle = new SceneObject("gun", root.Transform) { Layer = PlayerLayer };
         muzzle.Transform.LocalPosition = look.MuzzleAt;
-        var flash = muzzle.Add(MuzzleFlash());
+        var flash = muzzle.Add(MuzzleFlash(Color.FromHex("#FFE27A"), Color.FromHex("#FF7A1F")));
 
         var sounds = GunSounds.Value;
         skin.Add(new PlayerSkin
@@ -109,7 +109,8 @@ public static class SkinBuilder
 
     private static readonly Lazy<Material> BoltMaterial = new(() => new Material("Player bolt") { Color = Color.FromHex("#FFC23D"), Emission = Color.FromHex("#FF8A1F"), Unlit = true });
 
-    private static ParticleEffect MuzzleFlash() => new()
+    /// <summary>A short cone of sparks from a muzzle, <paramref name="core"/> fading out as <paramref name="fade"/>.</summary>
+    internal static ParticleEffect MuzzleFlash(Color core, Color fade) => new()
     {
         Looping = false,
         PlayOnActivate = false,
@@ -119,8 +120,8 @@ public static class SkinBuilder
         StartLifetime = new FloatRange(0.05f, 0.1f),
         StartSpeed = new FloatRange(2f, 5f),
         StartSize = new FloatRange(0.15f, 0.3f),
-        StartColor = Color.FromHex("#FFE27A"),
-        ColorOverLife = ColorGradient.Between(Color.White, Color.FromHex("#FF7A1F").WithAlpha(0f)),
+        StartColor = core,
+        ColorOverLife = ColorGradient.Between(Color.White, fade.WithAlpha(0f)),
         ConeAngle = 25f,
         Space = SimulationSpace.Local,
         MaxParticles = 16,

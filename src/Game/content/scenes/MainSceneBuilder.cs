@@ -47,7 +47,7 @@ public static class MainSceneBuilder
         BuildScreenshotCamera(world);
         var hud = BuildUi(world, new UIManager());
         cameraMovement.coinTarget = hud.CoinIcon;
-        new SceneObject(world, "EnemyManager").Add(new EnemyManager());
+        new SceneObject(world, "EnemyManager").Add(EnemyContent.Director(world));
         new SceneObject(world, "RocketManager").Add(new RocketManager());
         new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });
         AdvertSlots.Load().BuildFacade(world);

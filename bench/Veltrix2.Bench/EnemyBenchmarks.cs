@@ -1,0 +1,64 @@
+using BenchmarkDotNet.Attributes;
+using Veltrix2.Engine;
+
+namespace Veltrix2.Bench;
+
+/// <summary>
+/// A story frame of the enemy director with its caps full: walkers of every kind and dropped-in bots on
+/// the track, every one of them firing a shot each frame, and the skin's bullet pool stepped by the
+/// physics step. Once the pools are warm a frame should allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class EnemyBenchmarks
+{
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.SetSinks();
+        _host = new HeadlessHost();
+        GameSetup.Configure(_host.World);
+        _host.LoadScene(GameSetup.MainScene);
+        _host.RunUntil(() => !VX2Game.UI.startScreen.hidden && VX2Game.UI.startScreen.delay >= 1f, 600);
+        VX2Game.endless = false;
+        VX2Game.UI.startScreen.OnPlayPressed();
+        _host.Step(10);
+        var director = VX2Game.enemyManager;
+        director.maxEnemyCount = 30;
+        var stage = LevelManager.CurrentStage;
+        for (var tier = 0; tier < stage.levels.Count; tier++)
+        {
+            stage.levels[tier] = new LevelManager.Level
+            {
+                whitesToKill = 10, organgeToKill = 10, birdmanToKill = 10, blueToKill = 0,
+                wheelsToKill = 10, bikesToKill = 10, tanksToKill = 10, miniDronesToKill = 10, alienShipsToKill = 10,
+                enemiesPerSecond = 30f, enemiesPerSecondPowerful = 30f, maxEnemies = 15, maxEnemiesPowerful = 15,
+            };
+        }
+        LevelManager.LastStartTime = -1000f;
+        // Heading straight down the track, the spawns stay in view.
+        VX2Game.Player.cachedTransform.Rotation = System.Numerics.Quaternion.Identity;
+        // Warm up: the caps fill and every shot pool has cycled.
+        for (var i = 0; i < 240; i++)
+        {
+            StoryFrame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>Every live enemy fires, then one whole frame with its physics step.</summary>
+    [Benchmark]
+    public int StoryFrame()
+    {
+        var enemies = VX2Game.enemyManager.activeEnemies;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            enemies[i].Shoot();
+        }
+        _host.Step();
+        return enemies.Count;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Veltrix2.Engine;
+
+namespace Veltrix2.Tests.Enemies;
+
+/// <summary>Homing of a stepped shot, the impact rules and the "Explode" message.</summary>
+public sealed class EnemyBulletTests : IDisposable
+{
+    private readonly EnemyGame _game = new();
+
+    public EnemyBulletTests()
+    {
+        _game.StartRun();
+        _game.FaceTrack();
+        Director.maxEnemyCount = 20;
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private EnemyManager Director => _game.Director;
+
+    private EnemyBullet PlayerShot()
+    {
+        var bullet = _game.Player.currentSkin!.bulletPool!.Pick();
+        bullet.body!.Motion = BodyMotion.Kinematic;
+        bullet.Transform.SetPositionAndRotation(new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        return bullet;
+    }
+
+    private Enemy WalkerAt(Vector3 at)
+    {
+        var enemy = Director.Spawn(EnemyManager.WhitePool, 0f, true)!;
+        enemy.body!.Motion = BodyMotion.Kinematic;
+        enemy.Transform.Position = at;
+        return enemy;
+    }
+
+    public enum Target
+    {
+        AheadAlive,
+        AheadDead,
+        Behind,
+    }
+
+    [Theory]
+    [InlineData(Target.AheadAlive, true)]
+    [InlineData(Target.AheadDead, false)]
+    [InlineData(Target.Behind, false)]
+    public void ASteppedShotTurnsOnlyTowardALiveTargetAheadAlongTheTrack(Target where, bool turns)
+    {
+        var target = WalkerAt(where == Target.Behind ? new Vector3(20f, 0f, -20f) : new Vector3(20f, 0f, 20f));
+        var bullet = PlayerShot();
+        bullet.Shoot(1f, target, 10f, 0f, false);
+        if (where == Target.AheadDead)
+        {
+            target.Kill(true);
+        }
+
+        bullet.LookAtTarget();
+
+        Assert.Equal(EnemyBullet.DefaultAimSpeed, bullet.aimSpeed);
+        Assert.Equal(turns, GameMath.Angle(Quaternion.Identity, bullet.Transform.Rotation) > 0.01f);
+        Assert.True(bullet.Transform.Position.Z > 0f, "the shot flies on");
+    }
+
+    [Fact]
+    public void AShotIsDisabledWhenItsTimeIsUp()
+    {
+        var bullet = PlayerShot();
+        bullet.Shoot(0.2f, null, 10f, 40f, false);
+        Assert.Equal(40f, bullet.aimSpeed);
+
+        _game.Host.RunFor(0.3f);
+
+        Assert.True(bullet.expired);
+        Assert.False(bullet.isActive);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void AShotThatIgnoresTheGroundFliesOnThroughIt(bool ignoreGround, bool spent)
+    {
+        var ground = new SceneObject(_game.Host.World, "ground") { Tag = EnemyBullet.groundTag };
+        var floor = ground.Add(new BoxCollider { Size = new Vector3(10f, 0.1f, 10f) });
+        var bullet = PlayerShot();
+        bullet.Shoot(1f, null, 10f, 0f, false);
+        bullet.ignoreGround = ignoreGround;
+
+        bullet.Impact(floor, new Vector3(1f, 0f, 2f));
+
+        Assert.Equal(spent, bullet.expired);
+        Assert.Equal(!spent, bullet.isActive);
+    }
+
+    [Theory]
+    [InlineData(true, true, 0)]
+    [InlineData(false, false, 1)]
+    public void AnyShotOnAnEnemyIsAPlayerHitAndALethalOneKillsAWalkerOutright(bool lethal, bool dies, int livesLeft)
+    {
+        var orange = Director.Spawn(EnemyManager.OrangePool, 0f, true)!;
+        var bullet = PlayerShot();
+        bullet.isLethal = lethal;
+
+        bullet.Impact(orange.boxCollider!, orange.Transform.Position);
+
+        Assert.Equal(dies, orange.dead);
+        Assert.Equal(livesLeft, orange.lifes);
+        Assert.Equal(dies ? 1 : 0, Director.organgeKilled);
+        Assert.False(bullet.isActive);
+    }
+
+    [Fact]
+    public void AShotOnThePlayerIsSpentWithoutFurtherEffect()
+    {
+        var bullet = PlayerShot();
+        var lives = _game.Player.lifes;
+
+        bullet.Impact(_game.Player.boxCollider!, _game.Player.cachedTransform.Position);
+
+        Assert.False(bullet.isActive);
+        Assert.Equal(lives, _game.Player.lifes);
+    }
+
+    private sealed class Crate : Component
+    {
+        public int explosions;
+
+        public void Explode() => explosions++;
+    }
+
+    [Fact]
+    public void AShotOnAnythingElseTellsItToExplodeAndNeedsNoReceiver()
+    {
+        var crate = new SceneObject(_game.Host.World, "crate");
+        var box = crate.Add(new BoxCollider());
+        var exploding = crate.Add(new Crate());
+        var plain = new SceneObject(_game.Host.World, "plain").Add(new BoxCollider());
+        _game.Step();
+
+        PlayerShot().Impact(box, Vector3.Zero);
+        EnemyBullet.DealDamage(plain);
+
+        Assert.Equal(1, exploding.explosions);
+    }
+
+    [Fact]
+    public void AWalkerShotFliesAtThePlayerAndIsParkedTwoSecondsLater()
+    {
+        var white = WalkerAt(new Vector3(0f, 0f, 20f));
+        _game.Step(2);
+        var pool = white.bulletPool!;
+
+        white.Shoot();
+        var shot = pool.pool!.objects.Select(o => o.Object).Single(b => b.isFlying);
+        Assert.False(shot.isLethal);
+        Assert.True(Vector3.Dot(shot.Transform.Forward, -Vector3.UnitZ) > 0.9f, "it heads back at the board");
+
+        _game.Host.RunFor(2.1f);
+
+        Assert.Equal(EnvironmentManager.hiddenPos, shot.Transform.Position);
+    }
+}
