@@ -299,8 +299,6 @@ public partial class EnemyManager : Component
         powerfulSpawnTimer = new ZudavIrovizoro.Timer(0.1f);
         spikePool?.Init();
         fireSpikePool?.Init();
-        // Until the environment's run-start listener tells the director, it listens for the run start itself.
-        EventManager.onRunDidStart.AddListener(OnRunStart);
     }
 
     /// <summary>Resets the director for a new run, step by step in a fixed order.</summary>

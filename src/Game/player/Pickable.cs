@@ -88,6 +88,7 @@ public class Pickable : EnvironmentObject
         isPickedUp = true;
         VX2Game.Player.HaptickLight();
         StartRoutine(Picking());
+        VX2Game.enemyManager.powerUpDropped = false;
     }
 
     /// <summary>Called each frame by the item's owner with the player's world position; nothing happens in the base.</summary>

@@ -480,6 +480,7 @@ public partial class EnvironmentManager : Component
         World.FindAll(_coinScratch);
         allCoins = [.. _coinScratch];
         _coinScratch.Clear();
+        VX2Game.enemyManager.OnRunStart();
         heart?.Owner.SetActive(false);
         novePowerUp?.Owner.SetActive(false);
         lootBox?.Show(false);
