@@ -123,7 +123,7 @@ public sealed partial class VX2Game
 
         ui.finalRocketRoot?.SetActive(true);
         DeactivateAll(enemies.trailBulletPool);
-        ui.lifebar?.SetActive(true);
+        ui.lifebar.Owner.SetActive(true);
         ui.redFrameIsShown = false;
         Instance.drone?.Owner.SetActive(false);
         EventManager.onPrepareToRun.RaiseEvent();
@@ -150,7 +150,7 @@ public sealed partial class VX2Game
         RocketManager.ResetRockets();
         if (TutorialScreen.tutorialDone)
         {
-            ui.topBar?.SetActive(true);
+            ui.topBarRect.Owner.SetActive(true);
             ui.startScreen.Hide(false);
             TutorialScreen.tutorialDone = false;
             Player.isFlickering = false;
@@ -193,7 +193,7 @@ public sealed partial class VX2Game
         }
         if (!IntroLogic.isActive)
         {
-            ui.pauseButton?.SetActive(true);
+            ui._pauseButton.Owner.SetActive(true);
         }
         if (IntroLogic.isScene1Active)
         {
@@ -254,7 +254,7 @@ public sealed partial class VX2Game
         PromotionHelper.Instance?.UpdateFreeGiftSession();
 
         ui.counterText?.Owner.SetActive(false);
-        ui.pauseButton?.SetActive(false);
+        ui._pauseButton.Owner.SetActive(false);
         newBest = false;
         Sound.PauseChest();
         Sound.PauseTeleport();
@@ -439,7 +439,7 @@ public sealed partial class VX2Game
     /// <summary>Lets game time run again after <see cref="Pause"/>; effects follow the saved mute switch again.</summary>
     public static void Resume()
     {
-        UI.pauseButton?.SetActive(true);
+        UI._pauseButton.Owner.SetActive(true);
         SetTimeScale(1f);
         isPaused = false;
         isPlaying = true;
