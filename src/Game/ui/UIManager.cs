@@ -627,7 +627,10 @@ public partial class UIManager : Component
     /// The frame step: the HUD (top bar, tap ring, danger frame, coin pulse) with the developer keys T and Q
     /// after the top bar, then the back key (Escape) and the pause key (P).
     /// </summary>
-    protected override void OnFrame()
+    protected override void OnFrame() => StepFrame();
+
+    /// <summary>The frame step's body, also driven on its own by the HUD's benchmark.</summary>
+    internal void StepFrame()
     {
         StepTopBar();
         if (Input.WasDeveloperKeyPressed(Key.T))
@@ -671,7 +674,9 @@ public partial class UIManager : Component
         var image = backroundImage;
         var clear = Color.Clear;
         image.Owner.SetActive(true);
+        // Over everything but the logo, which start-up put on top.
         image.Transform.SetAsLastSibling();
+        logoRect.Transform.SetAsLastSibling();
         image.Color = clear;
         HideAll();
         for (var v = 0f; v <= 1f; v += CoverFadeSpeed * Clock.UnscaledDelta)

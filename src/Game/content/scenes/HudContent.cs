@@ -145,7 +145,8 @@ internal static class HudContent
 
         var coins = Element(bar, "coins", new Vector2(0f, 1f), new Vector2(150f, -62f), new Vector2(230f, 72f));
         Element(coins, "Image", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(60f, 60f)).Add(new UIImage { Sprite = UIShapes.Coin(), Color = Gold, HitTarget = false });
-        var coinText = Label(coins, "coin_text", new Vector2(0f, 0.5f), new Vector2(135f, 0f), 56f, "0000");
+        // Its left edge just right of the icon.
+        var coinText = Label(coins, "coin_text", new Vector2(0f, 0.5f), new Vector2(72f + 140f, 0f), 56f, "0000");
         coinText.Alignment = TextAlign.MiddleLeft;
         ui.coinRoot = coins;
 
