@@ -142,6 +142,20 @@ public sealed class UIRootTests : IDisposable
     }
 
     [Fact]
+    public void PuttingAFingerOnThePauseAreaPausesTheRunAtOnce()
+    {
+        _game.Start();
+        _run.StartPlaying();
+
+        _game.Host.SetPointer(new Vector2(650f, 1210f), true);
+        _game.Step();
+
+        Assert.True(VX2Game.isPaused);
+        Assert.False(UI.pauseMenu.hidden);
+        Assert.False(UI._pauseButton.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void EscapeStepsBackToTheScreenShownBefore()
     {
         _game.Start();

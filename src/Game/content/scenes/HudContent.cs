@@ -52,8 +52,8 @@ internal static class HudContent
         ui.darkScreenArrows = arrows;
         dark.SetActive(false);
 
-        var ring = Element(canvas, "ring", Centre, Vector2.Zero, new Vector2(150f, 150f));
-        ui.ringImage = ring.Add(new UIImage { Sprite = UIShapes.Ring(0.16f), Color = Color.White with { A = 0f }, HitTarget = false });
+        var ring = Element(canvas, "ring", Centre, Vector2.Zero, new Vector2(170f, 170f));
+        ui.ringImage = ring.Add(new UIImage { Sprite = UIShapes.Ring(0.22f), Color = Color.White with { A = 0f }, HitTarget = false });
         ui.ringRect = ring.GetComponent<UIRect>()!;
         ring.Transform.LocalScale = Vector3.Zero;
         ui.ringScaleAnim = new CurvedAnimation(new Curve(new CurveKey(0f, 0.3f, 0f, 2f), new CurveKey(1f, 1.3f)), 3f, false);
