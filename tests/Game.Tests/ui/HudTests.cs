@@ -107,6 +107,42 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void InTrailerModeEveryEvenScoreRidesTheNextHalloweenCharacterInTurn()
+    {
+        _game.Start();
+        _run.StartPlaying();
+        var roster = VX2Game.DB.charachters;
+        roster[1].halloween = true;
+        roster[3].halloween = true;
+        VX2Game.Instance.trailerMode = true;
+        var ridden = new List<int>();
+
+        foreach (var score in new[] { 2, 3, 4, 6 })
+        {
+            VX2Game.score = score;
+            ridden.Add(VX2Game.SaveData.selectedCharacter);
+        }
+
+        Assert.Equal([roster[1].index, roster[1].index, roster[3].index, roster[1].index], ridden);
+        Assert.Same(roster[1], VX2Game.Player.character);
+        Assert.Equal("0006", UI.scoreText.Text);
+    }
+
+    [Fact]
+    public void WithoutTrailerModeTheScoreChangesOnlyItsText()
+    {
+        _game.Start();
+        _run.StartPlaying();
+        VX2Game.DB.charachters[1].halloween = true;
+        var selected = VX2Game.SaveData.selectedCharacter;
+
+        VX2Game.score = 2;
+
+        Assert.Equal(selected, VX2Game.SaveData.selectedCharacter);
+        Assert.Equal("0002", UI.scoreText.Text);
+    }
+
+    [Fact]
     public void TheDangerFrameFadesInOnceFadesOutAndGoesWhenTheRunStops()
     {
         _game.Start();

@@ -49,6 +49,87 @@ public sealed class UIRootTests : IDisposable
     }
 
     [Fact]
+    public void StartUpSetsTheScreensUpInTheirFixedOrder()
+    {
+        var order = new List<string>();
+        _game.Start(w =>
+        {
+            var ui = w.FindFirst<UIManager>(includeInactive: true)!;
+            var canvas = ui.Owner;
+            T Recorded<T>(T screen) where T : Component
+            {
+                var obj = new SceneObject(w, typeof(T).Name, canvas.Transform);
+                obj.Add(new UIRect()).Stretch();
+                obj.Transform.SetAsFirstSibling();
+                return obj.Add(screen);
+            }
+            ui.tutorialScreen = Recorded(new RecordingTutorial(order));
+            Recorded(new RecordingPrize(order));
+            ui.pauseMenu = Recorded(new RecordingPause(order));
+            ui.giftMenu = Recorded(new RecordingGift(order));
+            ui.finalScreen = Recorded(new RecordingFinal(order));
+            ui.langSelectorScreen = Recorded(new RecordingLang(order) { settingsMenu = ui.langSelectorScreen.settingsMenu });
+        });
+        _game.Step();
+
+        Assert.Equal(["language", "final", "gift", "pause", "tutorial", "prize"], order);
+    }
+
+    private sealed class RecordingLang(List<string> order) : LangSelectorScreen
+    {
+        public override void Init()
+        {
+            order.Add("language");
+            base.Init();
+        }
+    }
+
+    private sealed class RecordingFinal(List<string> order) : FinalScreen
+    {
+        public override void Init()
+        {
+            order.Add("final");
+            base.Init();
+        }
+    }
+
+    private sealed class RecordingGift(List<string> order) : GiftMenu
+    {
+        public override void Init()
+        {
+            order.Add("gift");
+            base.Init();
+        }
+    }
+
+    private sealed class RecordingPause(List<string> order) : PauseMenu
+    {
+        public override void Init()
+        {
+            order.Add("pause");
+            base.Init();
+        }
+    }
+
+    private sealed class RecordingTutorial(List<string> order) : TutorialScreen
+    {
+        public override void Init()
+        {
+            order.Add("tutorial");
+            base.Init();
+        }
+    }
+
+    private sealed class RecordingPrize(List<string> order) : PrizeMenu
+    {
+        public override void Init()
+        {
+            order.Add("prize");
+            base.Init();
+        }
+    }
+
+    [Fact]
     public void InitNamesEveryMissingPartInOneMessage()
     {
         UIManager ui = null!;
