@@ -143,14 +143,14 @@ internal static class HudContent
         ui.reloadingBarImage = fill.Add(new UIImage { Sprite = UIShapes.RoundedRect(7f), Color = WidgetContent.Accent, Fill = FillMethod.Horizontal, FillAmount = 0f, HitTarget = false });
         ui.reloadingBarRect = fill.GetComponent<UIRect>()!;
 
-        var coins = Element(bar, "coins", new Vector2(0f, 1f), new Vector2(150f, -62f), new Vector2(230f, 72f));
+        var coins = Element(bar, "coins", new Vector2(0f, 1f), new Vector2(125f, -62f), new Vector2(210f, 72f));
         Element(coins, "Image", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(60f, 60f)).Add(new UIImage { Sprite = UIShapes.Coin(), Color = Gold, HitTarget = false });
         // Its left edge just right of the icon.
-        var coinText = Label(coins, "coin_text", new Vector2(0f, 0.5f), new Vector2(72f + 140f, 0f), 56f, "0000");
+        var coinText = Label(coins, "coin_text", new Vector2(0f, 0.5f), new Vector2(68f + 120f, 0f), 48f, "0000");
         coinText.Alignment = TextAlign.MiddleLeft;
         ui.coinRoot = coins;
 
-        ui.gunAssembledText = Label(bar, "gunAssembledText", new Vector2(0f, 1f), new Vector2(110f, -132f), 36f, "0/4");
+        ui.gunAssembledText = Label(bar, "gunAssembledText", new Vector2(0f, 1f), new Vector2(95f, -132f), 36f, "0/4");
 
         var common = Element(canvas, "commonCoinText", new Vector2(1f, 1f), new Vector2(-260f, -70f), new Vector2(200f, 64f));
         Element(common, "icon", new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(52f, 52f)).Add(new UIImage { Sprite = UIShapes.Coin(), Color = Gold, HitTarget = false });
