@@ -20,13 +20,7 @@ public class RunLoopBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.SetSinks();
-        _host = new HeadlessHost();
-        GameSetup.Configure(_host.World);
-        _host.LoadScene(GameSetup.MainScene);
-        _host.RunUntil(() => !VX2Game.UI.startScreen.hidden && VX2Game.UI.startScreen.delay >= 1f, 600);
-        VX2Game.UI.startScreen.OnPlayPressed();
-        _host.Step(10);
+        _host = PlayingGame.Start();
         VX2Game.enemyManager.completedPercenage = 0.6f;
         for (var i = 0; i < Countdowns; i++)
         {

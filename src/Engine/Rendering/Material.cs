@@ -41,6 +41,7 @@ public sealed class Material(string name = "Material")
     public bool DoubleSided { get; set; }
 
     private Dictionary<string, float>? _floats;
+    private Dictionary<string, Color>? _colors;
 
     /// <summary>Sets a named number the material's shading reads (such as "_BumpFlip").</summary>
     public void SetFloat(string name, float value) => (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
@@ -50,9 +51,18 @@ public sealed class Material(string name = "Material")
 
     public bool HasFloat(string name) => _floats?.ContainsKey(name) == true;
 
+    /// <summary>Sets a named colour the material carries besides its main one (such as a gradient's second colour).</summary>
+    public void SetColor(string name, Color value) => (_colors ??= new Dictionary<string, Color>(StringComparer.Ordinal))[name] = value;
+
+    /// <summary>A named colour; clear when it was never set.</summary>
+    public Color GetColor(string name) => _colors != null && _colors.TryGetValue(name, out var value) ? value : Color.Clear;
+
+    public bool HasColor(string name) => _colors?.ContainsKey(name) == true;
+
     public Material Clone(string? name = null) => new(name ?? Name + " (copy)")
     {
         _floats = _floats == null ? null : new Dictionary<string, float>(_floats, StringComparer.Ordinal),
+        _colors = _colors == null ? null : new Dictionary<string, Color>(_colors, StringComparer.Ordinal),
         Color = Color,
         Emission = Emission,
         Texture = Texture,

@@ -125,7 +125,7 @@ public sealed partial class VX2Game
 
         ui.finalRocketRoot?.SetActive(true);
         DeactivateAll(enemies.trailBulletPool);
-        ui.lifebar?.SetActive(true);
+        ui.lifebar.Owner.SetActive(true);
         ui.redFrameIsShown = false;
         Instance.drone?.Owner.SetActive(false);
         EventManager.onPrepareToRun.RaiseEvent();
@@ -152,7 +152,7 @@ public sealed partial class VX2Game
         RocketManager.ResetRockets();
         if (TutorialScreen.tutorialDone)
         {
-            ui.topBar?.SetActive(true);
+            ui.topBarRect.Owner.SetActive(true);
             ui.startScreen.Hide(false);
             TutorialScreen.tutorialDone = false;
             Player.isFlickering = false;
@@ -195,7 +195,7 @@ public sealed partial class VX2Game
         }
         if (!IntroLogic.isActive)
         {
-            ui.pauseButton?.SetActive(true);
+            ui._pauseButton.Owner.SetActive(true);
         }
         if (IntroLogic.isScene1Active)
         {
@@ -256,7 +256,7 @@ public sealed partial class VX2Game
         PromotionHelper.Instance?.UpdateFreeGiftSession();
 
         ui.counterText?.Owner.SetActive(false);
-        ui.pauseButton?.SetActive(false);
+        ui._pauseButton.Owner.SetActive(false);
         newBest = false;
         Sound.PauseChest();
         Sound.PauseTeleport();
@@ -441,7 +441,7 @@ public sealed partial class VX2Game
     /// <summary>Lets game time run again after <see cref="Pause"/>; effects follow the saved mute switch again.</summary>
     public static void Resume()
     {
-        UI.pauseButton?.SetActive(true);
+        UI._pauseButton.Owner.SetActive(true);
         SetTimeScale(1f);
         isPaused = false;
         isPlaying = true;

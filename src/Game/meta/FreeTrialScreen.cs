@@ -9,4 +9,7 @@ public class FreeTrialScreen : DUIPanel
 {
     /// <summary>A free trial of a character runs.</summary>
     public static bool isTrialActive { get; set; }
+
+    /// <summary>Checks whether a free trial is due and offers it; no trial is offered until the trials' schedule is kept.</summary>
+    public void ProcessFreeTrial() => Veltrix2.Engine.Log.Info("No free trial is due.");
 }

@@ -6,18 +6,26 @@ namespace Veltrix2;
 /// <summary>
 /// Lives and death. What the riding needs of them is here: the lives count, the gore pieces that the reset
 /// makes whole, and the explosion death behind the developer key K. Damage with its guards, the flicker,
-/// the HUD heart and the two deaths' bursts come with the lives' own issue.
+/// and the two deaths' bursts come with the lives' own issue.
 /// </summary>
 public partial class Controller
 {
     /// <summary>Remaining lives.</summary>
     protected float m_lifes;
 
-    /// <summary>Remaining lives; the environment's run reset, continues and heart pick-ups set them.</summary>
+    /// <summary>Remaining lives; the environment's run reset, continues and heart pick-ups set them, and the HUD's hearts follow.</summary>
     public float lifes
     {
         get => m_lifes;
-        set => m_lifes = value;
+        set
+        {
+            m_lifes = value;
+            // A rider outside the main scene (a preview, a test of the riding alone) has no HUD.
+            if (VX2Game.Instance is { IsLive: true })
+            {
+                VX2Game.UI?.lifebar?.SetLives(value);
+            }
+        }
     }
 
     /// <summary>

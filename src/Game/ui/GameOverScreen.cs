@@ -13,6 +13,15 @@ public partial class GameOverScreen : DUIPanel
     /// <summary>The reward animation has finished; every run start clears it, and restarting waits for it.</summary>
     public static bool animationDone { get; set; }
 
+    /// <summary>The screen reports a completed story stage; the enemy director sets it, every run start clears it.</summary>
+    public static bool stageCompleted { get; set; }
+
+    /// <summary>The screen is being opened by the end of a run; set by the UI root's game-over hand-over and the enemy director.</summary>
+    public static bool fromUIManager { get; set; }
+
+    /// <summary>The screen's coin counter; the UI root writes the coin total into it while the screen shows.</summary>
+    public UIText? coinText;
+
     /// <summary>The best text, written by the run's end.</summary>
     public UIText? bestScoreText;
 

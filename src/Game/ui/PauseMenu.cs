@@ -43,7 +43,7 @@ public class PauseMenu : DUIPanel
         base.Show(animate);
         root?.SetActive(true);
         counter?.SetActive(false);
-        VX2Game.UI.pauseButton?.SetActive(false);
+        VX2Game.UI._pauseButton.Owner.SetActive(false);
     }
 
     /// <summary>

@@ -3,6 +3,9 @@ namespace Veltrix2;
 /// <summary>The settings screen: controls, sound switches, language, rating and links.</summary>
 public class SettingsMenu : DUIPanel
 {
+    /// <summary>The settings were opened from the game-over screen, so their back returns there.</summary>
+    public static bool fromGameOverScreen { get; set; }
+
     /// <summary>The music switch: stores the flag, applies it and saves.</summary>
     public void OnMuteMusicPressed(bool mute)
     {

@@ -1,13 +1,15 @@
 using System.Collections;
+using System.Globalization;
 using Veltrix2.Engine;
+using ZudavIrovizoro;
 
 namespace Veltrix2;
 
 /// <summary>
 /// The UI root that holds every screen and the in-run HUD, reached as <see cref="VX2Game.UI"/>. Start-up
-/// calls <see cref="Init"/> once; every run loads behind its loading cover (<see cref="LoadUnderTheHood"/>),
-/// and the HUD's pause button (or the P key) pauses a run. The HUD's counters and bars, the logo and the
-/// screens' own flows come with the interface's own subsystem.
+/// calls <see cref="Init"/> once: the game opens behind the black cover with the logo on top, which lifts a
+/// second later. Every run loads behind the same cover (<see cref="LoadUnderTheHood"/>). Escape steps back
+/// through the panels' history; the HUD's pause button (or the P key) pauses a run.
 /// </summary>
 public partial class UIManager : Component
 {
@@ -17,7 +19,27 @@ public partial class UIManager : Component
     /// <summary>Seconds of game time the cover stays closed after a run has loaded.</summary>
     public const float CoverHoldSeconds = 0.15f;
 
-    // The screens, found among the root's children by Init.
+    /// <summary>Seconds of game time after start-up before the first cover lifts, and before a run's end hands over.</summary>
+    public const float FirstShowDelay = 1f;
+
+    /// <summary>Seconds of game time after start-up before a waiting daily bonus is offered.</summary>
+    public const float DailyBonusDelay = 1.5f;
+
+    /// <summary>How fast the logo slides out at a run start: its progress per second of game time.</summary>
+    public const float LogoSlideSpeed = 6f;
+
+    /// <summary>The alpha of the menu gradient while character selection is open.</summary>
+    public const float SelectorGradientAlpha = 0.5f;
+
+    /// <summary>The names of the menu gradient material's two colours.</summary>
+    public const string GradientColor1 = "_Color", GradientColor2 = "_Color2";
+
+    /// <summary>The screens, in the order <see cref="HideAll"/> hides them.</summary>
+    private DUIPanel[] _hideOrder = [];
+
+    private Routine? _superPowerFade;
+
+    // The screens. The first seven are found among the root's children; the others are set with the scene.
 
     /// <summary>The start screen.</summary>
     public StartGameScreen startScreen = null!;
@@ -31,107 +53,282 @@ public partial class UIManager : Component
     /// <summary>The continue offer.</summary>
     public RetryScreen retryScreen = null!;
 
-    /// <summary>The tutorial.</summary>
-    public TutorialScreen tutorialScreen = null!;
+    /// <summary>The free gift screen.</summary>
+    public FreeGiftMenu freeGiftMenu = null!;
+
+    /// <summary>The prize machine's screen.</summary>
+    public PrizeMenu prizeMenu = null!;
 
     /// <summary>The settings screen.</summary>
     public SettingsMenu settingsMenu = null!;
 
-    /// <summary>The pause menu; <see cref="HideAll"/> leaves it as it is.</summary>
-    public PauseMenu pauseMenu = null!;
-
     /// <summary>The language picker, opened by the settings screen.</summary>
     public LangSelectorScreen langSelectorScreen = null!;
 
-    /// <summary>The full-screen image at "background_image": the loading cover.</summary>
-    public UIImage? backroundImage;
+    /// <summary>The closing screen of the final story world.</summary>
+    public FinalScreen finalScreen = null!;
 
-    // HUD parts set with the scene; each may be missing until its screen exists.
+    /// <summary>The boss's message before a duel.</summary>
+    public BossMessageScreen bossMessageScreen = null!;
 
-    /// <summary>The HUD's pause button, shown while a run plays.</summary>
-    public SceneObject? pauseButton;
+    /// <summary>The free character trial's offer.</summary>
+    public FreeTrialScreen freeTrialScreen = null!;
 
-    /// <summary>The best-score text of the HUD.</summary>
-    public UIText? bestText;
+    /// <summary>The upgrade promotion popup.</summary>
+    public IAPPromoScreen iapPromoScreen = null!;
 
-    /// <summary>The boss duel's countdown text.</summary>
-    public UIText? counterText;
+    /// <summary>The rating panel.</summary>
+    public RateUsScreen rateUsScreen = null!;
 
-    /// <summary>The life bar.</summary>
-    public SceneObject? lifebar;
+    /// <summary>The timed gift's button (a component, not a panel: <see cref="HideAll"/> leaves it).</summary>
+    public GiftMenu giftMenu = null!;
+
+    /// <summary>The daily bonus.</summary>
+    public DailyBonusMenu dailyBonusMenu = null!;
+
+    /// <summary>The upgrade shop.</summary>
+    public IAPScreen iapScreen = null!;
+
+    /// <summary>The world-completed screen.</summary>
+    public WorldCompletedScreen worldCompletedScreen = null!;
+
+    /// <summary>The pause menu; <see cref="HideAll"/> leaves it as it is.</summary>
+    public PauseMenu pauseMenu = null!;
+
+    /// <summary>The tutorial.</summary>
+    public TutorialScreen tutorialScreen = null!;
+
+    /// <summary>The screens the game names; declared for the screens' own bookkeeping, nothing switches by it.</summary>
+    public enum ScreenType
+    {
+        Main = 0,
+        GamePlay = 1,
+        CharSelection = 2,
+        GameOver = 3,
+        FreeGift = 4,
+        WinAPrize = 5,
+        SharePhoto = 6,
+        Settings = 7,
+    }
+
+    // Found by Init.
+
+    /// <summary>The canvas on the root object.</summary>
+    public UICanvas canvas = null!;
+
+    /// <summary>The root's rectangle.</summary>
+    public UIRect rect = null!;
+
+    /// <summary>The logo at "logo", over the cover at start-up and over the menus.</summary>
+    public UIRect logoRect = null!;
+
+    /// <summary>The full-screen image at "background_image": the loading cover, the menu background and the tap-to-resume area.</summary>
+    public UIImage backroundImage = null!;
+
+    /// <summary>The tap-to-resume countdown's text at "pause_text"; kept hidden.</summary>
+    public UIText _pauseText = null!;
+
+    /// <summary>The object "Joystick" of the on-screen stick.</summary>
+    public SceneObject _joystick = null!;
+
+    /// <summary>The on-screen stick.</summary>
+    public Joystick joystick = null!;
+
+    /// <summary>The power-up timer's text at "PowerUpTimer"; hidden at game over.</summary>
+    public UIText powerUpTimer = null!;
+
+    /// <summary>The picture the game-over screen shares.</summary>
+    public Texture? gameOverSnaphotSprite;
+
+    /// <summary>The picture the prize machine shares.</summary>
+    public Texture? prizeSnapshotSprite;
+
+    /// <summary>Character selection was opened from the game-over screen, so its back returns there.</summary>
+    public bool fromGameOverScreen;
+
+    // Set with the scene.
+
+    /// <summary>The slide-out curve of the logo over its progress 0..1, in canvas widths.</summary>
+    public Curve? logoCurve;
+
+    /// <summary>The menu background's gradient, with its colours "_Color" and "_Color2".</summary>
+    public Material? backgroundGradientMat;
+
+    /// <summary>The black full-screen cover that the intro and the tutorial fade.</summary>
+    public SceneObject? blackScreen;
+
+    /// <summary>The black cover's image.</summary>
+    public UIImage? blackScreenImage;
+
+    /// <summary>The helper buttons over the run.</summary>
+    public SceneObject? helpersButtonsRoot;
 
     /// <summary>The root of the final-rocket indicator.</summary>
     public SceneObject? finalRocketRoot;
 
-    /// <summary>The top bar with the score and the coins.</summary>
-    public SceneObject? topBar;
+    /// <summary>The control trial's overlay, with its swipe and tap hints.</summary>
+    public SceneObject? tryControlScreen;
 
-    /// <summary>The root of the HUD bars.</summary>
-    public SceneObject? barsRootObj;
+    /// <summary>The control trial's swipe hint.</summary>
+    public SceneObject? trySwipe;
 
-    /// <summary>The HUD bar of the hostages freed in the stage; none until the hostages come.</summary>
-    public HostagesBar? hostagesBar;
+    /// <summary>The control trial's tap hint.</summary>
+    public SceneObject? tryTap;
 
-    /// <summary>The progress bar of endless runs.</summary>
-    public SceneObject? endlessBar;
+    /// <summary>The camera lock switch of the control trial.</summary>
+    public DUIToggle? camLockToggle;
 
-    /// <summary>The logo shown over the loading cover and the menus.</summary>
-    public SceneObject? logo;
+    // Recorded by Init.
 
-    /// <summary>The game-over picture that the share screen shows.</summary>
-    public Texture? gameOverSnaphotSprite;
+    /// <summary>The menu background's colour as laid out.</summary>
+    public Color _backgroundColor;
 
-    /// <summary>The red damage frame is showing.</summary>
-    public bool redFrameIsShown;
+    /// <summary>The menu gradient's two colours as laid out.</summary>
+    public Color gradientBackground1, gradientBackground2;
 
-    /// <summary>The top bar's vertical offset.</summary>
-    public float m_barYpos;
+    private SceneObject? _oldTapTap;
 
     /// <summary>
-    /// Finds the screens among the root's children (inactive ones too) and the cover at "background_image",
-    /// sets the screens up, hides the best text and the pause button, makes the game-over picture's texture,
-    /// and hides every screen; called once at start-up.
+    /// Start-up: finds its parts, sets up every screen, wires the HUD to the event bus, puts the cover with
+    /// the logo over everything, hides every screen and offers a waiting daily bonus. Every path, screen and
+    /// material it needs is checked first; when any is missing it throws once, naming each.
     /// </summary>
+    /// <exception cref="InvalidOperationException">The scene lacks parts the UI root needs; the message names every one.</exception>
     public virtual void Init()
     {
-        startScreen = Require<StartGameScreen>();
-        selectorMenu = Require<CharacterSelectorMenu>();
-        gameOverScreen = Require<GameOverScreen>();
-        retryScreen = Require<RetryScreen>();
-        tutorialScreen = Require<TutorialScreen>();
-        settingsMenu = Require<SettingsMenu>();
-        pauseMenu = Require<PauseMenu>();
-        langSelectorScreen = Require<LangSelectorScreen>();
-        backroundImage = Transform.Find("background_image")?.Owner.GetComponent<UIImage>();
-        foreach (var screen in new DUIPanel[] { pauseMenu, startScreen, retryScreen, selectorMenu, gameOverScreen, tutorialScreen, settingsMenu, langSelectorScreen })
+        var missing = new List<string>();
+        canvas = Need(GetComponent<UICanvas>(), "the canvas on the root", missing);
+        rect = Need(GetComponent<UIRect>(), "the root's rectangle", missing);
+        LevelNotification = Need(GetComponentInChildren<LevelNotification>(includeInactive: true), "a LevelNotification", missing);
+        FindHud(missing);
+        logoRect = Path<UIRect>("logo", missing);
+        backroundImage = Path<UIImage>("background_image", missing);
+        var backgroundButton = Path<UIButton>("background_image", missing);
+        _pauseText = Path<UIText>("pause_text", missing);
+        joystick = Path<Joystick>("Joystick", missing);
+        powerUpTimer = Path<UIText>("PowerUpTimer", missing);
+        _oldTapTap = Path<UIRect>("old tap tap", missing)?.Owner;
+        Path<UIRect>("old tap tap/Image", missing);
+        Path<UIRect>("old tap tap/Image (1)", missing);
+        FindScreens(missing);
+        Need(logoCurve, "the logo curve (logoCurve)", missing);
+        Need(backgroundGradientMat, "the gradient material (backgroundGradientMat)", missing);
+        Need(blackScreen, "the black screen (blackScreen)", missing);
+        Need(helpersButtonsRoot, "the helper buttons (helpersButtonsRoot)", missing);
+        Need(finalRocketRoot, "the final rocket root (finalRocketRoot)", missing);
+        Need(tryControlScreen, "the control trial screen (tryControlScreen)", missing);
+        if (missing.Count > 0)
         {
-            screen.Init();
+            throw new InvalidOperationException($"The UI root \"{Owner.Name}\" cannot start; missing: {string.Join("; ", missing)}.");
         }
-        bestText?.Owner.SetActive(false);
-        pauseButton?.SetActive(false);
+        _joystick = joystick.Owner;
+        _coinTextRect = coinText.Rect;
+        lowBarPos = topBarRect.AnchoredPosition.Y;
+        m_barYpos = lowBarPos;
+
+        foreach (var init in InitOrder())
+        {
+            init();
+        }
+        _backgroundColor = backroundImage.Color;
+        var click = VX2Game.Sound;
+        foreach (var button in Owner.GetComponentsInChildren<UIButton>(includeInactive: false))
+        {
+            button.Clicked.Add(() => click.PlayNew(click.guiButton, 1f));
+        }
+
+        backgroundButton.Clicked.Add(Unpause);
+        _pauseButton.onPointerDown += OnPausePressed;
+        EventManager.onRunDidStart.AddListener(OnRunDidStart);
+        EventManager.onCoinAmountDidChange.AddListener(OnCoinsChanged);
+        EventManager.onScoreDidChange.AddListener(OnScoreChange);
+        EventManager.onNewBestScored.AddListener(OnNewBestScored);
+
+        bestText.Owner.SetActive(false);
+        _pauseButton.Owner.SetActive(false);
+        _pauseText.Owner.SetActive(false);
+        CallLater(nameof(FirstShow), FirstShowDelay);
         HideControls();
+
+        reloadingBarImage = reloadingBarRect.GetComponent<UIImage>()!;
+        _coinScale = coinText.Transform.LocalScale;
+        gradientBackground1 = backgroundGradientMat!.GetColor(GradientColor1);
+        gradientBackground2 = backgroundGradientMat.GetColor(GradientColor2);
+        coinRect = coinRoot.Transform.GetChild(0).Owner.GetComponent<UIRect>()!;
         gameOverSnaphotSprite = VX2Game.screenShotTaker.CreateSnapShot();
-        if (backroundImage != null)
-        {
-            // The game starts behind the cover.
-            backroundImage.Owner.SetActive(true);
-            backroundImage.Transform.SetAsLastSibling();
-        }
+        prizeSnapshotSprite = VX2Game.screenShotTaker.CreateSnapShot();
+
+        // The game starts behind the cover, with the logo over it.
+        backroundImage.Owner.SetActive(true);
+        backroundImage.Transform.SetAsLastSibling();
+        logoRect.Transform.SetAsLastSibling();
+        redFrame.Owner.SetActive(false);
+        redFrame.Color = redFrame.Color with { A = 0f };
+
         HideAll();
-        InitCoinCounter();
+        if (DailyBonusMenu.IsBonusAvailable())
+        {
+            Invoker.Add(ShowDailyBonus, DailyBonusDelay);
+        }
     }
 
-    /// <summary>Hides every screen at once; the pause menu stays as it is.</summary>
+    /// <summary>The screens in the order <see cref="Init"/> sets them up.</summary>
+    private Action[] InitOrder() =>
+    [
+        langSelectorScreen.Init, finalScreen.Init, bossMessageScreen.Init, freeTrialScreen.Init, iapPromoScreen.Init,
+        rateUsScreen.Init, giftMenu.Init, dailyBonusMenu.Init, iapScreen.Init, worldCompletedScreen.Init, pauseMenu.Init,
+        startScreen.Init, retryScreen.Init, selectorMenu.Init, freeGiftMenu.Init, gameOverScreen.Init,
+        tutorialScreen.Init, prizeMenu.Init, settingsMenu.Init,
+    ];
+
+    private void FindScreens(List<string> missing)
+    {
+        startScreen = Child<StartGameScreen>(missing);
+        retryScreen = Child<RetryScreen>(missing);
+        selectorMenu = Child<CharacterSelectorMenu>(missing);
+        gameOverScreen = Child<GameOverScreen>(missing);
+        freeGiftMenu = Child<FreeGiftMenu>(missing);
+        prizeMenu = Child<PrizeMenu>(missing);
+        settingsMenu = Child<SettingsMenu>(missing);
+        Need(langSelectorScreen, "the screen langSelectorScreen", missing);
+        Need(finalScreen, "the screen finalScreen", missing);
+        Need(bossMessageScreen, "the screen bossMessageScreen", missing);
+        Need(freeTrialScreen, "the screen freeTrialScreen", missing);
+        Need(iapPromoScreen, "the screen iapPromoScreen", missing);
+        Need(rateUsScreen, "the screen rateUsScreen", missing);
+        Need(giftMenu, "the gift button giftMenu", missing);
+        Need(dailyBonusMenu, "the screen dailyBonusMenu", missing);
+        Need(iapScreen, "the screen iapScreen", missing);
+        Need(worldCompletedScreen, "the screen worldCompletedScreen", missing);
+        Need(pauseMenu, "the screen pauseMenu", missing);
+        Need(tutorialScreen, "the screen tutorialScreen", missing);
+        _hideOrder =
+        [
+            langSelectorScreen, iapPromoScreen, rateUsScreen, finalScreen, bossMessageScreen, freeTrialScreen,
+            dailyBonusMenu, iapScreen, startScreen, selectorMenu, freeGiftMenu, gameOverScreen, prizeMenu,
+            retryScreen, settingsMenu, tutorialScreen, worldCompletedScreen,
+        ];
+    }
+
+    /// <summary>
+    /// Hides every screen at once, in a fixed order, then the control trial's overlay and the old tap hint;
+    /// the pause menu and the gift button stay as they are.
+    /// </summary>
     public void HideAll()
     {
-        startScreen.Hide(false);
-        selectorMenu.Hide(false);
-        gameOverScreen.Hide(false);
-        tutorialScreen.Hide(false);
-        retryScreen.Hide(false);
-        settingsMenu.Hide(false);
-        langSelectorScreen.Hide(false);
+        foreach (var screen in _hideOrder)
+        {
+            screen.Hide(false);
+        }
+        tryControlScreen?.SetActive(false);
+        _oldTapTap?.SetActive(false);
     }
+
+    /// <summary>Lifts the cover the game opened behind; start-up schedules it a second after <see cref="Init"/>.</summary>
+    public void FirstShow() => StartRoutine(HidingBackgound(0f));
+
+    /// <summary>Lifts the loading cover; no flow calls it (the run loader lifts the cover itself).</summary>
+    public void EndLoadUnderTheHood() => StartRoutine(HidingBackgound(0f));
 
     /// <summary>
     /// Runs <paramref name="loadAction"/> behind the loading cover: the UI root's routines stop, time goes back
@@ -152,13 +349,9 @@ public partial class UIManager : Component
     public IEnumerator HidingBackgound(float a)
     {
         var image = backroundImage;
-        var target = (image?.Color ?? Color.Black) with { A = a };
+        var target = image.Color with { A = a };
         yield return new WaitSeconds(CoverHoldSeconds);
-        logo?.SetActive(false);
-        if (image == null)
-        {
-            yield break;
-        }
+        logoRect.Owner.SetActive(false);
         var from = image.Color;
         for (var v = 0f; v <= 1f; v += CoverFadeSpeed * Clock.UnscaledDelta)
         {
@@ -168,16 +361,81 @@ public partial class UIManager : Component
         image.Owner.SetActive(false);
     }
 
-    /// <summary>The menu state between runs: the start screen with the HUD's bars and top bar, and the menu music.</summary>
+    /// <summary>Routine that fades the menu background in from clear black to its laid-out colour at alpha <paramref name="a"/>; it stays shown.</summary>
+    public IEnumerator ShowingBackgound(float a)
+    {
+        var image = backroundImage;
+        image.Color = Color.Clear;
+        image.Owner.SetActive(true);
+        var target = _backgroundColor with { A = a };
+        for (var v = 0f; v <= 1f; v += CoverFadeSpeed * Clock.UnscaledDelta)
+        {
+            image.Color = Color.Lerp(Color.Clear, target, v);
+            yield return null;
+        }
+    }
+
+    /// <summary>Shows the menu background behind every other element, or lifts it.</summary>
+    public void ShowDefaulBackground(bool show)
+    {
+        if (show)
+        {
+            StartRoutine(ShowingBackgound(1f));
+            backroundImage.Transform.SetAsFirstSibling();
+        }
+        else
+        {
+            StartRoutine(HidingBackgound(0f));
+        }
+    }
+
+    /// <summary>
+    /// The menu state between runs: the weapon-part counter, the HUD's bars and top bar, the menu music, the
+    /// start screen with the score and the coins, and the logo.
+    /// </summary>
     public void ShowStartScreen()
     {
-        barsRootObj?.SetActive(true);
-        topBar?.SetActive(true);
+        SetGunAssembledText();
+        barsRootObj.SetActive(true);
+        bossBar.SetActive(true);
+        topBarRect.Owner.SetActive(true);
         VX2Game.Sound.PlayMusic(VX2Game.Sound.intro);
         startScreen.Show(false);
-        bestText?.Owner.SetActive(false);
-        logo?.SetActive(true);
+        ShowScore(true);
+        bestText.Owner.SetActive(false);
+        coinRoot.SetActive(true);
+        logoRect.Owner.SetActive(true);
+        SetReloadingBar(0f);
+        m_barYpos = lowBarPos;
+    }
+
+    /// <summary>Opens the settings over the start screen (<paramref name="fromGameOver"/> false) or the game-over screen, without animation.</summary>
+    public void OnSettingsPressed(bool fromGameOver)
+    {
+        SettingsMenu.fromGameOverScreen = fromGameOver;
         m_barYpos = 0f;
+        logoRect.Owner.SetActive(false);
+        startScreen.Hide(false);
+        settingsMenu.Show(false);
+    }
+
+    /// <summary>Opens character selection over the half-shown menu gradient; its back returns to the game-over screen when <paramref name="fromGameOverScreen"/>.</summary>
+    public void OpenSelector(bool fromGameOverScreen)
+    {
+        SetBackgroundGradient(SelectorGradientAlpha);
+        this.fromGameOverScreen = fromGameOverScreen;
+        selectorMenu.Show(false);
+        logoRect.Owner.SetActive(false);
+        coinRoot.SetActive(false);
+    }
+
+    /// <summary>Shows the daily bonus, animated, unless a run is playing.</summary>
+    public void ShowDailyBonus()
+    {
+        if (!VX2Game.isPlaying)
+        {
+            dailyBonusMenu.Show(true);
+        }
     }
 
     /// <summary>Shows the continue offer after <paramref name="delay"/> seconds of game time.</summary>
@@ -191,17 +449,112 @@ public partial class UIManager : Component
     }
 
     /// <summary>
-    /// The run has ended without a continue: the survival times are reported, the pause button goes, the
-    /// game-over screen comes in a second later and the stage-failed sign is laid. <paramref name="delay"/> is
-    /// not read.
+    /// The run has ended without a continue: the survival times are reported, the pause button and the
+    /// power-up timer go, the game-over screen comes in a second later and the stage-failed sign is laid a
+    /// second later. <paramref name="delay"/> is not read.
     /// </summary>
     public void OnGameOver(float delay)
     {
         EventManager.worldSurvivalTimeDurationEvent.RaiseEvent(VX2Game.Environment.proceduralGround.GetCurrentTheme().name, VX2Game.runTimer);
         EventManager.overallSurvivalTimeDurationEvent.RaiseEvent(VX2Game.SaveData.totalTimerSurvived);
-        pauseButton?.SetActive(false);
-        gameOverScreen.StartAnimation(1f);
-        ZudavIrovizoro.Invoker.Add(VX2Game.enemyManager.PlaceStageFailed, 1f);
+        _pauseButton.Owner.SetActive(false);
+        GameOverScreen.fromUIManager = true;
+        gameOverScreen.StartAnimation(FirstShowDelay);
+        powerUpTimer.Owner.SetActive(false);
+        coinText.Transform.LocalScale = _coinScale;
+        Invoker.Add(VX2Game.enemyManager.PlaceStageFailed, FirstShowDelay);
+    }
+
+    /// <summary>Puts the canvas in screen space (<paramref name="screenSpace"/> true) or before the main camera, where its elements have world positions the camera can line world spots up with.</summary>
+    public void SetUISpace(bool screenSpace)
+    {
+        canvas.Space = screenSpace ? CanvasSpace.Screen : CanvasSpace.Camera;
+        if (!screenSpace)
+        {
+            canvas.Camera = SceneCamera.Main;
+        }
+    }
+
+    /// <summary>Puts the canvas before its camera and switches the camera's object on; no flow calls it.</summary>
+    public void EnableUICamera()
+    {
+        SetUISpace(false);
+        canvas.Camera?.Owner.SetActive(true);
+    }
+
+    /// <summary>Puts the canvas back in screen space and switches its camera's object off; no flow calls it.</summary>
+    public void DisableUICamera()
+    {
+        SetUISpace(true);
+        canvas.Camera?.Owner.SetActive(false);
+    }
+
+    /// <summary>Sets the menu gradient's two colours, as laid out, to alpha <paramref name="a"/>.</summary>
+    public void SetBackgroundGradient(float a) => SetBackgroundGradient(gradientBackground1 with { A = a }, gradientBackground2 with { A = a });
+
+    /// <summary>Sets the menu gradient's two colours.</summary>
+    public void SetBackgroundGradient(Color c1, Color c2)
+    {
+        backgroundGradientMat!.SetColor(GradientColor1, c1);
+        backgroundGradientMat.SetColor(GradientColor2, c2);
+    }
+
+    /// <summary>Slides the logo out; no flow calls it (run start and the tutorial start the routine directly).</summary>
+    public void HideLogo() => StartRoutine(RemovingLogo());
+
+    /// <summary>Shows the logo, held at the left edge for a third of a second of game time; no flow calls it.</summary>
+    public void ShowLogo() => StartRoutine(ShowingLogo());
+
+    /// <summary>
+    /// Routine that slides the logo out to the left along <see cref="logoCurve"/> in a sixth of a second of
+    /// game time, then switches it off a frame later.
+    /// </summary>
+    public IEnumerator RemovingLogo()
+    {
+        for (var s = 0f; s < 1f;)
+        {
+            s += LogoSlideSpeed * Clock.Delta;
+            var width = DUIRoot.Instance?.canvasSize.X ?? rect.Size.X;
+            logoRect.AnchoredPosition = logoRect.AnchoredPosition with { X = -(width * logoCurve!.Evaluate(s)) };
+            yield return null;
+        }
+        yield return null;
+        logoRect.Owner.SetActive(false);
+    }
+
+    private IEnumerator ShowingLogo()
+    {
+        logoRect.Owner.SetActive(true);
+        for (var progress = 0f; progress < 1f; progress += 3f * Clock.Delta)
+        {
+            logoRect.AnchoredPosition = logoRect.AnchoredPosition with { X = 0f };
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Counts 3, 2, 1 on <see cref="counterText"/> at half-second steps of game time, then runs
+    /// <paramref name="action"/> and hides the text a second later; no flow calls it.
+    /// </summary>
+    public void StartCount(Action action) => StartRoutine(Counting(action));
+
+    private IEnumerator Counting(Action action)
+    {
+        counterText.Owner.SetActive(true);
+        for (var c = 3; c > 0; c--)
+        {
+            counterText.Text = "\n" + c.ToString(CultureInfo.InvariantCulture);
+            yield return new WaitSeconds(0.5f);
+        }
+        counterText.Text = "";
+        action();
+        yield return new WaitSeconds(1f);
+        counterText.Owner.SetActive(false);
+    }
+
+    /// <summary>No effect; no flow calls it.</summary>
+    public void ShowTransparentBackground(bool show)
+    {
     }
 
     /// <summary>
@@ -224,63 +577,88 @@ public partial class UIManager : Component
         pauseMenu.Show(true);
     }
 
-    /// <summary>Sets the dark pause overlay; the overlay comes with the HUD.</summary>
-    public void SetDarkScreenActive(bool active)
-    {
-    }
+    private bool _isUnpausing;
 
     /// <summary>
-    /// Shows or hides the red danger frame at the screen edge; a call that does not change the shown state does
-    /// nothing. The frame itself comes with the HUD; until then only <see cref="redFrameIsShown"/> tells.
+    /// The older tap-to-resume path on the background: while paused, three clicks a second apart, then the run
+    /// resumes and the background goes. A tap during the count is ignored.
     /// </summary>
-    public void ShowRedFrame(bool show)
+    public void Unpause()
     {
-        if (show == redFrameIsShown)
+        if (!VX2Game.isPaused || _isUnpausing)
         {
             return;
         }
-        redFrameIsShown = show;
+        _isUnpausing = true;
+        if (_pauseText.Transform.ChildCount > 0)
+        {
+            _pauseText.Transform.GetChild(0).Owner.SetActive(false);
+        }
+        _pauseText.Text = "3";
+        StartRoutine(Unpausing());
     }
 
-    /// <summary>The canvas of the UI root (this object's).</summary>
-    public UICanvas? canvas => GetComponent<UICanvas>();
-
-    /// <summary>
-    /// Puts the UI in screen space (<paramref name="screenSpace"/> true) or in camera space before the main
-    /// camera, at the canvas's plane distance, where its elements have world positions the camera can line
-    /// world spots up with.
-    /// </summary>
-    public void SetUISpace(bool screenSpace)
+    private IEnumerator Unpausing()
     {
-        var c = canvas;
-        if (c == null)
+        var sound = VX2Game.Sound;
+        var save = VX2Game.SaveData;
+        sound.PauseMusic();
+        sound.MuteEffects(save.muteEffects);
+        sound.MuteMusic(save.muteSound);
+        for (var c = 3; c > 0; c--)
         {
-            return;
+            _pauseText.Text = c.ToString(CultureInfo.InvariantCulture);
+            sound.PlayNew(sound.guiButton, 1f);
+            yield return new WaitRealSeconds(1f);
         }
-        c.Space = screenSpace ? CanvasSpace.Screen : CanvasSpace.Camera;
-        if (!screenSpace)
-        {
-            c.Camera = SceneCamera.Main;
-        }
-    }
-
-    /// <summary>Hides the touch controls; the on-screen joystick comes with the HUD.</summary>
-    public void HideControls()
-    {
+        sound.ResumeMusic();
+        backroundImage.Owner.SetActive(false);
+        _pauseText.Owner.SetActive(false);
+        VX2Game.Resume();
+        _pauseText.Text = "";
+        _isUnpausing = false;
+        backroundImage.HitTarget = false;
     }
 
     /// <summary>Keeps <paramref name="texture"/> as the game-over picture.</summary>
     public void SaveGameOverSnapshot(Texture texture) => gameOverSnaphotSprite = texture;
 
-    /// <summary>The P key stands for the pause button while that is shown, and for the pause menu's continue while it is open.</summary>
-    protected override void OnFrame()
+    /// <summary>
+    /// The frame step: the HUD (top bar, tap ring, danger frame, coin pulse) with the developer keys T and Q
+    /// after the top bar, then the back key (Escape) and the pause key (P).
+    /// </summary>
+    protected override void OnFrame() => StepFrame();
+
+    /// <summary>The frame step's body, also driven on its own by the HUD's benchmark.</summary>
+    internal void StepFrame()
     {
-        EaseCoinText();
+        StepTopBar();
+        if (Input.WasDeveloperKeyPressed(Key.T))
+        {
+            freeTrialScreen.ProcessFreeTrial();
+        }
+        if (Input.WasDeveloperKeyPressed(Key.Q))
+        {
+            dailyBonusMenu.Show(false);
+        }
+        StepRing();
+        StepRedFrame();
+        StepCoinText();
+        if (Input.BackPressed)
+        {
+            DUIPanel.ShowPrevious();
+        }
+        StepPauseKey();
+    }
+
+    /// <summary>P stands for the pause button while that is shown, and for the pause menu's continue while it is open.</summary>
+    private void StepPauseKey()
+    {
         if (!Input.PausePressed)
         {
             return;
         }
-        if (pauseButton is { ActiveInHierarchy: true })
+        if (_pauseButton.Owner.ActiveInHierarchy)
         {
             OnPausePressed();
         }
@@ -295,30 +673,34 @@ public partial class UIManager : Component
         VX2Game.SetTimeScale(1f);
         var image = backroundImage;
         var clear = Color.Clear;
-        if (image != null)
-        {
-            image.Owner.SetActive(true);
-            image.Transform.SetAsLastSibling();
-            image.Color = clear;
-        }
+        image.Owner.SetActive(true);
+        // Over everything but the logo, which start-up put on top.
+        image.Transform.SetAsLastSibling();
+        logoRect.Transform.SetAsLastSibling();
+        image.Color = clear;
         HideAll();
         for (var v = 0f; v <= 1f; v += CoverFadeSpeed * Clock.UnscaledDelta)
         {
-            if (image != null)
-            {
-                image.Color = Color.Lerp(clear, Color.Black, v);
-            }
+            image.Color = Color.Lerp(clear, Color.Black, v);
             yield return null;
         }
-        if (image != null)
-        {
-            image.Color = Color.Black;
-        }
+        image.Color = Color.Black;
         yield return Wait.EndOfFrame;
         loadAction();
     }
 
-    private T Require<T>() where T : class =>
-        GetComponentInChildren<T>(includeInactive: true)
-        ?? throw new InvalidOperationException($"The UI root \"{Owner.Name}\" has no {typeof(T).Name} among its children.");
+    private T Child<T>(List<string> missing) where T : Component =>
+        Need(GetComponentInChildren<T>(includeInactive: true), $"a {typeof(T).Name} among the children", missing);
+
+    private T Path<T>(string path, List<string> missing) where T : Component =>
+        Need(Transform.Find(path)?.Owner.GetComponent<T>(), $"\"{path}\" with a {typeof(T).Name}", missing);
+
+    private static T Need<T>(T? found, string what, List<string> missing) where T : class
+    {
+        if (found == null)
+        {
+            missing.Add(what);
+        }
+        return found!;
+    }
 }

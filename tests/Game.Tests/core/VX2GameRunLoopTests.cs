@@ -77,7 +77,7 @@ public sealed class VX2GameRunLoopTests : IDisposable
         _run.PressPlay();
         Assert.False(VX2Game.isLoading);
         Assert.True(VX2Game.isPlaying);
-        Assert.True(UI.pauseButton!.ActiveSelf);
+        Assert.True(UI._pauseButton.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class VX2GameRunLoopTests : IDisposable
         var timer = VX2Game.runTimer;
         Assert.Equal((true, false, 0f), (VX2Game.isPaused, VX2Game.isPlaying, _game.World.Clock.Scale));
         Assert.False(UI.pauseMenu.hidden);
-        Assert.False(UI.pauseButton!.ActiveSelf);
+        Assert.False(UI._pauseButton.Owner.ActiveSelf);
         _game.Step(60);
         Assert.Equal(timer, VX2Game.runTimer);
 
@@ -127,7 +127,7 @@ public sealed class VX2GameRunLoopTests : IDisposable
 
         Assert.Equal((false, true, 1f), (VX2Game.isPaused, VX2Game.isPlaying, _game.World.Clock.Scale));
         Assert.True(UI.pauseMenu.hidden);
-        Assert.True(UI.pauseButton.ActiveSelf);
+        Assert.True(UI._pauseButton.Owner.ActiveSelf);
         Assert.Equal(1, resumes);
         _game.Step(6);
         Assert.True(VX2Game.runTimer > timer);

@@ -98,7 +98,9 @@ public sealed class SteeringTests : IDisposable
     public void AFingerThatWentDownOnTheInterfaceDoesNotSteerUntilItIsLiftedAndPutDownAgain()
     {
         _game.StartRun();
-        // The HUD's pause button at the top right takes presses; the finger then slides off it without a click.
+        // The HUD's pause area at the top right takes presses; here it is left without its pause, and the
+        // finger then slides off it.
+        VX2Game.UI._pauseButton.onPointerDown = null;
         _game.Touch(650f, 1210f);
         _game.Step();
         Assert.Equal(0f, _game.Player.GetAxis());

@@ -95,11 +95,12 @@ public static class MainSceneBuilder
     }
 
     /// <summary>
-    /// The UI root "Canvas", the root canvas of the screens, carrying <paramref name="ui"/>, with the screens it holds, the HUD's pause button
-    /// and, drawn over everything, the loading cover. The start screen carries the title and
-    /// its play button.
+    /// The UI root "Canvas", the root canvas of the screens, carrying <paramref name="ui"/>: the menu gradient
+    /// at the back, the HUD, a panel per screen, the pause button and menu, and over everything the black
+    /// cover, the loading cover and the logo. The start screen carries its play button; the screens whose
+    /// flows come later are empty panels.
     /// </summary>
-    internal static HudContent.Parts BuildUi(World world, UIManager ui)
+    internal static RewardHudContent.Parts BuildUi(World world, UIManager ui)
     {
         var canvas = new SceneObject(world, "Canvas");
         canvas.Add(new UIRect());
@@ -109,30 +110,44 @@ public static class MainSceneBuilder
         canvas.Add(new DUIRoot());
         // Registered before the UI root starts, so the screens can measure themselves against the main canvas.
         canvas.Add(new InterfaceUtilily());
+        HudContent.Gradient(canvas, ui);
+        HudContent.Hud(canvas, ui);
         var start = ScreenContent.Panel(world, canvas, "StartGameScreen");
         start.Add(new StartGameScreen { playButton = BuildStartPanel(world, start) });
         ScreenContent.Panel(world, canvas, "CharacterSelectorMenu").Add(new CharacterSelectorMenu());
         ScreenContent.Retry(world, canvas);
         ScreenContent.GameOver(world, canvas);
-        ScreenContent.Panel(world, canvas, "TutorialScreen").Add(new TutorialScreen());
+        ui.tutorialScreen = ScreenContent.Panel(world, canvas, "TutorialScreen").Add(new TutorialScreen());
         var settings = ScreenContent.Panel(world, canvas, "SettingsMenu").Add(new SettingsMenu());
-        LanguageScreenBuilder.Build(world, canvas, settings);
-        ui.pauseButton = ScreenContent.PauseButton(world, canvas, ui);
-        ScreenContent.Pause(world, canvas);
-        var hud = HudContent.Build(world, canvas, ui);
-        ScreenContent.Cover(world, canvas);
+        ui.langSelectorScreen = LanguageScreenBuilder.Build(world, canvas, settings);
+        ScreenContent.Panel(world, canvas, "FreeGiftMenu").Add(new FreeGiftMenu());
+        ScreenContent.Panel(world, canvas, "PrizeMenu").Add(new PrizeMenu());
+        ui.finalScreen = ScreenContent.Panel(world, canvas, "FinalScreen").Add(new FinalScreen());
+        ui.bossMessageScreen = ScreenContent.Panel(world, canvas, "BossMessageScreen").Add(new BossMessageScreen());
+        ui.freeTrialScreen = ScreenContent.Panel(world, canvas, "FreeTrialScreen").Add(new FreeTrialScreen());
+        ui.iapPromoScreen = ScreenContent.Panel(world, canvas, "IAPPromoScreen").Add(new IAPPromoScreen());
+        ui.rateUsScreen = ScreenContent.Panel(world, canvas, "RateUsScreen").Add(new RateUsScreen());
+        ui.dailyBonusMenu = ScreenContent.Panel(world, canvas, "DailyBonusMenu").Add(new DailyBonusMenu());
+        ui.worldCompletedScreen = ScreenContent.Panel(world, canvas, "WorldCompletedScreen").Add(new WorldCompletedScreen());
+        var gift = new SceneObject(world, "GiftMenu", canvas.Transform);
+        gift.Add(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, AnchoredPosition = new Vector2(90f, 90f), SizeDelta = new Vector2(100f, 100f) });
+        ui.giftMenu = gift.Add(new GiftMenu());
+        gift.SetActive(false);
+        var hud = RewardHudContent.Build(world, canvas, ui);
+        ui.iapScreen = hud.Shop;
+        HudContent.PauseButton(canvas, ui);
+        ui.pauseMenu = ScreenContent.Pause(world, canvas);
+        HudContent.Covers(canvas, ui);
         canvas.Add(ui);
         return hud;
     }
 
-    /// <summary>The start screen's face until the screen is built out: the game's title, the mode and the play button.</summary>
+    /// <summary>The start screen's face until the screen is built out: the mode under the UI root's logo and the play button.</summary>
     private static UIButton BuildStartPanel(World world, SceneObject screen)
     {
         var accent = Color.FromHex("#FF8A1F");
         var shadow = new Color(0.1f, 0.05f, 0.2f, 0.75f);
 
-        var title = Element(world, "logo", screen, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(680f, 150f), new Vector2(0.5f, 0.5f));
-        title.Owner.Add(new UIText { Text = "VELTRIX 2", FontSize = 112f, Color = Color.White, ShadowColor = shadow, HitTarget = false });
         var mode = Element(world, "mode", screen, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(680f, 60f), new Vector2(0.5f, 0.5f));
         mode.Owner.Add(new UIText { Text = "STORY MODE", FontSize = 44f, Color = Color.FromHex("#FFD23F"), ShadowColor = shadow, HitTarget = false });
 

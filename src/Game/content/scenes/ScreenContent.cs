@@ -5,7 +5,7 @@ namespace Veltrix2.Content;
 
 /// <summary>
 /// The least content the run flow's screens need until each screen is built out: a full-screen panel per
-/// screen with a title and a press area, the HUD's pause button and the loading cover. Every panel is a
+/// screen with a title and a press area. Every panel is a
 /// stretched child of the canvas, so it covers the screen whatever its size.
 /// </summary>
 internal static class ScreenContent
@@ -61,31 +61,6 @@ internal static class ScreenContent
         counter.SetActive(false);
         // Built shown, like every other screen, so start-up's localisation binds its texts; its Init hides it.
         return panel.Add(new PauseMenu { root = root, counter = counter, counterText = digit, continueButton = press });
-    }
-
-    /// <summary>The HUD's pause button in the top right corner: a round button with two bars.</summary>
-    public static SceneObject PauseButton(World world, SceneObject canvas, UIManager ui)
-    {
-        var button = new SceneObject(world, "pauseButton", canvas.Transform);
-        button.Add(new UIRect { AnchorMin = Vector2.One, AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2(-70f, -70f), SizeDelta = new Vector2(88f, 88f) });
-        button.Add(new UIImage { Sprite = UIShapes.Circle(), Color = new Color(0.08f, 0.1f, 0.18f, 0.7f) });
-        button.Add(new UIButton()).Clicked.Add(ui.OnPausePressed);
-        for (var i = 0; i < 2; i++)
-        {
-            var bar = new SceneObject(world, $"bar {i}", button.Transform);
-            bar.Add(new UIRect { AnchorMin = new Vector2(0.5f, 0.5f), AnchorMax = new Vector2(0.5f, 0.5f), Pivot = new Vector2(0.5f, 0.5f), AnchoredPosition = new Vector2((i * 2 - 1) * 12f, 0f), SizeDelta = new Vector2(12f, 40f) });
-            bar.Add(new UIImage { Color = Color.White, HitTarget = false });
-        }
-        button.SetActive(false);
-        return button;
-    }
-
-    /// <summary>The loading cover "background_image": a black full-screen image the run loads behind.</summary>
-    public static UIImage Cover(World world, SceneObject canvas)
-    {
-        var cover = new SceneObject(world, "background_image", canvas.Transform);
-        cover.Add(new UIRect()).Stretch();
-        return cover.Add(new UIImage { Color = Color.Black });
     }
 
     /// <summary>A dimmed full-screen press area behind the panel's texts.</summary>

@@ -73,7 +73,7 @@ public static class EnvironmentContent
         env.shieldHalo = halo.Transform;
 
         camera.Add(new BoxCollider { IsTrigger = true, Enabled = false });
-        env.heartSpot = new Transform[HudContent.HeartSlots];
+        env.heartSpot = new Transform[RewardHudContent.HeartSlots];
         for (var i = 0; i < env.heartSpot.Length; i++)
         {
             var spot = new SceneObject(world, $"heartSpot {i}", camera.Transform);

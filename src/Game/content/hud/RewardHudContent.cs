@@ -4,51 +4,36 @@ using Veltrix2.Engine;
 namespace Veltrix2.Content;
 
 /// <summary>
-/// The HUD parts the world services and the coins use: the top bar's coin counter ("topBar/coins/Image" and
-/// "topBar/coins/coin_text") that flying coins land on, the coin counter shown over the menus, the heart
-/// slots, the warning icon and the upgrade shop's rows with their level tables.
+/// The HUD parts the world services and the coins use, beside the UI root's own HUD: where flying hearts land
+/// (the life bar's hearts), the teleport warning icon, the reward coin burst over the menus and the upgrade
+/// shop's rows with their level tables.
 /// </summary>
-public static class HudContent
+public static class RewardHudContent
 {
     /// <summary>Heart slots on the HUD and beside the camera.</summary>
     public const int HeartSlots = 3;
 
-    private static readonly Color Shadow = new(0f, 0f, 0f, 0.6f);
+    /// <summary>What the world services take from the HUD: the heart slots, the warning icon, the coin icon coins fly to, and the shop.</summary>
+    public sealed record Parts(Transform[] HeartSlots, WarningIcon WarningIcon, UIRect CoinIcon, IAPScreen Shop);
 
-    /// <summary>What the world services take from the HUD: the heart slots and the warning icon.</summary>
-    public sealed record Parts(Transform[] HeartSlots, WarningIcon WarningIcon, UIRect CoinIcon);
-
-    /// <summary>Adds the coin counters, heart slots, warning icon and shop rows to <paramref name="canvas"/>; the counters go to <paramref name="ui"/>.</summary>
+    /// <summary>
+    /// Adds the warning icon, the shop rows and the reward burst to <paramref name="canvas"/>, whose HUD (top bar
+    /// and life bar) <paramref name="ui"/> already holds.
+    /// </summary>
     public static Parts Build(World world, SceneObject canvas, UIManager ui)
     {
-        var topBar = new SceneObject(world, "topBar", canvas.Transform);
-        topBar.Add(new UIRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(0.5f, 1f), SizeDelta = new Vector2(0f, 140f) });
-        ui.topBar = topBar;
-        var coins = new SceneObject(world, "coins", topBar.Transform);
-        coins.Add(new UIRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(0f, 1f), Pivot = new Vector2(0f, 1f), AnchoredPosition = new Vector2(24f, -30f), SizeDelta = new Vector2(260f, 80f) });
-        ui.coinRoot = coins;
-        var icon = Rect(world, "Image", coins, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(64f, 64f));
-        icon.Owner.Add(new UIImage { Sprite = UIShapes.Coin(), Color = WorldPalette.Gold, HitTarget = false });
-        var count = Rect(world, "coin_text", coins, new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(170f, 70f));
-        ui.coinText = count.Owner.Add(new UIText { Text = "0000", FontSize = 52f, Color = Color.White, ShadowColor = Shadow, Alignment = TextAlign.MiddleLeft, HitTarget = false });
-
-        var common = Rect(world, "commonCoinText", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(240f, 70f));
-        ui.commonCoinText = common.Owner.Add(new UIText { Text = "0000", FontSize = 48f, Color = WorldPalette.Gold, ShadowColor = Shadow, Alignment = TextAlign.MiddleCenter, HitTarget = false });
-        Rect(world, "target", common.Owner, new Vector2(0f, 0.5f), new Vector2(-30f, 0f), new Vector2(48f, 48f));
-        common.Owner.SetActive(false);
-
-        var hearts = new SceneObject(world, "hearts", topBar.Transform);
-        hearts.Add(new UIRect { AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0f, -30f), SizeDelta = new Vector2(240f, 80f) });
+        var icon = canvas.Transform.Find("topBar/coins/Image")?.Owner.GetComponent<UIRect>()
+            ?? throw new InvalidOperationException("The HUD has no coin icon at \"topBar/coins/Image\" for coins to fly to.");
         var slots = new Transform[HeartSlots];
         for (var i = 0; i < HeartSlots; i++)
         {
-            slots[i] = Rect(world, $"heart {i}", hearts, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 76f, 0f), new Vector2(64f, 64f)).Transform;
+            slots[i] = ui.lifebar.hearts[Math.Min(i, ui.lifebar.hearts.Count - 1)].Transform;
         }
         var warning = Rect(world, "warning icon", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
         warning.Owner.Add(new UIImage { Sprite = UIShapes.Rhomb(20f), Color = Color.FromHex("#FF3B30"), HitTarget = false });
-        UpgradeShop(world, canvas);
+        var shop = UpgradeShop(world, canvas);
         RewardBurst(world, canvas);
-        return new Parts(slots, warning.Owner.Add(new WarningIcon()), icon);
+        return new Parts(slots, warning.Owner.Add(new WarningIcon()), icon, shop);
     }
 
     /// <summary>One UI coin of the reward bursts.</summary>
@@ -75,7 +60,7 @@ public static class HudContent
     }
 
     /// <summary>The upgrade shop's nine rows with their level tables; the shop's screen is built out with the shop.</summary>
-    private static void UpgradeShop(World world, SceneObject canvas)
+    private static IAPScreen UpgradeShop(World world, SceneObject canvas)
     {
         var shop = new SceneObject(world, "IAPScreen", canvas.Transform);
         shop.Add(new UIRect()).Stretch();
@@ -91,6 +76,7 @@ public static class HudContent
         screen.scoreMultiplier = Row(world, shop, "scoreMultiplier", UpgradeTables.ScoreMultiplier);
         shop.Add(screen);
         shop.SetActive(false);
+        return screen;
     }
 
     private static ItemBar Row(World world, SceneObject shop, string name, ItemBar.Upgrade[] table)
