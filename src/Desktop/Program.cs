@@ -12,12 +12,13 @@ using Veltrix2.Engine.Raylib;
 // --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times;
 // --theme N plays every story run in world N (0 to 5); --offline makes the network count as unreachable
 // (the advert networks then fail their loads and the network error dialogs come up). In a developer build
-// V asks for a rewarded "earn_video" break.
+// V asks for a rewarded "earn_video" break. --scene NAME loads a developer test scene (RigTestScene) in place of the game.
 var options = new DesktopOptions();
 string? dataFolder = null;
 string? sample = null;
 string? shareShot = null;
 var offline = false;
+var scene = GameSetup.MainScene;
 #if DEVELOPER_BUILD
 var holds = new List<(Key Key, int From, int To)>();
 #endif
@@ -52,6 +53,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--offline":
             offline = true;
+            break;
+        case "--scene":
+            scene = Next();
             break;
         case "--theme":
             ProceduralGround.developerTheme = int.Parse(Next(), CultureInfo.InvariantCulture);
@@ -94,7 +98,12 @@ if (holds.Count > 0)
     world.Input.Backend = new HeldKeys(world.Input.Backend, holds);
 }
 #endif
-world.LoadScene(GameSetup.MainScene);
+if (!world.Scenes.Contains(scene))
+{
+    Console.Error.WriteLine($"There is no scene {scene}. Scenes: {string.Join(", ", world.Scenes.Names)}.");
+    return 2;
+}
+world.LoadScene(scene);
 if (sample != null)
 {
     ShowSample(world, sample);
