@@ -103,6 +103,7 @@ public static class MainSceneBuilder
         var settings = new SceneObject(world, "SettingsMenu", canvas.Transform).Add(new SettingsMenu());
         LanguageScreenBuilder.Build(world, canvas, settings);
         ui.pauseButton = ScreenContent.PauseButton(world, canvas, ui);
+        JoystickContent.Build(world, canvas);
         ScreenContent.Pause(world, canvas);
         ScreenContent.Cover(world, canvas);
         canvas.Add(ui);
