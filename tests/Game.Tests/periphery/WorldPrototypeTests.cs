@@ -5,16 +5,8 @@ using ZudavIrovizoro;
 namespace Veltrix2.Tests.Periphery;
 
 /// <summary>Weather presets, wave rows, the path builder and the road prototype, each in a small scene of its own.</summary>
-public sealed class WorldPrototypeTests : IDisposable
+public sealed class WorldPrototypeTests : EmptySceneTest
 {
-    private readonly GameHost _game = new();
-
-    public WorldPrototypeTests() => _game.Start("Prototype scene", _ => { });
-
-    public void Dispose() => _game.Dispose();
-
-    private World World => _game.World;
-
     [Fact]
     public void ApplyingAWeatherTurnsAndColoursTheSunAndSetsTheAmbientLight()
     {

@@ -47,9 +47,11 @@ public class Joystick : Component
     /// <summary>The knob's offset as a fraction of the radius, at most 1 long.</summary>
     public Vector2 delta => _lastDelta;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => _instance = this;
+
+    /// <summary>The canvas is laid out before starts, so the base's place on screen is known by then.</summary>
+    protected override void OnStarted()
     {
-        _instance = this;
         if (_stickRoot != null)
         {
             onLeft = _stickRoot.ScreenPosition.X < Screen.Width / 2f;

@@ -35,7 +35,7 @@ public class SwipeController : Component
     {
         get
         {
-            if (m_instance != null && !m_instance.Owner.IsDestroyed)
+            if (m_instance != null && !m_instance.Owner.IsDestroyed && m_instance.World == World.Current)
             {
                 return m_instance;
             }
@@ -45,7 +45,13 @@ public class SwipeController : Component
         }
     }
 
-    protected override void OnCreated() => m_instance ??= this;
+    protected override void OnCreated()
+    {
+        if (m_instance == null || m_instance.Owner.IsDestroyed || m_instance.World != World)
+        {
+            m_instance = this;
+        }
+    }
 
     protected override void OnFrame()
     {
