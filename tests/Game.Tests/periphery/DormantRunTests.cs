@@ -17,7 +17,6 @@ public sealed class DormantRunTests
         weathers.Add(new WeatherManager { weatherModes = [sunny] });
         world.FindObject("Canvas")!.Transform.Find(Content.JoystickContent.Name)!.Owner.SetActive(true);
         new SceneObject(world, "SwipeController").Add(new SwipeController());
-        world.FindFirst<Player>(true)!.Owner.Add(new DriftController());
         var cameras = new SceneObject(world, "Utility cameras");
         cameras.Add(new CameraObserver());
         new SceneObject(world, "Flat camera").Add(new CameraMovement2D());
@@ -75,13 +74,13 @@ public sealed class DormantRunTests
     [Fact]
     public void TheMainSceneCarriesTheHiddenStickAndThePlayersDriftModeIsFoundButNeverDriven()
     {
-        using var riding = new Players.RidingGame(w => w.FindFirst<Player>(true)!.Owner.Add(new DriftController { playerSpeed = 7f }));
+        using var riding = new Players.RidingGame();
         var stick = riding.Game.World.FindObject("Canvas")?.Transform.Find(Content.JoystickContent.Name)?.Owner;
 
         Assert.NotNull(stick?.GetComponent<Joystick>());
         Assert.False(stick!.ActiveSelf);
         Assert.NotNull(riding.Player.driftController);
-        Assert.Equal(7f, riding.Player.driftController!.defaultSpeed);
+        Assert.Equal(riding.Player.driftController!.playerSpeed, riding.Player.driftController.defaultSpeed);
         Assert.Equal(DriftController.Direction.Forward, riding.Player.driftController.direction);
     }
 }
