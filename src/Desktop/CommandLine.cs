@@ -43,6 +43,8 @@ internal sealed class CommandLine
             ReadInt(value, 0, 5, "a world from 0 to 5", out var theme) ?? Set(() => line.Theme = theme)),
         new("--progress", "P", true, "starts every story run from the developer start point P (0, 0.3, 0.6 or 0.9)", (line, value) =>
             ReadStartPoint(value, out var progress) ?? Set(() => line.Progress = progress)),
+        new("--scene", "NAME", true, "loads the developer test scene NAME (RigTestScene) in place of the game", (line, value) =>
+            value.Length > 0 ? Set(() => line.Scene = value) : "a scene name"),
         new("--offline", "", true, "makes the network count as unreachable (advert loads fail, network error dialogs show)", (line, _) =>
             Set(() => line.Offline = true)),
     ];
@@ -63,6 +65,9 @@ internal sealed class CommandLine
 
     /// <summary>The developer start point given with --progress, or null.</summary>
     public float? Progress { get; private set; }
+
+    /// <summary>The scene the game opens on: the main scene, or a developer test scene given with --scene.</summary>
+    public string Scene { get; private set; } = GameSetup.MainScene;
 
     /// <summary>True with --offline: the game sees no network.</summary>
     public bool Offline { get; private set; }

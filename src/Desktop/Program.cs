@@ -14,7 +14,7 @@ using Veltrix2.Engine.Raylib;
 // --theme N plays every story run in world N (0 to 5); --offline makes the network count as unreachable
 // (the advert networks then fail their loads and the network error dialogs come up). In a developer build
 // V asks for a rewarded "earn_video" break; --progress P starts every story run from the developer start point
-// P (0, 0.3, 0.6 or 0.9).
+// P (0, 0.3, 0.6 or 0.9); --scene NAME loads a developer test scene (RigTestScene) in place of the game.
 // Exit codes: 0 done (also when another copy already runs on the data folder), 2 a bad command line, 3 no display,
 // 4 the data folder cannot be made.
 var commandLine = CommandLine.Parse(args, BuildInfo.IsDeveloperBuild, out var commandLineError);
@@ -92,7 +92,12 @@ if (commandLine.Progress is { } progress)
 {
     EnemyManager.developerStartFromPercentage = progress;
 }
-world.LoadScene(GameSetup.MainScene);
+if (!world.Scenes.Contains(commandLine.Scene))
+{
+    Console.Error.WriteLine($"There is no scene {commandLine.Scene}. Scenes: {string.Join(", ", world.Scenes.Names)}.");
+    return CommandLine.UsageExitCode;
+}
+world.LoadScene(commandLine.Scene);
 if (alreadyRunning)
 {
     // Closing the notice ends this copy at the end of the frame.

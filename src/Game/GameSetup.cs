@@ -12,5 +12,8 @@ public static class GameSetup
         world.AddLoadHookAssembly(typeof(GameSetup).Assembly);
         world.Scenes.Register(MainScene, Content.MainSceneBuilder.Build);
         Content.GameAssets.Register(AssetStore.Of(world));
+#if DEVELOPER_BUILD
+        world.Scenes.Register(Content.RigTestSceneBuilder.SceneName, Content.RigTestSceneBuilder.Build);
+#endif
     }
 }

@@ -5,7 +5,8 @@ namespace Veltrix2;
 /// <summary>
 /// The mothership of every duel. So far it carries what the collectables and the floating origin touch: the
 /// power-up-on-the-ground flag, the start position along x and the fire trail; landing, the duel and its
-/// attacks come with the boss's own issue. Its muzzle record is shared by the Wheel, the boss bots and the jet.
+/// attacks come with the boss's own issue. The player's bomb aims at its centre and its damage entry costs it
+/// nothing yet. Its muzzle record is shared by the Wheel, the boss bots and the jet.
 /// </summary>
 public class Boss : Component
 {
@@ -26,5 +27,19 @@ public class Boss : Component
 
         /// <summary>Where the shot starts, turned the way it flies.</summary>
         public Transform? point;
+    }
+
+    /// <summary>The aim point; the boss's own transform when the scene sets none.</summary>
+    public Transform? center;
+
+    /// <summary>The boss is gone and must not be aimed at.</summary>
+    public bool dead;
+
+    /// <summary>Where the boss is aimed at.</summary>
+    public Transform Center => center ?? Transform;
+
+    /// <summary>A hit by the player's bomb: the boss takes no damage.</summary>
+    public void Damage(int d)
+    {
     }
 }

@@ -3,7 +3,8 @@ using ZudavIrovizoro.PoolSystem;
 namespace Veltrix2;
 
 /// <summary>
-/// A splatter left on the ground by a destroyed enemy. So far it carries only what its pool needs of it; its behaviour comes with its own subsystem.
+/// A splatter left on the ground by a destroyed enemy. The enemy director builds and clears its pool but never
+/// picks one, so it is only what its pool needs of it.
 /// </summary>
 public class Splatter : PooledObject<Splatter>
 {

@@ -15,7 +15,7 @@ namespace Veltrix2;
 /// In play the camera is perspective, so the zoom changes no picture; it feeds <see cref="onSizeChange"/> and
 /// <see cref="cameraSize"/>, which the environment reads as the view's size on the ground.
 /// </remarks>
-public class CameraMovement : Component
+public partial class CameraMovement : Component
 {
     /// <summary>The distance in front of the camera at which the HUD is laid out to line up the spots.</summary>
     public const float PoseCanvasDistance = 10f;

@@ -42,6 +42,47 @@ public partial class Controller
         VX2Game.PreEndRun(true);
     }
 
+    /// <summary>Rider's spin as the crash throws it, about its own axes, applied for one physics step.</summary>
+    public static readonly Vector3 PancakeTorque = new(0f, 0f, -55000f);
+
+    /// <summary>The push that throws the rider off the board, in its own axes, for one physics step.</summary>
+    public static readonly Vector3 PancakeForce = new(-100f, 100f, 0f);
+
+    /// <summary>The board's push along the player's heading as the rider comes off.</summary>
+    public const float PancakeBoardForce = 100f;
+
+    /// <summary>
+    /// The crash death: the rider tumbles off the board, which slides on, and the run flow decides on a continue.
+    /// A second request while dead does nothing. Outside a running game (a test scene's rider) only the fall plays.
+    /// </summary>
+    public void Pancake()
+    {
+        if (dead)
+        {
+            return;
+        }
+        isRiding = false;
+        dead = true;
+        anim?.SetFlag(isJumpingHash, false);
+        if (meshesRoot != null)
+        {
+            meshesRoot.Motion = BodyMotion.Dynamic;
+            meshesRoot.AddTorque(meshesRoot.Transform.TransformDirection(PancakeTorque));
+            meshesRoot.AddForce(meshesRoot.Transform.TransformDirection(PancakeForce));
+        }
+        if (_board != null)
+        {
+            _board.Motion = BodyMotion.Dynamic;
+            _board.AddForce(cachedTransform.Forward * PancakeBoardForce);
+        }
+        ParticleManager.Instance?.gore.Play(cachedTransform.Position);
+        if (VX2Game.Instance is { IsLive: true })
+        {
+            VX2Game.Sound.Play(VX2Game.Sound.deathByObstacle, 1f);
+            VX2Game.PreEndRun(true);
+        }
+    }
+
     /// <summary>
     /// One piece of the explosion death's gore: its body, its particles and its pose, saved when the piece is
     /// taken at start-up and put back by every reset.

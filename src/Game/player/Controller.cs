@@ -210,6 +210,7 @@ public partial class Controller : Component, ISlopable
             camera.EventMask &= ~layerBit;
         }
         _cachedTransform = Transform;
+        driftController = GetComponent<DriftController>();
         boxCollider = GetComponent<BoxCollider>();
         _collider = GetComponent<Collider>();
         anim = GetComponent<PoseAnimator>();
@@ -357,8 +358,13 @@ public partial class Controller : Component, ISlopable
         EventManager.screenEvents.RaiseEvent(EventManager.ScreenEvents.GAMEPLAY_SCREEN);
     }
 
-    /// <summary>The board is ridden from now on.</summary>
-    public void StartRide() => isRiding = true;
+    /// <summary>The board is ridden from now on; the steering pause flag clears a moment later.</summary>
+    public void StartRide()
+    {
+        isRiding = true;
+        steeringPaused = true;
+        CallLater(nameof(UnpauseSteering), SteeringLockSeconds);
+    }
 
     /// <summary>One camera-follow step at once, after the player was moved by a teleport.</summary>
     public void TeleportCamera() => MoveCam();

@@ -3,7 +3,7 @@ using ZudavIrovizoro.PoolSystem;
 namespace Veltrix2;
 
 /// <summary>
-/// An older shot of the player's gun that nothing fires any more. So far it carries only what its pool needs of it; its behaviour comes with its own subsystem.
+/// An older shot of the player's gun that nothing fires any more: its pool can hold it, and it does nothing.
 /// </summary>
 public class PlayerBullet : PooledObject<PlayerBullet>
 {
@@ -17,4 +17,9 @@ public class PlayerBullet : PooledObject<PlayerBullet>
     }
 
     public override PlayerBullet Object => this;
+
+    /// <summary>The shot does not turn toward anything.</summary>
+    public void LookAtTarget()
+    {
+    }
 }

@@ -41,6 +41,7 @@ public static class PlayerContent
         player.Add(new PhysicsBody { Motion = BodyMotion.Kinematic });
         player.Add(new BoxCollider { Center = new Vector3(0f, 1.3f, 0f), Size = new Vector3(1.3f, 2.6f, 3f) });
         player.Add(new PoseAnimator(RiderScript()));
+        player.Add(new DriftController());
         BuildGore(world, player);
         var shield = new SceneObject(world, "shield sound", player.Transform) { Layer = PlayerLayer };
         var shieldSource = shield.Add(new SoundSource { Loop = true });

@@ -65,9 +65,7 @@ internal static class HudContent
         ui.counterText = Label(canvas, "counterText", Centre, new Vector2(0f, 180f), 120f, "");
         ui.counterText.Owner.SetActive(false);
         Label(canvas, "PowerUpTimer", new Vector2(0.5f, 1f), new Vector2(0f, -300f), 44f, "").Owner.SetActive(false);
-        var joystick = Element(canvas, "Joystick", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(220f, 220f));
-        joystick.Add(new UIImage { Sprite = UIShapes.Ring(0.08f), Color = Color.White with { A = 0.4f }, HitTarget = false });
-        joystick.Add(new Joystick());
+        JoystickContent.Build(canvas.World, canvas);
         var pauseText = Label(canvas, "pause_text", Centre, Vector2.Zero, 160f, "");
         Label(pauseText.Owner, "hint", Centre, new Vector2(0f, -140f), 40f, "");
 

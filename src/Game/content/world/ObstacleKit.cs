@@ -115,6 +115,12 @@ public sealed class ObstacleKit
             AddBurst(root, WorldPalette.Hazard);
             return root;
         });
+        Wave = new Template<Obstacle>(n + " wave", () =>
+        {
+            var root = Root(n + " wave", new WaveObstacle { obstacleType = Obstacle.Type.Obstacle, count = WaveBlocks, tilePrefab = WaveBlock() }, ObstacleLayer);
+            AddBurst(root, _palette.PropLight);
+            return root;
+        });
         EnemyPoint = new Template<Obstacle>("Enemy point", () => Root("Enemy point", new EnemyPoint { obstacleType = Obstacle.Type.EnemyPoint }, 0, body: false));
         SpikePoint = new Template<Obstacle>("Spike point", () => Root("Spike point", new SpikePoint { obstacleType = Obstacle.Type.SpikePoint }, 0, body: false));
     }
@@ -147,6 +153,33 @@ public sealed class ObstacleKit
     public Template<Obstacle> Spikes { get; }
 
     public Template<Obstacle> EnemyPoint { get; }
+
+    /// <summary>A row of <see cref="WaveBlocks"/> half-sunk blocks.</summary>
+    public Template<Obstacle> Wave { get; }
+
+    /// <summary>Blocks in a wave row.</summary>
+    public const int WaveBlocks = 3;
+
+    /// <summary>One wave block: its pivot at its foot, its collider over its whole height.</summary>
+    public static readonly Vector3 WaveBlockSize = new(2.2f, 2.4f, 1.8f);
+
+    private Template WaveBlock()
+    {
+        // Drawn a little narrower than its collider, so the touching blocks read as a row.
+        _waveBlockMesh ??= Meshes.Box(WaveBlockSize * new Vector3(0.94f, 1f, 0.88f), _palette.PropDark);
+        var mesh = _waveBlockMesh;
+        return new Template(_palette.Name + " wave block", () =>
+        {
+            var block = new SceneObject(World.Current, "block") { Layer = ObstacleLayer };
+            Box(block, WaveBlockSize);
+            var visual = new SceneObject(World.Current, "mesh", block.Transform);
+            visual.Transform.LocalPosition = new Vector3(0f, WaveBlockSize.Y / 2f, 0f);
+            visual.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = PropMeshes.Shared });
+            return block;
+        });
+    }
+
+    private Mesh? _waveBlockMesh;
 
     public Template<Obstacle> SpikePoint { get; }
 

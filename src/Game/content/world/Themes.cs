@@ -133,8 +133,8 @@ public static class Themes
         // A launch site guarded by a launcher and a turret, with enemy points.
         LayoutBook.Group(1, [kit.Launcher, kit.Turret, kit.Wide, kit.Cluster, kit.Tall, kit.Decor, kit.EnemyPoint, kit.EnemyPoint],
             coins: kit.Coin, coinCount: 4),
-        // A chest among rocks, with a spike point.
-        LayoutBook.Group(2, [kit.Chest, kit.Tall, kit.Tall, kit.Cluster, kit.Wide, kit.Decor, kit.SpikePoint],
+        // A chest among rocks and a wave row, with a spike point.
+        LayoutBook.Group(2, [kit.Chest, kit.Tall, kit.Wave, kit.Cluster, kit.Wide, kit.Decor, kit.SpikePoint],
             coins: kit.Coin, coinCount: 6),
         // A teleport gate with a ramp and enemy points.
         LayoutBook.Group(3, [kit.Teleport, kit.Ramp, kit.Tall, kit.Wide, kit.Cluster, kit.Decor, kit.EnemyPoint, kit.EnemyPoint],
