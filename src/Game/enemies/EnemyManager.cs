@@ -12,6 +12,9 @@ public class EnemyManager : Component
     /// <summary>Progress through the current story stage, from 0 to 1.</summary>
     public float completedPercenage;
 
+    /// <summary>Where the next story run starts: 0, 0.3, 0.6 or 0.9 (the developer panel sets it); read when a run is prepared.</summary>
+    public float startFromPercentage;
+
     /// <summary>The stage-progress text; the run's end keeps it as the last stage percentage.</summary>
     public UIText? percentageText;
 

@@ -40,6 +40,10 @@ public static class MainSceneBuilder
         BuildLocator(world, player);
         BuildScreenshotCamera(world);
         BuildUi(world, new UIManager());
+        if (Platform.IsDeveloperBuild)
+        {
+            DeveloperPanels.Build(world, camera);
+        }
         new SceneObject(world, "EnemyManager").Add(new EnemyManager());
         new SceneObject(world, "RocketManager").Add(new RocketManager());
         new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });
