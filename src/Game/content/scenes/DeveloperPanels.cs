@@ -62,7 +62,14 @@ internal static class DeveloperPanels
 
     private static void BuildEffects(World world, SceneObject canvas, SceneObject camera)
     {
-        var button = CornerButton(world, canvas, "FxSettings", "FX", new Vector2(176f, -44f));
+        // The panel is the button's first child; it sits in the middle of the screen, not in the corner.
+        UIRect panel = null!;
+        var button = CornerButton(world, canvas, "FxSettings", "FX", new Vector2(176f, -44f), b =>
+        {
+            panel = Panel(world, b, "EffectsPanel", 12);
+            panel.AnchorMin = panel.AnchorMax = new Vector2(0f, 1f);
+            panel.AnchoredPosition = new Vector2(360f - (176f - 50f), -640f + (44f - 28f));
+        });
         var fx = new FxSettings
         {
             vintageFast = Effect<VintageEffect>(camera),
@@ -74,10 +81,6 @@ internal static class DeveloperPanels
             gradientRampDynamic = Effect<GradientRampEffect>(camera),
             channelMixer = Effect<ChannelMixerEffect>(camera),
         };
-        // The panel is the button's first child; it sits in the middle of the screen, not in the corner.
-        var panel = Panel(world, button, "EffectsPanel", 17);
-        panel.AnchorMin = panel.AnchorMax = new Vector2(0f, 1f);
-        panel.AnchoredPosition = new Vector2(360f - 176f, -640f + 44f);
 
         var toggles = new SceneObject(world, "toggles", panel.Transform);
         toggles.Add(new UIRect()).Stretch();
@@ -161,12 +164,14 @@ internal static class DeveloperPanels
         return rows;
     }
 
-    private static SceneObject CornerButton(World world, SceneObject canvas, string name, string label, Vector2 at)
+    /// <summary>A small button in the top-left corner; <paramref name="firstChild"/> builds what must come before its label.</summary>
+    private static SceneObject CornerButton(World world, SceneObject canvas, string name, string label, Vector2 at, Action<SceneObject>? firstChild = null)
     {
         var obj = new SceneObject(world, name, canvas.Transform);
         var corner = new Vector2(0f, 1f);
         obj.Add(new UIRect { AnchorMin = corner, AnchorMax = corner, Pivot = new Vector2(0.5f), AnchoredPosition = at, SizeDelta = new Vector2(100f, 56f) });
         obj.Add(new UIImage { Sprite = UIShapes.RoundedRect(14f), Color = WidgetContent.Accent });
+        firstChild?.Invoke(obj);
         Label(world, obj, label, 28f, TextAlign.MiddleCenter).Stretch();
         return obj;
     }
@@ -202,13 +207,13 @@ internal static class DeveloperPanels
         {
             var row = Row(label);
             var obj = new SceneObject(world, "slider", row.Transform);
-            obj.Add(new UIRect { AnchorMin = new Vector2(0.5f, 0.2f), AnchorMax = new Vector2(0.8f, 0.8f) });
+            obj.Add(new UIRect { AnchorMin = new Vector2(0.5f, 0.2f), AnchorMax = new Vector2(0.8f, 0.8f), SizeDelta = Vector2.Zero });
             obj.Add(new UIImage { Sprite = UIShapes.RoundedRect(8f), Color = Track });
             var fill = new SceneObject(world, "fill", obj.Transform);
-            var fillRect = fill.Add(new UIRect());
+            var fillRect = fill.Add(new UIRect { SizeDelta = Vector2.Zero });
             fill.Add(new UIImage { Sprite = UIShapes.RoundedRect(8f), Color = WidgetContent.Accent, HitTarget = false });
             var value = new SceneObject(world, "Value", row.Transform);
-            value.Add(new UIRect { AnchorMin = new Vector2(0.82f, 0f), AnchorMax = new Vector2(1f, 1f) });
+            value.Add(new UIRect { AnchorMin = new Vector2(0.82f, 0f), AnchorMax = new Vector2(1f, 1f), SizeDelta = Vector2.Zero });
             var shown = value.Add(new UIText { FontSize = 22f, Color = Color.White, Alignment = TextAlign.MiddleLeft, HitTarget = false });
             var slider = obj.Add(new UISlider { Min = min, Max = max, WholeNumbers = whole, Fill = fillRect });
             slider.ValueChanged.Add(write);
@@ -245,7 +250,7 @@ internal static class DeveloperPanels
         private void EditButton(SceneObject row, Action press, string label = "Edit")
         {
             var obj = new SceneObject(world, "edit", row.Transform);
-            obj.Add(new UIRect { AnchorMin = new Vector2(0.7f, 0.1f), AnchorMax = new Vector2(0.95f, 0.9f) });
+            obj.Add(new UIRect { AnchorMin = new Vector2(0.7f, 0.1f), AnchorMax = new Vector2(0.95f, 0.9f), SizeDelta = Vector2.Zero });
             obj.Add(new UIImage { Sprite = UIShapes.RoundedRect(10f), Color = WidgetContent.Accent });
             obj.Add(new UIButton()).Clicked.Add(press);
             Label(world, obj, label, 22f, TextAlign.MiddleCenter).Stretch();
@@ -259,6 +264,7 @@ internal static class DeveloperPanels
             var text = Label(world, row, label, 22f, TextAlign.MiddleLeft);
             text.AnchorMin = Vector2.Zero;
             text.AnchorMax = new Vector2(0.48f, 1f);
+            text.SizeDelta = Vector2.Zero;
             _count++;
             return row;
         }
