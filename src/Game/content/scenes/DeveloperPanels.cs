@@ -41,6 +41,8 @@ internal static class DeveloperPanels
         tune.camAngleSlider = rows.Slider("Camera pitch", 0f, 90f, () => tune.camAngle, v => tune.camAngle = v);
         tune.view1Toggle = rows.Toggle("Camera preset 1", () => tune.view1enabled, v => tune.view1enabled = v);
         tune.view2Toggle = rows.Toggle("Camera preset 2", () => tune.view2enabled, v => tune.view2enabled = v);
+        // The button starts the game camera in the second preset.
+        tune.view2Toggle.SetWithoutNotify(true);
         rows.Toggle("Orthographic view", () => tune.VX1View, v => tune.VX1View = v);
         rows.Slider("Orthographic zoom", 1f, 60f, () => tune.zoom, v => tune.zoom = v);
         tune.oneTouch1Toggle = rows.Toggle("Tap controls", () => tune.oneTouch1, v => tune.oneTouch1 = v);

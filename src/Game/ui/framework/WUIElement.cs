@@ -178,7 +178,8 @@ public class WUILayout : Component
         }
         foreach (var touch in Input.Touches)
         {
-            if (touch.Phase != TouchPhase.Stationary)
+            // Touch 0 is the pointer itself, already checked above: hitting it twice would press twice.
+            if (touch.FingerId != 0 && touch.Phase != TouchPhase.Stationary)
             {
                 CheckOverlap(WorldPoint(touch.Position), touch.Phase);
             }
