@@ -64,7 +64,10 @@ public class DUIDialogMenu : Component
         ClearLiteners();
         Transform.LocalScale = Vector3.Zero;
         rectTransform = GetComponent<UIRect>() ?? Owner.Add(new UIRect());
-        Hide(false);
+        // Hidden at once: playing the hide curve here would first show a new dialog at full size.
+        hidden = true;
+        OnFinish();
+        isOn = false;
     }
 
     /// <summary>Shows the dialog through its curve player; <paramref name="animate"/> is not consulted.</summary>
