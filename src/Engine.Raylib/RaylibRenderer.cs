@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly DepthProgram _depth = new(instanced: false);
     private readonly DepthProgram _depthInstanced = new(instanced: true);
     private readonly EffectDrawer _effects = new();
+    private readonly ColorPassDrawer _colorPass = new();
     private readonly ShadowMap _shadow = new();
     private readonly MeshBatches _batches = new();
     private readonly MeshBatches _casters = new();
@@ -74,7 +75,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             if (camera.TargetTexture == null)
             {
-                DrawCamera(world, camera, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+                DrawWindowCamera(world, camera);
             }
         }
 
@@ -181,6 +182,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             _targets[texture] = gpu;
         }
         return gpu;
+    }
+
+    /// <summary>A window camera with live colour effects draws off screen first and then through the effects' pass.</summary>
+    private void DrawWindowCamera(World world, SceneCamera camera)
+    {
+        var w = RL.GetRenderWidth();
+        var h = RL.GetRenderHeight();
+        if (_colorPass.Ready && ColorPass.For(camera, out var pass))
+        {
+            DrawCamera(world, camera, _colorPass.Target(w, h), w, h);
+            _colorPass.Draw(pass, camera.ViewportRect, world.Clock.RealTime);
+            return;
+        }
+        DrawCamera(world, camera, 0, w, h);
     }
 
     private void DrawCamera(World world, SceneCamera camera, RenderTexture2D target, int targetW, int targetH) =>
@@ -522,6 +537,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _targets.Clear();
         _shadow.Dispose();
         _effects.Dispose();
+        _colorPass.Dispose();
         _lit.Dispose();
         _litInstanced.Dispose();
         _depth.Dispose();

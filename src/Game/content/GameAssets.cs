@@ -27,5 +27,6 @@ public static class GameAssets
             store.Add($"{Sounds}/{clip.Name}", clip);
         }
         store.Add($"{Settings}/{nameof(SnapSettings)}", new SnapSettings());
+        FrameworkTemplates.Register(store);
     }
 }

@@ -47,6 +47,10 @@ public static class MainSceneBuilder
         BuildScreenshotCamera(world);
         var hud = BuildUi(world, new UIManager());
         cameraMovement.coinTarget = hud.CoinIcon;
+        if (Platform.IsDeveloperBuild)
+        {
+            DeveloperPanels.Build(world, camera);
+        }
         new SceneObject(world, "EnemyManager").Add(EnemyContent.Director(world));
         new SceneObject(world, "RocketManager").Add(new RocketManager());
         new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });

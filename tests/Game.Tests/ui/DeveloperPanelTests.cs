@@ -1,0 +1,146 @@
+using System.Numerics;
+using Veltrix2.Engine;
+using Veltrix2.Tests.Core;
+
+namespace Veltrix2.Tests.Ui;
+
+/// <summary>The tuning and colour-effect panels that a developer build places in the main scene.</summary>
+public sealed class DeveloperPanelTests : IDisposable
+{
+    private readonly GameHost _game = new();
+    private readonly RunFlow _run;
+
+    public DeveloperPanelTests()
+    {
+        _game.Start();
+        _run = new RunFlow(_game);
+        _run.WaitForStartScreen();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private SettingsButton Tuning => _game.World.FindFirst<SettingsButton>()!;
+
+    private FxSettings Effects => _game.World.FindFirst<FxSettings>()!;
+
+    [Fact]
+    public void TheGameCameraStartsInTheSecondPresetAndThePanelOpensAndCloses()
+    {
+        var tune = Tuning;
+
+        Assert.Equal(63.5f, SceneCamera.Main!.FieldOfView);
+        Assert.Equal((-56.28f, 55.1f, 39.32f), (VX2Game.Player.camOffset.Y, VX2Game.Player.camOffset.Z, VX2Game.Player.cameraAngle));
+        Assert.True(tune.view2enabled && tune.view2Toggle!.IsOn && !tune.view1Toggle!.IsOn);
+        // The camera sliders take the camera's values a second after start-up.
+        _game.Host.RunFor(1.2f);
+        Assert.Equal(63.5f, tune.FOWSlider!.Value);
+
+        tune.view1Toggle.IsOn = true;
+        Assert.Equal(79.54f, SceneCamera.Main.FieldOfView);
+        Assert.False(tune.view2Toggle.IsOn);
+
+        Assert.False(tune.panel!.ActiveSelf);
+        tune.OnPointerClick();
+        Assert.True(tune.panel.ActiveSelf);
+        tune.OnPointerClick();
+        Assert.False(tune.panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void SwitchingTheOrthographicViewOffRestoresTheStartUpCameraNotTheSliders()
+    {
+        var tune = Tuning;
+        var (fov, height, forward, angle) = (tune._fow, tune._camHeight, tune._camForward, tune._camAngle);
+
+        tune.VX1View = true;
+        Assert.True(SceneCamera.Main!.Orthographic);
+        Assert.Equal((45f, 43f), (tune.camAngle, tune.camForward));
+        tune.FOWSlider!.Value = 100f;
+        tune.camHeihtSlider!.Value = -12f;
+        tune.VX1View = false;
+
+        Assert.False(SceneCamera.Main.Orthographic);
+        Assert.Equal((fov, height, forward, angle), (tune.FOV, tune.camHeight, tune.camForward, tune.camAngle));
+        Assert.NotEqual(63.5f, tune.FOV);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0)]
+    [InlineData(2.9f, 0.6f, 2)]
+    [InlineData(3.5f, 0.9f, 3)]
+    [InlineData(4f, 0.123f, 4)]
+    [InlineData(-1f, 0.123f, -1)]
+    public void TheStartPointTakesTheWholeNumberAndOnlyZeroToThreeMoveTheStory(float value, float start, int stored)
+    {
+        VX2Game.enemyManager.startFromPercentage = 0.123f;
+
+        Tuning.percentage = value;
+
+        Assert.Equal(start, VX2Game.enemyManager.startFromPercentage, 4);
+        Assert.Equal(stored, Tuning.percentage);
+    }
+
+    [Fact]
+    public void TheControlSchemesAndTogglesWriteTheirValuesAndExcludeEachOther()
+    {
+        var tune = Tuning;
+
+        tune.oneTouch1Toggle!.IsOn = true;
+        tune.oneTouch2Toggle!.IsOn = true;
+        Assert.Equal((false, true, false), (VX2Game.SaveData.useTapControls, VX2Game.SaveData.useOneTouchControls, tune.oneTouch1Toggle.IsOn));
+        tune.immortal = true;
+        tune.shadow = false;
+        tune.rocketMass = 0.9f;
+
+        Assert.True(VX2Game.Player.immortal);
+        Assert.Equal(ShadowMode.None, _game.World.FindFirst<DirectionalLight>()!.Shadows);
+        Assert.Equal(0.9f, VX2Game.RocketManager.Mass);
+    }
+
+    [Fact]
+    public void TheColourPanelPausesARunAndClosingItResumesAnyPause()
+    {
+        var fx = Effects;
+        fx.OnPointerClick();
+        Assert.False(VX2Game.isPaused);
+        fx.OnPointerClick();
+
+        _run.PressPlay();
+        _game.Step();
+        Assert.True(VX2Game.isPlaying);
+        fx.OnPointerClick();
+        Assert.True(VX2Game.isPaused && !VX2Game.isPlaying);
+        fx.OnPointerClick();
+        Assert.True(VX2Game.isPlaying && !VX2Game.isPaused);
+
+        VX2Game.Pause();
+        fx.OnPointerClick();
+        fx.OnPointerClick();
+        Assert.True(VX2Game.isPlaying && !VX2Game.isPaused);
+    }
+
+    [Fact]
+    public void ColourSwitchesTurnTheCameraEffectsOnAndPagesReplaceTheSwitches()
+    {
+        var fx = Effects;
+        var camera = SceneCamera.Main!;
+        Assert.False(ColorPass.For(camera, out _));
+
+        fx.showStrokes = true;
+        fx.strokesMode = 2.7f;
+        fx.channelMixerGreenBlue = 0.5f;
+        fx.vintageFilter = 3.9f;
+
+        Assert.True(ColorPass.For(camera, out var pass));
+        Assert.Equal(2f, pass.StrokesShape.Z);
+        Assert.Equal(Vector3.UnitY + (Vector3.UnitZ * 0.5f), fx.channelMixer.Green);
+        Assert.Equal(3, fx.vintageFast.Filter);
+
+        fx.OnPointerClick();
+        fx.EditStrokes();
+        Assert.True(fx.strokesRoot!.ActiveSelf && fx.panelsRoot!.ActiveSelf && !fx.togglesRoot!.ActiveSelf);
+        fx.EditDone();
+        Assert.False(fx.strokesRoot.ActiveSelf || fx.panelsRoot.ActiveSelf);
+        Assert.True(fx.togglesRoot.ActiveSelf);
+    }
+}
