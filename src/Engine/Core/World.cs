@@ -13,12 +13,14 @@ public sealed class World
 {
     private static World? _current;
 
-    private readonly Dictionary<Type, List<Component>> _registry = [];
+    private readonly ComponentRegistry _registry = new();
     private readonly DispatchList _frameList = new(DispatchList.Kind.Frame);
     private readonly DispatchList _physicsList = new(DispatchList.Kind.Physics);
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _pendingCreation = [];
     private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Transform> _parentsWithDestroyed = [];
+    private bool _rootsHaveDestroyed;
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<List<SceneObject>> _objectListPool = [];
     private readonly List<WorldSystem> _systems = [];
@@ -151,7 +153,20 @@ public sealed class World
         _pendingCreation.Clear();
         foreach (var c in batch)
         {
+            c.Flags &= ~ComponentFlags.CreationQueued;
+        }
+        foreach (var c in batch)
+        {
             RefreshLive(c);
+        }
+    }
+
+    private void QueueCreation(Component c)
+    {
+        if ((c.Flags & ComponentFlags.CreationQueued) == 0)
+        {
+            c.Flags |= ComponentFlags.CreationQueued;
+            _pendingCreation.Add(c);
         }
     }
 
@@ -162,7 +177,7 @@ public sealed class World
     /// <summary>The first component of the type (or implementing the interface) on an active object, in the order they were attached.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        if (!_registry.TryGetValue(typeof(T), out var list))
+        if (_registry.Of(typeof(T)) is not { } list)
         {
             return null;
         }
@@ -179,7 +194,7 @@ public sealed class World
     /// <summary>Appends every component of the type on an active object (or every one) to <paramref name="results"/>.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!_registry.TryGetValue(typeof(T), out var list))
+        if (_registry.Of(typeof(T)) is not { } list)
         {
             return;
         }
@@ -201,7 +216,7 @@ public sealed class World
 
     /// <summary>Every registered component of a type, live or not; for systems that walk them each frame.</summary>
     internal IReadOnlyList<Component> RegisteredOf(Type type) =>
-        _registry.TryGetValue(type, out var list) ? list : (IReadOnlyList<Component>)[];
+        _registry.Of(type) ?? (IReadOnlyList<Component>)[];
 
     /// <summary>Finds an active object by name, or by a "root/child/grandchild" path.</summary>
     public SceneObject? FindObject(string nameOrPath)
@@ -244,9 +259,9 @@ public sealed class World
         {
             return t;
         }
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var found = FindActiveByName(child, name);
+            var found = FindActiveByName(t.GetChild(i), name);
             if (found != null)
             {
                 return found;
@@ -274,9 +289,9 @@ public sealed class World
         {
             results.Add(t.Owner);
         }
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            CollectTagged(child, tag, results);
+            CollectTagged(t.GetChild(i), tag, results);
         }
     }
 
@@ -288,17 +303,10 @@ public sealed class World
 
     internal void OnComponentAttached(Component c)
     {
-        foreach (var key in TypeInfoCache.Get(c.GetType()).RegistryKeys)
-        {
-            if (!_registry.TryGetValue(key, out var list))
-            {
-                _registry[key] = list = [];
-            }
-            list.Add(c);
-        }
+        _registry.Add(c);
         if (_buildDepth > 0)
         {
-            _pendingCreation.Add(c);
+            QueueCreation(c);
             return;
         }
         RefreshLive(c);
@@ -323,9 +331,9 @@ public sealed class World
                 {
                     RefreshLive(components[i]);
                 }
-                else if (!_pendingCreation.Contains(components[i]))
+                else
                 {
-                    _pendingCreation.Add(components[i]);
+                    QueueCreation(components[i]);
                 }
             }
             return;
@@ -352,10 +360,7 @@ public sealed class World
         {
             if (_buildDepth > 0)
             {
-                if (!_pendingCreation.Contains(c))
-                {
-                    _pendingCreation.Add(c);
-                }
+                QueueCreation(c);
                 return;
             }
             c.Flags |= ComponentFlags.Created;
@@ -370,7 +375,7 @@ public sealed class World
         if (shouldLive && !isLive)
         {
             c.Flags |= ComponentFlags.Live;
-            var info = TypeInfoCache.Get(c.GetType());
+            var info = c.Info;
             if (info.HasFrame)
             {
                 _frameList.Add(c);
@@ -472,10 +477,11 @@ public sealed class World
 
     internal void QueueDestroy(SceneObject obj)
     {
-        if (obj.IsDestroyed || _destroyQueue.Contains(obj))
+        if (obj.IsDestroyed || obj.DestroyQueued)
         {
             return;
         }
+        obj.DestroyQueued = true;
         _destroyQueue.Add(obj);
     }
 
@@ -491,28 +497,25 @@ public sealed class World
 
     private void ProcessDestroyQueues()
     {
-        // Destroying can queue more destruction (a destroyed notice that destroys something else): loop until settled.
-        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        // Destroying can queue more destruction (a destroyed notice that destroys something else): the queues are
+        // walked in batches, components before objects, until nothing new was queued.
+        var components = 0;
+        var objects = 0;
+        while (components < _componentDestroyQueue.Count || objects < _destroyQueue.Count)
         {
-            if (_componentDestroyQueue.Count > 0)
+            for (var end = _componentDestroyQueue.Count; components < end; components++)
             {
-                var comps = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
-                foreach (var c in comps)
-                {
-                    DestroyComponentNow(c);
-                }
+                DestroyComponentNow(_componentDestroyQueue[components]);
             }
-            if (_destroyQueue.Count > 0)
+            for (var end = _destroyQueue.Count; objects < end; objects++)
             {
-                var objs = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
-                foreach (var o in objs)
-                {
-                    DestroyNow(o);
-                }
+                DestroyNow(_destroyQueue[objects]);
             }
         }
+        _componentDestroyQueue.Clear();
+        _destroyQueue.Clear();
+        _registry.CloseHoles();
+        DetachDestroyed();
     }
 
     /// <summary>Destroys an object and its subtree at once: disabled notices first, then destroyed notices, parents before children.</summary>
@@ -522,7 +525,7 @@ public sealed class World
         {
             return;
         }
-        var all = new List<SceneObject>();
+        var all = RentObjectList();
         CollectSubtree(obj.Transform, all);
         foreach (var o in all)
         {
@@ -537,7 +540,34 @@ public sealed class World
                 FinishComponent(c);
             }
         }
-        obj.Transform.DetachFromParentForDestroy();
+        ReturnObjectList(all);
+        // Taken out of its parent's children (or the roots) when the destruction settles, one pass per list.
+        var siblings = obj.Transform.Parent;
+        if (siblings == null)
+        {
+            _rootsHaveDestroyed = true;
+        }
+        else if (!siblings.HasDestroyedChildren)
+        {
+            siblings.HasDestroyedChildren = true;
+            _parentsWithDestroyed.Add(siblings);
+        }
+    }
+
+    /// <summary>Takes the destroyed objects out of the scene's roots and their parents' children, keeping the order of the rest.</summary>
+    private void DetachDestroyed()
+    {
+        if (_rootsHaveDestroyed)
+        {
+            _rootsHaveDestroyed = false;
+            RootTransforms.RemoveAll(static t => t.Owner.IsDestroyed);
+        }
+        foreach (var parent in _parentsWithDestroyed)
+        {
+            parent.HasDestroyedChildren = false;
+            parent.DetachDestroyedChildren();
+        }
+        _parentsWithDestroyed.Clear();
     }
 
     private void DestroyComponentNow(Component c)
@@ -562,15 +592,7 @@ public sealed class World
         }
         c.Flags |= ComponentFlags.Destroyed;
         Routines.StopAll(c);
-        DelayedCalls.ForgetOwner(c);
-        foreach (var key in TypeInfoCache.Get(c.GetType()).RegistryKeys)
-        {
-            if (_registry.TryGetValue(key, out var list))
-            {
-                list.Remove(c);
-            }
-        }
-        _pendingCreation.Remove(c);
+        _registry.Forget(c);
         if (c.IsCreated)
         {
             Invoke(c, static x => x.OnDestroyed(), "OnDestroyed");
@@ -584,9 +606,9 @@ public sealed class World
     private static void CollectSubtree(Transform t, List<SceneObject> into)
     {
         into.Add(t.Owner);
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            CollectSubtree(child, into);
+            CollectSubtree(t.GetChild(i), into);
         }
     }
 
@@ -789,11 +811,11 @@ public sealed class World
     private List<Component> SnapshotWhere(Func<TypeInfoCache, bool> filter)
     {
         var result = new List<Component>();
-        if (_registry.TryGetValue(typeof(Component), out var all))
+        if (_registry.Of(typeof(Component)) is { } all)
         {
             foreach (var c in all)
             {
-                if (filter(TypeInfoCache.Get(c.GetType())))
+                if (!c.IsDestroyed && filter(c.Info))
                 {
                     result.Add(c);
                 }
