@@ -66,7 +66,7 @@ if (!RaylibWindow.DisplayAvailable())
 
 var folders = dataFolder == null ? DataFolders.FromEnvironment() : DataFolders.Under(dataFolder);
 folders.EnsureCreated();
-var world = new World();
+var world = EngineSystems.AddTo(new World());
 World.Current = world;
 world.Services.Folders = folders;
 world.Services.Preferences = new JsonFilePreferences(folders.Data);

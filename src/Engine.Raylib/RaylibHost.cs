@@ -42,7 +42,7 @@ public sealed class RaylibHost : IDisposable
         _canvas = new CanvasDrawer();
         Renderer = new RaylibRenderer();
         world.Renderer = Renderer;
-        world.Input.Backend = world.ServiceScreens.FilterInput(new RewardedBreakInputFilter(new RaylibInput(), world.Services.RewardedVideo));
+        world.Input.Backend = new RaylibInput();
         Renderer.Overlays.Add(_canvas.Draw);
         // The break covers the whole window, so it is drawn after every other overlay; keep it last.
         Renderer.Overlays.Add(RewardedBreakOverlay.Draw);

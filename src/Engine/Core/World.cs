@@ -32,6 +32,11 @@ public sealed class World
     private string? _pendingScene;
     private bool _firstSceneLoaded;
 
+    /// <summary>
+    /// A world with its core only: objects, the clock, routines, delayed calls, scenes, input and the platform
+    /// services' settings. The systems (physics, sound, effects, visibility, the service screens, rewarded
+    /// breaks) join with <see cref="AddSystem"/>; <see cref="EngineSystems.AddTo"/> adds the whole set.
+    /// </summary>
     public World()
     {
         Clock = new FrameClock();
@@ -40,15 +45,6 @@ public sealed class World
         Scenes = new SceneRegistry();
         Input = new InputState(this);
         Services = new PlatformServices();
-        AddSystem(Services.RewardedVideo);
-        Audio = new AudioSystem();
-        AddSystem(Audio);
-        AddSystem(new EffectsSystem());
-        AddSystem(new VisibilitySystem());
-        ServiceScreens = new ServiceScreens();
-        AddSystem(ServiceScreens);
-        Physics = new PhysicsSystem();
-        AddSystem(Physics);
     }
 
     /// <summary>The world the game runs in. Hosts set it; code without an object at hand reaches the world here.</summary>
@@ -73,16 +69,25 @@ public sealed class World
 
     public PlatformServices Services { get; }
 
-    /// <summary>The dialogs and game-service lists drawn over the game (hosts route their input through it).</summary>
-    public ServiceScreens ServiceScreens { get; }
+    /// <summary>The dialogs and game-service lists drawn over the game.</summary>
+    public ServiceScreens ServiceScreens => _serviceScreens ?? throw Missing(nameof(ServiceScreens));
 
     /// <summary>Rigid bodies, colliders, joints, trigger and collision notices, ray casts and overlaps.</summary>
-    public PhysicsSystem Physics { get; }
+    public PhysicsSystem Physics => PhysicsOrNull ?? throw Missing(nameof(PhysicsSystem));
+
+    /// <summary>The physics system, or null in a world composed without it (colliders then simply never collide).</summary>
+    internal PhysicsSystem? PhysicsOrNull { get; private set; }
 
     public RenderSettings RenderSettings { get; } = new();
 
     /// <summary>Sound: the device, the global pause and the sources' clocks; silent until a host gives it a device.</summary>
-    public AudioSystem Audio { get; }
+    public AudioSystem Audio => _audio ?? throw Missing(nameof(AudioSystem));
+
+    private AudioSystem? _audio;
+    private ServiceScreens? _serviceScreens;
+
+    private static InvalidOperationException Missing(string system) =>
+        new($"This world was made without the {system}: compose it with EngineSystems.AddTo(world) or add the system.");
 
     public ScreenInfo Screen { get; } = new();
 
@@ -106,8 +111,25 @@ public sealed class World
     /// <summary>The objects at the scene root, in order.</summary>
     public IReadOnlyList<Transform> Roots => RootTransforms;
 
+    /// <summary>A system joins the frame; the world asks systems in the order they joined (see <see cref="WorldSystem"/>).</summary>
     public void AddSystem(WorldSystem system)
     {
+        if (system.World != null)
+        {
+            throw new InvalidOperationException($"{system.GetType().Name} has already joined a world.");
+        }
+        switch (system)
+        {
+            case PhysicsSystem physics when PhysicsOrNull == null:
+                PhysicsOrNull = physics;
+                break;
+            case AudioSystem audio when _audio == null:
+                _audio = audio;
+                break;
+            case ServiceScreens screens when _serviceScreens == null:
+                _serviceScreens = screens;
+                break;
+        }
         system.World = this;
         _systems.Add(system);
         _systemsView = [.. _systems];
@@ -759,6 +781,14 @@ public sealed class World
             var scene = _pendingScene;
             _pendingScene = null;
             LoadSceneNow(scene);
+        }
+    }
+
+    internal void FilterInput(RawInput input)
+    {
+        foreach (var s in _systemsView)
+        {
+            s.FilterInput(input);
         }
     }
 

@@ -87,7 +87,7 @@ public abstract class Collider : Component
     {
         if (Owner != null)
         {
-            World.Physics.OnColliderShapeChanged(this);
+            World.PhysicsOrNull?.OnColliderShapeChanged(this);
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class RewardedVideoNetworks : WorldSystem
     private readonly List<LocalRewardedVideoClient> _clients = [];
     private double _lastRealTime;
     private bool _attached;
+    private RewardedBreakInputFilter? _input;
 
     /// <summary>The behaviour given to clients made from now on.</summary>
     public RewardedVideoSettings Settings { get; set; } = new();
@@ -37,6 +38,9 @@ public sealed class RewardedVideoNetworks : WorldSystem
         client.Settings = settings;
         return client;
     }
+
+    /// <summary>While a break is up the game sees no input; the break watches for its close (see <see cref="RewardedBreakInputFilter"/>).</summary>
+    protected internal override void FilterInput(RawInput input) => (_input ??= new RewardedBreakInputFilter(this)).Filter(input);
 
     protected internal override void Attached()
     {
