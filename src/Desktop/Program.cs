@@ -10,7 +10,8 @@ using Veltrix2.Engine.Raylib;
 // --share-shot FILE takes the game-over share picture a second in and saves it as FILE (PNG);
 // --hold KEY[@FROM[-TO]] holds a key from frame FROM (default 0) to frame TO (default: the end), e.g.
 // --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times;
-// --theme N plays every story run in world N (0 to 5).
+// --theme N plays every story run in world N (0 to 5); --stats FILE writes one CSV row a frame of what it cost
+// (frame, frame_ms, logic_ms, physics_ms, draw_ms, audio_ms, bytes_allocated).
 var options = new DesktopOptions();
 string? dataFolder = null;
 string? sample = null;
@@ -49,6 +50,9 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--theme":
             ProceduralGround.developerTheme = int.Parse(Next(), CultureInfo.InvariantCulture);
+            break;
+        case "--stats":
+            options.StatsPath = Path.GetFullPath(Next());
             break;
 #endif
         default:

@@ -18,6 +18,9 @@ public sealed class DesktopOptions
 
     /// <summary>Save a screenshot of the last frame before stopping at <see cref="MaxFrames"/>.</summary>
     public string? ScreenshotPath { get; set; }
+
+    /// <summary>Write one CSV row a frame of what it cost to this file (<see cref="FrameStatsFile"/>).</summary>
+    public string? StatsPath { get; set; }
 }
 
 /// <summary>
@@ -63,6 +66,7 @@ public sealed class RaylibHost : IDisposable
     public void Run()
     {
         World.Current = World;
+        using var stats = Options.StatsPath is { } statsPath ? new FrameStatsFile(World, statsPath) : null;
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
         var frames = 0;
@@ -78,6 +82,7 @@ public sealed class RaylibHost : IDisposable
                 Renderer.RequestScreenshot(Options.ScreenshotPath);
             }
             World.RunFrame(dt);
+            stats?.WriteLastFrame();
             frames++;
             if (Options.MaxFrames is int limit && frames >= limit)
             {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 
 namespace Veltrix2.Engine;
@@ -714,8 +715,40 @@ public sealed class World
     /// <summary>Longest stretch of game time that physics catches up on in one frame.</summary>
     public const float MaxPhysicsCatchUp = 1f / 3f;
 
+    /// <summary>When on, every frame measures its parts into <see cref="LastFrameCost"/> (developer statistics).</summary>
+    public bool MeasureFrames { get; set; }
+
+    /// <summary>The last frame's cost while <see cref="MeasureFrames"/> is on.</summary>
+    public FrameCost LastFrameCost { get; private set; }
+
+    private long _physicsTicks;
+    private long _drawTicks;
+    private long _audioTicks;
+
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void RunFrame(float realSeconds)
+    {
+        if (!MeasureFrames)
+        {
+            RunFrameParts(realSeconds, measure: false);
+            return;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        _physicsTicks = _drawTicks = _audioTicks = 0;
+        RunFrameParts(realSeconds, measure: true);
+        var total = Stopwatch.GetTimestamp() - start;
+        LastFrameCost = new FrameCost(
+            Clock.FrameCount,
+            realSeconds * 1000.0,
+            FrameCost.Ms(total - _physicsTicks - _drawTicks - _audioTicks),
+            FrameCost.Ms(_physicsTicks),
+            FrameCost.Ms(_drawTicks),
+            FrameCost.Ms(_audioTicks),
+            GC.GetAllocatedBytesForCurrentThread() - bytes);
+    }
+
+    private void RunFrameParts(float realSeconds, bool measure)
     {
         if (InFrame)
         {
@@ -733,6 +766,7 @@ public sealed class World
             }
             RunPendingStarts();
 
+            var mark = measure ? Stopwatch.GetTimestamp() : 0;
             _physicsAccumulator += MathF.Min(Clock.Delta, MaxPhysicsCatchUp * Clock.Scale);
             var step = Clock.PhysicsStep;
             while (_physicsAccumulator >= step - 1e-9)
@@ -756,6 +790,10 @@ public sealed class World
                 }
             }
 
+            if (measure)
+            {
+                _physicsTicks = Stopwatch.GetTimestamp() - mark;
+            }
             RunPendingStarts();
             _frameList.Run(static c => c.OnFrame(), this);
             Routines.RunFramePass();
@@ -764,10 +802,22 @@ public sealed class World
             {
                 s.AfterFrame();
             }
+            mark = measure ? Stopwatch.GetTimestamp() : 0;
             Renderer.Render(this);
+            if (measure)
+            {
+                _drawTicks = Stopwatch.GetTimestamp() - mark;
+            }
             Routines.RunEndOfFramePass();
             foreach (var s in _systemsView)
             {
+                if (measure && ReferenceEquals(s, _audio))
+                {
+                    mark = Stopwatch.GetTimestamp();
+                    s.EndOfFrame();
+                    _audioTicks += Stopwatch.GetTimestamp() - mark;
+                    continue;
+                }
                 s.EndOfFrame();
             }
             ProcessDestroyQueues();
