@@ -6,11 +6,13 @@ namespace Veltrix2.Bench;
 /// <summary>
 /// What destruction costs: 1,000 objects destroyed in one frame of a 10,000-object scene (the frame with
 /// nothing else to do), and unloading scenes of 5,000 and 20,000 components, which should grow linearly.
-/// Each iteration needs a fresh set to destroy, so the set is built before it and the iteration is one call.
+/// Each iteration needs a fresh set to destroy, so the set is built before it and the iteration is one call;
+/// the baseline is the same frame with the same objects and nothing destroyed.
 /// Run: <c>dotnet run -c Release --project bench/Veltrix2.Bench -- --filter '*Destruction*' '*SceneUnload*'</c>.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 3, iterationCount: 15, invocationCount: 1)]
+[SimpleJob(warmupCount: 10, iterationCount: 30, invocationCount: 1)]
+[MedianColumn]
 public class DestructionBenchmarks
 {
     private const int Doomed = 1_000;
@@ -37,16 +39,21 @@ public class DestructionBenchmarks
         }
     }
 
-    [GlobalSetup]
-    public void SetupDestroy()
+    [GlobalSetup(Target = nameof(DestroyThousandInOneFrame))]
+    public void SetupDestroy() => Setup(5_000);
+
+    [GlobalSetup(Target = nameof(SameFrameWithoutDestruction))]
+    public void SetupPlain() => Setup(5_000 + Doomed);
+
+    private void Setup(int objects)
     {
         _host = new HeadlessHost(1f / 60f);
-        _host.WithScene("busy", w => Fill(w, 5_000));
+        _host.WithScene("busy", w => Fill(w, objects));
         _host.LoadScene("busy");
         _host.Step(3);
     }
 
-    [IterationSetup]
+    [IterationSetup(Target = nameof(DestroyThousandInOneFrame))]
     public void MakeDoomed()
     {
         _doomed.Clear();
@@ -58,7 +65,23 @@ public class DestructionBenchmarks
             _doomed.Add(o);
         }
         _host.Step();
+        Settle();
     }
+
+    /// <summary>The garbage of the set-up is collected before the measured call, not during it.</summary>
+    internal static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    [IterationSetup(Target = nameof(SameFrameWithoutDestruction))]
+    public void SettlePlain() => Settle();
+
+    /// <summary>The same frame of the same scene in which nothing is destroyed.</summary>
+    [Benchmark(Baseline = true)]
+    public void SameFrameWithoutDestruction() => _host.Step();
 
     /// <summary>One frame in which 1,000 objects (two components each, one a child) are destroyed.</summary>
     [Benchmark]
@@ -74,7 +97,8 @@ public class DestructionBenchmarks
 
 /// <summary>Loading an empty scene over one of 5,000 or 20,000 components: the cost should grow linearly.</summary>
 [MemoryDiagnoser]
-[SimpleJob(warmupCount: 3, iterationCount: 15, invocationCount: 1)]
+[SimpleJob(warmupCount: 10, iterationCount: 30, invocationCount: 1)]
+[MedianColumn]
 public class SceneUnloadBenchmarks
 {
     private HeadlessHost _host = null!;
@@ -95,6 +119,7 @@ public class SceneUnloadBenchmarks
     {
         _host.LoadScene("big");
         _host.Step();
+        DestructionBenchmarks.Settle();
     }
 
     [Benchmark]
