@@ -159,7 +159,7 @@ public class PhysicsBenchmarks
     [Benchmark]
     public void Step() => _host.Step();
 
-    /// <summary>One 0.02 s step of the same bodies in bare Jitter2: the coins teleported, the crates pushed by the same spring.</summary>
+    /// <summary>One 0.02 s step of the same bodies in bare Jitter2: the coins teleported (one refit each), the crates pushed by the same spring.</summary>
     [Benchmark(Baseline = true)]
     public void BareJitter2()
     {
@@ -169,8 +169,9 @@ public class PhysicsBenchmarks
         {
             var a = (time * 2f) + _coinHomes[i].X;
             var coin = _bareCoins[i];
+            // The turn goes in without a refit; the position's setter refits the body once with both (as the engine does).
+            coin.Data.Orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
             coin.Position = _coinHomes[i] + new Vector3(MathF.Cos(a) * 1.5f, 0f, MathF.Sin(a) * 1.5f);
-            coin.Orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
         }
         for (var i = 0; i < Crates; i++)
         {
