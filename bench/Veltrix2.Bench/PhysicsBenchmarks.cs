@@ -1,5 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Veltrix2.Engine;
 
 namespace Veltrix2.Bench;
@@ -7,12 +11,25 @@ namespace Veltrix2.Bench;
 /// <summary>
 /// One 0.02 s physics step of a busy track: 300 kinematic trigger bodies (coins) that game code moves by their
 /// transforms every step, and 50 dynamic boxes pushed around on the ground through them, so trigger overlaps
-/// begin and end all the time.
+/// begin and end all the time. <see cref="BareJitter2"/> is the baseline: the same bodies in a Jitter2 world of
+/// their own, moved and pushed the same way, with the coins kept out of contacts by a broad-phase filter, and no
+/// trigger notices, layers or transforms. Run:
+/// <c>dotnet run -c Release --project bench/Veltrix2.Bench -- --filter '*PhysicsBenchmarks*'</c>.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(warmupCount: 5, iterationCount: 20)]
 public class PhysicsBenchmarks
 {
+    private const int Coins = 300;
+    private const int Crates = 50;
+
     private HeadlessHost _host = null!;
+    private Jitter2.World _bare = null!;
+    private readonly RigidBody[] _bareCoins = new RigidBody[Coins];
+    private readonly Vector3[] _coinHomes = new Vector3[Coins];
+    private readonly RigidBody[] _bareCrates = new RigidBody[Crates];
+    private readonly Vector3[] _crateHomes = new Vector3[Crates];
+    private double _bareTime;
 
     /// <summary>Circles its start point and spins, the way coins ride the floating track.</summary>
     private sealed class Circler : Component
@@ -71,19 +88,19 @@ public class PhysicsBenchmarks
             var ground = new SceneObject(w, "ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.Add(new BoxCollider { Size = new Vector3(200f, 1f, 200f) });
-            for (var i = 0; i < 300; i++)
+            for (var i = 0; i < Coins; i++)
             {
                 var coin = new SceneObject(w, "coin") { Layer = 25 };
-                coin.Transform.Position = new Vector3(((i % 20) * 3f) - 30f, 0.6f, ((i / 20) * 3f) - 22f);
+                coin.Transform.Position = CoinHome(i);
                 coin.Add(new PhysicsBody { Motion = BodyMotion.Kinematic });
                 coin.Add(new BoxCollider { IsTrigger = true });
                 coin.Add(new Circler());
                 coin.Add(new Counter());
             }
-            for (var i = 0; i < 50; i++)
+            for (var i = 0; i < Crates; i++)
             {
                 var crate = new SceneObject(w, "crate");
-                crate.Transform.Position = new Vector3(((i % 10) * 5f) - 25f, 0.5f, ((i / 10) * 7f) - 17f);
+                crate.Transform.Position = CrateHome(i);
                 crate.Add(new PhysicsBody());
                 crate.Add(new BoxCollider());
                 crate.Add(new Pusher());
@@ -91,8 +108,82 @@ public class PhysicsBenchmarks
         });
         _host.LoadScene("physics");
         _host.Step(300);
+        SetupBare();
+    }
+
+    private static Vector3 CoinHome(int i) => new(((i % 20) * 3f) - 30f, 0.6f, ((i / 20) * 3f) - 22f);
+
+    private static Vector3 CrateHome(int i) => new(((i % 10) * 5f) - 25f, 0.5f, ((i / 10) * 7f) - 17f);
+
+    /// <summary>Keeps the coins out of every contact, as triggers are kept out in the engine.</summary>
+    private sealed class NoCoinContacts : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is RigidBodyShape a && proxyB is RigidBodyShape b
+            && a.RigidBody.Tag is not "coin" && b.RigidBody.Tag is not "coin";
+    }
+
+    private void SetupBare()
+    {
+        _bare = new Jitter2.World { BroadPhaseFilter = new NoCoinContacts(), Gravity = new JVector(0f, -9.81f, 0f) };
+        _bare.SubstepCount = 2;
+        var ground = _bare.CreateRigidBody();
+        ground.AddShape(new BoxShape(200f, 1f, 200f));
+        ground.Position = new JVector(0f, -0.5f, 0f);
+        ground.MotionType = MotionType.Static;
+        for (var i = 0; i < Coins; i++)
+        {
+            var coin = _bare.CreateRigidBody();
+            coin.AddShape(new BoxShape(1f));
+            coin.Tag = "coin";
+            coin.MotionType = MotionType.Kinematic;
+            _coinHomes[i] = CoinHome(i);
+            coin.Position = _coinHomes[i];
+            _bareCoins[i] = coin;
+        }
+        for (var i = 0; i < Crates; i++)
+        {
+            var crate = _bare.CreateRigidBody();
+            crate.AddShape(new BoxShape(1f));
+            crate.Damping = (0f, 0f);
+            _crateHomes[i] = CrateHome(i);
+            crate.Position = _crateHomes[i];
+            _bareCrates[i] = crate;
+        }
+        for (var i = 0; i < 300; i++)
+        {
+            BareJitter2();
+        }
     }
 
     [Benchmark]
     public void Step() => _host.Step();
+
+    /// <summary>One 0.02 s step of the same bodies in bare Jitter2: the coins teleported (one refit each), the crates pushed by the same spring.</summary>
+    [Benchmark(Baseline = true)]
+    public void BareJitter2()
+    {
+        _bareTime += 0.02;
+        var time = (float)_bareTime;
+        for (var i = 0; i < Coins; i++)
+        {
+            var a = (time * 2f) + _coinHomes[i].X;
+            var coin = _bareCoins[i];
+            // The turn goes in without a refit; the position's setter refits the body once with both (as the engine does).
+            coin.Data.Orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            coin.Position = _coinHomes[i] + new Vector3(MathF.Cos(a) * 1.5f, 0f, MathF.Sin(a) * 1.5f);
+        }
+        for (var i = 0; i < Crates; i++)
+        {
+            var crate = _bareCrates[i];
+            var a = (time * 0.7f) + _crateHomes[i].Z;
+            var target = _crateHomes[i] + new Vector3(MathF.Cos(a) * 4f, 0f, MathF.Sin(a) * 4f);
+            Vector3 position = crate.Position;
+            Vector3 velocity = crate.Velocity;
+            var pull = (target - position) * 8f;
+            var brake = velocity * 3f;
+            crate.AddForce(new Vector3(pull.X - brake.X, 0f, pull.Z - brake.Z));
+        }
+        _bare.Step(0.02f, multiThread: false);
+    }
 }

@@ -45,6 +45,8 @@ internal sealed class CommandLine
             ReadStartPoint(value, out var progress) ?? Set(() => line.Progress = progress)),
         new("--scene", "NAME", true, "loads the developer test scene NAME (RigTestScene) in place of the game", (line, value) =>
             value.Length > 0 ? Set(() => line.Scene = value) : "a scene name"),
+        new("--stats", "FILE", true, "writes one CSV row a frame of what it cost (frame, frame_ms, logic_ms, physics_ms, draw_ms, audio_ms, bytes_allocated)", (line, value) =>
+            ReadOutputFile(value, ".csv", out var path) ?? Set(() => line.Desktop.StatsPath = path)),
         new("--offline", "", true, "makes the network count as unreachable (advert loads fail, network error dialogs show)", (line, _) =>
             Set(() => line.Offline = true)),
     ];
@@ -188,7 +190,9 @@ internal sealed class CommandLine
     }
 
     /// <summary>A file to write at the end of a run: its folder must exist now, so a typo fails before the run and not after it.</summary>
-    private static string? ReadOutputFile(string text, out string path)
+    private static string? ReadOutputFile(string text, out string path) => ReadOutputFile(text, ".png", out path);
+
+    private static string? ReadOutputFile(string text, string extension, out string path)
     {
         path = "";
         if (string.IsNullOrWhiteSpace(text))
@@ -203,9 +207,9 @@ internal sealed class CommandLine
         {
             return "is a folder, not a file";
         }
-        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        if (!string.Equals(Path.GetExtension(path), extension, StringComparison.OrdinalIgnoreCase))
         {
-            return "needs a file name ending in .png";
+            return $"needs a file name ending in {extension}";
         }
         return Directory.Exists(Path.GetDirectoryName(path)) ? null : $"the folder {Path.GetDirectoryName(path)} does not exist";
     }

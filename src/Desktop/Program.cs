@@ -14,7 +14,7 @@ using Veltrix2.Engine.Raylib;
 // --theme N plays every story run in world N (0 to 5); --offline makes the network count as unreachable
 // (the advert networks then fail their loads and the network error dialogs come up). In a developer build
 // V asks for a rewarded "earn_video" break; --progress P starts every story run from the developer start point
-// P (0, 0.3, 0.6 or 0.9); --scene NAME loads a developer test scene (RigTestScene) in place of the game.
+// P (0, 0.3, 0.6 or 0.9); --stats FILE.csv writes one CSV row a frame of what it cost; --scene NAME loads a developer test scene (RigTestScene) in place of the game.
 // Exit codes: 0 done (also when another copy already runs on the data folder), 2 a bad command line, 3 no display,
 // 4 the data folder cannot be made.
 var commandLine = CommandLine.Parse(args, BuildInfo.IsDeveloperBuild, out var commandLineError);
@@ -59,7 +59,7 @@ if (alreadyRunning)
     Console.Error.WriteLine($"Veltrix2 is already running with the data folder {folders.Data}; this copy shows that and closes without touching the folder.");
 }
 
-var world = new World();
+var world = EngineSystems.AddTo(new World());
 World.Current = world;
 world.Services.Folders = folders;
 // A second copy reads and writes nothing of the folder: the copy that holds it owns every file there.

@@ -18,6 +18,9 @@ public sealed class DesktopOptions
 
     /// <summary>Save a screenshot of the last frame before stopping at <see cref="MaxFrames"/>.</summary>
     public string? ScreenshotPath { get; set; }
+
+    /// <summary>Write one CSV row a frame of what it cost to this file (<see cref="FrameStatsFile"/>).</summary>
+    public string? StatsPath { get; set; }
 }
 
 /// <summary>
@@ -42,7 +45,7 @@ public sealed class RaylibHost : IDisposable
         _canvas = new CanvasDrawer();
         Renderer = new RaylibRenderer();
         world.Renderer = Renderer;
-        world.Input.Backend = world.ServiceScreens.FilterInput(new RewardedBreakInputFilter(new RaylibInput(), world.Services.RewardedVideo));
+        world.Input.Backend = new RaylibInput();
         Renderer.Overlays.Add(_canvas.Draw);
         world.Services.Clipboard = new RaylibClipboard();
         world.Screen.Width = _window.Width;
@@ -61,6 +64,7 @@ public sealed class RaylibHost : IDisposable
     public void Run()
     {
         World.Current = World;
+        using var stats = Options.StatsPath is { } statsPath ? new FrameStatsFile(World, statsPath) : null;
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
         var frames = 0;
@@ -76,6 +80,7 @@ public sealed class RaylibHost : IDisposable
                 Renderer.RequestScreenshot(Options.ScreenshotPath);
             }
             World.RunFrame(dt);
+            stats?.WriteLastFrame();
             frames++;
             if (Options.MaxFrames is int limit && frames >= limit)
             {

@@ -26,6 +26,10 @@ public abstract class Component
     internal List<Routine>? Routines;
     internal int FrameSlot = -1;
     internal int PhysicsSlot = -1;
+    private TypeInfoCache? _info;
+
+    /// <summary>What the world knows of this component's type (looked up once per component).</summary>
+    internal TypeInfoCache Info => _info ??= TypeInfoCache.Get(GetType());
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject Owner { get; internal set; } = null!;
@@ -217,4 +221,5 @@ internal enum ComponentFlags
     Destroyed = 16,
     StartQueued = 32,
     DestroyQueued = 64,
+    CreationQueued = 128,
 }

@@ -65,6 +65,8 @@ public sealed class SceneObject
 
     public bool IsDestroyed { get; internal set; }
 
+    internal bool DestroyQueued { get; set; }
+
     public IReadOnlyList<Component> Components => ComponentList;
 
     public bool CompareTag(string tag) => Tag == tag;
@@ -159,9 +161,9 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeInactive);
+            var found = Transform.GetChild(i).Owner.GetComponentInChildren<T>(includeInactive);
             if (found != null)
             {
                 return found;
@@ -177,9 +179,9 @@ public sealed class SceneObject
             return;
         }
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            child.Owner.GetComponentsInChildren(results, includeInactive);
+            Transform.GetChild(i).Owner.GetComponentsInChildren(results, includeInactive);
         }
     }
 
@@ -216,9 +218,9 @@ public sealed class SceneObject
     public void BroadcastMessage(string methodName)
     {
         SendMessage(methodName);
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            child.Owner.BroadcastMessage(methodName);
+            Transform.GetChild(i).Owner.BroadcastMessage(methodName);
         }
     }
 

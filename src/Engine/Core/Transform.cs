@@ -206,10 +206,19 @@ public sealed class Transform
 
     private List<Transform> Siblings => Parent?._children ?? Owner.World.RootTransforms;
 
-    internal void DetachFromParentForDestroy()
+    /// <summary>Set by the world when a child was destroyed and awaits <see cref="DetachDestroyedChildren"/>.</summary>
+    internal bool HasDestroyedChildren;
+
+    internal void DetachDestroyedChildren()
     {
-        Siblings.Remove(this);
-        Parent = null;
+        foreach (var child in _children)
+        {
+            if (child.Owner.IsDestroyed)
+            {
+                child.Parent = null;
+            }
+        }
+        _children.RemoveAll(static t => t.Owner.IsDestroyed);
     }
 
     public void SetAsFirstSibling() => SiblingIndex = 0;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Reflection;
 
 namespace Veltrix2.Engine;
@@ -13,12 +14,14 @@ public sealed class World
 {
     private static World? _current;
 
-    private readonly Dictionary<Type, List<Component>> _registry = [];
+    private readonly ComponentRegistry _registry = new();
     private readonly DispatchList _frameList = new(DispatchList.Kind.Frame);
     private readonly DispatchList _physicsList = new(DispatchList.Kind.Physics);
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _pendingCreation = [];
     private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Transform> _parentsWithDestroyed = [];
+    private bool _rootsHaveDestroyed;
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<List<SceneObject>> _objectListPool = [];
     private readonly List<WorldSystem> _systems = [];
@@ -30,6 +33,11 @@ public sealed class World
     private string? _pendingScene;
     private bool _firstSceneLoaded;
 
+    /// <summary>
+    /// A world with its core only: objects, the clock, routines, delayed calls, scenes, input and the platform
+    /// services' settings. The systems (physics, sound, effects, visibility, the service screens, rewarded
+    /// breaks) join with <see cref="AddSystem"/>; <see cref="EngineSystems.AddTo"/> adds the whole set.
+    /// </summary>
     public World()
     {
         Clock = new FrameClock();
@@ -38,15 +46,6 @@ public sealed class World
         Scenes = new SceneRegistry();
         Input = new InputState(this);
         Services = new PlatformServices();
-        AddSystem(Services.RewardedVideo);
-        Audio = new AudioSystem();
-        AddSystem(Audio);
-        AddSystem(new EffectsSystem());
-        AddSystem(new VisibilitySystem());
-        ServiceScreens = new ServiceScreens();
-        AddSystem(ServiceScreens);
-        Physics = new PhysicsSystem();
-        AddSystem(Physics);
     }
 
     /// <summary>The world the game runs in. Hosts set it; code without an object at hand reaches the world here.</summary>
@@ -71,16 +70,25 @@ public sealed class World
 
     public PlatformServices Services { get; }
 
-    /// <summary>The dialogs and game-service lists drawn over the game (hosts route their input through it).</summary>
-    public ServiceScreens ServiceScreens { get; }
+    /// <summary>The dialogs and game-service lists drawn over the game.</summary>
+    public ServiceScreens ServiceScreens => _serviceScreens ?? throw Missing(nameof(ServiceScreens));
 
     /// <summary>Rigid bodies, colliders, joints, trigger and collision notices, ray casts and overlaps.</summary>
-    public PhysicsSystem Physics { get; }
+    public PhysicsSystem Physics => PhysicsOrNull ?? throw Missing(nameof(PhysicsSystem));
+
+    /// <summary>The physics system, or null in a world composed without it (colliders then simply never collide).</summary>
+    internal PhysicsSystem? PhysicsOrNull { get; private set; }
 
     public RenderSettings RenderSettings { get; } = new();
 
     /// <summary>Sound: the device, the global pause and the sources' clocks; silent until a host gives it a device.</summary>
-    public AudioSystem Audio { get; }
+    public AudioSystem Audio => _audio ?? throw Missing(nameof(AudioSystem));
+
+    private AudioSystem? _audio;
+    private ServiceScreens? _serviceScreens;
+
+    private static InvalidOperationException Missing(string system) =>
+        new($"This world was made without the {system}: compose it with EngineSystems.AddTo(world) or add the system.");
 
     public ScreenInfo Screen { get; } = new();
 
@@ -104,8 +112,25 @@ public sealed class World
     /// <summary>The objects at the scene root, in order.</summary>
     public IReadOnlyList<Transform> Roots => RootTransforms;
 
+    /// <summary>A system joins the frame; the world asks systems in the order they joined (see <see cref="WorldSystem"/>).</summary>
     public void AddSystem(WorldSystem system)
     {
+        if (system.World != null)
+        {
+            throw new InvalidOperationException($"{system.GetType().Name} has already joined a world.");
+        }
+        switch (system)
+        {
+            case PhysicsSystem physics when PhysicsOrNull == null:
+                PhysicsOrNull = physics;
+                break;
+            case AudioSystem audio when _audio == null:
+                _audio = audio;
+                break;
+            case ServiceScreens screens when _serviceScreens == null:
+                _serviceScreens = screens;
+                break;
+        }
         system.World = this;
         _systems.Add(system);
         _systemsView = [.. _systems];
@@ -151,7 +176,20 @@ public sealed class World
         _pendingCreation.Clear();
         foreach (var c in batch)
         {
+            c.Flags &= ~ComponentFlags.CreationQueued;
+        }
+        foreach (var c in batch)
+        {
             RefreshLive(c);
+        }
+    }
+
+    private void QueueCreation(Component c)
+    {
+        if ((c.Flags & ComponentFlags.CreationQueued) == 0)
+        {
+            c.Flags |= ComponentFlags.CreationQueued;
+            _pendingCreation.Add(c);
         }
     }
 
@@ -162,7 +200,7 @@ public sealed class World
     /// <summary>The first component of the type (or implementing the interface) on an active object, in the order they were attached.</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        if (!_registry.TryGetValue(typeof(T), out var list))
+        if (_registry.Of(typeof(T)) is not { } list)
         {
             return null;
         }
@@ -179,7 +217,7 @@ public sealed class World
     /// <summary>Appends every component of the type on an active object (or every one) to <paramref name="results"/>.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!_registry.TryGetValue(typeof(T), out var list))
+        if (_registry.Of(typeof(T)) is not { } list)
         {
             return;
         }
@@ -201,7 +239,7 @@ public sealed class World
 
     /// <summary>Every registered component of a type, live or not; for systems that walk them each frame.</summary>
     internal IReadOnlyList<Component> RegisteredOf(Type type) =>
-        _registry.TryGetValue(type, out var list) ? list : (IReadOnlyList<Component>)[];
+        _registry.Of(type) ?? (IReadOnlyList<Component>)[];
 
     /// <summary>Finds an active object by name, or by a "root/child/grandchild" path.</summary>
     public SceneObject? FindObject(string nameOrPath)
@@ -244,9 +282,9 @@ public sealed class World
         {
             return t;
         }
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            var found = FindActiveByName(child, name);
+            var found = FindActiveByName(t.GetChild(i), name);
             if (found != null)
             {
                 return found;
@@ -274,9 +312,9 @@ public sealed class World
         {
             results.Add(t.Owner);
         }
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            CollectTagged(child, tag, results);
+            CollectTagged(t.GetChild(i), tag, results);
         }
     }
 
@@ -288,17 +326,10 @@ public sealed class World
 
     internal void OnComponentAttached(Component c)
     {
-        foreach (var key in TypeInfoCache.Get(c.GetType()).RegistryKeys)
-        {
-            if (!_registry.TryGetValue(key, out var list))
-            {
-                _registry[key] = list = [];
-            }
-            list.Add(c);
-        }
+        _registry.Add(c);
         if (_buildDepth > 0)
         {
-            _pendingCreation.Add(c);
+            QueueCreation(c);
             return;
         }
         RefreshLive(c);
@@ -323,9 +354,9 @@ public sealed class World
                 {
                     RefreshLive(components[i]);
                 }
-                else if (!_pendingCreation.Contains(components[i]))
+                else
                 {
-                    _pendingCreation.Add(components[i]);
+                    QueueCreation(components[i]);
                 }
             }
             return;
@@ -352,10 +383,7 @@ public sealed class World
         {
             if (_buildDepth > 0)
             {
-                if (!_pendingCreation.Contains(c))
-                {
-                    _pendingCreation.Add(c);
-                }
+                QueueCreation(c);
                 return;
             }
             c.Flags |= ComponentFlags.Created;
@@ -370,7 +398,7 @@ public sealed class World
         if (shouldLive && !isLive)
         {
             c.Flags |= ComponentFlags.Live;
-            var info = TypeInfoCache.Get(c.GetType());
+            var info = c.Info;
             if (info.HasFrame)
             {
                 _frameList.Add(c);
@@ -472,10 +500,11 @@ public sealed class World
 
     internal void QueueDestroy(SceneObject obj)
     {
-        if (obj.IsDestroyed || _destroyQueue.Contains(obj))
+        if (obj.IsDestroyed || obj.DestroyQueued)
         {
             return;
         }
+        obj.DestroyQueued = true;
         _destroyQueue.Add(obj);
     }
 
@@ -491,28 +520,25 @@ public sealed class World
 
     private void ProcessDestroyQueues()
     {
-        // Destroying can queue more destruction (a destroyed notice that destroys something else): loop until settled.
-        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        // Destroying can queue more destruction (a destroyed notice that destroys something else): the queues are
+        // walked in batches, components before objects, until nothing new was queued.
+        var components = 0;
+        var objects = 0;
+        while (components < _componentDestroyQueue.Count || objects < _destroyQueue.Count)
         {
-            if (_componentDestroyQueue.Count > 0)
+            for (var end = _componentDestroyQueue.Count; components < end; components++)
             {
-                var comps = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
-                foreach (var c in comps)
-                {
-                    DestroyComponentNow(c);
-                }
+                DestroyComponentNow(_componentDestroyQueue[components]);
             }
-            if (_destroyQueue.Count > 0)
+            for (var end = _destroyQueue.Count; objects < end; objects++)
             {
-                var objs = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
-                foreach (var o in objs)
-                {
-                    DestroyNow(o);
-                }
+                DestroyNow(_destroyQueue[objects]);
             }
         }
+        _componentDestroyQueue.Clear();
+        _destroyQueue.Clear();
+        _registry.CloseHoles();
+        DetachDestroyed();
     }
 
     /// <summary>Destroys an object and its subtree at once: disabled notices first, then destroyed notices, parents before children.</summary>
@@ -522,7 +548,7 @@ public sealed class World
         {
             return;
         }
-        var all = new List<SceneObject>();
+        var all = RentObjectList();
         CollectSubtree(obj.Transform, all);
         foreach (var o in all)
         {
@@ -537,7 +563,34 @@ public sealed class World
                 FinishComponent(c);
             }
         }
-        obj.Transform.DetachFromParentForDestroy();
+        ReturnObjectList(all);
+        // Taken out of its parent's children (or the roots) when the destruction settles, one pass per list.
+        var siblings = obj.Transform.Parent;
+        if (siblings == null)
+        {
+            _rootsHaveDestroyed = true;
+        }
+        else if (!siblings.HasDestroyedChildren)
+        {
+            siblings.HasDestroyedChildren = true;
+            _parentsWithDestroyed.Add(siblings);
+        }
+    }
+
+    /// <summary>Takes the destroyed objects out of the scene's roots and their parents' children, keeping the order of the rest.</summary>
+    private void DetachDestroyed()
+    {
+        if (_rootsHaveDestroyed)
+        {
+            _rootsHaveDestroyed = false;
+            RootTransforms.RemoveAll(static t => t.Owner.IsDestroyed);
+        }
+        foreach (var parent in _parentsWithDestroyed)
+        {
+            parent.HasDestroyedChildren = false;
+            parent.DetachDestroyedChildren();
+        }
+        _parentsWithDestroyed.Clear();
     }
 
     private void DestroyComponentNow(Component c)
@@ -562,15 +615,7 @@ public sealed class World
         }
         c.Flags |= ComponentFlags.Destroyed;
         Routines.StopAll(c);
-        DelayedCalls.ForgetOwner(c);
-        foreach (var key in TypeInfoCache.Get(c.GetType()).RegistryKeys)
-        {
-            if (_registry.TryGetValue(key, out var list))
-            {
-                list.Remove(c);
-            }
-        }
-        _pendingCreation.Remove(c);
+        _registry.Forget(c);
         if (c.IsCreated)
         {
             Invoke(c, static x => x.OnDestroyed(), "OnDestroyed");
@@ -584,9 +629,9 @@ public sealed class World
     private static void CollectSubtree(Transform t, List<SceneObject> into)
     {
         into.Add(t.Owner);
-        foreach (var child in t.Children)
+        for (var i = 0; i < t.ChildCount; i++)
         {
-            CollectSubtree(child, into);
+            CollectSubtree(t.GetChild(i), into);
         }
     }
 
@@ -670,8 +715,40 @@ public sealed class World
     /// <summary>Longest stretch of game time that physics catches up on in one frame.</summary>
     public const float MaxPhysicsCatchUp = 1f / 3f;
 
+    /// <summary>When on, every frame measures its parts into <see cref="LastFrameCost"/> (developer statistics).</summary>
+    public bool MeasureFrames { get; set; }
+
+    /// <summary>The last frame's cost while <see cref="MeasureFrames"/> is on.</summary>
+    public FrameCost LastFrameCost { get; private set; }
+
+    private long _physicsTicks;
+    private long _drawTicks;
+    private long _audioTicks;
+
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void RunFrame(float realSeconds)
+    {
+        if (!MeasureFrames)
+        {
+            RunFrameParts(realSeconds, measure: false);
+            return;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        _physicsTicks = _drawTicks = _audioTicks = 0;
+        RunFrameParts(realSeconds, measure: true);
+        var total = Stopwatch.GetTimestamp() - start;
+        LastFrameCost = new FrameCost(
+            Clock.FrameCount,
+            realSeconds * 1000.0,
+            FrameCost.Ms(total - _physicsTicks - _drawTicks - _audioTicks),
+            FrameCost.Ms(_physicsTicks),
+            FrameCost.Ms(_drawTicks),
+            FrameCost.Ms(_audioTicks),
+            GC.GetAllocatedBytesForCurrentThread() - bytes);
+    }
+
+    private void RunFrameParts(float realSeconds, bool measure)
     {
         if (InFrame)
         {
@@ -689,6 +766,7 @@ public sealed class World
             }
             RunPendingStarts();
 
+            var mark = measure ? Stopwatch.GetTimestamp() : 0;
             _physicsAccumulator += MathF.Min(Clock.Delta, MaxPhysicsCatchUp * Clock.Scale);
             var step = Clock.PhysicsStep;
             while (_physicsAccumulator >= step - 1e-9)
@@ -712,6 +790,10 @@ public sealed class World
                 }
             }
 
+            if (measure)
+            {
+                _physicsTicks = Stopwatch.GetTimestamp() - mark;
+            }
             RunPendingStarts();
             _frameList.Run(static c => c.OnFrame(), this);
             Routines.RunFramePass();
@@ -720,10 +802,22 @@ public sealed class World
             {
                 s.AfterFrame();
             }
+            mark = measure ? Stopwatch.GetTimestamp() : 0;
             Renderer.Render(this);
+            if (measure)
+            {
+                _drawTicks = Stopwatch.GetTimestamp() - mark;
+            }
             Routines.RunEndOfFramePass();
             foreach (var s in _systemsView)
             {
+                if (measure && ReferenceEquals(s, _audio))
+                {
+                    mark = Stopwatch.GetTimestamp();
+                    s.EndOfFrame();
+                    _audioTicks += Stopwatch.GetTimestamp() - mark;
+                    continue;
+                }
                 s.EndOfFrame();
             }
             ProcessDestroyQueues();
@@ -737,6 +831,14 @@ public sealed class World
             var scene = _pendingScene;
             _pendingScene = null;
             LoadSceneNow(scene);
+        }
+    }
+
+    internal void FilterInput(RawInput input)
+    {
+        foreach (var s in _systemsView)
+        {
+            s.FilterInput(input);
         }
     }
 
@@ -789,11 +891,11 @@ public sealed class World
     private List<Component> SnapshotWhere(Func<TypeInfoCache, bool> filter)
     {
         var result = new List<Component>();
-        if (_registry.TryGetValue(typeof(Component), out var all))
+        if (_registry.Of(typeof(Component)) is { } all)
         {
             foreach (var c in all)
             {
-                if (filter(TypeInfoCache.Get(c.GetType())))
+                if (!c.IsDestroyed && filter(c.Info))
                 {
                     result.Add(c);
                 }

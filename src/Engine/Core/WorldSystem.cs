@@ -13,6 +13,15 @@ public abstract class WorldSystem
     {
     }
 
+    /// <summary>
+    /// Right after the host's device was read and before anything sees the frame's input: hide keys, the pointer
+    /// or typing from the game, or take presses for the system itself, in place. The world asks its systems in the
+    /// order they joined it, so each sees what the ones before it left.
+    /// </summary>
+    protected internal virtual void FilterInput(RawInput input)
+    {
+    }
+
     /// <summary>After input and before the physics steps.</summary>
     protected internal virtual void BeforeFrame()
     {

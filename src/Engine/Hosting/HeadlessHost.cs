@@ -9,18 +9,19 @@ namespace Veltrix2.Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public HeadlessHost(float frameSeconds = 1f / 60f, int screenWidth = 720, int screenHeight = 1280)
+    /// <param name="compose">Adds the world's systems; every engine system (<see cref="EngineSystems.AddTo"/>) unless told otherwise.</param>
+    public HeadlessHost(float frameSeconds = 1f / 60f, int screenWidth = 720, int screenHeight = 1280, Func<World, World>? compose = null)
     {
         if (frameSeconds <= 0f)
         {
             throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame must last longer than 0 s.");
         }
         FrameSeconds = frameSeconds;
-        World = new World { ThrowOnErrors = true };
+        World = (compose ?? EngineSystems.AddTo)(new World { ThrowOnErrors = true });
         World.Screen.Width = screenWidth;
         World.Screen.Height = screenHeight;
         Input = new ScriptedInput();
-        World.Input.Backend = World.ServiceScreens.FilterInput(new RewardedBreakInputFilter(Input, World.Services.RewardedVideo));
+        World.Input.Backend = Input;
         World.Current = World;
     }
 

@@ -83,6 +83,7 @@ public sealed class InputState
         var lastPointer = _raw.PointerPosition;
         _raw.ClearFrame();
         Backend?.Poll(_raw);
+        _world.FilterInput(_raw);
         PointerPosition = _raw.PointerPosition;
         PointerDelta = _raw.PointerPosition - lastPointer;
         TypedText = _raw.Typed.Count == 0 ? "" : new string([.. _raw.Typed]);

@@ -21,11 +21,25 @@ public sealed class BoxCollider : Collider
 
     public override Bounds WorldBounds => new Bounds(Center, _size * 0.5f).Transformed(Transform.LocalToWorld);
 
-    internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into) =>
-        into.Add(new ColliderShape(new BoxShape(WorldSize(pose)), BodyCenter(pose), pose.Rotation, this));
+    internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
+    {
+        var center = BodyCenter(pose);
+        into.Add(AtBodyOrigin(center, pose)
+            ? new ColliderBox(WorldSize(pose), this)
+            : new ColliderShape(new BoxShape(WorldSize(pose)), center, pose.Rotation, this));
+    }
 
     internal override bool Refit(in ShapePose pose)
     {
+        if (Shapes.Count == 1 && Shapes[0] is ColliderBox plain)
+        {
+            if (!AtBodyOrigin(BodyCenter(pose), pose))
+            {
+                return false;
+            }
+            plain.Size = WorldSize(pose);
+            return true;
+        }
         if (Primitive<BoxShape>() is not { } box)
         {
             return false;

@@ -87,7 +87,7 @@ public abstract class Collider : Component
     {
         if (Owner != null)
         {
-            World.Physics.OnColliderShapeChanged(this);
+            World.PhysicsOrNull?.OnColliderShapeChanged(this);
         }
     }
 
@@ -95,6 +95,9 @@ public abstract class Collider : Component
     internal virtual bool SourceChanged => false;
 
     /// <summary>Where the volume's centre sits in the body's frame, in world units.</summary>
+    /// <summary>Whether the shape sits at its body's origin unturned, so it needs no placement wrapper.</summary>
+    internal static bool AtBodyOrigin(Vector3 center, in ShapePose pose) => center == Vector3.Zero && pose.Rotation == Quaternion.Identity;
+
     internal Vector3 BodyCenter(in ShapePose pose) => pose.Position + Vector3.Transform(_center * pose.Scale, pose.Rotation);
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));

@@ -24,6 +24,21 @@ internal sealed class ColliderShape(RigidBodyShape inner, Vector3 offset, Quater
     }
 }
 
+/// <summary>
+/// A box at its body's origin, unturned: the common case (a box collider on the body's own object) goes to the
+/// simulation without the placement wrapper, whose extra turn every support and bounds query would pay for.
+/// </summary>
+internal sealed class ColliderBox(Vector3 size, Collider collider) : BoxShape(size), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
+/// <summary>A ball at its body's origin (see <see cref="ColliderBox"/>).</summary>
+internal sealed class ColliderSphere(float radius, Collider collider) : SphereShape(radius), IColliderShape
+{
+    public Collider Collider { get; } = collider;
+}
+
 /// <summary>One triangle of a mesh collider.</summary>
 internal sealed class ColliderTriangle(TriangleMesh mesh, int index, Collider collider) : TriangleShape(mesh, index), IColliderShape
 {

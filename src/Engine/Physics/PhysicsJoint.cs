@@ -92,7 +92,7 @@ public abstract class PhysicsJoint : Component
         if (Owner != null)
         {
             SettingsChanged = true;
-            World.Physics.OnJointChanged(this);
+            World.PhysicsOrNull?.OnJointChanged(this);
         }
     }
 

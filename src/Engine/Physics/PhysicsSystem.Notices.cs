@@ -71,7 +71,7 @@ public sealed partial class PhysicsSystem
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
             proxyA is IColliderShape { Collider: var a } && proxyB is IColliderShape { Collider: var b }
-            && !a.IsTrigger && !b.IsTrigger && system.LayersCollide(a.Owner.Layer, b.Owner.Layer);
+            && !a.IsTrigger && !b.IsTrigger && system.Collide(a, b);
     }
 
     /// <summary>
@@ -83,7 +83,7 @@ public sealed partial class PhysicsSystem
     private void CheckTriggerPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape { Collider: var a } || proxyB is not IColliderShape { Collider: var b }
-            || (!a.IsTrigger && !b.IsTrigger) || !LayersCollide(a.Owner.Layer, b.Owner.Layer))
+            || (!a.IsTrigger && !b.IsTrigger) || !Collide(a, b))
         {
             return;
         }
@@ -98,6 +98,9 @@ public sealed partial class PhysicsSystem
             TouchTriggerPair(a, b);
         }
     }
+
+    /// <summary>Whether the two colliders' layers collide; the layers of live objects are always valid.</summary>
+    private bool Collide(Collider a, Collider b) => (_layerCollides[a.Owner.Layer] & (1u << b.Owner.Layer)) != 0;
 
     private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
     {
@@ -343,7 +346,7 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < count && i < components.Count; i++)
         {
             var c = components[i];
-            var info = TypeInfoCache.Get(c.GetType());
+            var info = c.Info;
             if (!c.IsLive || !(kind == NoticeKind.Collision ? info.HasCollisionNotices : info.HasTriggerNotices))
             {
                 continue;

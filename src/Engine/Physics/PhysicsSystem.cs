@@ -57,6 +57,9 @@ public sealed partial class PhysicsSystem : WorldSystem
     /// <summary>How many game physics steps the simulation has run.</summary>
     public int StepCount { get; private set; }
 
+    /// <summary>How many sub-steps the last game physics step was cut into.</summary>
+    public int LastSubsteps => _sim.SubstepCount;
+
     // ---- Layers ---------------------------------------------------------------------------------
 
     /// <summary>Whether colliders on layers <paramref name="a"/> and <paramref name="b"/> touch and trigger each other (both ways).</summary>

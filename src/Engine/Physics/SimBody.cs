@@ -89,18 +89,30 @@ internal sealed class SimBody(RigidBody rigid, Transform transform, PhysicsBody?
         Rigid.SetMassInertia(mass);
     }
 
-    /// <summary>Puts the body where its transform is. Each of position and turn is set only when it differs: setting one refits the body's bounds.</summary>
+    /// <summary>
+    /// Puts the body where its transform is. Each of position and turn is set only when it differs, and the
+    /// body's bounds are refitted once: setting either through the body refits them, so when both change the
+    /// turn is written first without a refit and setting the position refits the body with both.
+    /// </summary>
     public void PlaceAtTransform()
     {
         JVector position = Transform.Position;
-        if (Rigid.Position != position)
-        {
-            Rigid.Position = position;
-        }
         JQuaternion orientation = Transform.Rotation;
+        var moved = Rigid.Position != position;
         if (Rigid.Orientation != orientation)
         {
-            Rigid.Orientation = orientation;
+            if (moved)
+            {
+                Rigid.Data.Orientation = orientation;
+            }
+            else
+            {
+                Rigid.Orientation = orientation;
+            }
+        }
+        if (moved)
+        {
+            Rigid.Position = position;
         }
         SyncedVersion = Transform.Version;
         Moved = true;

@@ -28,11 +28,25 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into) =>
-        into.Add(new ColliderShape(new SphereShape(WorldRadius(pose.Scale)), BodyCenter(pose), pose.Rotation, this));
+    internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
+    {
+        var center = BodyCenter(pose);
+        into.Add(AtBodyOrigin(center, pose)
+            ? new ColliderSphere(WorldRadius(pose.Scale), this)
+            : new ColliderShape(new SphereShape(WorldRadius(pose.Scale)), center, pose.Rotation, this));
+    }
 
     internal override bool Refit(in ShapePose pose)
     {
+        if (Shapes.Count == 1 && Shapes[0] is ColliderSphere plain)
+        {
+            if (!AtBodyOrigin(BodyCenter(pose), pose))
+            {
+                return false;
+            }
+            plain.Radius = WorldRadius(pose.Scale);
+            return true;
+        }
         if (Primitive<SphereShape>() is not { } ball)
         {
             return false;

@@ -15,6 +15,7 @@ public sealed class DelayedCallScheduler
         _world = world;
     }
 
+    /// <summary>Calls waiting; those of a component destroyed this frame count until the next pass drops them.</summary>
     public int Count => _entries.Count - _deadCount;
 
     internal void Add(Component owner, string methodName, float delay, float interval)
@@ -54,7 +55,7 @@ public sealed class DelayedCallScheduler
     {
         foreach (var e in _entries)
         {
-            if (!e.Dead && e.Owner == owner && (methodName == null || e.Name == methodName))
+            if (!e.Dead && e.Owner == owner && !owner.IsDestroyed && (methodName == null || e.Name == methodName))
             {
                 return true;
             }
@@ -70,13 +71,18 @@ public sealed class DelayedCallScheduler
         for (var i = 0; i < n; i++)
         {
             var e = _entries[i];
-            if (e.Dead || e.AddedFrame >= frame || e.Due > now + RoutineScheduler.TimeSlack)
+            if (e.Dead)
             {
                 continue;
             }
+            // A destroyed component's calls are dropped here rather than searched out when it goes.
             if (e.Owner.IsDestroyed)
             {
                 Kill(i);
+                continue;
+            }
+            if (e.AddedFrame >= frame || e.Due > now + RoutineScheduler.TimeSlack)
+            {
                 continue;
             }
             if (e.Interval > 0f)
@@ -120,9 +126,6 @@ public sealed class DelayedCallScheduler
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_entries);
         span[i].Due = due;
     }
-
-    /// <summary>Drops every call of a destroyed component.</summary>
-    internal void ForgetOwner(Component owner) => Cancel(owner, null);
 
     private void Compact()
     {

@@ -43,6 +43,56 @@ public class QueryTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColliderMovedOffItsBodysOriginAndBackIsFoundWhereItNowIs(bool ball)
+    {
+        var t = new TestWorld();
+        Collider? collider = null;
+        t.Load(w =>
+        {
+            var obj = ball
+                ? PhysicsScene.Ball(w, "thing", new Vector3(0f, 0f, 5f), Side.Kinematic)
+                : PhysicsScene.Box(w, "thing", new Vector3(0f, 0f, 5f), Side.Kinematic);
+            collider = obj.GetComponent<Collider>();
+        });
+        var physics = t.World.Physics;
+        bool HitAt(float x) => physics.Raycast(new Vector3(x, 0f, 0f), Vector3.UnitZ, 100f, out _);
+
+        Assert.True(HitAt(0f));
+        collider!.Center = new Vector3(3f, 0f, 0f);
+        t.Host.Step();
+        Assert.False(HitAt(0f));
+        Assert.True(HitAt(3f));
+        collider.Center = Vector3.Zero;
+        t.Host.Step();
+        Assert.True(HitAt(0f));
+        Assert.False(HitAt(3f));
+    }
+
+    [Fact]
+    public void ABodyMovedAndTurnedByItsTransformIsFoundInItsNewPose()
+    {
+        var t = new TestWorld();
+        SceneObject? plank = null;
+        t.Load(w => plank = PhysicsScene.Box(w, "plank", new Vector3(0f, 0f, 5f), Side.Kinematic, size: new Vector3(4f, 1f, 1f)));
+        var physics = t.World.Physics;
+        bool HitAt(float x) => physics.Raycast(new Vector3(x, 0f, 0f), Vector3.UnitZ, 100f, out _);
+        Assert.True(HitAt(1.5f));
+
+        plank!.Transform.SetPositionAndRotation(new Vector3(0f, 0f, 10f), GameMath.Euler(0f, 90f, 0f));
+        t.Host.Step();
+        Assert.False(HitAt(1.5f));
+        Assert.True(physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out var hit));
+        Assert.Equal(8f, hit.Distance, 1e-3f);
+
+        plank.Transform.Position = new Vector3(3f, 0f, 10f);
+        t.Host.Step();
+        Assert.True(HitAt(3.4f));
+        Assert.False(HitAt(0f));
+    }
+
     [Fact]
     public void ARayStopsShortOfItsLengthAndMissesTheColliderItStartsIn()
     {

@@ -16,6 +16,8 @@ public class RoutineTests
             Log.Add($"Ping@{Clock.FrameCount}");
         }
 
+        public void Pong() => Log.Add($"Pong@{Clock.FrameCount}");
+
         public void Hit(int amount) => Log.Add($"Hit({amount})");
 
         public void Throw() => throw new InvalidOperationException("boom");
@@ -241,6 +243,19 @@ public class RoutineTests
         c.CancelAllCalls();
         host.Step(3);
         Assert.Equal(5, c.Calls);
+    }
+
+    [Fact]
+    public void CancellingACallByNameLeavesTheOwnersOtherCalls()
+    {
+        var (host, c) = Make();
+        c.CallLater(nameof(Host.Ping), 0.1f);
+        c.CallRepeating(nameof(Host.Pong), 0.1f, 0.1f);
+        c.CancelCall(nameof(Host.Ping));
+        Assert.False(c.IsCallPending(nameof(Host.Ping)));
+        Assert.True(c.IsCallPending(nameof(Host.Pong)));
+        host.Step(3);
+        Assert.Equal(["Pong@1", "Pong@2", "Pong@3"], c.Log);
     }
 
     [Fact]

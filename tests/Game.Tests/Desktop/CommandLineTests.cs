@@ -11,6 +11,7 @@ public sealed class CommandLineTests
     public static TheoryData<string[], string> BadLines => new()
     {
         { ["--progress", "0.5"], "--progress 0.5" },
+        { ["--stats", "/tmp/stats.txt"], "--stats /tmp/stats.txt: needs a file name ending in .csv" },
         { ["--size", "abc"], "--size abc" },
         { ["--size", "-400x800"], "--size" },
         { ["--size", "100x100"], "270" },

@@ -1,73 +1,66 @@
 namespace Veltrix2.Engine;
 
 /// <summary>
-/// Sits between a host's input device and the world while rewarded breaks can appear. While a break is on
+/// The input filter of <see cref="RewardedVideoNetworks"/>, which the world asks right after the device was read. While a break is on
 /// screen the game sees no keys, no touches, no wheel and no typing, and the filter watches for the player
 /// closing the break: the back key (Escape), or a press and release on the close button
 /// (<see cref="RewardedBreak.CloseButtonArea"/>). Keys and the pointer held while the break was up stay hidden
 /// from the game until they are let go, so the press that closed a break never reaches the screen beneath it.
 /// </summary>
-public sealed class RewardedBreakInputFilter : IInputBackend
+internal sealed class RewardedBreakInputFilter
 {
-    private readonly IInputBackend _device;
     private readonly RewardedVideoNetworks _networks;
-    private readonly RawInput _raw = new();
     private readonly bool[] _hidden = new bool[(int)Key.Count];
     private bool _pointerHidden;
     private bool _escapeWasDown;
     private bool _pointerWasDown;
     private bool _pressStartedOnClose;
 
-    public RewardedBreakInputFilter(IInputBackend device, RewardedVideoNetworks networks)
+    public RewardedBreakInputFilter(RewardedVideoNetworks networks)
     {
-        ArgumentNullException.ThrowIfNull(device);
-        ArgumentNullException.ThrowIfNull(networks);
-        _device = device;
         _networks = networks;
     }
 
-    public void Poll(RawInput into)
+    /// <summary>Changes the frame's input in place: <paramref name="input"/> comes in as the device read it.</summary>
+    public void Filter(RawInput input)
     {
-        _raw.ClearFrame();
-        _device.Poll(_raw);
         var shown = _networks.ActiveBreak;
         if (shown != null)
         {
-            WatchForClose(shown);
+            WatchForClose(input, shown);
         }
         else
         {
             _pressStartedOnClose = false;
         }
-        _escapeWasDown = _raw.KeysDown[(int)Key.Escape];
-        _pointerWasDown = _raw.PointerDown;
+        _escapeWasDown = input.KeysDown[(int)Key.Escape];
+        _pointerWasDown = input.PointerDown;
 
         for (var i = 0; i < _hidden.Length; i++)
         {
-            var down = _raw.KeysDown[i];
+            var down = input.KeysDown[i];
             _hidden[i] = down && (_hidden[i] || shown != null);
-            into.KeysDown[i] = down && !_hidden[i];
+            input.KeysDown[i] = down && !_hidden[i];
         }
-        _pointerHidden = _raw.PointerDown && (_pointerHidden || shown != null);
-        into.PointerDown = _raw.PointerDown && !_pointerHidden;
-        into.PointerPosition = _raw.PointerPosition;
-        if (shown == null)
+        _pointerHidden = input.PointerDown && (_pointerHidden || shown != null);
+        input.PointerDown = input.PointerDown && !_pointerHidden;
+        if (shown != null)
         {
-            into.Scroll = _raw.Scroll;
-            into.Typed.AddRange(_raw.Typed);
+            input.Scroll = 0f;
+            input.Typed.Clear();
         }
     }
 
-    private void WatchForClose(RewardedBreak shown)
+    private void WatchForClose(RawInput input, RewardedBreak shown)
     {
         var screen = _networks.World.Screen;
-        var onClose = RewardedBreak.IsOnCloseButton(_raw.PointerPosition, screen.Width, screen.Height);
-        if (_raw.PointerDown && !_pointerWasDown)
+        var onClose = RewardedBreak.IsOnCloseButton(input.PointerPosition, screen.Width, screen.Height);
+        if (input.PointerDown && !_pointerWasDown)
         {
             _pressStartedOnClose = onClose;
         }
-        var released = !_raw.PointerDown && _pointerWasDown;
-        if ((released && _pressStartedOnClose && onClose) || (_raw.KeysDown[(int)Key.Escape] && !_escapeWasDown))
+        var released = !input.PointerDown && _pointerWasDown;
+        if ((released && _pressStartedOnClose && onClose) || (input.KeysDown[(int)Key.Escape] && !_escapeWasDown))
         {
             shown.Close();
         }

@@ -13,6 +13,7 @@ public sealed class RewardedVideoNetworks : WorldSystem
     private double _lastRealTime;
     private bool _attached;
     private RewardedBreakScreen? _screen;
+    private RewardedBreakInputFilter? _input;
 
     /// <summary>The behaviour given to clients made from now on.</summary>
     public RewardedVideoSettings Settings { get; set; } = new();
@@ -40,6 +41,9 @@ public sealed class RewardedVideoNetworks : WorldSystem
         client.Settings = settings;
         return client;
     }
+
+    /// <summary>While a break is up the game sees no input; the break watches for its close (see <see cref="RewardedBreakInputFilter"/>).</summary>
+    protected internal override void FilterInput(RawInput input) => (_input ??= new RewardedBreakInputFilter(this)).Filter(input);
 
     protected internal override void Attached()
     {

@@ -1,25 +1,23 @@
 namespace Veltrix2.Engine;
 
 /// <summary>
-/// The input filter of <see cref="ServiceScreens.FilterInput"/>. While a service screen is open the world sees
+/// The input filter of <see cref="ServiceScreens"/>, which the world asks after the rewarded break's. While a service screen is open the world sees
 /// no keys and no typing; Return and Escape going down go to the screens instead. Keys down while a screen was
 /// open stay hidden until they are let go. The pointer and the wheel pass: the screens' canvas needs them, and
 /// its backdrop keeps them from everything beneath.
 /// </summary>
-internal sealed class ServiceScreenInput(IInputBackend device, ServiceScreens screens) : IInputBackend
+internal sealed class ServiceScreenInput(ServiceScreens screens)
 {
-    private readonly RawInput _raw = new();
     private readonly bool[] _hidden = new bool[(int)Key.Count];
     private bool _returnWasDown;
     private bool _escapeWasDown;
 
-    public void Poll(RawInput into)
+    /// <summary>Changes the frame's input in place.</summary>
+    public void Filter(RawInput input)
     {
-        _raw.ClearFrame();
-        device.Poll(_raw);
         var open = screens.IsOpen;
-        var returnDown = _raw.KeysDown[(int)Key.Return];
-        var escapeDown = _raw.KeysDown[(int)Key.Escape];
+        var returnDown = input.KeysDown[(int)Key.Return];
+        var escapeDown = input.KeysDown[(int)Key.Escape];
         if (open && returnDown && !_returnWasDown)
         {
             screens.KeyPressed(Key.Return);
@@ -33,16 +31,13 @@ internal sealed class ServiceScreenInput(IInputBackend device, ServiceScreens sc
 
         for (var i = 0; i < _hidden.Length; i++)
         {
-            var down = _raw.KeysDown[i];
+            var down = input.KeysDown[i];
             _hidden[i] = down && (_hidden[i] || open);
-            into.KeysDown[i] = down && !_hidden[i];
+            input.KeysDown[i] = down && !_hidden[i];
         }
-        into.PointerDown = _raw.PointerDown;
-        into.PointerPosition = _raw.PointerPosition;
-        into.Scroll = _raw.Scroll;
-        if (!open)
+        if (open)
         {
-            into.Typed.AddRange(_raw.Typed);
+            input.Typed.Clear();
         }
     }
 }

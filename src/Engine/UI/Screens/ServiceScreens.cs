@@ -6,8 +6,8 @@ namespace Veltrix2.Engine;
 /// <see cref="PlatformServices.GameService"/>. Every world has one (<see cref="World.ServiceScreens"/>); it follows
 /// the services each frame, so a service replaced by a host is drawn as well.
 /// <para>While one of them is open it is modal. Its backdrop takes every press meant for what lies beneath (and
-/// <see cref="CanvasSystem.IsPointerOverUI"/> tells game input so), and the keyboard belongs to it: hosts pass their
-/// input through <see cref="FilterInput"/>, which hides keys and typing from the game and hands it Return (the
+/// <see cref="CanvasSystem.IsPointerOverUI"/> tells game input so), and the keyboard belongs to it: as an input filter the world asks
+/// (after the rewarded break's) it hides keys and typing from the game and hands it Return (the
 /// dialog's first button) and Escape (its last button, or the list's close). A key that was down when a screen
 /// opened stays hidden until it is let go, so the press that closes a dialog never also reaches the game.</para>
 /// Order in the frame: right after input the screens catch up with the services and take the keys, before the
@@ -40,12 +40,10 @@ public sealed class ServiceScreens : WorldSystem
     /// <summary>The list on screen (also while it goes out), or <see cref="GameServiceScreen.None"/>.</summary>
     public GameServiceScreen ShownList => _lists.Shown;
 
-    /// <summary>
-    /// Wraps a host's input so the screens take the keyboard while open (see the class notes); the world reads
-    /// the returned backend. Put it outermost, around the rewarded break's filter, which hides everything from
-    /// the screens too while a break is up.
-    /// </summary>
-    public IInputBackend FilterInput(IInputBackend device) => new ServiceScreenInput(device, this);
+    private ServiceScreenInput? _input;
+
+    /// <summary>Takes the keyboard while a screen is open (see the class notes).</summary>
+    protected internal override void FilterInput(RawInput input) => (_input ??= new ServiceScreenInput(this)).Filter(input);
 
     /// <summary>A key a screen acts on went down while a screen was open (told by the input filter).</summary>
     internal void KeyPressed(Key key)

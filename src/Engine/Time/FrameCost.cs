@@ -1,0 +1,21 @@
+using System.Diagnostics;
+
+namespace Veltrix2.Engine;
+
+/// <summary>
+/// What one frame of <see cref="World.RunFrame"/> cost, measured while <see cref="World.MeasureFrames"/> is on.
+/// Physics is the whole physics-step loop (components' steps, the simulation, notices, physics waits); draw is the
+/// renderer's call, which on the desktop includes the buffer swap and, with a frame cap, the wait for the next
+/// frame; audio is the sound system's end-of-frame work (sources and the device's feed); logic is the rest.
+/// </summary>
+public readonly record struct FrameCost(
+    int Frame,
+    double FrameMs,
+    double LogicMs,
+    double PhysicsMs,
+    double DrawMs,
+    double AudioMs,
+    long BytesAllocated)
+{
+    internal static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Veltrix2.Engine;
+
+namespace Veltrix2.Engine.Tests.Hosting;
+
+public class FrameStatsTests
+{
+    /// <summary>Allocates a known block every frame, so the bytes column has something to show.</summary>
+    private sealed class Litter : Component
+    {
+        public byte[]? Last;
+
+        protected internal override void OnFrame() => Last = new byte[4_000];
+    }
+
+    [Fact]
+    public void EveryFrameWritesOneRowOfItsCosts()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"veltrix2-stats-{Guid.NewGuid():N}.csv");
+        try
+        {
+            var host = new HeadlessHost(0.02f);
+            host.WithScene("s", w =>
+            {
+                var crate = new SceneObject(w, "crate");
+                crate.Add(new PhysicsBody());
+                crate.Add(new BoxCollider());
+                crate.Add(new Litter());
+            });
+            host.LoadScene("s");
+            using (var stats = new FrameStatsFile(host.World, path))
+            {
+                Assert.True(host.World.MeasureFrames);
+                for (var i = 0; i < 5; i++)
+                {
+                    host.Step();
+                    stats.WriteLastFrame();
+                }
+            }
+            Assert.False(host.World.MeasureFrames);
+
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(FrameStatsFile.Header, lines[0]);
+            Assert.Equal(6, lines.Length);
+            for (var row = 1; row < lines.Length; row++)
+            {
+                var cells = lines[row].Split(',');
+                Assert.Equal(7, cells.Length);
+                Assert.Equal(row, int.Parse(cells[0], CultureInfo.InvariantCulture));
+                Assert.Equal(20.0, double.Parse(cells[1], CultureInfo.InvariantCulture), 3);
+                for (var c = 2; c <= 5; c++)
+                {
+                    Assert.True(double.Parse(cells[c], CultureInfo.InvariantCulture) >= 0, lines[row]);
+                }
+                Assert.InRange(long.Parse(cells[6], CultureInfo.InvariantCulture), 4_000, 1_000_000);
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
