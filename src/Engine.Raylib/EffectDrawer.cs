@@ -19,11 +19,11 @@ internal sealed class EffectDrawer : IDisposable
     private float[] _along = new float[64];
 
     /// <summary>Starts a run of effect draws for one camera; the camera's matrices must be in place.</summary>
-    public void Begin(Vector4 grayscale)
+    public void Begin(in FrameLighting lighting)
     {
         Rlgl.DrawRenderBatchActive();
         RL.BeginShaderMode(_program.Shader);
-        _program.SetGrayscale(grayscale);
+        _program.SetFrame(lighting);
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -38,6 +38,7 @@ internal sealed class EffectDrawer : IDisposable
     public void Draw(Renderer renderer, GpuResources gpu, Vector3 eye, Vector3 right, Vector3 up)
     {
         var m = renderer.SharedMaterial;
+        _program.SetFogAdditive(m.Blend == BlendMode.Additive);
         switch (renderer)
         {
             case ParticleEffect particles:

@@ -231,7 +231,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             DrawBatch(batch);
         }
-        DrawTransparent(camera, grayscale);
+        DrawTransparent(camera, lighting);
 
         RL.EndMode3D();
         BindShadowMap(false);
@@ -444,7 +444,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         LastDrawCalls++;
     }
 
-    private void DrawTransparent(SceneCamera camera, Vector4 grayscale)
+    private void DrawTransparent(SceneCamera camera, in FrameLighting lighting)
     {
         if (_transparent.Count == 0)
         {
@@ -470,7 +470,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 }
                 else
                 {
-                    _effects.Begin(grayscale);
+                    _effects.Begin(lighting);
                 }
                 inEffects = !isMesh;
             }
