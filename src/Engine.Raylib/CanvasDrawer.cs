@@ -151,7 +151,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
         foreach (var glyph in text.Glyphs)
         {
             if ((uint)glyph.Font >= (uint)_atlases.Length || _atlases[glyph.Font] is not FontAtlas atlas ||
-                !atlas.TryGet(glyph.Codepoint, out var rec, out var offsetX, out var offsetY) || rec.Width <= 0f)
+                !atlas.TryGet(glyph.Glyph, out var rec, out var offsetX, out var offsetY) || rec.Width <= 0f)
             {
                 continue;
             }
@@ -204,7 +204,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
         Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
     }
 
-    /// <summary>Builds the atlas of each font of the chain again when its share of the character set changed.</summary>
+    /// <summary>Builds the atlas of each font of the chain again when its share of the glyph set changed.</summary>
     private void UpdateAtlases(FontLibrary fonts)
     {
         if (ReferenceEquals(fonts, _fonts) && fonts.Version == _fontsVersion)
@@ -221,9 +221,9 @@ public sealed unsafe class CanvasDrawer : IDisposable
         for (var i = 0; i < fonts.Chain.Count; i++)
         {
             _scratch.Clear();
-            fonts.CodepointsOf(i, _scratch);
+            fonts.GlyphsOf(i, _scratch);
             var current = _atlases[i];
-            if (current != null && current.Codepoints.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch)))
+            if (current != null && current.Glyphs.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch)))
             {
                 continue;
             }
