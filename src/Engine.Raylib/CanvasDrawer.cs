@@ -13,13 +13,27 @@ namespace Veltrix2.Engine.Raylib;
 /// </summary>
 public sealed unsafe class CanvasDrawer : IDisposable
 {
-    private readonly GpuResources _gpu = new();
+    private readonly GpuResources _gpu;
+    private readonly bool _ownsGpu;
     private readonly UIMesh _mesh = new();
     private readonly List<int> _scratch = [];
     private FontAtlas?[] _atlases = [];
     private FontLibrary? _fonts;
     private int _fontsVersion = -1;
     private float _screenHeight;
+
+    /// <summary>A drawer with a GPU cache of its own (benchmarks, tools).</summary>
+    public CanvasDrawer()
+    {
+        _gpu = new GpuResources();
+        _ownsGpu = true;
+    }
+
+    /// <summary>A drawer that shares the scene renderer's GPU cache, so a texture both use is uploaded once.</summary>
+    public CanvasDrawer(RaylibRenderer renderer)
+    {
+        _gpu = renderer.Gpu;
+    }
 
     /// <summary>Draws every canvas of <paramref name="world"/>; the renderer calls it after the scene.</summary>
     public void Draw(World world)
@@ -249,6 +263,9 @@ public sealed unsafe class CanvasDrawer : IDisposable
     public void Dispose()
     {
         DisposeAtlases();
-        _gpu.Dispose();
+        if (_ownsGpu)
+        {
+            _gpu.Dispose();
+        }
     }
 }

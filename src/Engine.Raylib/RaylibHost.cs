@@ -39,8 +39,8 @@ public sealed class RaylibHost : IDisposable
         _window = new RaylibWindow(options.Title, options.Width, options.Height);
         // Made once the window (and so the GL context) exists: the drawer takes raylib's default texture for
         // images without a sprite, and before the window there is none.
-        _canvas = new CanvasDrawer();
         Renderer = new RaylibRenderer();
+        _canvas = new CanvasDrawer(Renderer);
         world.Renderer = Renderer;
         world.Input.Backend = world.ServiceScreens.FilterInput(new RewardedBreakInputFilter(new RaylibInput(), world.Services.RewardedVideo));
         Renderer.Overlays.Add(_canvas.Draw);

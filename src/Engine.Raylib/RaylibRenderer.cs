@@ -17,8 +17,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The texture unit the shadow map is bound to, clear of the material maps raylib binds.</summary>
     private const int ShadowSlot = 10;
 
-    /// <summary>Frames an unused batch is kept before it is dropped (meshes that come and go).</summary>
-    private const int BatchKeepFrames = 300;
+    internal const int DefaultBatchKeepFrames = 300;
+    internal const int DefaultGpuKeepFrames = 600;
+
+    /// <summary>Frames an unused batch is kept before it goes back to the pool (meshes that come and go).</summary>
+    internal int BatchKeepFrames { get; set; } = DefaultBatchKeepFrames;
+
+    /// <summary>Frames a mesh or texture may go undrawn before its GPU copy is freed (about ten seconds).</summary>
+    internal int GpuKeepFrames { get; set; } = DefaultGpuKeepFrames;
 
     private static readonly Comparison<SceneCamera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
     private static readonly Comparison<(Renderer Renderer, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -40,6 +46,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Plane[] _planes = new Plane[Frustum.PlaneCount];
     private string? _screenshotPath;
     private bool _shadowsUnavailable;
+    private World? _world;
+    private bool _sceneChanged;
+
+    /// <summary>The window's GPU cache; the canvas drawer shares it.</summary>
+    internal GpuResources Gpu => _gpu;
 
     /// <summary>Drawn after the scene, in order, inside the same frame (the canvas goes here).</summary>
     public List<Action<World>> Overlays { get; } = [];
@@ -58,6 +69,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(World world)
     {
+        Follow(world);
+        _gpu.Frame = FramesDrawn;
         Collect(world);
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
@@ -95,6 +108,41 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         FramesDrawn++;
         _batches.Prune(FramesDrawn, BatchKeepFrames);
         _casters.Prune(FramesDrawn, BatchKeepFrames);
+        ReleaseUnused();
+    }
+
+    /// <summary>Listens for the world's scene loads, so the first frame after one can let go of what the old scene drew.</summary>
+    private void Follow(World world)
+    {
+        if (ReferenceEquals(world, _world))
+        {
+            return;
+        }
+        if (_world != null)
+        {
+            _world.SceneLoaded -= OnSceneLoaded;
+        }
+        _world = world;
+        world.SceneLoaded += OnSceneLoaded;
+    }
+
+    private void OnSceneLoaded(string name) => _sceneChanged = true;
+
+    /// <summary>
+    /// After the first frame of a new scene, frees every GPU copy that frame did not draw; otherwise, once a
+    /// second, those not drawn for <see cref="GpuKeepFrames"/> frames.
+    /// </summary>
+    private void ReleaseUnused()
+    {
+        if (_sceneChanged)
+        {
+            _sceneChanged = false;
+            _gpu.ReleaseUnusedSince(FramesDrawn - 1);
+        }
+        else if (FramesDrawn % System.Math.Min(60, GpuKeepFrames) == 0)
+        {
+            _gpu.ReleaseUnusedSince(FramesDrawn - GpuKeepFrames);
+        }
     }
 
     public void RenderCamera(World world, SceneCamera camera)
@@ -515,6 +563,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_world != null)
+        {
+            _world.SceneLoaded -= OnSceneLoaded;
+            _world = null;
+        }
         foreach (var target in _targets.Values)
         {
             RL.UnloadRenderTexture(target);

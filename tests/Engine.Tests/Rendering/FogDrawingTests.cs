@@ -9,7 +9,8 @@ namespace Veltrix2.Engine.Tests.Rendering;
 /// its colour, past its end it turns into the fog's colour — or, when it is added onto the picture, vanishes.
 /// Probed through the real renderer in a window.
 /// </summary>
-public sealed class FogDrawingTests() : WindowDrawingTest("fog test")
+[Collection(WindowDrawingTest.Collection)]
+public sealed class FogDrawingTests(WindowFixture window) : WindowDrawingTest(window)
 {
     private const float FogStart = 4f;
     private const float FogEnd = 6f;

@@ -5,7 +5,8 @@ using Veltrix2.Engine.Raylib;
 namespace Veltrix2.Engine.Tests.Rendering;
 
 /// <summary>Draws into render textures with the real renderer in a window and reads the pixels back.</summary>
-public sealed class RenderTargetDrawingTests() : WindowDrawingTest("render target test")
+[Collection(WindowDrawingTest.Collection)]
+public sealed class RenderTargetDrawingTests(WindowFixture window) : WindowDrawingTest(window)
 {
     /// <summary>A capture camera at the origin looking along +z at a red box ahead and a green one above it, on blue.</summary>
     private (TestWorld T, SceneCamera Camera) Scene(bool live)

@@ -3,28 +3,47 @@ using Veltrix2.Engine.Raylib;
 
 namespace Veltrix2.Engine.Tests.Rendering;
 
-/// <summary>A small window with the real renderer for tests that draw and read pixels back; skipped without a display.</summary>
-public abstract class WindowDrawingTest : IDisposable
+/// <summary>
+/// One small window with the real renderer for every test that draws and reads pixels back. Opening and
+/// closing a window per test crashes the GL driver now and then, so the collection keeps one for all.
+/// </summary>
+public sealed class WindowFixture : IDisposable
 {
-    private readonly RaylibWindow? _window;
-    private readonly RaylibRenderer? _renderer;
-
-    protected WindowDrawingTest(string title)
+    public WindowFixture()
     {
         if (RaylibWindow.DisplayAvailable())
         {
-            _window = new RaylibWindow(title, 96, 96);
-            _renderer = new RaylibRenderer();
+            Window = new RaylibWindow("drawing tests", 96, 96);
+            Renderer = new RaylibRenderer();
         }
     }
 
-    /// <summary>The renderer; skips the test when there is no display.</summary>
+    public RaylibWindow? Window { get; }
+
+    public RaylibRenderer? Renderer { get; }
+
+    public void Dispose()
+    {
+        Renderer?.Dispose();
+        Window?.Dispose();
+    }
+}
+
+[CollectionDefinition(WindowDrawingTest.Collection)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>;
+
+/// <summary>A test that draws in the shared window; skipped without a display. Tests of the collection run one after another.</summary>
+public abstract class WindowDrawingTest(WindowFixture window) : IDisposable
+{
+    public const string Collection = "Window";
+
+    /// <summary>The renderer, as the last test left it but for its overlays and keeping times; skips the test when there is no display.</summary>
     protected RaylibRenderer Renderer
     {
         get
         {
-            Skip.If(_renderer == null, "No display: drawing needs a window (tools/test runs under xvfb-run).");
-            return _renderer!;
+            Skip.If(window.Renderer == null, "No display: drawing needs a window (tools/test runs under xvfb-run).");
+            return window.Renderer!;
         }
     }
 
@@ -34,8 +53,12 @@ public abstract class WindowDrawingTest : IDisposable
 
     public void Dispose()
     {
-        _renderer?.Dispose();
-        _window?.Dispose();
+        if (window.Renderer is { } renderer)
+        {
+            renderer.Overlays.Clear();
+            renderer.BatchKeepFrames = RaylibRenderer.DefaultBatchKeepFrames;
+            renderer.GpuKeepFrames = RaylibRenderer.DefaultGpuKeepFrames;
+        }
         GC.SuppressFinalize(this);
     }
 }
