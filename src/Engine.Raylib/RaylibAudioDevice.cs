@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,7 +9,9 @@ namespace Veltrix2.Engine.Raylib;
 /// a clip overlap without copying its samples; tracks play as streams fed from the clip's samples once per
 /// frame, wrapping at the loop point sample-exactly, so loops join without a click.
 /// <para>Each stream half holds <see cref="StreamFrames"/> frames (about 0.19 s at 44.1 kHz), so a frame that
-/// takes that long still does not starve the music.</para>
+/// takes that long still does not starve the music. A half is refilled only when the wall clock says one has
+/// played: a device that drains faster than real time (ALSA's null output takes samples ~23× too fast) would
+/// otherwise have the frame copy and convert two halves every frame.</para>
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -23,6 +26,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly float[] _fill = new float[StreamFrames];
     private long _starts;
     private bool _disposed;
+
+    /// <summary>Seconds on the wall clock that paces the stream feed; tests hold it still.</summary>
+    internal Func<double> Clock { get; set; } = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
     private RaylibAudioDevice()
     {
@@ -75,6 +81,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         voice.Clip = clip;
         voice.Cursor = 0;
         voice.Looping = loop;
+        voice.Pitch = pitch;
+        voice.Queued = 0;
+        voice.Played = 0;
+        voice.LastSeen = Clock();
         RL.SetAudioStreamVolume(voice.Stream, volume);
         RL.SetAudioStreamPitch(voice.Stream, pitch);
         Feed(voice);
@@ -106,6 +116,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         if (voice.IsTrack)
         {
+            voice.Pitch = pitch;
             RL.SetAudioStreamPitch(voice.Stream, pitch);
         }
         else
@@ -164,15 +175,22 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    /// <summary>Refills every playing track's stream halves that have been played.</summary>
+    /// <summary>Refills every playing track's stream halves that have been played, by the device and by the wall clock.</summary>
     public void Update()
     {
+        var now = Clock();
         foreach (var voice in _voices)
         {
-            if (voice.IsTrack && voice.InUse && !voice.Paused)
+            if (!voice.IsTrack || !voice.InUse)
             {
+                continue;
+            }
+            if (!voice.Paused)
+            {
+                voice.Played += (now - voice.LastSeen) * voice.SampleRate * voice.Pitch;
                 Feed(voice);
             }
+            voice.LastSeen = now;
         }
     }
 
@@ -323,7 +341,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private void Feed(Voice voice)
     {
         var samples = voice.Clip!.Samples;
-        for (var half = 0; half < 2 && RL.IsAudioStreamProcessed(voice.Stream); half++)
+        // At most two halves ahead of where the wall clock says the track is.
+        for (var half = 0; half < 2 && voice.Queued - voice.Played <= StreamFrames && RL.IsAudioStreamProcessed(voice.Stream); half++)
         {
             var written = 0;
             while (written < StreamFrames)
@@ -347,6 +366,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             {
                 RL.UpdateAudioStream(voice.Stream, data, StreamFrames);
             }
+            voice.Queued += StreamFrames;
         }
     }
 
@@ -367,5 +387,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public int Cursor;
         public bool Looping;
         public long FramesFed;
+
+        public float Pitch = 1f;
+
+        /// <summary>Frames handed to the stream, silence included.</summary>
+        public long Queued;
+
+        /// <summary>Frames the wall clock says have played since the start.</summary>
+        public double Played;
+
+        public double LastSeen;
     }
 }
