@@ -35,6 +35,20 @@ public sealed unsafe class CanvasDrawer : IDisposable
         _gpu = renderer.Gpu;
     }
 
+    /// <summary>Builds and uploads the glyph atlases of the texts registered so far, so the first frame does not.</summary>
+    public void WarmUp(World world)
+    {
+        if (world.GetSystem<CanvasSystem>() is not { } system)
+        {
+            return;
+        }
+        UpdateAtlases(system.Fonts);
+        foreach (var atlas in _atlases)
+        {
+            _ = atlas?.Texture;
+        }
+    }
+
     /// <summary>Draws every canvas of <paramref name="world"/>; the renderer calls it after the scene.</summary>
     public void Draw(World world)
     {

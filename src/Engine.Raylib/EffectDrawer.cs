@@ -56,6 +56,20 @@ internal sealed class EffectDrawer : IDisposable
         }
     }
 
+    /// <summary>One square ahead of the eye with the particle dot, for the renderer's shader warm-up.</summary>
+    public void DrawWarmUpQuad(bool additive, GpuResources gpu)
+    {
+        _program.SetFogAdditive(additive);
+        Rlgl.SetTexture(gpu.Get(_dot).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        SetColor(Color.White);
+        Corner(new Vector3(-1f, 1f, 3f), 0f, 1f);
+        Corner(new Vector3(-1f, -1f, 3f), 0f, 0f);
+        Corner(new Vector3(1f, -1f, 3f), 1f, 0f);
+        Corner(new Vector3(1f, 1f, 3f), 1f, 1f);
+        Rlgl.End();
+    }
+
     private static void DrawParticles(ParticleEffect effect, Color tint, Vector3 right, Vector3 up)
     {
         var toWorld = effect.SimulationToWorld;

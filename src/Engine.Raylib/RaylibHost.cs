@@ -63,6 +63,9 @@ public sealed class RaylibHost : IDisposable
     public void Run()
     {
         World.Current = World;
+        // The first frames would otherwise rasterise fonts and compile shaders while the game plays.
+        _canvas.WarmUp(World);
+        Renderer.WarmUp(World);
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
         var frames = 0;

@@ -111,6 +111,65 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ReleaseUnused();
     }
 
+    /// <summary>
+    /// Draws a box with every scene program in every form it takes (lit and unlit, one and instanced, each
+    /// shadow mode, depth only, effects in both blends, with fog) into a small hidden target, and allocates the
+    /// world's shadow map, so the GL driver compiles its shader variants now (behind the loading cover) rather
+    /// than in the first frames of play or when the shadow setting changes.
+    /// </summary>
+    public void WarmUp(World world)
+    {
+        var target = RL.LoadRenderTexture(8, 8);
+        try
+        {
+            var shadows = !_shadowsUnavailable && _shadow.Ensure(ShadowMap.SizeFor(world.RenderSettings.ShadowResolution));
+            var box = _gpu.Get(Meshes.Box());
+            var white = _gpu.White;
+            Span<Matrix4x4> pair = [Matrix4x4.CreateTranslation(0f, 0f, 3f), Matrix4x4.CreateTranslation(0.5f, 0f, 3f)];
+            var material = new Material("Warm-up");
+            RL.BeginTextureMode(target);
+            RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            RL.DrawMesh(box, _depth.Material, pair[0]);
+            fixed (Matrix4x4* transforms = pair)
+            {
+                RL.DrawMeshInstanced(box, _depthInstanced.Material, transforms, 2);
+                for (var mode = 0; mode <= (shadows ? 2 : 0); mode++)
+                {
+                    var lighting = new FrameLighting(-Vector3.UnitY, Vector3.One, Vector3.One * 0.3f, Vector3.Zero, true, Vector3.One, new Vector2(1f, 2f),
+                        Vector4.Zero, mode, Matrix4x4.Identity, new Vector2(1f / 512f), 0.01f);
+                    _lit.SetFrame(lighting);
+                    _litInstanced.SetFrame(lighting);
+                    BindShadowMap(mode != 0);
+                    foreach (var unlit in (ReadOnlySpan<bool>)[false, true])
+                    {
+                        material.Unlit = unlit;
+                        _lit.SetSurface(material, white, receiveShadows: true);
+                        RL.DrawMesh(box, _lit.Material, pair[0]);
+                        _litInstanced.SetSurface(material, white, receiveShadows: true);
+                        RL.DrawMeshInstanced(box, _litInstanced.Material, transforms, 2);
+                    }
+                    BindShadowMap(false);
+                    _effects.Begin(lighting);
+                    foreach (var blend in (ReadOnlySpan<Raylib_cs.BlendMode>)[Raylib_cs.BlendMode.Alpha, Raylib_cs.BlendMode.Additive])
+                    {
+                        Rlgl.SetBlendMode(blend);
+                        _effects.DrawWarmUpQuad(blend == Raylib_cs.BlendMode.Additive, _gpu);
+                    }
+                    _effects.End();
+                    Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+                }
+            }
+            RL.EndMode3D();
+            RL.EndTextureMode();
+            // Reading a pixel back waits until the driver has really drawn (and so compiled) everything.
+            RL.UnloadImage(RL.LoadImageFromTexture(target.Texture));
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
     /// <summary>Listens for the world's scene loads, so the first frame after one can let go of what the old scene drew.</summary>
     private void Follow(World world)
     {

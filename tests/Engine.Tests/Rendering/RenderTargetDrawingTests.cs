@@ -56,6 +56,18 @@ public sealed class RenderTargetDrawingTests(WindowFixture window) : WindowDrawi
     }
 
     [SkippableFact]
+    public void TheShaderWarmUpLeavesTheNextDrawAsItWouldBe()
+    {
+        var (t, camera) = Scene(live: false);
+        Renderer.WarmUp(t.World);
+        camera.Render();
+        var picture = ReadBack(camera);
+
+        Near(Color.Red, picture.GetPixel(32, 32), "centre");
+        Near(Color.Blue, picture.GetPixel(2, 2), "bottom-left corner");
+    }
+
+    [SkippableFact]
     public void ALiveCameraWithATargetDrawsIntoItEveryFrameThroughItsGrayscaleEffect()
     {
         var (t, camera) = Scene(live: true);
