@@ -89,7 +89,7 @@ public class RaylibAudioDeviceTests
     }
 
     [SkippableFact]
-    public async Task AStreamIsFedByTheWallClockNotAsFastAsTheDeviceDrains()
+    public async Task AStreamIsFedOnItsOwnThreadByTheWallClockNotAsFastAsTheDeviceDrains()
     {
         using var device = RaylibAudioDevice.TryOpen();
         Skip.If(device == null, "No audio device could be opened (tools/test points ALSA_CONFIG_PATH at ALSA's null device).");
@@ -103,11 +103,11 @@ public class RaylibAudioDeviceTests
         var track = device.StartTrack(song, loop: true, volume: 0.5f, pitch: 1f);
         var lead = 2L * RaylibAudioDevice.StreamFrames;
 
-        // The null device has long played both halves, but no time passed on the wall clock.
+        // The game's frames never feed it; the feeder thread does, paced by the wall clock: the null device has
+        // long played both halves, but no time passed on the clock.
         for (var frame = 0; frame < 20; frame++)
         {
             await Task.Delay(5);
-            device.Update();
         }
         Assert.Equal(lead, device.FramesFed(track));
 
@@ -116,7 +116,6 @@ public class RaylibAudioDeviceTests
         for (var frame = 0; frame < 20 && device.FramesFed(track) == lead; frame++)
         {
             await Task.Delay(5);
-            device.Update();
         }
         Assert.Equal(lead + RaylibAudioDevice.StreamFrames, device.FramesFed(track));
         device.SetPitch(track, 2f);
@@ -124,7 +123,6 @@ public class RaylibAudioDeviceTests
         for (var frame = 0; frame < 40 && device.FramesFed(track) < lead + (3 * RaylibAudioDevice.StreamFrames); frame++)
         {
             await Task.Delay(5);
-            device.Update();
         }
         Assert.Equal(lead + (3 * RaylibAudioDevice.StreamFrames), device.FramesFed(track));
     }
