@@ -13,13 +13,41 @@ namespace Veltrix2.Engine.Raylib;
 /// </summary>
 public sealed unsafe class CanvasDrawer : IDisposable
 {
-    private readonly GpuResources _gpu = new();
+    private readonly GpuResources _gpu;
+    private readonly bool _ownsGpu;
     private readonly UIMesh _mesh = new();
     private readonly List<int> _scratch = [];
     private FontAtlas?[] _atlases = [];
     private FontLibrary? _fonts;
     private int _fontsVersion = -1;
     private float _screenHeight;
+
+    /// <summary>A drawer with a GPU cache of its own (benchmarks, tools).</summary>
+    public CanvasDrawer()
+    {
+        _gpu = new GpuResources();
+        _ownsGpu = true;
+    }
+
+    /// <summary>A drawer that shares the scene renderer's GPU cache, so a texture both use is uploaded once.</summary>
+    public CanvasDrawer(RaylibRenderer renderer)
+    {
+        _gpu = renderer.Gpu;
+    }
+
+    /// <summary>Builds and uploads the glyph atlases of the texts registered so far, so the first frame does not.</summary>
+    public void WarmUp(World world)
+    {
+        if (world.GetSystem<CanvasSystem>() is not { } system)
+        {
+            return;
+        }
+        UpdateAtlases(system.Fonts);
+        foreach (var atlas in _atlases)
+        {
+            _ = atlas?.Texture;
+        }
+    }
 
     /// <summary>Draws every canvas of <paramref name="world"/>; the renderer calls it after the scene.</summary>
     public void Draw(World world)
@@ -151,7 +179,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
         foreach (var glyph in text.Glyphs)
         {
             if ((uint)glyph.Font >= (uint)_atlases.Length || _atlases[glyph.Font] is not FontAtlas atlas ||
-                !atlas.TryGet(glyph.Codepoint, out var rec, out var offsetX, out var offsetY) || rec.Width <= 0f)
+                !atlas.TryGet(glyph.Glyph, out var rec, out var offsetX, out var offsetY) || rec.Width <= 0f)
             {
                 continue;
             }
@@ -204,7 +232,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
         Rlgl.Vertex2f(p.X, _screenHeight - p.Y);
     }
 
-    /// <summary>Builds the atlas of each font of the chain again when its share of the character set changed.</summary>
+    /// <summary>Builds the atlas of each font of the chain again when its share of the glyph set changed.</summary>
     private void UpdateAtlases(FontLibrary fonts)
     {
         if (ReferenceEquals(fonts, _fonts) && fonts.Version == _fontsVersion)
@@ -221,9 +249,9 @@ public sealed unsafe class CanvasDrawer : IDisposable
         for (var i = 0; i < fonts.Chain.Count; i++)
         {
             _scratch.Clear();
-            fonts.CodepointsOf(i, _scratch);
+            fonts.GlyphsOf(i, _scratch);
             var current = _atlases[i];
-            if (current != null && current.Codepoints.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch)))
+            if (current != null && current.Glyphs.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_scratch)))
             {
                 continue;
             }
@@ -249,6 +277,9 @@ public sealed unsafe class CanvasDrawer : IDisposable
     public void Dispose()
     {
         DisposeAtlases();
-        _gpu.Dispose();
+        if (_ownsGpu)
+        {
+            _gpu.Dispose();
+        }
     }
 }

@@ -19,11 +19,11 @@ internal sealed class EffectDrawer : IDisposable
     private float[] _along = new float[64];
 
     /// <summary>Starts a run of effect draws for one camera; the camera's matrices must be in place.</summary>
-    public void Begin(Vector4 grayscale)
+    public void Begin(in FrameLighting lighting)
     {
         Rlgl.DrawRenderBatchActive();
         RL.BeginShaderMode(_program.Shader);
-        _program.SetGrayscale(grayscale);
+        _program.SetFrame(lighting);
         Rlgl.DisableBackfaceCulling();
     }
 
@@ -38,6 +38,7 @@ internal sealed class EffectDrawer : IDisposable
     public void Draw(Renderer renderer, GpuResources gpu, Vector3 eye, Vector3 right, Vector3 up)
     {
         var m = renderer.SharedMaterial;
+        _program.SetFogAdditive(m.Blend == BlendMode.Additive);
         switch (renderer)
         {
             case ParticleEffect particles:
@@ -53,6 +54,20 @@ internal sealed class EffectDrawer : IDisposable
                 DrawLine(line, m.Color, eye);
                 break;
         }
+    }
+
+    /// <summary>One square ahead of the eye with the particle dot, for the renderer's shader warm-up.</summary>
+    public void DrawWarmUpQuad(bool additive, GpuResources gpu)
+    {
+        _program.SetFogAdditive(additive);
+        Rlgl.SetTexture(gpu.Get(_dot).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        SetColor(Color.White);
+        Corner(new Vector3(-1f, 1f, 3f), 0f, 1f);
+        Corner(new Vector3(-1f, -1f, 3f), 0f, 0f);
+        Corner(new Vector3(1f, -1f, 3f), 1f, 0f);
+        Corner(new Vector3(1f, 1f, 3f), 1f, 1f);
+        Rlgl.End();
     }
 
     private static void DrawParticles(ParticleEffect effect, Color tint, Vector3 right, Vector3 up)

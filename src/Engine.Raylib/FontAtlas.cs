@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 namespace Veltrix2.Engine.Raylib;
 
 /// <summary>
-/// One font's glyphs, rasterised by raylib at <see cref="PixelHeight"/> into one atlas image. Building
+/// One font's glyphs (by index in the font, as shaping picks them), rasterised by raylib at <see cref="PixelHeight"/> into one atlas image. Building
 /// needs no window; the texture is uploaded on first use for drawing.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
@@ -38,55 +38,122 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public int Height { get; private set; }
 
-    /// <summary>The characters this atlas was built for.</summary>
-    public int[] Codepoints { get; private set; } = [];
+    /// <summary>The glyphs this atlas was built for.</summary>
+    public int[] Glyphs { get; private set; } = [];
 
-    public bool Contains(int codepoint) => _rects.ContainsKey(codepoint);
+    public bool Contains(int glyph) => _rects.ContainsKey(glyph);
 
     /// <summary>Where a glyph's bitmap lies in the atlas (pixels from the top-left) and its offset from the pen at the line's top.</summary>
-    public bool TryGet(int codepoint, out Rectangle rect, out float offsetX, out float offsetY)
+    public bool TryGet(int glyph, out Rectangle rect, out float offsetX, out float offsetY)
     {
-        if (_rects.TryGetValue(codepoint, out rect))
+        if (_rects.TryGetValue(glyph, out rect))
         {
-            (offsetX, offsetY) = _offsets[codepoint];
+            (offsetX, offsetY) = _offsets[glyph];
             return true;
         }
         offsetX = offsetY = 0f;
         return false;
     }
 
-    /// <summary>Rasterises <paramref name="codepoints"/> of the face (all of which it has) into a new atlas image.</summary>
-    public static FontAtlas Build(FontFace face, int[] codepoints, int pixelHeight)
+    /// <summary>Rasterises <paramref name="glyphs"/> of the face into a new atlas image.</summary>
+    public static FontAtlas Build(FontFace face, int[] glyphs, int pixelHeight)
     {
-        var atlas = new FontAtlas(face, pixelHeight) { Codepoints = codepoints };
-        if (codepoints.Length == 0)
+        var atlas = new FontAtlas(face, pixelHeight) { Glyphs = glyphs };
+        if (glyphs.Length == 0)
         {
             return atlas;
         }
-        var bytes = File.ReadAllBytes(face.Path);
-        GlyphInfo* glyphs;
+        // The rasteriser's copy of the font maps a private character to each glyph.
+        var codepoints = new int[glyphs.Length];
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            codepoints[i] = OpenTypeFont.RasterCodepointBase + glyphs[i];
+        }
+        var bytes = face.Font.RasterData;
+        GlyphInfo* infos;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
         {
-            glyphs = RL.LoadFontData(data, bytes.Length, pixelHeight, cps, codepoints.Length, FontType.Default);
+            infos = RL.LoadFontData(data, bytes.Length, pixelHeight, cps, codepoints.Length, FontType.Default);
         }
-        if (glyphs == null)
+        if (infos == null)
         {
             Log.Warning($"Fonts: raylib could not rasterise {face.Name} ({face.Path}).");
             return atlas;
         }
-        Rectangle* rects = null;
-        atlas._image = RL.GenImageFontAtlas(glyphs, &rects, codepoints.Length, pixelHeight, Padding, 0);
-        atlas.Width = atlas._image.Width;
-        atlas.Height = atlas._image.Height;
-        for (var i = 0; i < codepoints.Length; i++)
+        try
         {
-            atlas._rects[glyphs[i].Value] = rects[i];
-            atlas._offsets[glyphs[i].Value] = (glyphs[i].OffsetX, glyphs[i].OffsetY);
+            atlas.Pack(infos, glyphs.Length);
         }
-        RL.MemFree(rects);
-        RL.UnloadFontData(glyphs, codepoints.Length);
+        finally
+        {
+            RL.UnloadFontData(infos, glyphs.Length);
+        }
         return atlas;
+    }
+
+    /// <summary>
+    /// Packs the glyph bitmaps into shelves, tallest first, in an atlas as wide as a square of their area; the
+    /// height grows to what they need (raylib's own packer guesses one size and can drop the last glyphs).
+    /// </summary>
+    private void Pack(GlyphInfo* infos, int count)
+    {
+        var order = new int[count];
+        var area = 0L;
+        var widest = 1;
+        for (var i = 0; i < count; i++)
+        {
+            order[i] = i;
+            var w = infos[i].Image.Width + (2 * Padding);
+            var h = infos[i].Image.Height + (2 * Padding);
+            area += (long)w * h;
+            widest = System.Math.Max(widest, w);
+        }
+        Array.Sort(order, (a, b) => infos[b].Image.Height.CompareTo(infos[a].Image.Height));
+        var width = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)System.Math.Max(widest, (int)MathF.Ceiling(MathF.Sqrt(area * 1.1f))));
+        var places = new (int X, int Y)[count];
+        int x = 0, y = 0, shelf = 0;
+        foreach (var i in order)
+        {
+            var w = infos[i].Image.Width + (2 * Padding);
+            var h = infos[i].Image.Height + (2 * Padding);
+            if (x + w > width)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+            places[i] = (x + Padding, y + Padding);
+            x += w;
+            shelf = System.Math.Max(shelf, h);
+        }
+        var height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)System.Math.Max(1, y + shelf));
+        var pixels = (byte*)RL.MemAlloc((uint)(width * height * 2));
+        // White everywhere, the glyphs in the alpha channel.
+        for (var p = 0; p < width * height; p++)
+        {
+            pixels[p * 2] = 255;
+            pixels[(p * 2) + 1] = 0;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var image = ref infos[i].Image;
+            var source = (byte*)image.Data;
+            var (px, py) = places[i];
+            for (var row = 0; row < image.Height; row++)
+            {
+                for (var col = 0; col < image.Width; col++)
+                {
+                    pixels[((((py + row) * width) + px + col) * 2) + 1] = source[(row * image.Width) + col];
+                }
+            }
+            var glyph = infos[i].Value - OpenTypeFont.RasterCodepointBase;
+            _rects[glyph] = new Rectangle(px, py, image.Width, image.Height);
+            _offsets[glyph] = (infos[i].OffsetX, infos[i].OffsetY);
+        }
+        _image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        Width = width;
+        Height = height;
     }
 
     /// <summary>The atlas texture, uploaded (with mipmaps, for text drawn well below the atlas size) on first use.</summary>

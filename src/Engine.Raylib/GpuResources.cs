@@ -5,12 +5,58 @@ using RL = Raylib_cs.Raylib;
 namespace Veltrix2.Engine.Raylib;
 
 /// <summary>
-/// Uploads engine meshes and textures to the GPU on first use and again when their version changes.
+/// The one GPU cache of a window, shared by the scene renderer and the canvas drawer: uploads engine meshes
+/// and textures on first use and again when their version changes, notes the frame each was last drawn in,
+/// and lets go of what was not drawn for a while (<see cref="ReleaseUnusedSince"/>).
 /// </summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
-    private readonly Dictionary<Mesh, (Raylib_cs.Mesh Gpu, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture, (Texture2D Gpu, int Version, int W, int H)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, (Raylib_cs.Mesh Gpu, int Version, int Used)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, (Texture2D Gpu, int Version, int W, int H, int Used)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _staleMeshes = [];
+    private readonly List<Texture> _staleTextures = [];
+
+    /// <summary>The frame being drawn, stamped on everything handed out.</summary>
+    public int Frame { get; set; }
+
+    /// <summary>Meshes and textures on the GPU now.</summary>
+    public int MeshCount => _meshes.Count;
+
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Uploads made so far, new or changed resources alike (diagnostics, tests).</summary>
+    public int Uploads { get; private set; }
+
+    public bool Holds(Mesh mesh) => _meshes.ContainsKey(mesh);
+
+    public bool Holds(Texture texture) => _textures.ContainsKey(texture);
+
+    /// <summary>Frees every mesh and texture last drawn before <paramref name="frame"/>; drawn again, it is uploaded again.</summary>
+    public void ReleaseUnusedSince(int frame)
+    {
+        ReleaseStale(_meshes, _staleMeshes, frame, static e => e.Used, static e => RL.UnloadMesh(e.Gpu));
+        ReleaseStale(_textures, _staleTextures, frame, static e => e.Used, static e => RL.UnloadTexture(e.Gpu));
+    }
+
+    private static void ReleaseStale<TKey, TEntry>(Dictionary<TKey, TEntry> entries, List<TKey> stale, int frame, Func<TEntry, int> used, Action<TEntry> unload)
+        where TKey : notnull
+    {
+        stale.Clear();
+        foreach (var (key, entry) in entries)
+        {
+            if (used(entry) < frame)
+            {
+                stale.Add(key);
+            }
+        }
+        foreach (var key in stale)
+        {
+            entries.Remove(key, out var entry);
+            unload(entry!);
+        }
+        stale.Clear();
+    }
+
 
     /// <summary>
     /// raylib's own 1×1 white texture. Its id is read at each use: a drawer made as a field of its host exists
@@ -26,18 +72,24 @@ internal sealed unsafe class GpuResources : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
+
     public Raylib_cs.Mesh Get(Mesh mesh)
     {
         if (_meshes.TryGetValue(mesh, out var entry))
         {
             if (entry.Version == mesh.Version)
             {
+                if (entry.Used != Frame)
+                {
+                    _meshes[mesh] = entry with { Used = Frame };
+                }
                 return entry.Gpu;
             }
             RL.UnloadMesh(entry.Gpu);
         }
         var gpu = Upload(mesh);
-        _meshes[mesh] = (gpu, mesh.Version);
+        Uploads++;
+        _meshes[mesh] = (gpu, mesh.Version, Frame);
         return gpu;
     }
 
@@ -51,6 +103,10 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             if (entry.Version == texture.Version)
             {
+                if (entry.Used != Frame)
+                {
+                    _textures[texture] = entry with { Used = Frame };
+                }
                 return entry.Gpu;
             }
             if (entry.W == texture.Width && entry.H == texture.Height)
@@ -60,7 +116,7 @@ internal sealed unsafe class GpuResources : IDisposable
                     RL.UpdateTexture(entry.Gpu, p);
                 }
                 ApplySampling(entry.Gpu, texture);
-                _textures[texture] = (entry.Gpu, texture.Version, entry.W, entry.H);
+                _textures[texture] = (entry.Gpu, texture.Version, entry.W, entry.H, Frame);
                 return entry.Gpu;
             }
             RL.UnloadTexture(entry.Gpu);
@@ -79,7 +135,8 @@ internal sealed unsafe class GpuResources : IDisposable
             gpu = RL.LoadTextureFromImage(image);
         }
         ApplySampling(gpu, texture);
-        _textures[texture] = (gpu, texture.Version, texture.Width, texture.Height);
+        Uploads++;
+        _textures[texture] = (gpu, texture.Version, texture.Width, texture.Height, Frame);
         return gpu;
     }
 
@@ -144,7 +201,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _meshes.Values)
+        foreach (var (gpu, _, _) in _meshes.Values)
         {
             RL.UnloadMesh(gpu);
         }

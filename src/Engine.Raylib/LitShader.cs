@@ -73,10 +73,6 @@ internal static class LitShader
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
-        uniform int fogEnabled;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec4 grayscale;
 
         uniform int shadowMode;
@@ -85,6 +81,8 @@ internal static class LitShader
         uniform float shadowNormalOffset;
 
         out vec4 finalColor;
+
+        FOG_FUNCTION
 
         float depthAt(vec2 uv) { return texture(shadowMap, uv).r; }
 
@@ -121,13 +119,8 @@ internal static class LitShader
                 float facing = max(dot(n, -lightDirection), 0.0);
                 float light = (shadowMode > 0 && receiveShadows == 1 && facing > 0.0) ? lightAt(n, facing) : 1.0;
                 color = base.rgb * (ambientColor + lightColor * facing * light) + emission;
-                if (fogEnabled == 1)
-                {
-                    float d = length(viewPosition - fragPosition);
-                    float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                    color = mix(color, fogColor, f);
-                }
             }
+            color = fogged(color, fragPosition);
             color = mix(color, vec3(dot(color, grayscale.xyz)), grayscale.w);
             finalColor = vec4(color, base.a);
         }
@@ -162,11 +155,14 @@ internal static class LitShader
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
 
         void main()
         {
+            // Effects are fed in world space: the model matrix is the identity.
+            fragPosition = vertexPosition;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -174,20 +170,45 @@ internal static class LitShader
         """;
 
     public const string EffectFragment = """
+        in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 grayscale;
         out vec4 finalColor;
 
+        FOG_FUNCTION
+
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            c.rgb = fogged(c.rgb, fragPosition);
             c.rgb = mix(c.rgb, vec3(dot(c.rgb, grayscale.xyz)), grayscale.w);
             finalColor = c;
         }
         """;
 
+    /// <summary>
+    /// Linear fog by distance from the eye, shared by every scene program. What is added onto the picture
+    /// (additive blending) fades to nothing instead of to the fog's colour, or it would brighten the haze.
+    /// </summary>
+    private const string FogFunction = """
+        uniform vec3 viewPosition;
+        uniform int fogEnabled;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int fogAdditive;
+
+        vec3 fogged(vec3 color, vec3 position)
+        {
+            if (fogEnabled != 1) return color;
+            float d = length(viewPosition - position);
+            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return fogAdditive == 1 ? color * (1.0 - f) : mix(color, fogColor, f);
+        }
+        """;
+
     /// <summary>The program's source for one form: the version line first, then the instancing switch.</summary>
-    public static string Source(string body, bool instanced) => "#version 330\n" + (instanced ? InstancedDefine : "") + body;
+    public static string Source(string body, bool instanced) =>
+        "#version 330\n" + (instanced ? InstancedDefine : "") + body.Replace("FOG_FUNCTION", FogFunction, StringComparison.Ordinal);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -8,7 +9,10 @@ namespace Veltrix2.Engine.Raylib;
 /// a clip overlap without copying its samples; tracks play as streams fed from the clip's samples once per
 /// frame, wrapping at the loop point sample-exactly, so loops join without a click.
 /// <para>Each stream half holds <see cref="StreamFrames"/> frames (about 0.19 s at 44.1 kHz), so a frame that
-/// takes that long still does not starve the music.</para>
+/// takes that long still does not starve the music. Halves are refilled on a feeder thread of their own, so a
+/// frame never waits on the audio library's lock (its mixer holds it while it mixes), and only when the wall
+/// clock says one has played: a device that drains faster than real time (ALSA's null output takes samples
+/// ~23× too fast) would otherwise be fed, and hold the lock, all the time.</para>
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -21,11 +25,20 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<SoundClip, Sound> _uploaded = [];
     private readonly List<Voice> _voices = [];
     private readonly float[] _fill = new float[StreamFrames];
+    private readonly float[] _feederFill = new float[StreamFrames];
+    private readonly Lock _sync = new();
+    private readonly Thread _feeder;
+    private volatile bool _stopping;
     private long _starts;
     private bool _disposed;
 
+    /// <summary>Seconds on the wall clock that paces the stream feed; tests hold it still.</summary>
+    internal Func<double> Clock { get; set; } = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
     private RaylibAudioDevice()
     {
+        _feeder = new Thread(FeedLoop) { IsBackground = true, Name = "Music feed" };
+        _feeder.Start();
     }
 
     /// <summary>
@@ -47,131 +60,211 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public VoiceId StartOneShot(SoundClip clip, float volume, float pitch)
     {
-        if (!_uploaded.TryGetValue(clip, out var sound))
+        lock (_sync)
         {
-            sound = Upload(clip);
-            _uploaded[clip] = sound;
+            if (!_uploaded.TryGetValue(clip, out var sound))
+            {
+                sound = Upload(clip);
+                _uploaded[clip] = sound;
+            }
+            var slot = FindFreeCopy(clip, sound);
+            var voice = _voices[slot];
+            voice.Generation++;
+            voice.InUse = true;
+            voice.Paused = false;
+            voice.Started = ++_starts;
+            RL.SetSoundVolume(voice.Copy, volume);
+            RL.SetSoundPitch(voice.Copy, pitch);
+            RL.PlaySound(voice.Copy);
+            return new VoiceId(slot, voice.Generation);
         }
-        var slot = FindFreeCopy(clip, sound);
-        var voice = _voices[slot];
-        voice.Generation++;
-        voice.InUse = true;
-        voice.Paused = false;
-        voice.Started = ++_starts;
-        RL.SetSoundVolume(voice.Copy, volume);
-        RL.SetSoundPitch(voice.Copy, pitch);
-        RL.PlaySound(voice.Copy);
-        return new VoiceId(slot, voice.Generation);
     }
 
     public VoiceId StartTrack(SoundClip clip, bool loop, float volume, float pitch)
     {
-        var slot = FindFreeStream(clip.SampleRate);
-        var voice = _voices[slot];
-        voice.Generation++;
-        voice.InUse = true;
-        voice.Paused = false;
-        voice.Started = ++_starts;
-        voice.Clip = clip;
-        voice.Cursor = 0;
-        voice.Looping = loop;
-        RL.SetAudioStreamVolume(voice.Stream, volume);
-        RL.SetAudioStreamPitch(voice.Stream, pitch);
-        Feed(voice);
-        RL.PlayAudioStream(voice.Stream);
-        return new VoiceId(slot, voice.Generation);
+        lock (_sync)
+        {
+            var slot = FindFreeStream(clip.SampleRate);
+            var voice = _voices[slot];
+            voice.Generation++;
+            voice.InUse = true;
+            voice.Paused = false;
+            voice.Started = ++_starts;
+            voice.Clip = clip;
+            voice.Cursor = 0;
+            voice.Looping = loop;
+            voice.Pitch = pitch;
+            voice.Queued = 0;
+            voice.Played = 0;
+            voice.LastSeen = Clock();
+            RL.SetAudioStreamVolume(voice.Stream, volume);
+            RL.SetAudioStreamPitch(voice.Stream, pitch);
+            Feed(voice);
+            RL.PlayAudioStream(voice.Stream);
+            return new VoiceId(slot, voice.Generation);
+        }
     }
 
     public void SetVolume(VoiceId id, float volume)
     {
-        if (Find(id) is not { } voice)
+        lock (_sync)
         {
-            return;
-        }
-        if (voice.IsTrack)
-        {
-            RL.SetAudioStreamVolume(voice.Stream, volume);
-        }
-        else
-        {
-            RL.SetSoundVolume(voice.Copy, volume);
+            if (Find(id) is not { } voice)
+            {
+                return;
+            }
+            if (voice.IsTrack)
+            {
+                RL.SetAudioStreamVolume(voice.Stream, volume);
+            }
+            else
+            {
+                RL.SetSoundVolume(voice.Copy, volume);
+            }
         }
     }
 
     public void SetPitch(VoiceId id, float pitch)
     {
-        if (Find(id) is not { } voice)
+        lock (_sync)
         {
-            return;
-        }
-        if (voice.IsTrack)
-        {
-            RL.SetAudioStreamPitch(voice.Stream, pitch);
-        }
-        else
-        {
-            RL.SetSoundPitch(voice.Copy, pitch);
+            if (Find(id) is not { } voice)
+            {
+                return;
+            }
+            if (voice.IsTrack)
+            {
+                voice.Pitch = pitch;
+                RL.SetAudioStreamPitch(voice.Stream, pitch);
+            }
+            else
+            {
+                RL.SetSoundPitch(voice.Copy, pitch);
+            }
         }
     }
 
     public void SetLooping(VoiceId id, bool loop)
     {
-        if (Find(id) is { IsTrack: true } voice)
+        lock (_sync)
         {
-            voice.Looping = loop;
+            if (Find(id) is { IsTrack: true } voice)
+            {
+                voice.Looping = loop;
+            }
         }
     }
 
     public void Pause(VoiceId id)
     {
-        if (Find(id) is not { } voice)
+        lock (_sync)
         {
-            return;
-        }
-        voice.Paused = true;
-        if (voice.IsTrack)
-        {
-            RL.PauseAudioStream(voice.Stream);
-        }
-        else
-        {
-            RL.PauseSound(voice.Copy);
+            if (Find(id) is not { } voice)
+            {
+                return;
+            }
+            voice.Paused = true;
+            if (voice.IsTrack)
+            {
+                RL.PauseAudioStream(voice.Stream);
+            }
+            else
+            {
+                RL.PauseSound(voice.Copy);
+            }
         }
     }
 
     public void Resume(VoiceId id)
     {
-        if (Find(id) is not { } voice)
+        lock (_sync)
         {
-            return;
-        }
-        voice.Paused = false;
-        if (voice.IsTrack)
-        {
-            RL.ResumeAudioStream(voice.Stream);
-        }
-        else
-        {
-            RL.ResumeSound(voice.Copy);
+            if (Find(id) is not { } voice)
+            {
+                return;
+            }
+            voice.Paused = false;
+            if (voice.IsTrack)
+            {
+                RL.ResumeAudioStream(voice.Stream);
+            }
+            else
+            {
+                RL.ResumeSound(voice.Copy);
+            }
         }
     }
 
     public void Stop(VoiceId id)
     {
-        if (Find(id) is { } voice)
+        lock (_sync)
         {
-            Halt(voice);
+            if (Find(id) is { } voice)
+            {
+                Halt(voice);
+            }
         }
     }
 
-    /// <summary>Refills every playing track's stream halves that have been played.</summary>
+    /// <summary>Nothing to do on the frame: the feeder thread refills the streams.</summary>
     public void Update()
     {
-        foreach (var voice in _voices)
+    }
+
+    /// <summary>The feeder thread: every few milliseconds, one due half per playing track.</summary>
+    private void FeedLoop()
+    {
+        while (!_stopping)
         {
-            if (voice.IsTrack && voice.InUse && !voice.Paused)
+            try
             {
-                Feed(voice);
+                FeedDueHalves();
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+            {
+                Log.Error($"Music feed: {e.Message}");
+            }
+            Thread.Sleep(5);
+        }
+    }
+
+    private void FeedDueHalves()
+    {
+        var now = Clock();
+        for (var slot = 0; ; slot++)
+        {
+            AudioStream stream;
+            lock (_sync)
+            {
+                if (_disposed || slot >= _voices.Count)
+                {
+                    return;
+                }
+                var voice = _voices[slot];
+                if (!voice.IsTrack || !voice.InUse)
+                {
+                    continue;
+                }
+                if (voice.Paused)
+                {
+                    voice.LastSeen = now;
+                    continue;
+                }
+                voice.Played += (now - voice.LastSeen) * voice.SampleRate * voice.Pitch;
+                voice.LastSeen = now;
+                if (voice.Queued - voice.Played > StreamFrames || !RL.IsAudioStreamProcessed(voice.Stream))
+                {
+                    continue;
+                }
+                FillHalf(voice, _feederFill);
+                voice.Queued += StreamFrames;
+                stream = voice.Stream;
+            }
+            // Outside our lock: this waits for the mixer, and the game's own calls must not wait with it. A track
+            // stopped meanwhile has both halves marked played and is filled afresh when its slot starts again.
+            fixed (float* data = _feederFill)
+            {
+                RL.UpdateAudioStream(stream, data, StreamFrames);
             }
         }
     }
@@ -184,7 +277,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     internal List<VoiceId> Voices() => [.. _voices.Select((v, i) => new VoiceId(i, v.Generation))];
 
     /// <summary>Frames of the clip a track has handed to its stream so far, counting every pass of a loop.</summary>
-    internal long FramesFed(VoiceId id) => Find(id) is { IsTrack: true } voice ? voice.FramesFed : 0;
+    internal long FramesFed(VoiceId id)
+    {
+        lock (_sync)
+        {
+            return Find(id) is { IsTrack: true } voice ? voice.FramesFed : 0;
+        }
+    }
 
     public void Dispose()
     {
@@ -192,6 +291,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         {
             return;
         }
+        _stopping = true;
+        _feeder.Join();
         _disposed = true;
         foreach (var voice in _voices)
         {
@@ -319,35 +420,42 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         voice.Paused = false;
     }
 
-    /// <summary>Fills each played half of a track's stream with the clip's next samples: wrapping when it loops, silence after its end when not.</summary>
+    /// <summary>Fills each played half of a track's stream at its start, ahead of the feeder thread.</summary>
     private void Feed(Voice voice)
     {
-        var samples = voice.Clip!.Samples;
         for (var half = 0; half < 2 && RL.IsAudioStreamProcessed(voice.Stream); half++)
         {
-            var written = 0;
-            while (written < StreamFrames)
-            {
-                if (voice.Cursor >= samples.Length)
-                {
-                    if (!voice.Looping)
-                    {
-                        break;
-                    }
-                    voice.Cursor = 0;
-                }
-                var n = System.Math.Min(StreamFrames - written, samples.Length - voice.Cursor);
-                samples.Slice(voice.Cursor, n).CopyTo(_fill.AsSpan(written));
-                written += n;
-                voice.Cursor += n;
-                voice.FramesFed += n;
-            }
-            _fill.AsSpan(written).Clear();
+            FillHalf(voice, _fill);
             fixed (float* data = _fill)
             {
                 RL.UpdateAudioStream(voice.Stream, data, StreamFrames);
             }
+            voice.Queued += StreamFrames;
         }
+    }
+
+    /// <summary>The clip's next half-buffer of samples: wrapping when it loops, silence after its end when not.</summary>
+    private static void FillHalf(Voice voice, float[] fill)
+    {
+        var samples = voice.Clip!.Samples;
+        var written = 0;
+        while (written < StreamFrames)
+        {
+            if (voice.Cursor >= samples.Length)
+            {
+                if (!voice.Looping)
+                {
+                    break;
+                }
+                voice.Cursor = 0;
+            }
+            var n = System.Math.Min(StreamFrames - written, samples.Length - voice.Cursor);
+            samples.Slice(voice.Cursor, n).CopyTo(fill.AsSpan(written));
+            written += n;
+            voice.Cursor += n;
+            voice.FramesFed += n;
+        }
+        fill.AsSpan(written).Clear();
     }
 
     /// <summary>One slot: either a copy of a clip's uploaded sound (one-shots) or a stream (tracks).</summary>
@@ -367,5 +475,15 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         public int Cursor;
         public bool Looping;
         public long FramesFed;
+
+        public float Pitch = 1f;
+
+        /// <summary>Frames handed to the stream, silence included.</summary>
+        public long Queued;
+
+        /// <summary>Frames the wall clock says have played since the start.</summary>
+        public double Played;
+
+        public double LastSeen;
     }
 }

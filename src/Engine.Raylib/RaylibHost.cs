@@ -42,8 +42,8 @@ public sealed class RaylibHost : IDisposable
         _window = new RaylibWindow(options.Title, options.Width, options.Height);
         // Made once the window (and so the GL context) exists: the drawer takes raylib's default texture for
         // images without a sprite, and before the window there is none.
-        _canvas = new CanvasDrawer();
         Renderer = new RaylibRenderer();
+        _canvas = new CanvasDrawer(Renderer);
         world.Renderer = Renderer;
         world.Input.Backend = new RaylibInput();
         Renderer.Overlays.Add(_canvas.Draw);
@@ -64,6 +64,9 @@ public sealed class RaylibHost : IDisposable
     public void Run()
     {
         World.Current = World;
+        // The first frames would otherwise rasterise fonts and compile shaders while the game plays.
+        _canvas.WarmUp(World);
+        Renderer.WarmUp(World);
         using var stats = Options.StatsPath is { } statsPath ? new FrameStatsFile(World, statsPath) : null;
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;

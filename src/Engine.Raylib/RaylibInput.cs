@@ -4,10 +4,15 @@ using RL = Raylib_cs.Raylib;
 
 namespace Veltrix2.Engine.Raylib;
 
-/// <summary>Reads the keyboard and mouse once per frame; the pointer's y is turned to count from the bottom.</summary>
+/// <summary>
+/// Reads the keyboard and mouse once per frame; the pointer's y is turned to count from the bottom. Alt+Enter
+/// belongs to the window (full screen), so that Enter never reaches the game.
+/// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
+
+    private readonly FullScreenChord _chord = new();
 
     public void Poll(RawInput into)
     {
@@ -15,6 +20,7 @@ public sealed class RaylibInput : IInputBackend
         {
             into.KeysDown[(int)key] = RL.IsKeyDown(rl);
         }
+        _chord.Hide(into.KeysDown);
         var m = RL.GetMousePosition();
         into.PointerPosition = new Vector2(m.X, RL.GetScreenHeight() - m.Y);
         into.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
@@ -62,4 +68,34 @@ public sealed class RaylibInput : IInputBackend
         ]);
         return [.. list];
     }
+}
+
+/// <summary>
+/// Hides Return from the game while it is held as part of Alt+Enter: from the frame it goes down with an Alt
+/// key held until it is let go, even when Alt is released first.
+/// </summary>
+internal sealed class FullScreenChord
+{
+    private bool _hiding;
+
+    public void Hide(bool[] keysDown)
+    {
+        var returnDown = keysDown[(int)Key.Return];
+        var alt = keysDown[(int)Key.LeftAlt] || keysDown[(int)Key.RightAlt];
+        if (!returnDown)
+        {
+            _hiding = false;
+        }
+        else if (alt && !_wasDown)
+        {
+            _hiding = true;
+        }
+        _wasDown = returnDown;
+        if (_hiding)
+        {
+            keysDown[(int)Key.Return] = false;
+        }
+    }
+
+    private bool _wasDown;
 }

@@ -17,8 +17,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The texture unit the shadow map is bound to, clear of the material maps raylib binds.</summary>
     private const int ShadowSlot = 10;
 
-    /// <summary>Frames an unused batch is kept before it is dropped (meshes that come and go).</summary>
-    private const int BatchKeepFrames = 300;
+    internal const int DefaultBatchKeepFrames = 300;
+    internal const int DefaultGpuKeepFrames = 600;
+
+    /// <summary>Frames an unused batch is kept before it goes back to the pool (meshes that come and go).</summary>
+    internal int BatchKeepFrames { get; set; } = DefaultBatchKeepFrames;
+
+    /// <summary>Frames a mesh or texture may go undrawn before its GPU copy is freed (about ten seconds).</summary>
+    internal int GpuKeepFrames { get; set; } = DefaultGpuKeepFrames;
 
     private static readonly Comparison<SceneCamera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
     private static readonly Comparison<(Renderer Renderer, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
@@ -41,6 +47,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Plane[] _planes = new Plane[Frustum.PlaneCount];
     private string? _screenshotPath;
     private bool _shadowsUnavailable;
+    private World? _world;
+    private bool _sceneChanged;
+
+    /// <summary>The window's GPU cache; the canvas drawer shares it.</summary>
+    internal GpuResources Gpu => _gpu;
 
     /// <summary>Drawn after the scene, in order, inside the same frame (the canvas goes here).</summary>
     public List<Action<World>> Overlays { get; } = [];
@@ -59,6 +70,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(World world)
     {
+        Follow(world);
+        _gpu.Frame = FramesDrawn;
         Collect(world);
         RL.BeginDrawing();
         RL.ClearBackground(Raylib_cs.Color.Black);
@@ -96,6 +109,100 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         FramesDrawn++;
         _batches.Prune(FramesDrawn, BatchKeepFrames);
         _casters.Prune(FramesDrawn, BatchKeepFrames);
+        ReleaseUnused();
+    }
+
+    /// <summary>
+    /// Draws a box with every scene program in every form it takes (lit and unlit, one and instanced, each
+    /// shadow mode, depth only, effects in both blends, with fog) into a small hidden target, and allocates the
+    /// world's shadow map, so the GL driver compiles its shader variants now (behind the loading cover) rather
+    /// than in the first frames of play or when the shadow setting changes.
+    /// </summary>
+    public void WarmUp(World world)
+    {
+        var target = RL.LoadRenderTexture(8, 8);
+        try
+        {
+            var shadows = !_shadowsUnavailable && _shadow.Ensure(ShadowMap.SizeFor(world.RenderSettings.ShadowResolution));
+            var box = _gpu.Get(Meshes.Box());
+            var white = _gpu.White;
+            Span<Matrix4x4> pair = [Matrix4x4.CreateTranslation(0f, 0f, 3f), Matrix4x4.CreateTranslation(0.5f, 0f, 3f)];
+            var material = new Material("Warm-up");
+            RL.BeginTextureMode(target);
+            RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            RL.DrawMesh(box, _depth.Material, pair[0]);
+            fixed (Matrix4x4* transforms = pair)
+            {
+                RL.DrawMeshInstanced(box, _depthInstanced.Material, transforms, 2);
+                for (var mode = 0; mode <= (shadows ? 2 : 0); mode++)
+                {
+                    var lighting = new FrameLighting(-Vector3.UnitY, Vector3.One, Vector3.One * 0.3f, Vector3.Zero, true, Vector3.One, new Vector2(1f, 2f),
+                        Vector4.Zero, mode, Matrix4x4.Identity, new Vector2(1f / 512f), 0.01f);
+                    _lit.SetFrame(lighting);
+                    _litInstanced.SetFrame(lighting);
+                    BindShadowMap(mode != 0);
+                    foreach (var unlit in (ReadOnlySpan<bool>)[false, true])
+                    {
+                        material.Unlit = unlit;
+                        _lit.SetSurface(material, white, receiveShadows: true);
+                        RL.DrawMesh(box, _lit.Material, pair[0]);
+                        _litInstanced.SetSurface(material, white, receiveShadows: true);
+                        RL.DrawMeshInstanced(box, _litInstanced.Material, transforms, 2);
+                    }
+                    BindShadowMap(false);
+                    _effects.Begin(lighting);
+                    foreach (var blend in (ReadOnlySpan<Raylib_cs.BlendMode>)[Raylib_cs.BlendMode.Alpha, Raylib_cs.BlendMode.Additive])
+                    {
+                        Rlgl.SetBlendMode(blend);
+                        _effects.DrawWarmUpQuad(blend == Raylib_cs.BlendMode.Additive, _gpu);
+                    }
+                    _effects.End();
+                    Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+                }
+            }
+            RL.EndMode3D();
+            RL.EndTextureMode();
+            // Reading a pixel back waits until the driver has really drawn (and so compiled) everything.
+            RL.UnloadImage(RL.LoadImageFromTexture(target.Texture));
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
+    /// <summary>Listens for the world's scene loads, so the first frame after one can let go of what the old scene drew.</summary>
+    private void Follow(World world)
+    {
+        if (ReferenceEquals(world, _world))
+        {
+            return;
+        }
+        if (_world != null)
+        {
+            _world.SceneLoaded -= OnSceneLoaded;
+        }
+        _world = world;
+        world.SceneLoaded += OnSceneLoaded;
+    }
+
+    private void OnSceneLoaded(string name) => _sceneChanged = true;
+
+    /// <summary>
+    /// After the first frame of a new scene, frees every GPU copy that frame did not draw; otherwise, once a
+    /// second, those not drawn for <see cref="GpuKeepFrames"/> frames.
+    /// </summary>
+    private void ReleaseUnused()
+    {
+        if (_sceneChanged)
+        {
+            _sceneChanged = false;
+            _gpu.ReleaseUnusedSince(FramesDrawn - 1);
+        }
+        else if (FramesDrawn % System.Math.Min(60, GpuKeepFrames) == 0)
+        {
+            _gpu.ReleaseUnusedSince(FramesDrawn - GpuKeepFrames);
+        }
     }
 
     public void RenderCamera(World world, SceneCamera camera)
@@ -246,7 +353,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             DrawBatch(batch);
         }
-        DrawTransparent(camera, grayscale);
+        DrawTransparent(camera, lighting);
 
         RL.EndMode3D();
         BindShadowMap(false);
@@ -459,7 +566,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         LastDrawCalls++;
     }
 
-    private void DrawTransparent(SceneCamera camera, Vector4 grayscale)
+    private void DrawTransparent(SceneCamera camera, in FrameLighting lighting)
     {
         if (_transparent.Count == 0)
         {
@@ -485,7 +592,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 }
                 else
                 {
-                    _effects.Begin(grayscale);
+                    _effects.Begin(lighting);
                 }
                 inEffects = !isMesh;
             }
@@ -530,6 +637,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_world != null)
+        {
+            _world.SceneLoaded -= OnSceneLoaded;
+            _world = null;
+        }
         foreach (var target in _targets.Values)
         {
             RL.UnloadRenderTexture(target);

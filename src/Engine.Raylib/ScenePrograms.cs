@@ -35,6 +35,39 @@ internal abstract unsafe class ShaderProgram : IDisposable
         }
         Material = RL.LoadMaterialDefault();
         Material.Shader = Shader;
+        _viewPosition = Loc("viewPosition");
+        _fogEnabled = Loc("fogEnabled");
+        _fogColor = Loc("fogColor");
+        _fogRange = Loc("fogRange");
+        _fogAdditive = Loc("fogAdditive");
+    }
+
+    private readonly int _viewPosition, _fogEnabled, _fogColor, _fogRange, _fogAdditive;
+    private int _additive = -1;
+
+    /// <summary>The eye and the fog of one camera's pass.</summary>
+    public void SetFog(in FrameLighting f)
+    {
+        Set(_viewPosition, f.ViewPosition);
+        Set(_fogEnabled, f.Fog ? 1 : 0);
+        Set(_fogColor, f.FogColor);
+        Set(_fogRange, f.FogRange);
+    }
+
+    /// <summary>
+    /// Whether what is drawn next is added onto the picture (fades out in the fog) or covers it (turns into
+    /// the fog's colour). Flushes raylib's batch first when the answer changes, so vertices already queued
+    /// keep the fog they were queued with.
+    /// </summary>
+    public void SetFogAdditive(bool additive)
+    {
+        var value = additive ? 1 : 0;
+        if (value != _additive)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Set(_fogAdditive, value);
+            _additive = value;
+        }
     }
 
     public Shader Shader { get; }
@@ -63,8 +96,8 @@ internal abstract unsafe class ShaderProgram : IDisposable
 /// <summary>The lit surface program.</summary>
 internal sealed unsafe class LitProgram : ShaderProgram
 {
-    private readonly int _tint, _emission, _tilingOffset, _unlit, _receive, _lightDirection, _lightColor, _ambient, _viewPosition;
-    private readonly int _fogEnabled, _fogColor, _fogRange, _grayscale, _shadowMode, _lightViewProjection, _shadowTexel, _shadowNormalOffset;
+    private readonly int _tint, _emission, _tilingOffset, _unlit, _receive, _lightDirection, _lightColor, _ambient;
+    private readonly int _grayscale, _shadowMode, _lightViewProjection, _shadowTexel, _shadowNormalOffset;
 
     public LitProgram(bool instanced)
         : base(LitShader.Vertex, LitShader.Fragment, instanced)
@@ -77,10 +110,6 @@ internal sealed unsafe class LitProgram : ShaderProgram
         _lightDirection = Loc("lightDirection");
         _lightColor = Loc("lightColor");
         _ambient = Loc("ambientColor");
-        _viewPosition = Loc("viewPosition");
-        _fogEnabled = Loc("fogEnabled");
-        _fogColor = Loc("fogColor");
-        _fogRange = Loc("fogRange");
         _grayscale = Loc("grayscale");
         _shadowMode = Loc("shadowMode");
         _lightViewProjection = Loc("lightViewProjection");
@@ -96,10 +125,7 @@ internal sealed unsafe class LitProgram : ShaderProgram
         Set(_lightDirection, f.LightDirection);
         Set(_lightColor, f.LightColor);
         Set(_ambient, f.Ambient);
-        Set(_viewPosition, f.ViewPosition);
-        Set(_fogEnabled, f.Fog ? 1 : 0);
-        Set(_fogColor, f.FogColor);
-        Set(_fogRange, f.FogRange);
+        SetFog(f);
         Set(_grayscale, f.Grayscale);
         Set(_shadowMode, f.ShadowMode);
         RL.SetShaderValueMatrix(Shader, _lightViewProjection, Matrix4x4.Transpose(f.LightViewProjection));
@@ -115,13 +141,14 @@ internal sealed unsafe class LitProgram : ShaderProgram
         Set(_tilingOffset, new Vector4(m.Tiling.X, m.Tiling.Y, m.Offset.X, m.Offset.Y));
         Set(_unlit, m.Unlit ? 1 : 0);
         Set(_receive, receiveShadows ? 1 : 0);
+        SetFogAdditive(m.Blend == BlendMode.Additive);
     }
 }
 
 /// <summary>Depth only: the shadow map's program.</summary>
 internal sealed class DepthProgram(bool instanced) : ShaderProgram(LitShader.DepthVertex, LitShader.DepthFragment, instanced);
 
-/// <summary>Particles, trails and lines, fed through raylib's immediate-mode batch with their colours in the vertices.</summary>
+/// <summary>Particles, trails and lines in the camera's fog, fed through raylib's immediate-mode batch with their colours in the vertices.</summary>
 internal sealed class EffectProgram : ShaderProgram
 {
     private readonly int _grayscale;
@@ -132,5 +159,9 @@ internal sealed class EffectProgram : ShaderProgram
         _grayscale = Loc("grayscale");
     }
 
-    public void SetGrayscale(Vector4 grayscale) => Set(_grayscale, grayscale);
+    public void SetFrame(in FrameLighting f)
+    {
+        Set(_grayscale, f.Grayscale);
+        SetFog(f);
+    }
 }

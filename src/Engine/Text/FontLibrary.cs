@@ -1,7 +1,7 @@
 namespace Veltrix2.Engine;
 
 /// <summary>One font of the fallback chain: what it is for and the file it comes from.</summary>
-public sealed class FontFace(string name, string covers, TrueTypeFont font)
+public sealed class FontFace(string name, string covers, OpenTypeFont font)
 {
     /// <summary>The family, as a maintainer would look for it ("Noto Sans Thai").</summary>
     public string Name { get; } = name;
@@ -9,7 +9,7 @@ public sealed class FontFace(string name, string covers, TrueTypeFont font)
     /// <summary>The scripts it is in the chain for, for messages.</summary>
     public string Covers { get; } = covers;
 
-    public TrueTypeFont Font { get; } = font;
+    public OpenTypeFont Font { get; } = font;
 
     public string Path => Font.Path;
 }
@@ -18,9 +18,9 @@ public sealed class FontFace(string name, string covers, TrueTypeFont font)
 /// The fonts texts are drawn with, as a per-character fallback chain, and the set of characters the game
 /// shows. A character is drawn with the first font of the chain that has it; one that no font has is drawn
 /// as "■".
-/// <para>The set of characters decides what the backend puts into each font's glyph atlas: register the
-/// string table and the screens' texts at start-up (<see cref="RegisterText(string)"/>); printable ASCII and
-/// "■" are always in. A text laid out later with a character outside the set adds it, and the backend
+/// <para>The glyphs those texts are shaped into decide what the backend puts into each font's glyph atlas:
+/// register the string table and the screens' texts at start-up (<see cref="RegisterText(string)"/>); printable
+/// ASCII and "■" are always in. A text laid out later with a glyph outside the set adds it, and the backend
 /// rebuilds that atlas once (<see cref="Version"/> changes).</para>
 /// When registered characters belong to a script no installed font has, one log line names the scripts.
 /// </summary>
@@ -31,20 +31,26 @@ public sealed class FontLibrary
 
     private static readonly Lazy<IReadOnlyList<FontFace>> SystemFaces = new(() => FindChain(SystemFontFolders()));
 
-    /// <summary>The game's chain, by file name: the first existing file of each entry is used.</summary>
+    /// <summary>
+    /// The game's chain, by file name: the first file of each entry that is installed and loads is used. A
+    /// collection's face is named by its index after "#".
+    /// </summary>
     private static readonly (string Name, string Covers, string[] Files)[] GameChain =
     [
         ("Noto Sans", "Latin, Cyrillic, Greek, Vietnamese", ["NotoSans-Regular.ttf"]),
         ("Noto Sans Thai", "Thai", ["NotoSansThai-Regular.ttf"]),
         ("Droid Sans Fallback", "Chinese, Japanese", ["DroidSansFallbackFull.ttf", "DroidSansFallback.ttf"]),
         // Debian's Droid Sans Fallback has no Hangul syllables, and the Noto CJK fonts come only as collections.
-        ("Nanum Gothic", "Korean", ["NanumGothic.ttf"]),
+        ("Nanum Gothic", "Korean", ["NanumGothic.ttf", "NotoSansCJK-Regular.ttc#1", "NotoSansCJKkr-Regular.otf"]),
         ("DejaVu Sans", "symbols, and Latin, Cyrillic and Greek without Noto Sans", ["DejaVuSans.ttf"]),
     ];
+
+    private static readonly string[] FontExtensions = [".ttf", ".otf", ".ttc", ".otc"];
 
     private readonly List<FontFace> _chain;
     private readonly Dictionary<int, int> _fontOf = [];
     private readonly HashSet<int> _codepoints = [];
+    private readonly HashSet<(int Font, int Glyph)> _glyphs = [];
     private readonly List<int> _missing = [];
     private readonly HashSet<string> _reportedScripts = [];
 
@@ -74,18 +80,17 @@ public sealed class FontLibrary
         {
             foreach (var candidate in candidates)
             {
-                if (!files.TryGetValue(candidate, out var path))
+                var hash = candidate.IndexOf('#', StringComparison.Ordinal);
+                var file = hash < 0 ? candidate : candidate[..hash];
+                var faceIndex = hash < 0 ? 0 : int.Parse(candidate.AsSpan(hash + 1), System.Globalization.CultureInfo.InvariantCulture);
+                if (!files.TryGetValue(file, out var path))
                 {
                     continue;
                 }
-                try
+                if (TryLoad(name, path, faceIndex) is { } font)
                 {
-                    chain.Add(new FontFace(name, covers, TrueTypeFont.Load(path)));
+                    chain.Add(new FontFace(name, covers, font));
                     break;
-                }
-                catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
-                {
-                    Log.Warning($"Fonts: {path} could not be read ({e.Message}); {name} is left out.");
                 }
             }
         }
@@ -95,6 +100,20 @@ public sealed class FontLibrary
                         "(packages fonts-noto-core, fonts-droid-fallback, fonts-nanum, fonts-dejavu-core); texts are measured roughly and not drawn.");
         }
         return chain;
+    }
+
+    /// <summary>A font of the chain, or null with one log line when it cannot be used; the chain goes on without it.</summary>
+    private static OpenTypeFont? TryLoad(string name, string path, int faceIndex)
+    {
+        try
+        {
+            return OpenTypeFont.Load(path, faceIndex);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException or DllNotFoundException)
+        {
+            Log.Warning($"Fonts: {path} could not be read ({e.Message}); {name} is left out.");
+            return null;
+        }
     }
 
     /// <summary>The fallback chain, first choice first.</summary>
@@ -109,13 +128,14 @@ public sealed class FontLibrary
     /// <summary>Every character of the set.</summary>
     public IReadOnlyCollection<int> Codepoints => _codepoints;
 
-    /// <summary>Adds every character of a text to the set.</summary>
+    /// <summary>Adds every character of a text to the set, and the glyphs shaping draws it with to the atlases.</summary>
     public void RegisterText(string text)
     {
         for (var i = 0; i < text.Length;)
         {
             RegisterLate(TextLayout.NextCodepoint(text, ref i));
         }
+        TextLayout.RegisterGlyphs(text, this);
     }
 
     public void RegisterText(IEnumerable<string> texts)
@@ -163,14 +183,23 @@ public sealed class FontLibrary
         }
     }
 
-    /// <summary>The characters of the set that font <paramref name="fontIndex"/> draws, for its atlas.</summary>
-    public void CodepointsOf(int fontIndex, List<int> into)
+    /// <summary>Adds a glyph that a laid-out text draws with font <paramref name="fontIndex"/>; a new one rebuilds that atlas.</summary>
+    internal void RegisterGlyph(int fontIndex, int glyph)
     {
-        foreach (var cp in _codepoints)
+        if (fontIndex >= 0 && _glyphs.Add((fontIndex, glyph)))
         {
-            if (Resolve(cp) == fontIndex)
+            Version++;
+        }
+    }
+
+    /// <summary>The glyphs (by index in the font) that font <paramref name="fontIndex"/> draws, for its atlas, in order.</summary>
+    public void GlyphsOf(int fontIndex, List<int> into)
+    {
+        foreach (var (font, glyph) in _glyphs)
+        {
+            if (font == fontIndex)
             {
-                into.Add(cp);
+                into.Add(glyph);
             }
         }
         into.Sort();
@@ -213,7 +242,11 @@ public sealed class FontLibrary
     private void Add(int codepoint)
     {
         _codepoints.Add(codepoint);
-        Resolve(codepoint);
+        var font = Resolve(codepoint);
+        if (font >= 0)
+        {
+            _glyphs.Add((font, _chain[font].Font.GlyphIndex(codepoint)));
+        }
     }
 
     private static IEnumerable<string> SystemFontFolders()
@@ -229,7 +262,7 @@ public sealed class FontLibrary
         }
     }
 
-    /// <summary>File name to path of every single-font file (.ttf, .otf) under the folders; the first found wins.</summary>
+    /// <summary>File name to path of every font file (.ttf, .otf, .ttc, .otc) under the folders; the first found wins.</summary>
     private static Dictionary<string, string> IndexFontFiles(IEnumerable<string> folders)
     {
         var files = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -242,7 +275,7 @@ public sealed class FontLibrary
             }
             foreach (var path in Directory.EnumerateFiles(folder, "*", options))
             {
-                if (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                if (FontExtensions.Any(e => path.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
                 {
                     files.TryAdd(Path.GetFileName(path), path);
                 }

@@ -17,24 +17,33 @@ public enum TextAlign
     LowerRight,
 }
 
-/// <summary>One glyph of a laid-out text: which character, with which font of the chain, where its baseline starts.</summary>
+/// <summary>One glyph of a laid-out text: which character, which glyph of which font of the chain, where its baseline starts.</summary>
 public struct PlacedGlyph
 {
     public int Codepoint;
 
+    /// <summary>The glyph's index in its font, as shaping chose it (a raised tone mark is not the character's own glyph).</summary>
+    public int Glyph;
+
     /// <summary>Index into <see cref="FontLibrary.Chain"/>, or -1 when no font is installed at all.</summary>
     public int Font;
 
-    /// <summary>The pen position on the baseline, in the text element's own space.</summary>
+    /// <summary>Where the glyph is drawn from on the baseline (the pen moved by shaping's offset), in the text element's own space.</summary>
     public Vector2 Origin;
+
+    /// <summary>Shaping's horizontal offset from the pen (a mark moved onto its base), canvas units.</summary>
+    internal float PenOffset;
+
+    /// <summary>Shaping's vertical offset from the baseline (a mark stacked over another), canvas units.</summary>
+    internal float Rise;
 }
 
 /// <summary>What a layout produced besides the glyphs.</summary>
 public readonly record struct TextMetrics(int GlyphCount, int LineCount, Vector2 Size);
 
 /// <summary>
-/// Lays a text out in lines: per-character fonts from the fallback chain, combining marks (Thai vowels and
-/// tones, decomposed accents) without advance over the character before them, greedy wrapping at spaces and
+/// Lays a text out in lines: per-character fonts from the fallback chain, each run of one font shaped by
+/// HarfBuzz (kerning; Thai vowels and tones and accents placed on and stacked over their base), greedy wrapping at spaces and
 /// between characters of scripts written without spaces, explicit line breaks, then alignment. The font size
 /// is the em size in canvas units and is never changed to fit.
 /// </summary>
@@ -78,11 +87,12 @@ public static class TextLayout
         var penX = 0f;
         var lineStart = 0;
         var breakAt = -1;
-        var spaceAdvance = Advance(fonts, ' ', size, out _, out _);
 
-        for (var i = 0; i < text.Length;)
+        var shaped = Shape(text, fonts, size);
+        for (var n = 0; n < shaped.Length; n++)
         {
-            var cp = NextCodepoint(text, ref i);
+            ref readonly var item = ref shaped[n];
+            var cp = item.Codepoint;
             if (cp == '\n')
             {
                 EndLine(ref lineWidths, ref lines, TrimmedWidth(glyphs, lineStart, count, penX));
@@ -91,41 +101,18 @@ public static class TextLayout
                 breakAt = -1;
                 continue;
             }
-            if (cp == '\r')
-            {
-                continue;
-            }
             var isSpace = IsSpace(cp);
-            int font, drawn;
-            float advance;
-            if (cp == '\t')
-            {
-                advance = spaceAdvance * 4f;
-                font = fonts.Resolve(' ');
-                drawn = ' ';
-            }
-            else
-            {
-                advance = Advance(fonts, cp, size, out font, out drawn);
-            }
-            var mark = Scripts.IsCombiningMark(cp);
-            var markShift = 0f;
-            if (mark)
-            {
-                // A mark designed with its own width goes back over the character before it.
-                markShift = -advance;
-                advance = 0f;
-            }
-            else if (!isSpace && wrap && count > lineStart && (Scripts.BreaksAnywhere(cp) || Scripts.BreaksAnywhere(glyphs[count - 1].Codepoint)))
+            var advance = item.Advance;
+            if (!isSpace && !item.Mark && wrap && count > lineStart && (Scripts.BreaksAnywhere(cp) || Scripts.BreaksAnywhere(glyphs[count - 1].Codepoint)))
             {
                 breakAt = count;
             }
 
-            if (wrap && !isSpace && !mark && penX + advance > maxWidth && count > lineStart)
+            if (wrap && !isSpace && !item.Mark && penX + advance > maxWidth && count > lineStart)
             {
                 // Break at the last opportunity, or before this character when the word is longer than the line.
                 var at = breakAt > lineStart ? breakAt : count;
-                var shift = at < count ? glyphs[at].Origin.X : penX;
+                var shift = at < count ? glyphs[at].Origin.X - glyphs[at].PenOffset : penX;
                 EndLine(ref lineWidths, ref lines, TrimmedWidth(glyphs, lineStart, at, shift));
                 for (var g = at; g < count; g++)
                 {
@@ -141,7 +128,15 @@ public static class TextLayout
             {
                 Array.Resize(ref glyphs, Math.Max(16, glyphs.Length * 2));
             }
-            glyphs[count++] = new PlacedGlyph { Codepoint = drawn, Font = font, Origin = new Vector2(penX + markShift, lines) };
+            glyphs[count++] = new PlacedGlyph
+            {
+                Codepoint = cp,
+                Glyph = item.Glyph,
+                Font = item.Font,
+                Origin = new Vector2(penX + item.Offset.X, lines),
+                Rise = item.Offset.Y,
+                PenOffset = item.Offset.X,
+            };
             penX += advance;
             if (isSpace && wrap)
             {
@@ -177,9 +172,168 @@ public static class TextLayout
                 1 => rect.Center.X - (width * 0.5f),
                 _ => rect.XMax - width,
             };
-            glyphs[g].Origin = new Vector2(x + glyphs[g].Origin.X, top - (ascent * size) - (line * lineHeight));
+            glyphs[g].Origin = new Vector2(x + glyphs[g].Origin.X, top - (ascent * size) - (line * lineHeight) + glyphs[g].Rise);
         }
         return new TextMetrics(count, lines, new Vector2(widest, blockHeight));
+    }
+
+    /// <summary>A character ready for lines: drawn codepoint, font, advance and shaping's offset, in canvas units.</summary>
+    private struct ShapedItem
+    {
+        public int Codepoint;
+        public int Glyph;
+        public int Font;
+        public float Advance;
+        public Vector2 Offset;
+        public bool Mark;
+    }
+
+    [ThreadStatic]
+    private static ShapedItem[]? _items;
+
+    [ThreadStatic]
+    private static int[]? _run;
+
+    [ThreadStatic]
+    private static List<ShapedGlyph>? _shaped;
+
+    /// <summary>
+    /// Turns the text into shaped characters: runs of one font go through the font's shaper (kerning, marks
+    /// on their bases); a mark stays with its base's font when that font has it. Line breaks stay as '\n',
+    /// tabs become four spaces' width.
+    /// </summary>
+    private static ReadOnlySpan<ShapedItem> Shape(string text, FontLibrary fonts, float size)
+    {
+        var items = _items ??= new ShapedItem[64];
+        var run = _run ??= new int[64];
+        var count = 0;
+        var runLength = 0;
+        var runFont = int.MinValue;
+        var previousFont = -1;
+        for (var i = 0; i < text.Length;)
+        {
+            var cp = NextCodepoint(text, ref i);
+            if (cp == '\r')
+            {
+                continue;
+            }
+            int font, drawn;
+            if (cp is '\n' or '\t')
+            {
+                font = int.MinValue;
+                drawn = cp;
+            }
+            else
+            {
+                font = Resolved(fonts, cp, out drawn);
+                if (Scripts.IsCombiningMark(cp) && previousFont >= 0 && font != previousFont && fonts.Chain[previousFont].Font.HasGlyph(drawn))
+                {
+                    font = previousFont;
+                }
+            }
+            if (font != runFont || font == int.MinValue)
+            {
+                count = FlushRun(fonts, size, runFont, run, runLength, ref items, count);
+                runLength = 0;
+                runFont = font;
+            }
+            if (font == int.MinValue)
+            {
+                var space = Advance(fonts, ' ', size, out var spaceFont, out _);
+                Append(ref items, ref count, new ShapedItem
+                {
+                    Codepoint = cp == '\t' ? ' ' : cp,
+                    Glyph = spaceFont >= 0 ? fonts.Chain[spaceFont].Font.GlyphIndex(' ') : 0,
+                    Font = spaceFont,
+                    Advance = cp == '\t' ? space * 4f : 0f,
+                });
+                continue;
+            }
+            if (runLength == run.Length)
+            {
+                Array.Resize(ref run, run.Length * 2);
+                _run = run;
+            }
+            run[runLength++] = drawn;
+            previousFont = font;
+        }
+        count = FlushRun(fonts, size, runFont, run, runLength, ref items, count);
+        _items = items;
+        for (var i = 0; i < count; i++)
+        {
+            fonts.RegisterGlyph(items[i].Font, items[i].Glyph);
+        }
+        return items.AsSpan(0, count);
+    }
+
+    /// <summary>Shapes a text only to add the glyphs it is drawn with to the library's atlases.</summary>
+    internal static void RegisterGlyphs(string text, FontLibrary fonts) => Shape(text, fonts, 1f);
+
+    private static int FlushRun(FontLibrary fonts, float size, int font, int[] run, int length, ref ShapedItem[] items, int count)
+    {
+        if (length == 0)
+        {
+            return count;
+        }
+        if (font < 0)
+        {
+            // No font at all: rough advances, marks back over the character before them.
+            for (var i = 0; i < length; i++)
+            {
+                var mark = Scripts.IsCombiningMark(run[i]);
+                Append(ref items, ref count, new ShapedItem
+                {
+                    Codepoint = run[i],
+                    Font = font,
+                    Advance = mark ? 0f : FallbackAdvance * size,
+                    Offset = new Vector2(mark ? -FallbackAdvance * size : 0f, 0f),
+                    Mark = mark,
+                });
+            }
+            return count;
+        }
+        var face = fonts.Chain[font].Font;
+        var shaped = _shaped ??= [];
+        face.Shape(run.AsSpan(0, length), shaped);
+        var scale = size / face.UnitsPerEm;
+        for (var i = 0; i < shaped.Count; i++)
+        {
+            var g = shaped[i];
+            var cp = run[g.Cluster];
+            Append(ref items, ref count, new ShapedItem
+            {
+                Codepoint = cp,
+                Glyph = g.Glyph,
+                Font = font,
+                Advance = g.Advance * scale,
+                Offset = new Vector2(g.OffsetX, g.OffsetY) * scale,
+                // Marks, and the further glyphs a character is split into (Thai sara am), never start a line.
+                Mark = Scripts.IsCombiningMark(cp) || g.Advance == 0 || ClusterSeen(shaped, i),
+            });
+        }
+        return count;
+    }
+
+    /// <summary>Whether an earlier glyph of the shaped run came from the same character.</summary>
+    private static bool ClusterSeen(List<ShapedGlyph> shaped, int index)
+    {
+        for (var i = 0; i < index; i++)
+        {
+            if (shaped[i].Cluster == shaped[index].Cluster)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void Append(ref ShapedItem[] items, ref int count, in ShapedItem item)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+        items[count++] = item;
     }
 
     /// <summary>How far a character moves the pen at an em size, in canvas units.</summary>

@@ -87,4 +87,43 @@ public class RaylibAudioDeviceTests
             }
         }
     }
+
+    [SkippableFact]
+    public async Task AStreamIsFedOnItsOwnThreadByTheWallClockNotAsFastAsTheDeviceDrains()
+    {
+        using var device = RaylibAudioDevice.TryOpen();
+        Skip.If(device == null, "No audio device could be opened (tools/test points ALSA_CONFIG_PATH at ALSA's null device).");
+        var seconds = 100.0;
+        device.Clock = () => seconds;
+        var song = Sequencer.Render("long", new Song
+        {
+            Tempo = 60f, Bars = 2, BeatsPerBar = 2, StepsPerBeat = 1,
+            Tracks = [new SongTrack("t", new SynthSound { Wave = Waveform.Sine }, "A3 E4 | A3 E4")],
+        });
+        var track = device.StartTrack(song, loop: true, volume: 0.5f, pitch: 1f);
+        var lead = 2L * RaylibAudioDevice.StreamFrames;
+
+        // The game's frames never feed it; the feeder thread does, paced by the wall clock: the null device has
+        // long played both halves, but no time passed on the clock.
+        for (var frame = 0; frame < 20; frame++)
+        {
+            await Task.Delay(5);
+        }
+        Assert.Equal(lead, device.FramesFed(track));
+
+        // One half's worth of time later, one half more; at double pitch, twice as fast.
+        seconds += (double)RaylibAudioDevice.StreamFrames / song.SampleRate;
+        for (var frame = 0; frame < 20 && device.FramesFed(track) == lead; frame++)
+        {
+            await Task.Delay(5);
+        }
+        Assert.Equal(lead + RaylibAudioDevice.StreamFrames, device.FramesFed(track));
+        device.SetPitch(track, 2f);
+        seconds += (double)RaylibAudioDevice.StreamFrames / song.SampleRate;
+        for (var frame = 0; frame < 40 && device.FramesFed(track) < lead + (3 * RaylibAudioDevice.StreamFrames); frame++)
+        {
+            await Task.Delay(5);
+        }
+        Assert.Equal(lead + (3 * RaylibAudioDevice.StreamFrames), device.FramesFed(track));
+    }
 }

@@ -5,32 +5,14 @@ using Veltrix2.Engine.Raylib;
 namespace Veltrix2.Engine.Tests.Rendering;
 
 /// <summary>Draws into render textures with the real renderer in a window and reads the pixels back.</summary>
-public sealed class RenderTargetDrawingTests : IDisposable
+[Collection(WindowDrawingTest.Collection)]
+public sealed class RenderTargetDrawingTests(WindowFixture window) : WindowDrawingTest(window)
 {
-    private readonly RaylibWindow? _window;
-    private readonly RaylibRenderer? _renderer;
-
-    public RenderTargetDrawingTests()
-    {
-        if (RaylibWindow.DisplayAvailable())
-        {
-            _window = new RaylibWindow("render target test", 96, 96);
-            _renderer = new RaylibRenderer();
-        }
-    }
-
-    public void Dispose()
-    {
-        _renderer?.Dispose();
-        _window?.Dispose();
-    }
-
     /// <summary>A capture camera at the origin looking along +z at a red box ahead and a green one above it, on blue.</summary>
     private (TestWorld T, SceneCamera Camera) Scene(bool live)
     {
-        Skip.If(_renderer == null, "No display: drawing needs a window (tools/test runs under xvfb-run).");
         var t = new TestWorld();
-        t.World.Renderer = _renderer!;
+        t.World.Renderer = Renderer;
         SceneCamera camera = null!;
         t.Load(w =>
         {
@@ -59,10 +41,6 @@ public sealed class RenderTargetDrawingTests : IDisposable
         return picture;
     }
 
-    private static void Near(Color expected, Color actual, string where) =>
-        Assert.True(MathF.Abs(expected.R - actual.R) < 0.05f && MathF.Abs(expected.G - actual.G) < 0.05f && MathF.Abs(expected.B - actual.B) < 0.05f,
-            $"{where}: expected {expected}, read {actual}");
-
     [SkippableFact]
     public void ACameraDrawnOnDemandReadsBackBottomRowFirst()
     {
@@ -75,6 +53,18 @@ public sealed class RenderTargetDrawingTests : IDisposable
         // Above the centre in the world is higher up the picture, i.e. a larger row number.
         Near(Color.Green, picture.GetPixel(32, 52), "upper middle");
         Near(Color.Blue, picture.GetPixel(32, 12), "lower middle");
+    }
+
+    [SkippableFact]
+    public void TheShaderWarmUpLeavesTheNextDrawAsItWouldBe()
+    {
+        var (t, camera) = Scene(live: false);
+        Renderer.WarmUp(t.World);
+        camera.Render();
+        var picture = ReadBack(camera);
+
+        Near(Color.Red, picture.GetPixel(32, 32), "centre");
+        Near(Color.Blue, picture.GetPixel(2, 2), "bottom-left corner");
     }
 
     [SkippableFact]

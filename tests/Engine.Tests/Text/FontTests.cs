@@ -51,17 +51,19 @@ public class FontTests
         {
             for (var i = 0; i < atlases.Length; i++)
             {
-                var codepoints = new List<int>();
-                fonts.CodepointsOf(i, codepoints);
-                atlases[i] = FontAtlas.Build(fonts.Chain[i], [.. codepoints], CanvasDrawer.AtlasHeightFor(codepoints.Count));
+                var ids = new List<int>();
+                fonts.GlyphsOf(i, ids);
+                atlases[i] = FontAtlas.Build(fonts.Chain[i], [.. ids], CanvasDrawer.AtlasHeightFor(ids.Count));
             }
-            for (var i = 0; i < text.Length;)
+            var glyphs = Array.Empty<PlacedGlyph>();
+            var lines = Array.Empty<float>();
+            var metrics = TextLayout.Layout(text, fonts, 10f, 1f, new Rect2D(0f, 0f, 1000f, 100f), false, TextAlign.UpperLeft, ref glyphs, ref lines);
+            foreach (var g in glyphs.AsSpan(0, metrics.GlyphCount))
             {
-                var cp = TextLayout.NextCodepoint(text, ref i);
-                var font = fonts.Resolve(cp);
-                Assert.True(font >= 0, $"{language}: U+{cp:X4} has no font");
-                Assert.True(atlases[font].TryGet(cp, out var rect, out _, out _), $"{language}: U+{cp:X4} is not in the {fonts.Chain[font].Name} atlas");
-                Assert.True(cp == ' ' || rect.Width > 0f, $"{language}: U+{cp:X4} has an empty glyph in {fonts.Chain[font].Name}");
+                Assert.True(g.Font >= 0, $"{language}: U+{g.Codepoint:X4} has no font");
+                var name = fonts.Chain[g.Font].Name;
+                Assert.True(atlases[g.Font].TryGet(g.Glyph, out var rect, out _, out _), $"{language}: glyph {g.Glyph} of U+{g.Codepoint:X4} is not in the {name} atlas");
+                Assert.True(g.Codepoint == ' ' || rect.Width > 0f, $"{language}: U+{g.Codepoint:X4} has an empty glyph in {name}");
             }
         }
         finally
@@ -80,15 +82,15 @@ public class FontTests
         // raylib rounds each advance down to whole pixels at the atlas size; ours are exact.
         foreach (var face in FontLibrary.SystemChain)
         {
-            var codepoints = new[] { 'A', 'g', 'W', '1', 0x0416, 0x0E01, 0x70B9, 0xD0ED }.Where(face.Font.HasGlyph).ToArray();
-            var atlas = FontAtlas.Build(face, codepoints, 64);
+            var ids = new[] { 'A', 'g', 'W', '1', 0x0416, 0x0E01, 0x70B9, 0xD0ED }.Where(face.Font.HasGlyph).Select(face.Font.GlyphIndex).ToArray();
+            var atlas = FontAtlas.Build(face, ids, 64);
             try
             {
-                foreach (var cp in codepoints)
+                foreach (var id in ids)
                 {
-                    var exact = face.Font.AdvanceWidth(face.Font.GlyphIndex(cp)) * atlas.PixelScale;
-                    Assert.True(atlas.TryGet(cp, out _, out _, out _));
-                    Assert.Equal(MathF.Floor(exact), RaylibAdvance(face, cp, 64));
+                    var exact = face.Font.AdvanceWidth(id) * atlas.PixelScale;
+                    Assert.True(atlas.TryGet(id, out _, out _, out _));
+                    Assert.Equal(MathF.Floor(exact), RaylibAdvance(face, OpenTypeFont.RasterCodepointBase + id, 64));
                 }
             }
             finally
@@ -100,7 +102,7 @@ public class FontTests
 
     private static unsafe float RaylibAdvance(FontFace face, int codepoint, int size)
     {
-        var bytes = File.ReadAllBytes(face.Path);
+        var bytes = face.Font.RasterData;
         fixed (byte* data = bytes)
         {
             var glyphs = Raylib_cs.Raylib.LoadFontData(data, bytes.Length, size, &codepoint, 1, Raylib_cs.FontType.Default);
@@ -202,19 +204,112 @@ public class FontTests
         return glyphs[0].Codepoint;
     }
 
-    [Fact]
-    public void FontCollectionsAreRefused()
+    private static string SystemFont(string name)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"veltrix2-{Guid.NewGuid():N}.ttc");
-        File.WriteAllBytes(path, [(byte)'t', (byte)'t', (byte)'c', (byte)'f', 0, 1, 0, 0, 0, 0, 0, 0]);
+        var face = FontLibrary.SystemChain.FirstOrDefault(f => f.Name == name);
+        Skip.If(face == null, $"{name} is not installed.");
+        return face!.Path;
+    }
+
+    public static TheoryData<string> Damages => new() { "hmtx offset past the end", "hmtx cut short", "glyf cut short", "not a font" };
+
+    [SkippableTheory]
+    [MemberData(nameof(Damages))]
+    public void ADamagedFontIsLeftOutWithOneLineAndTheChainGoesOn(string damage)
+    {
+        var noto = File.ReadAllBytes(SystemFont("Noto Sans"));
+        var dejaVu = SystemFont("DejaVu Sans");
+        using var folder = new FontFolder();
+        var broken = damage switch
+        {
+            "hmtx offset past the end" => FontFiles.WithTableRecord(noto, "hmtx", offset: (uint)noto.Length + 4096u),
+            "hmtx cut short" => FontFiles.WithTableRecord(noto, "hmtx", length: 2u),
+            "glyf cut short" => FontFiles.WithTableRecord(noto, "glyf", length: 64u),
+            _ => [.. "<html>not found</html>"u8],
+        };
+        File.WriteAllBytes(Path.Combine(folder.Path, "NotoSans-Regular.ttf"), broken);
+        File.Copy(dejaVu, Path.Combine(folder.Path, "DejaVuSans.ttf"));
+        var lines = new List<string>();
+        using var sink = Log.AddSink((level, message) =>
+        {
+            if (message.StartsWith("Fonts:", StringComparison.Ordinal))
+            {
+                lines.Add(message);
+            }
+        });
+
+        var fonts = FontLibrary.FromSystem([folder.Path]);
+        var glyphs = Array.Empty<PlacedGlyph>();
+        var widths = Array.Empty<float>();
+        var metrics = TextLayout.Layout("Play again", fonts, 10f, 1f, new Rect2D(0f, 0f, 200f, 50f), false, TextAlign.UpperLeft, ref glyphs, ref widths);
+
+        Assert.Equal(["DejaVu Sans"], fonts.Chain.Select(f => f.Name));
+        var line = Assert.Single(lines);
+        Assert.Contains("NotoSans-Regular.ttf", line);
+        Assert.Equal(10, metrics.GlyphCount);
+        Assert.All(glyphs.Take(10), g => Assert.Equal(0, g.Font));
+    }
+
+    [SkippableFact]
+    public void AFaceOfACollectionLoadsByItsIndexAndIsRasterised()
+    {
+        var latin = SystemFont("DejaVu Sans");
+        var hangul = SystemFont("Nanum Gothic");
+        using var folder = new FontFolder();
+        // Named as the collection the chain looks for, with the Korean face second.
+        var path = Path.Combine(folder.Path, "NotoSansCJK-Regular.ttc");
+        File.WriteAllBytes(path, FontFiles.Collection(File.ReadAllBytes(latin), File.ReadAllBytes(hangul)));
+
+        Assert.True(OpenTypeFont.Load(path, 0).HasGlyph('A'));
+        Assert.False(OpenTypeFont.Load(path, 0).HasGlyph(0xD0ED));
+        var chain = FontLibrary.FromSystem([folder.Path]).Chain;
+        var korean = Assert.Single(chain);
+        Assert.Equal("Nanum Gothic", korean.Name);
+        Assert.Equal(1, korean.Font.FaceIndex);
+        var glyph = korean.Font.GlyphIndex(0xD0ED);
+        var atlas = FontAtlas.Build(korean, [glyph], 64);
         try
         {
-            var e = Assert.Throws<InvalidDataException>(() => TrueTypeFont.Load(path));
-            Assert.Contains(".ttc", e.Message);
+            Assert.True(atlas.TryGet(glyph, out var rect, out _, out _));
+            Assert.True(rect.Width > 10f && rect.Height > 10f, $"the Hangul glyph was rasterised as {rect.Width}×{rect.Height}");
         }
         finally
         {
-            File.Delete(path);
+            atlas.Dispose();
         }
+    }
+
+    [SkippableFact]
+    public void ThaiMarksStackAndKerningPullsPairsTogether()
+    {
+        Skip.IfNot(GameFontsInstalled, "The game's fonts are not installed.");
+        var fonts = FontLibrary.FromSystem();
+        var glyphs = Array.Empty<PlacedGlyph>();
+        var lines = Array.Empty<float>();
+        var rect = new Rect2D(0f, 0f, 1000f, 100f);
+
+        // ป + sara ii + mai tho: Noto Sans Thai swaps in a tone mark drawn higher (over the vowel) and moved
+        // left (clear of the tall consonant); the character's own glyph would collide with both.
+        TextLayout.Layout("\u0E1B\u0E35\u0E49", fonts, 100f, 1f, rect, false, TextAlign.UpperLeft, ref glyphs, ref lines);
+        var thai = fonts.Chain[glyphs[2].Font].Font;
+        Assert.NotEqual(thai.GlyphIndex(0x0E49), glyphs[2].Glyph);
+        Assert.NotEqual(thai.GlyphIndex(0x0E35), glyphs[1].Glyph);
+        Assert.True(glyphs[2].Origin.X < glyphs[1].Origin.X - 5f, $"the tone mark starts at {glyphs[2].Origin.X}, the vowel at {glyphs[1].Origin.X}");
+        var ids = new List<int>();
+        fonts.GlyphsOf(glyphs[2].Font, ids);
+        Assert.Contains(glyphs[2].Glyph, ids);
+
+        // "AV" kerned is narrower than A and V side by side.
+        var kerned = TextLayout.Layout("AV", fonts, 100f, 1f, rect, false, TextAlign.UpperLeft, ref glyphs, ref lines).Size.X;
+        var apart = TextLayout.Advance(fonts, 'A', 100f, out _, out _) + TextLayout.Advance(fonts, 'V', 100f, out _, out _);
+        Assert.True(kerned < apart - 1f, $"AV is {kerned} wide, A and V apart {apart}");
+    }
+
+    /// <summary>A temporary font folder, deleted afterwards.</summary>
+    private sealed class FontFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("veltrix2-fonts-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 }
