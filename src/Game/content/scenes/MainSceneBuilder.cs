@@ -102,7 +102,7 @@ public static class MainSceneBuilder
         canvas.Add(new InterfaceUtilily());
         var start = ScreenContent.Panel(world, canvas, "StartGameScreen");
         start.Add(new StartGameScreen { playButton = BuildStartPanel(world, start) });
-        ScreenContent.Panel(world, canvas, "CharacterSelectorMenu").Add(new CharacterSelectorMenu());
+        SelectorContent.Build(world, canvas);
         ScreenContent.Retry(world, canvas);
         ScreenContent.GameOver(world, canvas);
         ScreenContent.Panel(world, canvas, "TutorialScreen").Add(new TutorialScreen());
@@ -110,6 +110,7 @@ public static class MainSceneBuilder
         LanguageScreenBuilder.Build(world, canvas, settings);
         ui.pauseButton = ScreenContent.PauseButton(world, canvas, ui);
         ScreenContent.Pause(world, canvas);
+        MetaContent.Build(world, canvas);
         ScreenContent.Cover(world, canvas);
         canvas.Add(ui);
     }
