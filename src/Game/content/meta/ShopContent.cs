@@ -6,7 +6,7 @@ namespace Veltrix2.Content;
 
 /// <summary>
 /// The upgrade shop as the player sees it: a dimmed screen with the title and the coins at the top and a
-/// scrolling list of nine rows, each with its name, a level fill and the next level's price (a "MAX" badge
+/// scrolling list of nine rows, each with its name, a level fill and the next level's price (a "FULL" badge
 /// at the top level); a pulsing arrow hints that the list goes on below.
 /// </summary>
 internal static class ShopContent
@@ -72,7 +72,13 @@ internal static class ShopContent
         shop.promoAnim = new CurvedAnimation(Pulse(1f, 1.04f), 1f, true);
 
         var arrow = MetaWidgets.Rect(panel, "arrow", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(90f, 60f));
-        MetaWidgets.Label(arrow.Owner, "v", 64f, MetaWidgets.TextShadow).Color = WidgetContent.Accent;
+        // A chevron of two bars pointing down.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var bar = MetaWidgets.Rect(arrow.Owner, "bar", new Vector2(0.5f), new Vector2(side * 15f, 0f), new Vector2(46f, 14f));
+            bar.Owner.Add(new UIImage { Sprite = UIShapes.RoundedRect(7f), Color = WidgetContent.Accent, HitTarget = false });
+            bar.Transform.LocalRotation = GameMath.Euler(0f, 0f, side * 35f);
+        }
         shop.arrow = arrow;
         shop.arrowAnim = new CurvedAnimation(Pulse(0.85f, 1.1f), 1.5f, true);
         return panel.Add(shop);
@@ -95,7 +101,7 @@ internal static class ShopContent
             .Owner.Add(new UIImage { Color = Color.White, HitTarget = false });
         var full = MetaWidgets.Rect(row, "full", new Vector2(1f, 0.5f), new Vector2(-105f, 0f), new Vector2(190f, 84f));
         full.Owner.Add(new UIImage { Sprite = UIShapes.RoundedRect(24f), Color = Full, HitTarget = false });
-        MetaWidgets.Label(full.Owner, "MAX", 40f, MetaWidgets.TextShadow);
+        MetaWidgets.Label(full.Owner, "FULL", 40f, MetaWidgets.TextShadow);
         return row.Add(new UpgradeBar { upgrades = table, image = fill, buttonImage = priceImage, fullyUpgradedImage = full.Owner });
     }
 }
