@@ -73,9 +73,16 @@ public partial class CharacterSelectorMenu
         }
     }
 
-    /// <summary>Asks for the video that pays a one-run trial of the shown character; offline, a dialog says so.</summary>
+    /// <summary>
+    /// Asks for the video that pays a one-run trial of the shown character; offline, a dialog says so. A pack
+    /// or random entry has no rider of its own to try, so it is not offered.
+    /// </summary>
     public void OnCharTrialForVideoPressed()
     {
+        if (VX2Game.DB.charachters[selected].special)
+        {
+            return;
+        }
         var ads = MediationAdController.SharedInstance;
         if (ads == null || !ads.IsConnectedToInternet())
         {

@@ -322,4 +322,51 @@ public sealed class CharacterSelectorTests : IDisposable
         Open();
         Assert.Equal(placement, CharacterSelectorMenu.VideoPlacement(Roster[position]));
     }
+
+    [Fact]
+    public void APackEntryIsNotOfferedForAVideoTrial()
+    {
+        Open();
+        Menu.OnSwitch(PackIndex, true);
+
+        Menu.OnCharTrialForVideoPressed();
+
+        Assert.DoesNotContain(_events, e => e.Event == EventManager.CharacterSelectionScreen.VIDEO);
+        Assert.False(VX2Game.SaveData.videoCharTrialActive);
+    }
+
+    [Fact]
+    public void TheSharePictureNamesTheCharacterAndPutsThePoseAndShadowsBack()
+    {
+        Open();
+        var share = new RecordingShareSheet();
+        _game.World.Services.ShareSheet = share;
+        Menu.OnSwitch(4, false);
+        _game.Host.RunFor(0.5f);
+        var body = VX2Game.Player.cachedTransform;
+        var rotation = body.Rotation;
+        var shadows = _game.World.RenderSettings.ShadowResolution;
+
+        Menu.OnSharePressed();
+        _game.Step(2);
+
+        Assert.Equal(Roster[4].name, Menu.shareCharName!.Text);
+        Assert.Equal(shadows, _game.World.RenderSettings.ShadowResolution);
+        Assert.True(System.Numerics.Quaternion.Dot(rotation, body.Rotation) > 0.9999f);
+        var (file, text) = Assert.Single(share.Shared);
+        Assert.Equal("share.jpg", file);
+        Assert.StartsWith("😉 " + Roster[4].name + "! #Veltrix2 🎉 Play now! ", text, StringComparison.Ordinal);
+        Assert.Equal(EventManager.CharacterSelectionScreen.SHARE, _events[^1].Event);
+    }
+
+    private sealed class RecordingShareSheet : IShareSheet
+    {
+        public List<(string File, string Text)> Shared { get; } = [];
+
+        public ShareResult Share(ReadOnlySpan<byte> picture, string fileName, string subject, string text)
+        {
+            Shared.Add((fileName, text));
+            return new ShareResult(fileName, "");
+        }
+    }
 }

@@ -34,7 +34,8 @@ internal static class SelectorContent
         menu.countText = MetaWidgets.Label(count, "0/0", 40f, MetaWidgets.TextShadow);
 
         var head = MetaWidgets.Panel(panel, "name", Top, new Vector2(0f, -190f), new Vector2(620f, 140f));
-        menu.nameText = MetaWidgets.Label(head, "", 60f, MetaWidgets.TextShadow);
+        // Sized so the two lines of the Christmas pack fit the plate.
+        menu.nameText = MetaWidgets.Label(head, "", 54f, MetaWidgets.TextShadow);
 
         // Both badges sit in one place; a locked entry also offers a video-paid ride of one run.
         var locked = new SceneObject(world, "lockImage", panel.Transform);
