@@ -173,4 +173,23 @@ public sealed class UpgradeShopTests : IDisposable
         Assert.False(opener.hidden);
         Assert.Equal(ShopLevels.Magnet[1].value, VX2Game.upgrades.magnet);
     }
+
+    [Fact]
+    public void TheHintArrowGoesAtTheBottomOfTheListAndComesBackAbove()
+    {
+        Start();
+        Shop.prevScreen = VX2Game.UI.startScreen;
+        Shop.Show(false);
+        _game.Step();
+        Assert.Equal(1f, Shop.scrollBar!.NormalizedPosition.Y);
+        Assert.True(Shop.arrow!.Owner.ActiveSelf);
+
+        Shop.scrollBar.NormalizedPosition = Shop.scrollBar.NormalizedPosition with { Y = 0f };
+        _game.Step();
+        Assert.False(Shop.arrow.Owner.ActiveSelf);
+
+        Shop.scrollBar.NormalizedPosition = Shop.scrollBar.NormalizedPosition with { Y = 0.5f };
+        _game.Step();
+        Assert.True(Shop.arrow.Owner.ActiveSelf);
+    }
 }
