@@ -342,17 +342,19 @@ public sealed class CharacterSelectorTests : IDisposable
         var share = new RecordingShareSheet();
         _game.World.Services.ShareSheet = share;
         Menu.OnSwitch(4, false);
-        _game.Host.RunFor(0.5f);
+        // The screen's turn to the camera is over before the pose is recorded.
+        _game.Host.RunFor(1f);
         var body = VX2Game.Player.cachedTransform;
         var rotation = body.Rotation;
         var shadows = _game.World.RenderSettings.ShadowResolution;
 
         Menu.OnSharePressed();
-        _game.Step(2);
+        _game.Step();
 
         Assert.Equal(Roster[4].name, Menu.shareCharName!.Text);
         Assert.Equal(shadows, _game.World.RenderSettings.ShadowResolution);
-        Assert.True(System.Numerics.Quaternion.Dot(rotation, body.Rotation) > 0.9999f);
+        // q and -q are the same turn.
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(rotation, body.Rotation)) > 0.9999f, $"{rotation} became {body.Rotation}");
         var (file, text) = Assert.Single(share.Shared);
         Assert.Equal("share.jpg", file);
         Assert.StartsWith("😉 " + Roster[4].name + "! #Veltrix2 🎉 Play now! ", text, StringComparison.Ordinal);
