@@ -113,6 +113,14 @@ public sealed class UIScrollView : UIControl, IPressReceiver, IDragReceiver, ISc
         }
         view = viewport.Rect;
         var m = Content.LocalMatrix();
+        if (Content.ParentRect == viewport)
+        {
+            // Where the anchors put the content now, not where the last layout pass left its transform: a view
+            // scrolled before it was ever laid out (a screen set up while hidden) must not start from a stale spot.
+            var p = Content.ComputeLocalPosition(view);
+            m.M31 = p.X;
+            m.M32 = p.Y;
+        }
         var r = Content.Rect;
         var a = Vector2.Transform(r.Min, m);
         var b = Vector2.Transform(r.Max, m);

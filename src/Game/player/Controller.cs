@@ -353,7 +353,7 @@ public partial class Controller : Component, ISlopable
         hasGun = true;
         ZudavIrovizoro.Invoker.Add(_unlockSteering ??= UnlockSteering, SteeringLockSeconds);
         anim?.SetFlag(isRidingHash, true);
-        IAPScreen.SetUpgradeValues();
+        VX2Game.UI.GetComponentInChildren<IAPScreen>(includeInactive: true)?.SetUpgradeValues();
         StartRide();
         EventManager.screenEvents.RaiseEvent(EventManager.ScreenEvents.GAMEPLAY_SCREEN);
     }

@@ -38,6 +38,12 @@ public class ItemBar : Component, IPressReceiver, IClickReceiver
     /// <summary>One record per level; n records give levels 0 to n − 1. Set with the scene.</summary>
     public Upgrade[] upgrades = [];
 
+    /// <summary>The shop whose row this is; a purchase on its promoted row ends the promotion. Set with the scene.</summary>
+    public IAPScreen? shop;
+
+    /// <summary>The top level of the table.</summary>
+    public int TopLevel => Math.Max(0, upgrades.Length - 1);
+
     /// <summary>Shown at the top level in place of the price button. Set with the scene.</summary>
     public SceneObject? fullyUpgradedImage;
 
@@ -113,9 +119,9 @@ public class ItemBar : Component, IPressReceiver, IClickReceiver
             SetUp(next);
         }
         VX2Game.Player.HaptickLight();
-        if (IAPScreen.promoBar == this)
+        if (shop != null && shop.promoBar == this)
         {
-            IAPScreen.DisablePromo();
+            shop.DisablePromo();
         }
         return next;
     }

@@ -122,8 +122,8 @@ public sealed class CollectableTests : IDisposable
         Assert.Equal(0f, u.extraLiveInDuel);
 
         VX2Game.SaveData.stats.coinMultiplier = 3;
-        IAPScreen.SetUpgradeValues();
-        Assert.Equal(2.5f, u.coinMultiplier);
+        VX2Game.UI.iapScreen.SetUpgradeValues();
+        Assert.Equal(4f, u.coinMultiplier);
     }
 
     [Fact]

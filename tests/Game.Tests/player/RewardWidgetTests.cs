@@ -117,13 +117,15 @@ public sealed class RewardWidgetTests : IDisposable
     {
         VX2Game.coins = 300;
         var bar = Bar(5);
-        IAPScreen.promoBar = bar;
+        var shop = VX2Game.UI.iapScreen;
+        bar.shop = shop;
+        shop.promoBar = bar;
 
         Assert.Equal(3, bar.BuyUpgrade(2, false));
 
         Assert.Equal(0, VX2Game.coins);
         Assert.Equal(0.75f, bar.amount, 4);
-        Assert.Null(IAPScreen.promoBar);
+        Assert.Null(shop.promoBar);
         bar.SetUp(2);
         Assert.Equal(0.525f, bar.image!.FillAmount, 4);
     }

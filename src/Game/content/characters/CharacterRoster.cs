@@ -44,8 +44,8 @@ public static class CharacterRoster
     private static readonly Material VoxelMaterial = new("Voxels");
 
     /// <summary>A fresh list of the catalogue's entries, in catalogue order; the skins' meshes are shared between builds.</summary>
-    /// <exception cref="InvalidDataException">A character file is faulty; the message names the file and the fault.</exception>
-    public static List<Character> Build() => [.. Entries.Value.Select(e => e.ToCharacter())];
+    /// <exception cref="InvalidDataException">A character file is faulty, or the order breaks what the character screen expects (<see cref="RosterRules"/>).</exception>
+    public static List<Character> Build() => RosterRules.Checked([.. Entries.Value.Select(e => e.ToCharacter())]);
 
     /// <summary>The characters of the given character files (path and text) over the given shapes, validated as the game's own are.</summary>
     /// <exception cref="InvalidDataException">A file is faulty; the message names the file and the fault.</exception>

@@ -5,19 +5,18 @@ namespace Veltrix2.Content;
 
 /// <summary>
 /// The HUD parts the world services and the coins use, beside the UI root's own HUD: where flying hearts land
-/// (the life bar's hearts), the teleport warning icon, the reward coin burst over the menus and the upgrade
-/// shop's rows with their level tables.
+/// (the life bar's hearts), the teleport warning icon and the reward coin burst over the menus.
 /// </summary>
 public static class RewardHudContent
 {
     /// <summary>Heart slots on the HUD and beside the camera.</summary>
     public const int HeartSlots = 3;
 
-    /// <summary>What the world services take from the HUD: the heart slots, the warning icon, the coin icon coins fly to, and the shop.</summary>
-    public sealed record Parts(Transform[] HeartSlots, WarningIcon WarningIcon, UIRect CoinIcon, IAPScreen Shop);
+    /// <summary>What the world services take from the HUD: the heart slots, the warning icon, and the coin icon coins fly to.</summary>
+    public sealed record Parts(Transform[] HeartSlots, WarningIcon WarningIcon, UIRect CoinIcon);
 
     /// <summary>
-    /// Adds the warning icon, the shop rows and the reward burst to <paramref name="canvas"/>, whose HUD (top bar
+    /// Adds the warning icon and the reward burst to <paramref name="canvas"/>, whose HUD (top bar
     /// and life bar) <paramref name="ui"/> already holds.
     /// </summary>
     public static Parts Build(World world, SceneObject canvas, UIManager ui)
@@ -31,9 +30,8 @@ public static class RewardHudContent
         }
         var warning = Rect(world, "warning icon", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
         warning.Owner.Add(new UIImage { Sprite = UIShapes.Rhomb(20f), Color = Color.FromHex("#FF3B30"), HitTarget = false });
-        var shop = UpgradeShop(world, canvas);
         RewardBurst(world, canvas);
-        return new Parts(slots, warning.Owner.Add(new WarningIcon()), icon, shop);
+        return new Parts(slots, warning.Owner.Add(new WarningIcon()), icon);
     }
 
     /// <summary>One UI coin of the reward bursts.</summary>
@@ -56,42 +54,6 @@ public static class RewardHudContent
         {
             coinPrefab = UICoin,
             coinCurve = new Curve(new CurveKey(0f, 0f, 0f, 3f), new CurveKey(CoinBurst.ScatterEnd, 1f, 0f, 0f)),
-        });
-    }
-
-    /// <summary>The upgrade shop's nine rows with their level tables; the shop's screen is built out with the shop.</summary>
-    private static IAPScreen UpgradeShop(World world, SceneObject canvas)
-    {
-        var shop = new SceneObject(world, "IAPScreen", canvas.Transform);
-        shop.Add(new UIRect()).Stretch();
-        var screen = new IAPScreen();
-        screen.magnet = Row(world, shop, "magnet", UpgradeTables.Magnet);
-        screen.coinMultiplier = Row(world, shop, "coinMultiplier", UpgradeTables.CoinMultiplier);
-        screen.superPowerGun = Row(world, shop, "superPowerGun", UpgradeTables.SuperPowerGun);
-        screen.extralifeInDuel = Row(world, shop, "extralifeInDuel", UpgradeTables.ExtraLifeInDuel);
-        screen.shieldDuration = Row(world, shop, "shieldDuration", UpgradeTables.ShieldDuration);
-        screen.smallBomb = Row(world, shop, "smallBomb", UpgradeTables.SmallBomb);
-        screen.megaBomb = Row(world, shop, "megaBomb", UpgradeTables.MegaBomb);
-        screen.superFriends = Row(world, shop, "superFriends", UpgradeTables.SuperFriends);
-        screen.scoreMultiplier = Row(world, shop, "scoreMultiplier", UpgradeTables.ScoreMultiplier);
-        shop.Add(screen);
-        shop.SetActive(false);
-        return screen;
-    }
-
-    private static ItemBar Row(World world, SceneObject shop, string name, ItemBar.Upgrade[] table)
-    {
-        var row = Rect(world, name, shop, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 100f));
-        var bar = Rect(world, "upgrade bar", row.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 30f));
-        var fill = bar.Owner.Add(new UIImage { Fill = FillMethod.Horizontal, Color = WorldPalette.Gold });
-        var price = Rect(world, "price", row.Owner, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(100f, 60f));
-        var full = Rect(world, "full", row.Owner, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(100f, 60f));
-        return row.Owner.Add(new ItemBar
-        {
-            upgrades = table,
-            image = fill,
-            buttonImage = price.Owner.Add(new UIImage()),
-            fullyUpgradedImage = full.Owner,
         });
     }
 

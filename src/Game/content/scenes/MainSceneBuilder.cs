@@ -118,7 +118,7 @@ public static class MainSceneBuilder
         HudContent.Hud(canvas, ui);
         var start = ScreenContent.Panel(world, canvas, "StartGameScreen");
         start.Add(new StartGameScreen { playButton = BuildStartPanel(world, start) });
-        ScreenContent.Panel(world, canvas, "CharacterSelectorMenu").Add(new CharacterSelectorMenu());
+        SelectorContent.Build(world, canvas);
         ScreenContent.Retry(world, canvas);
         ScreenContent.GameOver(world, canvas);
         ui.tutorialScreen = ScreenContent.Panel(world, canvas, "TutorialScreen").Add(new TutorialScreen());
@@ -138,7 +138,7 @@ public static class MainSceneBuilder
         ui.giftMenu = gift.Add(new GiftMenu());
         gift.SetActive(false);
         var hud = RewardHudContent.Build(world, canvas, ui);
-        ui.iapScreen = hud.Shop;
+        ui.iapScreen = MetaContent.Build(world, canvas);
         HudContent.PauseButton(canvas, ui);
         ui.pauseMenu = ScreenContent.Pause(world, canvas);
         HudContent.Covers(canvas, ui);
