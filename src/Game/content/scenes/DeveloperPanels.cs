@@ -32,7 +32,7 @@ internal static class DeveloperPanels
     private static void BuildTuning(World world, SceneObject canvas)
     {
         var panel = Panel(world, canvas, "TuningPanel", 22);
-        var button = CornerButton(world, canvas, "SettingsButton", "TUNE", new Vector2(64f, -44f));
+        var button = CornerButton(world, canvas, "SettingsButton", "TUNE", new Vector2(64f, 44f));
         var tune = button.Add(new SettingsButton { panel = panel.Owner });
         var rows = new Rows(world, panel.Owner);
         tune.FOWSlider = rows.Slider("Field of view", 20f, 120f, () => tune.FOV, v => tune.FOV = v);
@@ -66,11 +66,11 @@ internal static class DeveloperPanels
     {
         // The panel is the button's first child; it sits in the middle of the screen, not in the corner.
         UIRect panel = null!;
-        var button = CornerButton(world, canvas, "FxSettings", "FX", new Vector2(176f, -44f), b =>
+        var button = CornerButton(world, canvas, "FxSettings", "FX", new Vector2(176f, 44f), b =>
         {
             panel = Panel(world, b, "EffectsPanel", 12);
             panel.AnchorMin = panel.AnchorMax = new Vector2(0f, 1f);
-            panel.AnchoredPosition = new Vector2(360f - (176f - 50f), -640f + (44f - 28f));
+            panel.AnchoredPosition = new Vector2(360f - (176f - 50f), 640f - (44f + 28f));
         });
         var fx = new FxSettings
         {
@@ -166,11 +166,11 @@ internal static class DeveloperPanels
         return rows;
     }
 
-    /// <summary>A small button in the top-left corner; <paramref name="firstChild"/> builds what must come before its label.</summary>
+    /// <summary>A small button in the bottom-left corner, clear of the HUD's top bar; <paramref name="firstChild"/> builds what must come before its label.</summary>
     private static SceneObject CornerButton(World world, SceneObject canvas, string name, string label, Vector2 at, Action<SceneObject>? firstChild = null)
     {
         var obj = new SceneObject(world, name, canvas.Transform);
-        var corner = new Vector2(0f, 1f);
+        var corner = Vector2.Zero;
         obj.Add(new UIRect { AnchorMin = corner, AnchorMax = corner, Pivot = new Vector2(0.5f), AnchoredPosition = at, SizeDelta = new Vector2(100f, 56f) });
         obj.Add(new UIImage { Sprite = UIShapes.RoundedRect(14f), Color = WidgetContent.Accent });
         firstChild?.Invoke(obj);
