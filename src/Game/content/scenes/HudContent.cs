@@ -164,7 +164,8 @@ internal static class HudContent
         ui.endlessBar = Element(root, "endlessBar", Centre, Vector2.Zero, new Vector2(360f, 40f));
         ui.bossBar = Element(root, "bossBar", Centre, new Vector2(0f, -50f), new Vector2(360f, 40f));
 
-        var hearts = Element(canvas, "lifebar", new Vector2(0f, 1f), new Vector2(150f, -250f), new Vector2(200f, 60f));
+        // Under the top bar, so the hearts come and go with the rest of the run's HUD.
+        var hearts = Element(ui.topBarRect.Owner, "lifebar", new Vector2(0f, 1f), new Vector2(150f, -250f - LowBarY), new Vector2(200f, 60f));
         var lifebar = hearts.Add(new Lifebar());
         var heart = UIShapes.Heart();
         for (var i = 0; i < 3; i++)
