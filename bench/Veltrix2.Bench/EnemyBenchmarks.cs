@@ -16,14 +16,8 @@ public class EnemyBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.SetSinks();
-        _host = new HeadlessHost();
-        GameSetup.Configure(_host.World);
-        _host.LoadScene(GameSetup.MainScene);
-        _host.RunUntil(() => !VX2Game.UI.startScreen.hidden && VX2Game.UI.startScreen.delay >= 1f, 600);
-        VX2Game.endless = false;
-        VX2Game.UI.startScreen.OnPlayPressed();
-        _host.Step(10);
+        // A story run: start-up leaves endless mode.
+        _host = PlayingGame.Start();
         var director = VX2Game.enemyManager;
         director.maxEnemyCount = 30;
         var stage = LevelManager.CurrentStage;
