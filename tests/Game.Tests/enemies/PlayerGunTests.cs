@@ -188,6 +188,22 @@ public sealed class PlayerGunTests : IDisposable
         Assert.All(_scene.Player.currentSkin!.bulletPool!.pool!.objects.Where(s => s.Object.isActive), s => Assert.Same(white, s.Object.target));
     }
 
+    [Theory]
+    [InlineData(EnemyManager.WhitePool)]
+    [InlineData(EnemyManager.OrangePool)]
+    [InlineData(EnemyManager.WheelPool)]
+    public void AnEnemyAheadIsShotDownAndScores(int pool)
+    {
+        var enemy = _scene.Enemy(pool, _scene.Ahead(60f));
+        var score = VX2Game.score;
+        _scene.RunDirector();
+
+        _scene.Game.Host.RunUntil(() => enemy.dead, 120, "the gun shooting the enemy down");
+
+        Assert.Equal(score + enemy.score, VX2Game.score);
+        Assert.Equal(1, Director.enemiesKilled);
+    }
+
     [Fact]
     public void WithoutATargetTheGunHoldsFire()
     {
