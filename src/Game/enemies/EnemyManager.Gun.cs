@@ -48,7 +48,7 @@ public partial class EnemyManager
     public Shootable? percentSignDuel;
 
     /// <summary>The hostage helper flying at the player's left; while it is shown the player takes no damage.</summary>
-    public Component? leftHostage;
+    public HostageHelper? leftHostage;
 
     /// <summary>The gun power-up being held, if any; the normal gun is silent meanwhile.</summary>
     public GunSuperPower? currentGunSuperPower;

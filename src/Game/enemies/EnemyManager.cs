@@ -387,6 +387,7 @@ public partial class EnemyManager : Component
         activeEnemyCount = 0;
         DeactivateShield();
         SetStartProgress();
+        // Endless runs are to hold the spread gun for the whole run; until its shots fire they keep the normal gun.
         if (VX2Game.endless)
         {
             powerUpDropped = false;

@@ -34,7 +34,7 @@ public sealed class LivesTests : IDisposable
         { "the boss drops in", s => s.Player.bossIsDropping = true },
         { "the player is immortal", s => s.Player.immortal = true },
         { "the player teleports", s => s.Player.isTeleporting = true },
-        { "the left helper is out", s => s.Director.leftHostage = new SceneObject(s.World, "left helper").Add(new Shootable()) },
+        { "the left helper is out", s => s.Director.leftHostage = new SceneObject(s.World, "left helper").Add(new HostageHelper()) },
         { "the duel has one second left", s => s.Duel(s.Ahead(300f)).secondsLeft = 1 },
     };
 
