@@ -219,6 +219,7 @@ public sealed class KillsTests : IDisposable
 
         Director.ActivateShield();
         Assert.True(_scene.Player.immortal);
+        Assert.True(_scene.Player.shieldAudioSource!.IsPlaying);
         var seen = new List<bool>();
         for (var t = 0; t < 20; t++)
         {
@@ -242,5 +243,6 @@ public sealed class KillsTests : IDisposable
         Assert.False(Director.isShieldActive);
         Assert.False(shield.ActiveSelf);
         Assert.False(_scene.Player.immortal);
+        Assert.False(_scene.Player.shieldAudioSource.IsPlaying);
     }
 }

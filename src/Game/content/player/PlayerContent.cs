@@ -48,7 +48,7 @@ public static class PlayerContent
         player.Add(new DriftController());
         BuildGore(world, player);
         var shield = new SceneObject(world, "shield sound", player.Transform) { Layer = PlayerLayer };
-        var shieldSource = shield.Add(new SoundSource { Loop = true });
+        var shieldSource = shield.Add(new SoundSource { Clip = SoundLibrary.Shared.ShieldLoop, Loop = true, Volume = 0.7f });
 
         return player.Add(new Player
         {
