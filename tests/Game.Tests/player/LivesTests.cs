@@ -161,6 +161,15 @@ public sealed class LivesTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AContinueRestoresTheRunWithTheFlickerAndTheTutorialsReturnWithout(bool flicker)
+    {
+        _scene.Director.SetInfo(_scene.Director.GetInfo(), flicker);
+        Assert.Equal(flicker, Player.isFlickering);
+    }
+
+    [Theory]
     [InlineData(3f, 1f)]
     [InlineData(2f, 2f / 3f)]
     [InlineData(1f, 1f / 3f)]
