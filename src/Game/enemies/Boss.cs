@@ -8,7 +8,7 @@ namespace Veltrix2;
 /// attacks come with the boss's own issue. The player's bomb aims at its centre and its damage entry costs it
 /// nothing yet. Its muzzle record is shared by the Wheel, the boss bots and the jet.
 /// </summary>
-public class Boss : Component
+public class Boss : Component, IKillable
 {
     /// <summary>A duel drop lies on the ground; any collected power-up clears it.</summary>
     public static bool powerUpIsOnTheGround;
@@ -33,10 +33,19 @@ public class Boss : Component
     public Transform? center;
 
     /// <summary>The boss is gone and must not be aimed at.</summary>
-    public bool dead;
+    public bool dead { get; set; }
 
     /// <summary>Where the boss is aimed at.</summary>
     public Transform Center => center ?? Transform;
+
+    /// <summary>Whole seconds left on the duel's counter; the last second of a duel costs the player no life.</summary>
+    public int secondsLeft;
+
+    /// <summary>The boss's bikes, aimed at before its other bots during a duel; optional.</summary>
+    public BossRocketPool? bikePool;
+
+    /// <summary>The boss's bots, aimed at during a duel when no bike is in reach.</summary>
+    public BossRocketPool? rocketPool;
 
     /// <summary>A hit by the player's bomb: the boss takes no damage.</summary>
     public void Damage(int d)

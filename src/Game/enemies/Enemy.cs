@@ -92,7 +92,7 @@ public class Enemy : PooledObject<Enemy>, IKillable, ISlopable
     public Transform? center;
 
     /// <summary>A bot's life bar.</summary>
-    public BotHealthBar? healthBar;
+    public HealthBar3D? healthBar;
 
     /// <summary>Tells when the enemy's mesh becomes visible or invisible to the camera.</summary>
     public MeshVisibility? meshVisibility;

@@ -224,7 +224,7 @@ public class EnemyBullet : PooledObject<EnemyBullet>
         {
             if (!player.isFlickering && !player.dead)
             {
-                HitPlayer(player);
+                HitPlayer(player, isLethal);
             }
             return;
         }
@@ -238,11 +238,17 @@ public class EnemyBullet : PooledObject<EnemyBullet>
         }
     }
 
-    /// <summary>
-    /// A hit on the player who is neither flickering nor dead. Only a lethal bullet costs a life; until the
-    /// player's lives take damage, every hit gives the light feedback of a harmless one.
-    /// </summary>
-    private static void HitPlayer(Controller player) => player.HaptickLight();
+    /// <summary>A hit on the player who is neither flickering nor dead: a lethal bullet costs a life, any other only shakes and buzzes.</summary>
+    private static void HitPlayer(Controller player, bool lethal)
+    {
+        if (lethal)
+        {
+            player.OnPlayerTakeDamage(1f, false);
+            return;
+        }
+        player.ShakeBody();
+        player.HaptickLight();
+    }
 
     protected override void OnDestroyed()
     {

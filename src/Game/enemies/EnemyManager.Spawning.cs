@@ -356,27 +356,6 @@ public partial class EnemyManager
         }
     }
 
-    /// <summary>
-    /// The gun's bookkeeping of the enemies' facing: for every live enemy in play, the dot of the player's
-    /// heading with the direction to it and its squared distance. The target choice comes with the gun.
-    /// </summary>
-    private void WriteEnemyFacing()
-    {
-        var player = PlayerAt;
-        var p = player.Position;
-        var f = player.Forward;
-        foreach (var enemy in activeEnemies)
-        {
-            if (enemy.dead || !enemy.Owner.ActiveInHierarchy)
-            {
-                continue;
-            }
-            var to = enemy.Transform.Position - p;
-            enemy.dot = Vector3.Dot(f, GameMath.NormalizedOrZero(to));
-            enemy.distanceToPlayer = to.LengthSquared();
-        }
-    }
-
     /// <summary>Nothing calls it: spawns <paramref name="count"/> enemies of pool <paramref name="index"/> half a second apart, then <paramref name="onDone"/>; outside the tutorial only.</summary>
     public void SpawnEnemyGroup(int index, int count, Action onDone)
     {

@@ -347,6 +347,7 @@ public partial class EnemyManager : Component
         {
             percentageText.Text = "0";
         }
+        VX2Game.UI.SetReloadingBar(0f);
         readyToSpawnHeart = false;
         if (completedSign != null)
         {
@@ -386,6 +387,7 @@ public partial class EnemyManager : Component
         activeEnemyCount = 0;
         DeactivateShield();
         SetStartProgress();
+        // Endless runs are to hold the spread gun for the whole run; until its shots fire they keep the normal gun.
         if (VX2Game.endless)
         {
             powerUpDropped = false;
@@ -444,6 +446,10 @@ public partial class EnemyManager : Component
             return;
         }
         var player = VX2Game.Player;
+        if (isShieldActive)
+        {
+            ProcessShield();
+        }
         if (powerUpDropped)
         {
             powerUpDropDelay += Clock.UnscaledDelta;
@@ -453,10 +459,7 @@ public partial class EnemyManager : Component
                 powerUpDropDelay = 0f;
             }
         }
-        if (!player.isFightingBoss)
-        {
-            WriteEnemyFacing();
-        }
+        ProcessGun();
         if (player.isFightingBoss || player.isTeleporting || TutorialScreen.isTutorialActive)
         {
             return;
@@ -546,6 +549,10 @@ public partial class EnemyManager : Component
         }
         ClearObstaclesAround(PlayerAt.Position, ContinueClearRadius);
         var player = VX2Game.Player;
+        if (flicker)
+        {
+            VX2Game.Instance.StartRoutine(player.flickering(Controller.FlickerCount, Controller.FlickerRate));
+        }
         player.idleTimer = 0f;
         player.circleAroundTimer = 0f;
         if (c != 0.9f)
@@ -617,13 +624,6 @@ public partial class EnemyManager : Component
 
     /// <summary>Drops the stage's boss; the drop comes with the boss, until then nothing falls.</summary>
     public void DropBoss() => Log.Info("The boss drop was asked for; this stage has no boss to drop yet.");
-
-    /// <summary>Switches the shield power-up off: its bubble hidden.</summary>
-    public void DeactivateShield()
-    {
-        isShieldActive = false;
-        shield?.SetActive(false);
-    }
 
     /// <summary>Rebuilds the list of enemy points from the current theme's ground layouts, in pool order.</summary>
     public void FindEnemyPoints()

@@ -5,9 +5,10 @@ namespace Veltrix2;
 
 /// <summary>
 /// The extra-life chest the environment places ahead while the player is short of lives. It is spawned with
-/// 3 lives; being shot open (bursting its coins and the heart) comes with the chests' own issue.
+/// 3 lives and the gun aims at it while it is out; being shot open (bursting its coins and the heart) comes
+/// with the chests' own issue.
 /// </summary>
-public class Chest : Component
+public class Chest : Component, IKillable
 {
     /// <summary>Lives of a freshly spawned chest.</summary>
     public const int StartLives = 3;
@@ -24,12 +25,30 @@ public class Chest : Component
     /// <summary>The chest has been shot open.</summary>
     public bool exploded;
 
-    /// <summary>Re-arms the chest: model shown, full lives, closed.</summary>
+    /// <summary>Out on the track, and a target of the gun.</summary>
+    public bool spawned;
+
+    /// <summary>The aim point; the chest's own transform when the scene sets none.</summary>
+    public Transform? center;
+
+    private BoxCollider? _box;
+
+    /// <summary>The bounds the gun's visibility test reads, taken when the chest is first asked.</summary>
+    public BoxCollider? box => _box ??= GetComponent<BoxCollider>();
+
+    /// <inheritdoc/>
+    public bool dead => exploded;
+
+    /// <inheritdoc/>
+    public Transform Center => center ?? Transform;
+
+    /// <summary>Re-arms the chest: model shown, full lives, closed and out on the track.</summary>
     public void Spawn()
     {
         mesh?.SetActive(true);
         lives = StartLives;
         exploded = false;
+        spawned = true;
     }
 
     /// <summary>Shows the chest at <paramref name="pos"/>.</summary>

@@ -1,19 +1,37 @@
+using System.Collections;
 using System.Numerics;
 using Veltrix2.Engine;
 
 namespace Veltrix2;
 
 /// <summary>
-/// Lives and death. What the riding needs of them is here: the lives count, the gore pieces that the reset
-/// makes whole, and the explosion death behind the developer key K. Damage with its guards, the flicker,
-/// and the two deaths' bursts come with the lives' own issue.
+/// Lives, damage and death: the lives count behind the HUD's heart, the one entry for every hit
+/// (<see cref="OnPlayerTakeDamage"/>) with its guards, the blinking flicker that makes the player immune for a
+/// while after a hit, and the two deaths — the explosion (<see cref="ForceKill"/>), which tears the rider into
+/// gore pieces, and the crash (<see cref="Pancake"/>), which throws the rider off the board. Each death hands
+/// over to the run flow once.
 /// </summary>
 public partial class Controller
 {
+    /// <summary>A frame step (this one or the last) longer than this, in seconds, refuses damage and the explosion death.</summary>
+    public const float DamageHitchSeconds = 0.2f;
+
+    /// <summary>Phases and real-time seconds per phase of the flicker after a hit.</summary>
+    public const int FlickerCount = 6;
+
+    /// <inheritdoc cref="FlickerCount"/>
+    public const float FlickerRate = 0.4f;
+
+    /// <summary>Per-axis force and spin ranges with which the board is thrown off in the explosion.</summary>
+    public const float MinBoardForce = 500f, MaxBoardForce = 1000f, MinBoardTorque = 100f, MaxBoardTorque = 300f;
+
+    /// <summary>Seconds of game time between the explosion's first step and the burst.</summary>
+    public const float ExplosionDelay = 0.1f;
+
     /// <summary>Remaining lives.</summary>
     protected float m_lifes;
 
-    /// <summary>Remaining lives; the environment's run reset, continues and heart pick-ups set them, and the HUD's hearts follow.</summary>
+    /// <summary>Remaining lives; the environment's run reset, continues and heart pick-ups set them, and the HUD's heart fills by them out of <see cref="maxLifes"/>.</summary>
     public float lifes
     {
         get => m_lifes;
@@ -23,23 +41,163 @@ public partial class Controller
             // A rider outside the main scene (a preview, a test of the riding alone) has no HUD.
             if (VX2Game.Instance is { IsLive: true })
             {
-                VX2Game.UI?.lifebar?.SetLives(value);
+                VX2Game.UI?.lifebar?.SetLifes(value / maxLifes);
             }
         }
     }
 
     /// <summary>
-    /// The explosion death: the player is dead and the run flow decides on a continue. A second request while
-    /// dead does nothing.
+    /// A hit of <paramref name="damage"/> lives. It is refused during a hitch, the flicker, after death, while
+    /// the boss drops in, while immortal or teleporting, while the left helper is out and in a duel's last
+    /// second. A hit that leaves lives (or any hit in the intro's first scene) starts the flicker; the last
+    /// life ends in the explosion when <paramref name="explosion"/> is set, else in the crash.
     /// </summary>
-    public void ForceKill()
+    public void OnPlayerTakeDamage(float damage, bool explosion)
     {
-        if (dead)
+        var enemies = VX2Game.enemyManager;
+        if (Clock.Delta > DamageHitchSeconds || prevDelta > DamageHitchSeconds || isFlickering || dead || bossIsDropping
+            || immortal || isTeleporting || enemies.leftHostage is { Owner.ActiveInHierarchy: true }
+            || (isFightingBoss && enemies.currentBoss is { secondsLeft: <= 1 }))
         {
             return;
         }
+        var sound = VX2Game.Sound;
+        sound.PlayNew(sound.hoverboardCrash, 1f);
+        lifes -= damage;
+        VX2Game.ParticleManager.blueSpark.Play(cachedTransform.Position);
+        StartCameraShake();
+        if (infiniteLives)
+        {
+            lifes = 1f;
+        }
+        if (lifes > 0f || IntroLogic.isScene1Active)
+        {
+            VX2Game.Instance.StartRoutine(flickering(FlickerCount, FlickerRate));
+            return;
+        }
+        EventManager.gamePlayScreen.RaiseEvent(EventManager.GamePlayScreen.GE_STAGE_FAILED);
+        if (isFightingBoss)
+        {
+            sound.PlayNew(sound.stageFailed, 1f);
+        }
+        sound.PlayMusic(sound.loseMusic);
+        if (explosion)
+        {
+            ForceKill();
+        }
+        else
+        {
+            Pancake();
+        }
+    }
+
+    /// <summary>
+    /// The damage flicker: the rider, the board and the trail blink for <paramref name="count"/> + 1 phases of
+    /// <paramref name="rate"/> seconds of real time (cut short when a power-up is switched on), then the player
+    /// is shown and stays immune one more phase. Runs on the main game object so the player's reset cannot
+    /// stop it, and real time keeps it going through slow motion and pause.
+    /// </summary>
+    public IEnumerator flickering(int count, float rate)
+    {
+        isFlickering = true;
+        trailMat = trail?.SharedMaterial;
+        var visible = true;
+        while (count >= 0)
+        {
+            count--;
+            ShowForFlicker(visible);
+            visible = !visible;
+            if (VX2Game.Environment.isPowerUpEnabled)
+            {
+                break;
+            }
+            yield return Wait.RealSeconds(rate);
+        }
+        ShowForFlicker(true);
+        yield return Wait.RealSeconds(rate);
+        isFlickering = false;
+    }
+
+    private void ShowForFlicker(bool visible)
+    {
+        currentSkin?.root?.Owner.SetActive(visible);
+        if (currentSkin?.boardTransform?.Owner.GetComponent<MeshRenderer>() is { } board)
+        {
+            board.Enabled = visible;
+        }
+        if (trail != null)
+        {
+            var mat = visible ? trailMat : transparentTrailMat;
+            if (mat != null)
+            {
+                trail.SharedMaterial = mat;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The explosion death. Refused while the ground teleports, after death, while immortal, and during a
+    /// hitch; otherwise the burst starts at once with its sound and the idle overlay goes.
+    /// </summary>
+    public void ForceKill()
+    {
+        if (VX2Game.Environment.proceduralGround.teleporting || dead || immortal
+            || Clock.Delta > DamageHitchSeconds || prevDelta > DamageHitchSeconds)
+        {
+            return;
+        }
+        StartRoutine(Exploding());
+        var sound = VX2Game.Sound;
+        sound.PlayNew(sound.deathByMissile, 1f);
+        VX2Game.UI.SetDarkScreenActive(false);
+    }
+
+    /// <summary>The explosion: dead and handed to the run flow at once, then a moment later the board flies off and the rider bursts into gore.</summary>
+    public IEnumerator Exploding()
+    {
+        if (dead)
+        {
+            yield break;
+        }
         dead = true;
         VX2Game.PreEndRun(true);
+        if (currentSkin?.armedMesh is { } armed)
+        {
+            armed.LocalPosition = Vector3.Zero;
+        }
+        yield return Wait.Seconds(ExplosionDelay);
+        DropBoard();
+        if (_gore != null)
+        {
+            _gore.Transform.LocalPosition = Vector3.Zero;
+            _gore.SetActive(true);
+        }
+        foreach (var part in _goreParts)
+        {
+            part.Rip();
+        }
+        currentSkin?.armedMesh?.Owner.SetActive(false);
+        VX2Game.ParticleManager.gore.Play(cachedTransform.Position);
+        if (_collider != null)
+        {
+            _collider.Enabled = false;
+        }
+        _meshTransform?.Owner.SetActive(false);
+        VX2Game.UI.ShowRedFrame(false);
+        StartCameraShake();
+        isRiding = false;
+    }
+
+    /// <summary>The board comes loose with a random push and spin.</summary>
+    public void DropBoard()
+    {
+        if (_board == null)
+        {
+            return;
+        }
+        _board.Motion = BodyMotion.Dynamic;
+        _board.AddForce(ColliderUtility.RandomVector3(MinBoardForce, MaxBoardForce));
+        _board.AddTorque(ColliderUtility.RandomVector3(MinBoardTorque, MaxBoardTorque));
     }
 
     /// <summary>Rider's spin as the crash throws it, about its own axes, applied for one physics step.</summary>
@@ -75,10 +233,13 @@ public partial class Controller
             _board.Motion = BodyMotion.Dynamic;
             _board.AddForce(cachedTransform.Forward * PancakeBoardForce);
         }
+        if (VX2Game.Instance is { IsLive: true })
+        {
+            VX2Game.Sound.PlayNew(VX2Game.Sound.deathByObstacle, 1f);
+        }
         ParticleManager.Instance?.gore.Play(cachedTransform.Position);
         if (VX2Game.Instance is { IsLive: true })
         {
-            VX2Game.Sound.Play(VX2Game.Sound.deathByObstacle, 1f);
             VX2Game.PreEndRun(true);
         }
     }

@@ -286,6 +286,7 @@ public partial class Controller
         if (testShootTimer >= VX2Game.enemyManager.playerFireRate)
         {
             testShootTimer = 0f;
+            VX2Game.enemyManager.Shoot(null);
         }
     }
 

@@ -2,18 +2,18 @@ using Veltrix2.Engine;
 
 namespace Veltrix2;
 
-/// <summary>The HUD's hearts (<see cref="UIManager.lifebar"/>): one heart per remaining life, the rest hidden.</summary>
+/// <summary>The HUD's heart (<see cref="UIManager.lifebar"/>): it fills with the share of lives left.</summary>
 public class Lifebar : Component
 {
-    /// <summary>The heart images, left to right; set with the scene.</summary>
-    public List<UIImage> hearts = [];
+    /// <summary>The filled heart image; set with the scene.</summary>
+    public UIImage? heart;
 
-    /// <summary>Shows the first <paramref name="lives"/> hearts (a part life counts as a heart) and hides the others.</summary>
-    public void SetLives(float lives)
+    /// <summary>Fills the heart to <paramref name="n"/>; the image keeps the fill within 0..1, so more lives than the maximum show a full heart.</summary>
+    public void SetLifes(float n)
     {
-        for (var i = 0; i < hearts.Count; i++)
+        if (heart != null)
         {
-            hearts[i].Owner.SetActive(i < lives);
+            heart.FillAmount = n;
         }
     }
 }

@@ -44,6 +44,16 @@ public class SuperPower : Pickable
     /// <summary>Seconds the power lasts.</summary>
     public float duration = 10f;
 
+    /// <summary>Seconds left while the power is held; the gun's frame counts it down.</summary>
+    public float currentTime;
+
+    /// <summary>The power has run out: no longer collected, no longer in use.</summary>
+    public void MarkSpent()
+    {
+        isPickedUp = false;
+        isActive = false;
+    }
+
     /// <summary>Called when the power runs out; nothing is left to undo in the base.</summary>
     public virtual void OnExpire()
     {

@@ -251,7 +251,7 @@ public sealed class SoundLibraryTests
 
     private static Kind? KindOf(SoundClip clip)
     {
-        if (clip == Library.ChestLoop || Library.ThemeMusic.Contains(clip))
+        if (clip == Library.ChestLoop || clip == Library.ShieldLoop || Library.ThemeMusic.Contains(clip))
         {
             return Kind.Music;
         }

@@ -110,16 +110,22 @@ public sealed class EnemyBulletTests : IDisposable
         Assert.False(bullet.isActive);
     }
 
-    [Fact]
-    public void AShotOnThePlayerIsSpentWithoutFurtherEffect()
+    [Theory]
+    [InlineData(false, false, 0f)]
+    [InlineData(true, false, 1f)]
+    [InlineData(true, true, 0f)]
+    public void OnlyALethalShotCostsThePlayerALifeAndNotDuringTheFlicker(bool lethal, bool flickering, float lost)
     {
         var bullet = PlayerShot();
-        var lives = _game.Player.lifes;
+        bullet.isLethal = lethal;
+        _game.Player.isFlickering = flickering;
+        _game.Player.lifes = 2f;
 
         bullet.Impact(_game.Player.boxCollider!, _game.Player.cachedTransform.Position);
 
         Assert.False(bullet.isActive);
-        Assert.Equal(lives, _game.Player.lifes);
+        Assert.Equal(2f - lost, _game.Player.lifes);
+        Assert.Equal(lethal, _game.Player.isFlickering);
     }
 
     private sealed class Crate : Component

@@ -16,6 +16,9 @@ internal static class MusicSounds
     /// <summary>The clip name of the chest loop, which belongs to the chest source rather than to a clip field.</summary>
     public const string ChestLoop = "chest loop";
 
+    /// <summary>The clip name of the shield's hum, which belongs to the player's shield source rather than to a clip field.</summary>
+    public const string ShieldLoop = "shield hum";
+
     /// <summary>How loud the music is against the instruments' own volumes below.</summary>
     private const float MusicLevel = 0.42f;
 
@@ -115,6 +118,7 @@ internal static class MusicSounds
         yield return Helpers();
         yield return Lose();
         yield return Win();
+        yield return ShieldHum();
         yield return Chest();
     }
 
@@ -292,6 +296,11 @@ internal static class MusicSounds
         new("harmony", Lead with { Volume = 0.25f, Release = 0.3f }, "E4 G4 C5 E5 - - C5 E5 | G5 - - - - - - - | . . . . . . . . | . . . . . . . ."),
         new("bass", Bass with { Volume = 0.5f, Release = 0.3f }, "C3 . . . G2 . . . | C2 - - - - - - - | . . . . . . . . | . . . . . . . ."),
         Drums("roll", Snare with { Volume = 0.3f }, $"{S} {S} {S} {S} {S} . . . | {S} . . . . . . . | . . . . . . . . | . . . . . . . ."));
+
+    /// <summary>The shield's hum while it holds: a soft, wavering low chord under a slow shimmer.</summary>
+    private static SongRecipe ShieldHum() => Song(ShieldLoop, 90f, 2,
+        new("hum", Pad with { Wave = Waveform.Sine, Volume = 0.28f, VibratoDepth = 0.25f, VibratoRate = 3f }, "A3 - - - - - - - | A3 - - - - - - -"),
+        new("shimmer", Pad with { Volume = 0.1f, VibratoDepth = 0.4f, VibratoRate = 9f }, "E5 - - - A5 - - - | E5 - - - B5 - - -"));
 
     /// <summary>The chest's sparkle: high bells that twinkle round and round.</summary>
     private static SongRecipe Chest() => Song(ChestLoop, 120f, 2,

@@ -28,7 +28,7 @@ public sealed class SoundLibrary
         ThemeMusic = Array.ConvertAll(MusicSounds.ThemeNames, Clip);
         var unused = clips.Keys.Concat(lists.Keys)
             .Except(ClipFields.Concat(ListFields).Select(f => f.Name))
-            .Except(MusicSounds.ThemeNames.Append(MusicSounds.ChestLoop))
+            .Except(MusicSounds.ThemeNames.Append(MusicSounds.ChestLoop).Append(MusicSounds.ShieldLoop))
             .FirstOrDefault();
         if (unused != null)
         {
@@ -47,6 +47,9 @@ public sealed class SoundLibrary
 
     /// <summary>The seamless sparkle that the chest source loops.</summary>
     public SoundClip ChestLoop => Clip(MusicSounds.ChestLoop);
+
+    /// <summary>The hum that the player's shield source loops while the shield holds.</summary>
+    public SoundClip ShieldLoop => Clip(MusicSounds.ShieldLoop);
 
     /// <summary>Every clip, single ones first, then the lists' variants.</summary>
     public IEnumerable<SoundClip> AllClips => _clips.Values.Concat(_lists.Values.SelectMany(l => l));

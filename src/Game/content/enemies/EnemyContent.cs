@@ -175,7 +175,7 @@ public static class EnemyContent
         return new Boss.ShootPoint { point = point.Transform, muzzle = point.Add(MuzzleFlash()) };
     }
 
-    private static BotHealthBar HealthBar(SceneObject root, float height)
+    private static HealthBar3D HealthBar(SceneObject root, float height)
     {
         var bar = new SceneObject(World.Current, "health bar", root.Transform) { Layer = EnemyLayer };
         bar.Transform.LocalPosition = new Vector3(0f, height, 0f);
@@ -183,8 +183,8 @@ public static class EnemyContent
         back.Add(new MeshRenderer { Mesh = BarBack.Value, SharedMaterial = BarBackMaterial, CastShadows = false });
         var cube = new SceneObject(World.Current, "cube", bar.Transform) { Layer = EnemyLayer };
         var fill = new Material("Bot health") { Color = Color.FromHsv(0.15f, 1f, 1f), Unlit = true };
-        cube.Add(new MeshRenderer { Mesh = BarFill.Value, SharedMaterial = fill, CastShadows = false });
-        var health = bar.Add(new BotHealthBar { cube = cube.Transform, mat = fill, offset = new Vector3(0f, height, 0f) });
+        var rend = cube.Add(new MeshRenderer { Mesh = BarFill.Value, SharedMaterial = fill, CastShadows = false });
+        var health = bar.Add(new HealthBar3D { cube = cube.Transform, bar = rend });
         bar.SetActive(false);
         return health;
     }

@@ -5,7 +5,7 @@ namespace Veltrix2.Content;
 
 /// <summary>
 /// The HUD parts the world services and the coins use, beside the UI root's own HUD: where flying hearts land
-/// (the life bar's hearts), the teleport warning icon and the reward coin burst over the menus.
+/// (the life bar's heart), the teleport warning icon and the reward coin burst over the menus.
 /// </summary>
 public static class RewardHudContent
 {
@@ -23,11 +23,9 @@ public static class RewardHudContent
     {
         var icon = canvas.Transform.Find("topBar/coins/Image")?.Owner.GetComponent<UIRect>()
             ?? throw new InvalidOperationException("The HUD has no coin icon at \"topBar/coins/Image\" for coins to fly to.");
+        // Every flying heart lands on the HUD's one heart.
         var slots = new Transform[HeartSlots];
-        for (var i = 0; i < HeartSlots; i++)
-        {
-            slots[i] = ui.lifebar.hearts[Math.Min(i, ui.lifebar.hearts.Count - 1)].Transform;
-        }
+        Array.Fill(slots, ui.lifebar.heart!.Transform);
         var warning = Rect(world, "warning icon", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
         warning.Owner.Add(new UIImage { Sprite = UIShapes.Rhomb(20f), Color = Color.FromHex("#FF3B30"), HitTarget = false });
         RewardBurst(world, canvas);

@@ -35,6 +35,10 @@ public static class PlayerContent
     /// <summary>Builds the player: the rider's centre, its probe collider, the animator, the gore pieces and the shield sound.</summary>
     public static Player Build(World world)
     {
+        foreach (var layer in (ReadOnlySpan<int>)[SkinBuilder.PlayerBulletLayer, PlayerLayer, EnemyContent.EnemyBulletLayer, ObstacleKit.CoinLayer])
+        {
+            world.Physics.SetLayerCollision(SkinBuilder.PlayerBulletLayer, layer, false);
+        }
         var player = new SceneObject(world, "Player") { Tag = "Player", Layer = PlayerLayer };
         var center = new SceneObject(world, "center", player.Transform) { Layer = PlayerLayer };
         center.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
@@ -44,7 +48,7 @@ public static class PlayerContent
         player.Add(new DriftController());
         BuildGore(world, player);
         var shield = new SceneObject(world, "shield sound", player.Transform) { Layer = PlayerLayer };
-        var shieldSource = shield.Add(new SoundSource { Loop = true });
+        var shieldSource = shield.Add(new SoundSource { Clip = SoundLibrary.Shared.ShieldLoop, Loop = true, Volume = 0.7f });
 
         return player.Add(new Player
         {

@@ -29,8 +29,14 @@ public static class SkinBuilder
     /// <summary>Height of the board's underside above the ground.</summary>
     public const float BoardHover = 0.25f;
 
-    /// <summary>Bullets in a character's pool: a shot every 0.1 s lives about 1.3 s.</summary>
-    public const int BulletPoolSize = 20;
+    /// <summary>Bullets in a character's pool: two a shot, a shot every 0.1 s, each living up to 1.3 s in a duel.</summary>
+    public const int BulletPoolSize = 28;
+
+    /// <summary>
+    /// The layer of the player's shots. The two bolts of a pair close in on the same target, so they must not
+    /// meet each other (nor the rider, enemy bolts or coins) on the way.
+    /// </summary>
+    public const int PlayerBulletLayer = 9;
 
     /// <summary>The layer of the player and everything it carries; the contact probe never looks at it.</summary>
     public const int PlayerLayer = PlayerContent.PlayerLayer;
@@ -94,7 +100,7 @@ public static class SkinBuilder
     {
         var template = new Template<EnemyBullet>(name + " PlayerBullet", () =>
         {
-            var bullet = new SceneObject(name + " PlayerBullet") { Tag = "PlayerBullet" };
+            var bullet = new SceneObject(name + " PlayerBullet") { Tag = "PlayerBullet", Layer = PlayerBulletLayer };
             bullet.Add(new MeshRenderer { Mesh = BoltMesh.Value, SharedMaterial = BoltMaterial.Value, CastShadows = false });
             bullet.Add(new Trail { Time = 0.08f, Width = 0.22f, EndWidth = 0f, ColorAlong = ColorGradient.Between(Color.FromHex("#FFE27A"), accent.WithAlpha(0f)), CastShadows = false });
             bullet.Add(new PhysicsBody { Motion = BodyMotion.Dynamic, UseGravity = false, Mass = 0.1f });

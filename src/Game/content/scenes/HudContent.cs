@@ -164,15 +164,13 @@ internal static class HudContent
         ui.endlessBar = Element(root, "endlessBar", Centre, Vector2.Zero, new Vector2(360f, 40f));
         ui.bossBar = Element(root, "bossBar", Centre, new Vector2(0f, -50f), new Vector2(360f, 40f));
 
-        // Under the top bar, so the hearts come and go with the rest of the run's HUD.
-        var hearts = Element(ui.topBarRect.Owner, "lifebar", new Vector2(0f, 1f), new Vector2(150f, -250f - LowBarY), new Vector2(200f, 60f));
+        // One heart that drains from the top as lives go, over a dim outline of itself; under the top bar, so it
+        // comes and goes with the rest of the run's HUD.
+        var hearts = Element(ui.topBarRect.Owner, "lifebar", new Vector2(0f, 1f), new Vector2(70f, -250f - LowBarY), new Vector2(80f, 80f));
         var lifebar = hearts.Add(new Lifebar());
         var heart = UIShapes.Heart();
-        for (var i = 0; i < 3; i++)
-        {
-            var h = Element(hearts, $"heart {i}", new Vector2(0f, 0.5f), new Vector2(30f + (i * 62f), 0f), new Vector2(54f, 54f));
-            lifebar.hearts.Add(h.Add(new UIImage { Sprite = heart, Color = new Color(1f, 0.25f, 0.35f), HitTarget = false }));
-        }
+        Stretched(hearts, "empty").Add(new UIImage { Sprite = heart, Color = new Color(0.2f, 0.05f, 0.08f, 0.6f), HitTarget = false });
+        lifebar.heart = Stretched(hearts, "heart").Add(new UIImage { Sprite = heart, Color = new Color(1f, 0.25f, 0.35f), Fill = FillMethod.Vertical, FillAmount = 1f, HitTarget = false });
         ui.lifebar = lifebar;
     }
 

@@ -51,7 +51,7 @@ public static class MainSceneBuilder
         {
             DeveloperPanels.Build(world, camera);
         }
-        new SceneObject(world, "EnemyManager").Add(EnemyContent.Director(world));
+        var director = new SceneObject(world, "EnemyManager").Add(EnemyContent.Director(world));
         new SceneObject(world, "RocketManager").Add(new RocketManager());
         new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });
         AdvertSlots.Load().BuildFacade(world);
@@ -68,6 +68,9 @@ public static class MainSceneBuilder
         var environment = EnvironmentContent.Build(world, game.Transform, root.Transform, new EnvironmentManager { proceduralGround = ground }, camera, player.Transform);
         environment.heartUISpot = hud.HeartSlots;
         environment.teleportWarningIcon = hud.WarningIcon;
+        // The director keeps the shield power-up up on the environment's bubble.
+        director.shield = environment.shield?.Owner;
+        director.shieldHalo = environment.shieldHalo;
         var vx2 = game.Add(new VX2Game
         {
             root = root.Transform,
