@@ -120,7 +120,7 @@ public static class MainSceneBuilder
         start.Add(new StartGameScreen { playButton = BuildStartPanel(world, start) });
         SelectorContent.Build(world, canvas);
         RunEndContent.Retry(world, canvas);
-        ScreenContent.GameOver(world, canvas);
+        RunEndContent.GameOver(world, canvas);
         ui.tutorialScreen = ScreenContent.Panel(world, canvas, "TutorialScreen").Add(new TutorialScreen());
         var settings = ScreenContent.Panel(world, canvas, "SettingsMenu").Add(new SettingsMenu());
         ui.langSelectorScreen = LanguageScreenBuilder.Build(world, canvas, settings);

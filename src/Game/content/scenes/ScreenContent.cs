@@ -21,21 +21,6 @@ internal static class ScreenContent
         return panel;
     }
 
-    /// <summary>The game-over screen: its title, the run's best text, and a press area that starts over.</summary>
-    public static GameOverScreen GameOver(World world, SceneObject canvas)
-    {
-        var panel = Panel(world, canvas, "GameOverScreen");
-        var retry = PressArea(panel);
-        Title(world, panel, "GAME OVER", 0.65f, 80f);
-        var best = Title(world, panel, "", 0.5f, 48f);
-        Title(world, panel, "TAP TO PLAY AGAIN", 0.3f, 36f);
-        var frame = new SceneObject(world, "shareScoreFrame", panel.Transform);
-        frame.Add(new UIRect()).Stretch();
-        var shotScore = Title(world, frame, "", 0.2f, 40f);
-        frame.SetActive(false);
-        return panel.Add(new GameOverScreen { bestScoreText = best, screenShotScoreText = shotScore, retryButton = retry });
-    }
-
     /// <summary>The pause menu: "PAUSED" over a dimmed game, the resume countdown's digit, and a press area that continues.</summary>
     public static PauseMenu Pause(World world, SceneObject canvas)
     {
