@@ -69,7 +69,7 @@ internal static class RunEndContent
         var failed = Plate(panel, "stageFailedTriangle", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.85f, 0.15f, 0.2f, 0.9f), "FAILED");
         var newStage = Plate(panel, "newStageButton", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.15f, 0.7f, 0.35f, 0.9f), "COMPLETED");
         var coinIcon = Icon(panel, UIShapes.Coin(), WorldPalette.Gold, 44f, new Vector2(200f, 470f));
-        var coins = Text(coinIcon.Owner, "coinText", new Vector2(90f, 0f), 40f, "0", TextAlign.MiddleLeft);
+        var coins = Text(coinIcon.Owner, "coinText", new Vector2(-210f, 0f), 40f, "0", TextAlign.MiddleRight);
         var score = Text(panel, "scoreText", new Vector2(0f, 450f), 110f, "0", TextAlign.MiddleCenter);
         var best = Text(panel, "bestScoreText", new Vector2(0f, 350f), 36f, "", TextAlign.MiddleCenter);
         var world_ = WidgetContent.Rhomb(panel, "worldPanel", new Vector2(0f, 250f), new Vector2(460f, 80f), "STAGE", WidgetContent.Marker(panel, "worldPanelStart", new Vector2(-800f, 250f)));
@@ -114,7 +114,8 @@ internal static class RunEndContent
             statusLine = statusLine, lineGlow = lineGlow, storyToggle = mode, achievementsButton = achievements,
             scoreText = score, bestScoreText = best, coinText = coins, worldText = stage, percentageText = percent,
             modeText = mode.GetComponentInChildren<UIText>(), screenShotScoreText = shotScore, shareImage = shareImage,
-            hostagesInfoText = hostages.info!.text, enemiesInfoText = enemies.info!.text, duelInfoText = duel.info!.text,
+            hostagesInfoText = hostages.info!.GetComponent<UIText>(), enemiesInfoText = enemies.info!.GetComponent<UIText>(),
+            duelInfoText = duel.info!.GetComponent<UIText>(),
             enemiesKilledToggle = enemies.toggle, hostagesSavedToggle = hostages.toggle, bossKilledToggle = duel.toggle,
             enemiesInfo = enemies, hostagesInfo = hostages, duelInfo = duel,
             endlessTitleGameObject = endlessTitle.Owner, newStageButton = newStage, stageFailedTriangle = failed,
@@ -149,7 +150,7 @@ internal static class RunEndContent
         var centre = new Vector2(0.5f, 0.5f);
         line.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = new Vector2(0f, y), SizeDelta = new Vector2(600f, 64f) });
         var title = Text(line, "title", new Vector2(-120f, 0f), 40f, "", TextAlign.MiddleLeft).Owner.Add(new AppearingText());
-        var info = Text(line, "info", new Vector2(120f, 0f), 40f, "", TextAlign.MiddleRight).Owner.Add(new AppearingText());
+        var info = Text(line, "info", new Vector2(50f, 0f), 40f, "", TextAlign.MiddleRight).Owner.Add(new AppearingText());
         var toggle = WidgetContent.Toggle(line, "toggle", new Vector2(260f, 0f), 44f, false);
         return new GameOverScreen.Info { info = info, title = title, toggle = toggle };
     }
