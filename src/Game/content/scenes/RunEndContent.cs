@@ -41,8 +41,10 @@ internal static class RunEndContent
         var badge250 = PriceBadge(buy.Owner, "coins250Button", "250");
         var badge500 = PriceBadge(buy.Owner, "coins500Button", "500");
         var video = WidgetContent.Rhomb(panel, "videoButton", new Vector2(0f, -330f), new Vector2(380f, 100f), "WATCH VIDEO", WidgetContent.Marker(panel, "videoStart", new Vector2(-700f, -330f)));
-        var close = WidgetContent.Rhomb(panel, "closeButton", new Vector2(0f, -470f), new Vector2(120f, 90f), "X");
-        var closeTop = WidgetContent.Rhomb(panel, "closeTopButton", new Vector2(280f, 560f), new Vector2(100f, 80f), "X");
+        var close = WidgetContent.Rhomb(panel, "closeButton", new Vector2(0f, -470f), new Vector2(120f, 90f), "");
+        Cross(close.Owner, 50f);
+        var closeTop = WidgetContent.Rhomb(panel, "closeTopButton", new Vector2(280f, 560f), new Vector2(100f, 80f), "");
+        Cross(closeTop.Owner, 40f);
         var screen = panel.Add(new RetryScreen
         {
             phrases = [.. Phrases],
@@ -66,7 +68,7 @@ internal static class RunEndContent
         var panel = ScreenContent.Panel(world, canvas, "GameOverScreen");
         panel.Add(new UIImage { Color = new Color(0.03f, 0.05f, 0.12f, 0.72f) });
         var endlessTitle = Text(panel, "endlessTitle", new Vector2(0f, 560f), 60f, "ENDLESS MODE", TextAlign.MiddleCenter);
-        var failed = Plate(panel, "stageFailedTriangle", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.85f, 0.15f, 0.2f, 0.9f), "FAILED");
+        var failed = Plate(panel, "stageFailedTriangle", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.85f, 0.15f, 0.2f, 0.9f), "GAME OVER");
         var newStage = Plate(panel, "newStageButton", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.15f, 0.7f, 0.35f, 0.9f), "COMPLETED");
         var coinIcon = Icon(panel, UIShapes.Coin(), WorldPalette.Gold, 44f, new Vector2(200f, 470f));
         var coins = Text(coinIcon.Owner, "coinText", new Vector2(-210f, 0f), 40f, "0", TextAlign.MiddleRight);
@@ -235,6 +237,17 @@ internal static class RunEndContent
         text.Add(new UIRect()).Stretch();
         text.Add(new UIText { Text = price, FontSize = 50f, Color = Badge, Alignment = TextAlign.MiddleCenter, HitTarget = false });
         return badge;
+    }
+
+    // A close mark: two crossed bars.
+    private static void Cross(SceneObject parent, float size)
+    {
+        foreach (var angle in new[] { 45f, -45f })
+        {
+            var bar = Icon(parent, UIShapes.RoundedRect(4f), Color.White, size);
+            bar.GetComponent<UIRect>()!.SizeDelta = new Vector2(size, size * 0.16f);
+            bar.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+        }
     }
 
     private static UIImage Icon(SceneObject parent, Sprite sprite, Color color, float size, Vector2 at = default)
