@@ -10,6 +10,12 @@ public class FreeTrialScreen : DUIPanel
     /// <summary>A free trial of a character runs.</summary>
     public static bool isTrialActive { get; set; }
 
+    /// <summary>A trial ended and its end is still to be told to the player.</summary>
+    public static bool pendingExpired { get; set; }
+
+    /// <summary>A trial offer is due at the next chance to show it.</summary>
+    public static bool pendingShow { get; set; }
+
     /// <summary>Checks whether a free trial is due and offers it; no trial is offered until the trials' schedule is kept.</summary>
     public void ProcessFreeTrial() => Veltrix2.Engine.Log.Info("No free trial is due.");
 }

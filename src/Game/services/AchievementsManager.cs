@@ -17,6 +17,14 @@ public class AchievementsManager : Component
     public bool resetAllOnStart;
 
     /// <summary>
+    /// Hands each completed achievement's reward to <paramref name="onCompleted"/>; the rewards are paid once the
+    /// game service confirms completions, which it does not yet, so none is handed on.
+    /// </summary>
+    public static void CheckCompleted(Action<int> onCompleted)
+    {
+    }
+
+    /// <summary>
     /// Grows the two saved lists to the achievement list when they are shorter, adding zeros and false; called
     /// at start-up right after the save record is loaded. Saved progress is never cut: a record from a build
     /// with more achievements keeps its counts for them, and start-up saves the record right after.

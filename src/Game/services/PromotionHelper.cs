@@ -224,6 +224,22 @@ public class PromotionHelper : Component
     /// <summary>Counts one run for the free-gift promotion.</summary>
     public void UpdateFreeGiftSession() => freeGiftSessionCount++;
 
+    /// <summary>The upgrade shop was opened by a promotion on the continue offer; the offer's continue and the game-over restart clear it.</summary>
+    public static bool fromRetryScreen;
+
+    /// <summary>The continue offer's stage or duel upgrade promotion: none is offered yet.</summary>
+    public void PromoOnRetryScreen()
+    {
+    }
+
+    /// <summary>The one-time free-gift offer after the game-over entrance: none is offered yet, so it answers false.</summary>
+    public bool FreeGiftPromo() => false;
+
+    /// <summary>The game-over screen's stage or duel upgrade promotion: none is offered yet.</summary>
+    public void PromoOnGameOverScreen()
+    {
+    }
+
     private static MainPromotion? FirstWithKey(MainPromotion[]? records, string key) =>
         records?.FirstOrDefault(r => r != null && string.Equals(r.key, key, StringComparison.Ordinal));
 

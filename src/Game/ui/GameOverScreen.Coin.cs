@@ -41,6 +41,15 @@ public partial class GameOverScreen
         /// <summary>Stores where the move ends.</summary>
         public void SetTargetPos(Vector3 pos) => targetPos = pos;
 
+        /// <summary>Puts the coin away once <paramref name="c"/> has passed its hiding offset.</summary>
+        public void Hide(float c)
+        {
+            if (c > hideOffset)
+            {
+                hidden = true;
+            }
+        }
+
         /// <summary>Places the coin at the share <paramref name="c"/> (clamped to 0..1) of its move.</summary>
         public void Move(float c) => transform.Position = Vector3.Lerp(startPos, targetPos, GameMath.Clamp01(c));
     }

@@ -185,7 +185,9 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Equal(offered, !UI.retryScreen.hidden);
         Assert.Equal(offered ? 0 : 1, _gameOvers);
         Assert.Equal(offered ? shown + 1 : 0, RetryScreen.revivedCount);
-        Assert.Equal(offered ? trials : trials + 1, MediationAdController.SharedInstance.trialCount);
+        // The game-over screen starts the count again once it reaches the character trial's session count.
+        var ended = trials + 1 == PromotionHelper.Instance!.trialCount ? 0 : trials + 1;
+        Assert.Equal(offered ? trials : ended, MediationAdController.SharedInstance.trialCount);
         Assert.Equal(!offered, !UI.gameOverScreen.hidden);
     }
 
@@ -234,6 +236,7 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Contains(_game.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("death already handled", StringComparison.Ordinal));
 
         // The next run's death counts again.
+        _run.Until(() => GameOverScreen.animationDone, "the game-over entrance");
         UI.gameOverScreen.OnRestartPressed();
         _run.StartPlaying();
         VX2Game.PreEndRun(true);
@@ -413,7 +416,8 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Equal("TOP\n140", UI.gameOverScreen.bestScoreText!.Text);
 
         _run.Until(() => !UI.gameOverScreen.hidden, "the game-over screen");
-        UI.gameOverScreen.retryButton!.Click();
+        _run.Until(() => GameOverScreen.animationDone, "the game-over entrance");
+        UI.gameOverScreen.retryButton!.Press();
         _run.WaitForStartScreen();
         Assert.True(UI.gameOverScreen.hidden);
         Assert.False(VX2Game.Player.dead);

@@ -214,6 +214,8 @@ public sealed class RewardedVideoTests : IDisposable
         _game.Host.RunFor(1f);
         var whilePlaying = (sound.musicSource.Mute, sound.effectSource.Mute);
         _game.Host.RunFor(BreakTime);
+        // The game-over screen pays the reward when its burst of coins reaches the counter.
+        _game.Host.RunUntil(() => VX2Game.coins != coins, 600, "the reward's coin burst");
 
         // The vendor's network raises no opening notice, so nothing is muted while its break plays.
         Assert.Equal(network == AdManager.AdNetwork.VENDOR_ADS ? (true, false) : (true, true), whilePlaying);

@@ -15,7 +15,7 @@ internal static class MetaContent
     {
         var shop = ShopContent.Build(world, canvas);
         var keys = canvas.Add(new MetaScreenKeys { shop = shop });
-        foreach (var (panel, fromGameOver, height) in new[] { ("StartGameScreen", false, 420f), ("GameOverScreen", true, 150f) })
+        foreach (var (panel, fromGameOver, height) in new[] { ("StartGameScreen", false, 420f) })
         {
             if (canvas.Transform.Find(panel)?.Owner is not { } screen)
             {
@@ -69,7 +69,8 @@ public sealed class MetaScreenKeys : Component
     {
         var ui = VX2Game.UI;
         var menus = !ui.startScreen.hidden || !ui.gameOverScreen.hidden;
-        if (menus && Input.WasDeveloperKeyPressed(Key.C))
+        // Over the game-over screen C pays the screen's developer coins instead.
+        if (!ui.startScreen.hidden && Input.WasDeveloperKeyPressed(Key.C))
         {
             OpenSelector(!ui.gameOverScreen.hidden);
         }

@@ -122,8 +122,8 @@ public static class MainSceneBuilder
         var start = ScreenContent.Panel(world, canvas, "StartGameScreen");
         start.Add(new StartGameScreen { playButton = BuildStartPanel(world, start) });
         SelectorContent.Build(world, canvas);
-        ScreenContent.Retry(world, canvas);
-        ScreenContent.GameOver(world, canvas);
+        RunEndContent.Retry(world, canvas);
+        RunEndContent.GameOver(world, canvas);
         ui.tutorialScreen = ScreenContent.Panel(world, canvas, "TutorialScreen").Add(new TutorialScreen());
         var settings = ScreenContent.Panel(world, canvas, "SettingsMenu").Add(new SettingsMenu());
         ui.langSelectorScreen = LanguageScreenBuilder.Build(world, canvas, settings);

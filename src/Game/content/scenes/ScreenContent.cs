@@ -21,31 +21,6 @@ internal static class ScreenContent
         return panel;
     }
 
-    /// <summary>The continue offer: a dimmed screen that declines when pressed.</summary>
-    public static RetryScreen Retry(World world, SceneObject canvas)
-    {
-        var panel = Panel(world, canvas, "RetryScreen");
-        var close = PressArea(panel);
-        Title(world, panel, "CONTINUE?", 0.6f, 72f);
-        Title(world, panel, "TAP TO END THE RUN", 0.4f, 36f);
-        return panel.Add(new RetryScreen { closeButton = close });
-    }
-
-    /// <summary>The game-over screen: its title, the run's best text, and a press area that starts over.</summary>
-    public static GameOverScreen GameOver(World world, SceneObject canvas)
-    {
-        var panel = Panel(world, canvas, "GameOverScreen");
-        var retry = PressArea(panel);
-        Title(world, panel, "GAME OVER", 0.65f, 80f);
-        var best = Title(world, panel, "", 0.5f, 48f);
-        Title(world, panel, "TAP TO PLAY AGAIN", 0.3f, 36f);
-        var frame = new SceneObject(world, "shareScoreFrame", panel.Transform);
-        frame.Add(new UIRect()).Stretch();
-        var shotScore = Title(world, frame, "", 0.2f, 40f);
-        frame.SetActive(false);
-        return panel.Add(new GameOverScreen { bestScoreText = best, screenShotScoreText = shotScore, retryButton = retry });
-    }
-
     /// <summary>The pause menu: "PAUSED" over a dimmed game, the resume countdown's digit, and a press area that continues.</summary>
     public static PauseMenu Pause(World world, SceneObject canvas)
     {
@@ -73,7 +48,7 @@ internal static class ScreenContent
     }
 
     /// <summary>A centred line of text at <paramref name="height"/> (0 bottom, 1 top) of the panel.</summary>
-    private static UIText Title(World world, SceneObject panel, string text, float height, float size)
+    internal static UIText Title(World world, SceneObject panel, string text, float height, float size)
     {
         var line = new SceneObject(world, "text", panel.Transform);
         line.Add(new UIRect { AnchorMin = new Vector2(0f, height), AnchorMax = new Vector2(1f, height), Pivot = new Vector2(0.5f, 0.5f), SizeDelta = new Vector2(-40f, size * 1.6f) });
