@@ -18,6 +18,9 @@ public class TutorialScreen : DUIPanel
     /// <summary>While the tutorial runs, steering to the right counts only when this is set.</summary>
     public static bool canSteerRight { get; set; }
 
+    /// <summary>The skip button, shown when the tutorial was started from the pause menu; set with the scene.</summary>
+    public Veltrix2.Engine.SceneObject? skipTutorial;
+
     /// <summary>Starts the tutorial and shows its screen.</summary>
     public void StartTutorial()
     {
