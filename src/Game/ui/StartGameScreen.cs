@@ -57,7 +57,7 @@ public class StartGameScreen : DUIPanel
     /// <summary>Nothing reads or writes it but itself.</summary>
     public bool reload { get; set; }
 
-    /// <summary>Sets the panel up, wires the play area and records the hostages bar's scale.</summary>
+    /// <summary>Sets the panel up, wires the play area, sets the classic switch up and records the hostages bar's scale.</summary>
     public override void Init()
     {
         base.Init();
@@ -65,6 +65,7 @@ public class StartGameScreen : DUIPanel
         {
             playButton.onPointerDown += OnPlayPressed;
         }
+        classicToggle?.Init();
         var scale = VX2Game.UI.hostagesBar.Transform.LocalScale;
         hostageBarScale = new Vector2(scale.X, scale.Y);
     }

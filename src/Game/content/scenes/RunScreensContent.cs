@@ -62,10 +62,11 @@ internal static class RunScreensContent
         WidgetContent.Rhomb(selector, "endless", new Vector2(0f, -180f), new Vector2(460f, 110f), "ENDLESS MODE").AddListener(screen.OnEndlessPressed);
         WidgetContent.Rhomb(selector, "story", new Vector2(0f, -320f), new Vector2(460f, 110f), "STORY MODE").AddListener(screen.OnStoryPressed);
         var classic = WidgetContent.Toggle(selector, "classic", new Vector2(-170f, -460f), 72f, false);
+        classic.toogleOnClick = true;
         classic.onToggleChanged += screen.OnClassicModePressed;
         screen.classicToggle = classic;
         // Left-aligned just right of the switch.
-        var label = Text(selector, "classicLabel", Centre, new Vector2(90f, -460f), "CLASSIC STORY", 40f, Color.White);
+        var label = Text(selector, "classicLabel", Centre, new Vector2(60f, -460f), "CLASSIC STORY", 40f, Color.White);
         label.Alignment = TextAlign.MiddleLeft;
         label.Rect.SizeDelta = new Vector2(340f, 72f);
         return panel.Add(screen);
