@@ -106,6 +106,12 @@ public sealed class StartAndPauseTests : IDisposable
         Assert.True(UI.pauseMenu.tutorialContinue);
         Assert.False(Start.arrowsRoot!.ActiveSelf);
         Assert.False(UI._pauseButton.Owner.ActiveSelf);
+
+        // The tutorial has no lessons yet: its mission start brings the start screen back.
+        _run.Until(() => !Start.hidden, "the mission start");
+        Assert.False(TutorialScreen.isTutorialActive);
+        Assert.False(Start.animateArrows);
+        Assert.False(VX2Game.isPlaying);
     }
 
     [Theory]
