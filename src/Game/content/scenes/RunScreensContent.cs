@@ -37,7 +37,8 @@ internal static class RunScreensContent
         var area = Stretched(main, "playButton");
         screen.playButton = area.Add(new DUIRaycaster());
 
-        var title = Text(main, "endlessTitle", new Vector2(0.5f, 1f), new Vector2(0f, -330f), "ENDLESS MODE", 52f, Gold);
+        // Between the logo and the play hint: the top bar rests lower over the endless menu.
+        var title = Text(main, "endlessTitle", Centre, new Vector2(0f, 8f), "ENDLESS MODE", 46f, Gold);
         screen.endlessTitle = title.Owner;
         Text(main, "playHint", Bottom, new Vector2(0f, PlayHintY), "PLAY", 76f, Color.White);
 
