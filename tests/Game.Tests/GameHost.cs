@@ -95,6 +95,10 @@ internal sealed class GameHost : IDisposable
         TutorialScreen.canSteerLeft = false;
         TutorialScreen.canSteerRight = false;
         FreeTrialScreen.isTrialActive = false;
+        FreeTrialScreen.pendingShow = false;
+        FreeTrialScreen.pendingExpired = false;
+        SettingsMenu.fromPause = false;
+        SettingsMenu.fromGameOverScreen = false;
         RetryScreen.revivedCount = 0;
         GameOverScreen.animationDone = false;
         Local.main = null;

@@ -16,6 +16,9 @@ public class WorldMap : Component
     {
     }
 
+    /// <summary>Sends the map away; every screen that covers the menu calls it.</summary>
+    public void Hide() => isShown = false;
+
     /// <summary>Lays the stage icons and their labels from the save record; called again after a language change.</summary>
     public void SetUp()
     {

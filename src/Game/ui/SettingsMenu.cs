@@ -6,6 +6,9 @@ public class SettingsMenu : DUIPanel
     /// <summary>The settings were opened from the game-over screen, so their back returns there.</summary>
     public static bool fromGameOverScreen { get; set; }
 
+    /// <summary>The settings were opened from the pause menu, so their back returns there.</summary>
+    public static bool fromPause { get; set; }
+
     /// <summary>The music switch: stores the flag, applies it and saves.</summary>
     public void OnMuteMusicPressed(bool mute)
     {

@@ -2,7 +2,7 @@ namespace Veltrix2;
 
 /// <summary>
 /// The scripted tutorial played on the live track; held by the UI root as <see cref="UIManager.tutorialScreen"/>.
-/// Its lessons come with the tutorial's own issue; until then starting it only marks it active and shows it.
+/// Its lessons come later; until then starting it leads straight to the mission start.
 /// </summary>
 public class TutorialScreen : DUIPanel
 {
@@ -18,10 +18,30 @@ public class TutorialScreen : DUIPanel
     /// <summary>While the tutorial runs, steering to the right counts only when this is set.</summary>
     public static bool canSteerRight { get; set; }
 
-    /// <summary>Starts the tutorial and shows its screen.</summary>
+    /// <summary>The skip button, shown when the tutorial was started from the pause menu; set with the scene.</summary>
+    public Veltrix2.Engine.SceneObject? skipTutorial;
+
+    /// <summary>Seconds of game time the tutorial stands before its mission starts, until it has lessons to teach.</summary>
+    public const float LessonlessSeconds = 0.5f;
+
+    /// <summary>Starts the tutorial and shows its screen; with no lessons yet, the mission starts a moment later.</summary>
     public void StartTutorial()
     {
         isTutorialActive = true;
         Show(true);
+        CallLater(nameof(StartMission), LessonlessSeconds);
+    }
+
+    /// <summary>
+    /// The end of the tutorial: the hint arrows stand still from now on and a run is prepared with the start
+    /// screen, whose play goes on with a run the pause menu kept.
+    /// </summary>
+    public void StartMission()
+    {
+        isTutorialActive = false;
+        skipTutorial?.SetActive(false);
+        VX2Game.UI.startScreen.animateArrows = false;
+        Hide(false);
+        VX2Game.PrepareToRun(true, false);
     }
 }

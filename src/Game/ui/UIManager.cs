@@ -424,6 +424,8 @@ public partial class UIManager : Component
     {
         SetBackgroundGradient(SelectorGradientAlpha);
         this.fromGameOverScreen = fromGameOverScreen;
+        // The selection screen's back reads its own flag.
+        selectorMenu.fromGameOverScreen = fromGameOverScreen;
         selectorMenu.Show(false);
         logoRect.Owner.SetActive(false);
         coinRoot.SetActive(false);
@@ -579,9 +581,15 @@ public partial class UIManager : Component
 
     private bool _isUnpausing;
 
+    private Routine? _unpausing;
+
+    /// <summary>The share preview is up; the start screen's Return does not play meanwhile. The share panel sets it.</summary>
+    public bool photoShown { get; set; }
+
     /// <summary>
     /// The older tap-to-resume path on the background: while paused, three clicks a second apart, then the run
-    /// resumes and the background goes. A tap during the count is ignored.
+    /// resumes and the background goes. A tap during the count is ignored. A count that the UI root's routines
+    /// stopping cuts short (a loading fade) gives the music back and lets the next tap count again.
     /// </summary>
     public void Unpause()
     {
@@ -595,7 +603,18 @@ public partial class UIManager : Component
             _pauseText.Transform.GetChild(0).Owner.SetActive(false);
         }
         _pauseText.Text = "3";
-        StartRoutine(Unpausing());
+        _unpausing = StartRoutine(Unpausing());
+    }
+
+    // The count was stopped with the UI root's other routines before it resumed the run.
+    private void StepAbandonedUnpausing()
+    {
+        if (_isUnpausing && _unpausing is { IsRunning: false })
+        {
+            _unpausing = null;
+            _isUnpausing = false;
+            VX2Game.Sound.ResumeMusic();
+        }
     }
 
     private IEnumerator Unpausing()
@@ -632,6 +651,7 @@ public partial class UIManager : Component
     /// <summary>The frame step's body, also driven on its own by the HUD's benchmark.</summary>
     internal void StepFrame()
     {
+        StepAbandonedUnpausing();
         StepTopBar();
         if (Input.WasDeveloperKeyPressed(Key.T))
         {

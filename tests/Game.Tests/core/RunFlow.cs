@@ -15,7 +15,7 @@ internal sealed class RunFlow(GameHost game)
     public void PressPlay()
     {
         game.Host.RunUntil(() => UI.startScreen.delay >= StartGameScreen.PlayDelay, MaxFrames, "the start screen taking presses");
-        UI.startScreen.playButton!.Click();
+        UI.startScreen.playButton!.onPointerDown!();
     }
 
     /// <summary>From start-up or a load in progress to a run being played.</summary>

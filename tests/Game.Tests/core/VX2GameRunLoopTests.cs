@@ -119,7 +119,7 @@ public sealed class VX2GameRunLoopTests : IDisposable
         _game.Host.Press(Key.P);
         _game.Step();
         Assert.Equal("3", UI.pauseMenu.counterText!.Text);
-        UI.pauseMenu.continueButton!.Click();
+        UI.pauseMenu.root!.Transform.Find("continue")!.Owner.GetComponent<RhombButton>()!.Press();
         _game.Host.RunFor(1.4f);
         Assert.True(VX2Game.isPaused);
         Assert.Equal("1", UI.pauseMenu.counterText.Text);

@@ -35,6 +35,8 @@ internal sealed class RidingGame : IDisposable
     /// <summary>Begins play and, with <paramref name="pastSteeringLock"/>, lets the 0.3 s steering lock pass.</summary>
     public void StartRun(bool pastSteeringLock = true)
     {
+        // The start screen's whole face is its play area, so it goes first, at once.
+        VX2Game.UI.startScreen.Hide(false);
         VX2Game.StartRun();
         if (pastSteeringLock)
         {

@@ -50,6 +50,8 @@ public sealed class SteeringTests : IDisposable
     public void TheOneTouchAxisRunsFromPlusOneAtTheLeftEdgeToMinusOneAtTheRightAndHoldsWhenTheFingerLifts(float fingerX, float axis)
     {
         VX2Game.SaveData.useOneTouchControls = true;
+        // Off the start screen, whose whole face is its play area.
+        VX2Game.UI.startScreen.Hide(false);
         _game.Touch(fingerX, 600f);
         _game.Step();
         Assert.Equal(axis, _game.Player.GetAxis(), 4);

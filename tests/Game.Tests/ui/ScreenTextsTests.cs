@@ -17,7 +17,7 @@ public sealed partial class ScreenTextsTests
     private static readonly HashSet<string> Names = ["VELTRIX 2", .. LanguageScreenBuilder.NativeNames];
 
     /// <summary>Screen titles the walk must meet, so a walk that shows nothing cannot pass.</summary>
-    private static readonly string[] Titles = ["PLAY", "STORY MODE", "CONTINUE?", "GAME OVER", "TOP", "PAUSED", "TAP TO CONTINUE"];
+    private static readonly string[] Titles = ["PLAY", "STORY MODE", "CONTINUE?", "GAME OVER", "TOP", "PAUSED", "CONTINUE", "CHOOSE A MODE"];
 
     public static TheoryData<Local.Language> Languages => [.. Enum.GetValues<Local.Language>()];
 
@@ -36,13 +36,18 @@ public sealed partial class ScreenTextsTests
         var seen = new HashSet<string>();
         var faults = new List<string>();
 
-        foreach (var screen in screens)
+        // The start screen's mode selector is walked as a screen of its own.
+        foreach (var (screen, selector) in screens.Select(s => (s, false)).Append((VX2Game.UI.startScreen, true)))
         {
             foreach (var other in screens)
             {
                 other.Hide(false);
             }
             screen.Show(false);
+            if (selector)
+            {
+                VX2Game.UI.startScreen.ShowModeSelector(true);
+            }
             game.Step();
             foreach (var text in VX2Game.UI.Owner.GetComponentsInChildren<UIText>())
             {

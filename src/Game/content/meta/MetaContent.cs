@@ -15,13 +15,15 @@ internal static class MetaContent
     {
         var shop = ShopContent.Build(world, canvas);
         var keys = canvas.Add(new MetaScreenKeys { shop = shop });
-        foreach (var (panel, fromGameOver, height) in new[] { ("StartGameScreen", false, 420f) })
+        foreach (var (panel, fromGameOver, height) in new[] { ("StartGameScreen/main", false, 420f) })
         {
             if (canvas.Transform.Find(panel)?.Owner is not { } screen)
             {
                 continue;
             }
-            MetaWidgets.Button(screen, "characters", new Vector2(0.5f, 0f), new Vector2(-170f, height), new Vector2(300f, 90f), "CHARACTERS", () => keys.OpenSelector(fromGameOver), Color.FromHex("#3A86FF"));
+            // The start screen opens the selection its own way.
+            Action characters = screen.GetComponentInParent<StartGameScreen>() is { } start ? start.OnCharacterSelectorClick : () => keys.OpenSelector(fromGameOver);
+            MetaWidgets.Button(screen, "characters", new Vector2(0.5f, 0f), new Vector2(-170f, height), new Vector2(300f, 90f), "CHARACTERS", characters, Color.FromHex("#3A86FF"));
             MetaWidgets.Button(screen, "upgrades", new Vector2(0.5f, 0f), new Vector2(170f, height), new Vector2(300f, 90f), "UPGRADES", () => keys.OpenShop(fromGameOver), Color.FromHex("#3A86FF"));
         }
         return shop;

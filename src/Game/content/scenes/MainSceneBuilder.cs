@@ -6,7 +6,7 @@ namespace Veltrix2.Content;
 /// <summary>
 /// Builds "MainScene": the light, the game camera, the player, the ground that streams around it, the
 /// effects, the UI root, localisation and the managers, with the main game object whose start-up finds them
-/// all. The start screen shows the title and a play button until the screens are built out.
+/// all.
 /// </summary>
 public static class MainSceneBuilder
 {
@@ -104,7 +104,7 @@ public static class MainSceneBuilder
     /// <summary>
     /// The UI root "Canvas", the root canvas of the screens, carrying <paramref name="ui"/>: the menu gradient
     /// at the back, the HUD, a panel per screen, the pause button and menu, and over everything the black
-    /// cover, the loading cover and the logo. The start screen carries its play button; the screens whose
+    /// cover, the loading cover and the logo. The start screen and the pause menu are laid out; the screens whose
     /// flows come later are empty panels.
     /// </summary>
     internal static RewardHudContent.Parts BuildUi(World world, UIManager ui)
@@ -119,8 +119,7 @@ public static class MainSceneBuilder
         canvas.Add(new InterfaceUtilily());
         HudContent.Gradient(canvas, ui);
         HudContent.Hud(canvas, ui);
-        var start = ScreenContent.Panel(world, canvas, "StartGameScreen");
-        start.Add(new StartGameScreen { playButton = BuildStartPanel(world, start) });
+        RunScreensContent.Start(world, canvas);
         SelectorContent.Build(world, canvas);
         RunEndContent.Retry(world, canvas);
         RunEndContent.GameOver(world, canvas);
@@ -143,33 +142,9 @@ public static class MainSceneBuilder
         var hud = RewardHudContent.Build(world, canvas, ui);
         ui.iapScreen = MetaContent.Build(world, canvas);
         HudContent.PauseButton(canvas, ui);
-        ui.pauseMenu = ScreenContent.Pause(world, canvas);
+        ui.pauseMenu = RunScreensContent.Pause(world, canvas);
         HudContent.Covers(canvas, ui);
         canvas.Add(ui);
         return hud;
-    }
-
-    /// <summary>The start screen's face until the screen is built out: the mode under the UI root's logo and the play button.</summary>
-    private static UIButton BuildStartPanel(World world, SceneObject screen)
-    {
-        var accent = Color.FromHex("#FF8A1F");
-        var shadow = new Color(0.1f, 0.05f, 0.2f, 0.75f);
-
-        var mode = Element(world, "mode", screen, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(680f, 60f), new Vector2(0.5f, 0.5f));
-        mode.Owner.Add(new UIText { Text = "STORY MODE", FontSize = 44f, Color = Color.FromHex("#FFD23F"), ShadowColor = shadow, HitTarget = false });
-
-        var button = Element(world, "play", screen, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(360f, 110f), new Vector2(0.5f, 0.5f));
-        button.Owner.Add(new UIImage { Sprite = UIShapes.Rhomb(30f), Color = accent });
-        var play = button.Owner.Add(new UIButton());
-        var label = Element(world, "label", button.Owner, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f));
-        label.Stretch();
-        label.Owner.Add(new UIText { Text = "PLAY", FontSize = 56f, Color = Color.White, ShadowColor = new Color(0.35f, 0.12f, 0f, 0.8f), HitTarget = false });
-        return play;
-    }
-
-    private static UIRect Element(World world, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
-    {
-        var obj = new SceneObject(world, name, parent.Transform);
-        return obj.Add(new UIRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = pivot, AnchoredPosition = position, SizeDelta = size });
     }
 }

@@ -21,23 +21,6 @@ internal static class ScreenContent
         return panel;
     }
 
-    /// <summary>The pause menu: "PAUSED" over a dimmed game, the resume countdown's digit, and a press area that continues.</summary>
-    public static PauseMenu Pause(World world, SceneObject canvas)
-    {
-        var panel = Panel(world, canvas, "PauseMenu");
-        var press = PressArea(panel);
-        var root = new SceneObject(world, "root", panel.Transform);
-        root.Add(new UIRect()).Stretch();
-        Title(world, root, "PAUSED", 0.6f, 80f);
-        Title(world, root, "TAP TO CONTINUE", 0.45f, 36f);
-        var counter = new SceneObject(world, "counter", panel.Transform);
-        counter.Add(new UIRect()).Stretch();
-        var digit = Title(world, counter, "3", 0.55f, 160f);
-        counter.SetActive(false);
-        // Built shown, like every other screen, so start-up's localisation binds its texts; its Init hides it.
-        return panel.Add(new PauseMenu { root = root, counter = counter, counterText = digit, continueButton = press });
-    }
-
     /// <summary>A dimmed full-screen press area behind the panel's texts.</summary>
     private static UIButton PressArea(SceneObject panel)
     {
