@@ -13,6 +13,9 @@ public sealed class EnemyActorTests : IDisposable
         _game.StartRun();
         _game.FaceTrack();
         Director.maxEnemyCount = 20;
+        // These cases are about the enemies: a stray bolt that ends the player's run (the continue offer stops
+        // the clock) must not decide them.
+        _game.Player.SetImmortal(true);
     }
 
     public void Dispose() => _game.Dispose();
