@@ -28,9 +28,16 @@ public partial class EnemyManager
 
     protected override void OnDisabled() => Controller.OnPlayerMovedBy -= OnPlayerMovedBy;
 
+    protected override void OnDestroyed() => Controller.OnPlayerMovedBy -= OnPlayerMovedBy;
+
     /// <summary>The board moved <paramref name="distance"/>: outside the break, the tutorial and endless runs it counts toward the segment.</summary>
     public void OnPlayerMovedBy(float distance)
     {
+        // The player's event is static: a director of a world that is gone (a closed test host) stays out of it.
+        if (!IsLive || World != World.Current)
+        {
+            return;
+        }
         if (OnPreLevelBreak || TutorialScreen.isTutorialActive || VX2Game.endless)
         {
             return;

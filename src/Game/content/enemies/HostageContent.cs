@@ -20,6 +20,7 @@ public static class HostageContent
     private static readonly Color Bars = Color.FromHex("#FFD36B");
     private static readonly Color Base = Color.FromHex("#8A5A2B");
     private static readonly Color Beacon = Color.FromHex("#5CFF7A");
+    private static readonly Vector3 BeaconScale = new(1.6f);
 
     /// <summary>The beacon over each cage, turned white at every placement.</summary>
     public static readonly Material ArrowGlow = new("Hostage arrow glow") { Color = Color.White, Emission = Beacon, Unlit = true };
@@ -71,6 +72,7 @@ public static class HostageContent
         cage.Add(new MeshRenderer { Mesh = CageMesh.Value, SharedMaterial = PropMeshes.Shared });
         var beacon = new SceneObject(world, "beacon", root.Transform);
         beacon.Transform.LocalPosition = new Vector3(0f, CageSize.Y + 2.2f, 0f);
+        beacon.Transform.LocalScale = new Vector3(1.6f);
         beacon.Add(new MeshRenderer { Mesh = BeaconMesh.Value, SharedMaterial = ArrowGlow, CastShadows = false });
         var burst = new SceneObject(world, "burst", root.Transform);
         burst.Transform.LocalPosition = center.Transform.LocalPosition;
@@ -104,11 +106,11 @@ public static class HostageContent
         var up = new Vector3(0f, CageSize.Y + 2.2f, 0f);
         var script = new AnimationScript(Hostage.CagedState);
         script.Entry.Loop = true;
-        script.Entry.At(0f, new PosePart("beacon", Position: up, Scale: Vector3.One))
-                    .At(0.5f, new PosePart("beacon", Position: up + new Vector3(0f, 0.8f, 0f), Scale: Vector3.One))
-                    .At(1f, new PosePart("beacon", Position: up, Scale: Vector3.One));
+        script.Entry.At(0f, new PosePart("beacon", Position: up, Scale: BeaconScale))
+                    .At(0.5f, new PosePart("beacon", Position: up + new Vector3(0f, 0.8f, 0f), Scale: BeaconScale))
+                    .At(1f, new PosePart("beacon", Position: up, Scale: BeaconScale));
         script.AddState(Hostage.FreedState)
-              .At(0f, new PosePart("beacon", Position: up, Scale: Vector3.One))
+              .At(0f, new PosePart("beacon", Position: up, Scale: BeaconScale))
               .At(0.6f, new PosePart("beacon", Position: up + new Vector3(0f, 9f, 0f), Scale: Vector3.Zero));
         return script;
     }
@@ -118,14 +120,14 @@ public static class HostageContent
         var b = new MeshBuilder();
         var (w, h, d) = (CageSize.X, CageSize.Y, CageSize.Z);
         b.AddBox(new Vector3(0f, 0.15f, 0f), new Vector3(w + 0.6f, 0.3f, d + 0.6f), Base);
-        b.AddBox(new Vector3(0f, h - 0.15f, 0f), new Vector3(w + 0.4f, 0.3f, d + 0.4f), Bars);
-        const int perSide = 5;
+        b.AddBox(new Vector3(0f, h - 0.25f, 0f), new Vector3(w + 0.4f, 0.5f, d + 0.4f), Bars);
+        const int perSide = 4;
         for (var i = 0; i < perSide; i++)
         {
             var t = (i / (perSide - 1f)) - 0.5f;
             foreach (var (x, z) in new[] { (t * w, -d / 2f), (t * w, d / 2f), (-w / 2f, t * d), (w / 2f, t * d) })
             {
-                b.AddBox(new Vector3(x, h / 2f, z), new Vector3(0.22f, h, 0.22f), Bars);
+                b.AddBox(new Vector3(x, h / 2f, z), new Vector3(0.45f, h, 0.45f), Bars);
             }
         }
         b.AddBox(new Vector3(0f, h * 0.55f, -d / 2f), new Vector3(w, 0.2f, 0.2f), Bars);
