@@ -193,6 +193,11 @@ public sealed partial class VX2Game
         {
             ui.barsRootObj?.SetActive(true);
         }
+        else if (endless)
+        {
+            ui.barsRootObj?.SetActive(false);
+            ui.endlessBar?.SetActive(true);
+        }
         if (!IntroLogic.isActive)
         {
             ui._pauseButton.Owner.SetActive(true);

@@ -41,9 +41,6 @@ public partial class EnemyManager
     /// <summary>Degrees per second at which the gun swings toward a target, and back home without one.</summary>
     public const float GunAimSpeed = 450f, GunHomeSpeed = 100f;
 
-    /// <summary>The hostage cages of the stage, in the order the gun considers them.</summary>
-    public readonly List<Hostage> hostages = new(4);
-
     /// <summary>The duel sign: the gun's only target while the boss drops in.</summary>
     public Shootable? percentSignDuel;
 

@@ -102,6 +102,7 @@ public partial class EnemyManager : Component
     // Run state.
 
     private int _enemiesKilled;
+    private int _hostagesPicked;
     private Transform? _dummyTarget;
     private Transform? _bossPoint;
     private PositionSaver[] _dummySavers = [];
@@ -125,8 +126,16 @@ public partial class EnemyManager : Component
     /// <summary>Index of the next story hostage, 0..3.</summary>
     public int hostageIndex { get; set; }
 
-    /// <summary>Story hostages freed, 0..3.</summary>
-    public int hostagesPicked { get; set; }
+    /// <summary>Story hostages freed, 0..3 (endless: freed in this boss cycle); the HUD's icons show the count.</summary>
+    public int hostagesPicked
+    {
+        get => _hostagesPicked;
+        set
+        {
+            _hostagesPicked = value;
+            VX2Game.UI?.hostagesBar?.SetHostages(value);
+        }
+    }
 
     /// <summary>The player is being led to the boss point; nothing sets it.</summary>
     public bool isSearchingForBoss { get; set; }
@@ -299,13 +308,20 @@ public partial class EnemyManager : Component
         powerfulSpawnTimer = new ZudavIrovizoro.Timer(0.1f);
         spikePool?.Init();
         fireSpikePool?.Init();
+        foreach (var h in hostages)
+        {
+            h.Init();
+        }
+        ResetHostages();
     }
 
     /// <summary>Resets the director for a new run, step by step in a fixed order.</summary>
     public void Prepare()
     {
         LevelManager.LastStartTime = Clock.GameTime;
+        currentHostage = null;
         StopAllRoutines();
+        VX2Game.UI?.endlessBar?.OnPrepare();
         endlessChestSpawned = true;
         endlessHostagesSaved = 0;
         endlessBossesDefeated = 0;
@@ -347,7 +363,7 @@ public partial class EnemyManager : Component
         {
             percentageText.Text = "0";
         }
-        VX2Game.UI.SetReloadingBar(0f);
+        VX2Game.UI?.SetReloadingBar(0f);
         readyToSpawnHeart = false;
         if (completedSign != null)
         {
@@ -361,6 +377,7 @@ public partial class EnemyManager : Component
         hostageLocator?.Prepare();
         canAim = true;
         isSearchingForBoss = false;
+        ResetHostages();
         powerUpDropDelay = 0f;
         powerUpDropped = false;
         activeEnemies.Clear();
@@ -386,6 +403,12 @@ public partial class EnemyManager : Component
         }
         activeEnemyCount = 0;
         DeactivateShield();
+        if (VX2Game.UI?.hostagesBar is { } bar)
+        {
+            bar.SetProgress(0f);
+            bar.SetStageLabel(VX2Game.SaveData.currentStage);
+            bar.SetLevel(0);
+        }
         SetStartProgress();
         // Endless runs are to hold the spread gun for the whole run; until its shots fire they keep the normal gun.
         if (VX2Game.endless)
@@ -421,10 +444,15 @@ public partial class EnemyManager : Component
         {
             locator.arrows[0].transform.Owner.SetActive(true);
         }
+        CallLater(nameof(PlaceDummyTarget), 1f);
         isActive = true;
         if (spawnBossOnStart && !isRunningDropRoutine)
         {
             CallLater(nameof(DropBoss), 1f);
+        }
+        if (VX2Game.endless && hostages.Length > 0)
+        {
+            PlaceHostage(hostages[0], new Vector3(0f, 0f, GetEndlessHostageSpawnDistance()));
         }
         SetStartProgress();
         SetProgressKilledEnemies();
@@ -436,6 +464,7 @@ public partial class EnemyManager : Component
     /// <summary>The per-frame work, in its fixed order; everything after the timer upkeep only while a run plays and the director is active.</summary>
     protected override void OnFrame()
     {
+        EndlessChestUpkeep();
         if (playerFireRate != playerShootTimer.rate)
         {
             playerShootTimer.SetRate(playerFireRate);
@@ -450,6 +479,7 @@ public partial class EnemyManager : Component
         {
             ProcessShield();
         }
+        RelocateHostage();
         if (powerUpDropped)
         {
             powerUpDropDelay += Clock.UnscaledDelta;
@@ -568,6 +598,10 @@ public partial class EnemyManager : Component
             hostagesPicked = 0;
             DropBoss();
         }
+        else if (VX2Game.endless && hostages.Length > 0)
+        {
+            PlaceHostage(hostages[0], PlayerAt.Position + new Vector3(0f, 0f, GetEndlessHostageSpawnDistance()));
+        }
     }
 
     private void ClearObstaclesAround(Vector3 at, float radius)
@@ -578,48 +612,6 @@ public partial class EnemyManager : Component
             _colliderBuffer[i].Owner.GetComponentInParent<Obstacle>()?.Owner.SetActive(false);
             _colliderBuffer[i] = null!;
         }
-    }
-
-    /// <summary>
-    /// The developer start point of a story run: 0 starts from the beginning, 0.3 after the first hostage,
-    /// 0.6 at 0.3 with two hostages counted, 0.9 at 0.8 with all three; any other value leaves the progress.
-    /// </summary>
-    public void SetStartProgress()
-    {
-        (float Progress, int Hostages)? start = startFromPercentage switch
-        {
-            0f => (0f, 0),
-            0.3f => (0.3f, 1),
-            0.6f => (0.3f, 2),
-            0.9f => (0.8f, 3),
-            _ => null,
-        };
-        if (start is not { } s)
-        {
-            return;
-        }
-        completedPercenage = s.Progress;
-        hostageIndex = s.Hostages;
-        hostagesPicked = s.Hostages;
-    }
-
-    /// <summary>
-    /// Takes the story progress to the checkpoint <paramref name="percentage"/> when it lies ahead. The signs,
-    /// chests, the jet and the cleared area of a checkpoint come with the stage progress.
-    /// </summary>
-    public void SetCheckPoint(float percentage)
-    {
-        if (percentage <= completedPercenage)
-        {
-            return;
-        }
-        readyToSpawnHeart = percentage is >= 0.3f and < 0.9f;
-        completedPercenage = percentage;
-    }
-
-    /// <summary>The kill-quota score of the stage; it comes with the stage progress and leaves the score as it is.</summary>
-    public void SetProgressKilledEnemies()
-    {
     }
 
     /// <summary>Drops the stage's boss; the drop comes with the boss, until then nothing falls.</summary>
@@ -644,21 +636,6 @@ public partial class EnemyManager : Component
                 }
             }
         }
-    }
-
-    /// <summary>Shows the stage-failed sign ahead of the player in story runs, a second after game over; the sign comes with the stage progress.</summary>
-    public void PlaceStageFailed()
-    {
-    }
-
-    /// <summary>Called after every tile laying to look after the hostages on the ground; the hostages come with their own issue.</summary>
-    public void CheckHostages()
-    {
-    }
-
-    /// <summary>Shows the highscore sign ahead of the player, once the run is at least 5 s old; the sign comes with the stage progress.</summary>
-    public void PlaceHighscoreSign()
-    {
     }
 
     private static void DeactivateAll<T>(PoolContainer<T>? container) where T : PooledObject<T>

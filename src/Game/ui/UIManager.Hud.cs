@@ -122,7 +122,7 @@ public partial class UIManager
     public HostagesBar hostagesBar = null!;
 
     /// <summary>The endless progress bar.</summary>
-    public SceneObject endlessBar = null!;
+    public EndlessBar endlessBar = null!;
 
     /// <summary>The bomb and shield counters of a duel.</summary>
     public SceneObject bossBar = null!;

@@ -113,12 +113,12 @@ public sealed class EnemyDirectorTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.95f, 0.9f, 3, 0)]
-    [InlineData(0.9f, 0.9f, 3, 0)]
-    [InlineData(0.7f, 0.6f, 2, 2)]
-    [InlineData(0.3f, 0.3f, 1, 1)]
-    [InlineData(0.29f, 0f, 1, 0)]
-    public void AStoryContinueRestartsAtTheCheckpointTheRecordReached(float recorded, float progress, int hostages, int hostageIndex)
+    [InlineData(0.95f, 0.9f, 3, 0, 3)]
+    [InlineData(0.9f, 0.9f, 3, 0, 3)]
+    [InlineData(0.7f, 0.6f, 2, 2, 0)]
+    [InlineData(0.3f, 0.3f, 1, 1, 0)]
+    [InlineData(0.29f, 0f, 1, 0, 3)]
+    public void AStoryContinueRestartsAtTheCheckpointTheRecordReached(float recorded, float progress, int hostages, int hostageIndex, int kills)
     {
         VX2Game.endless = false;
         _game.StartRun();
@@ -129,7 +129,8 @@ public sealed class EnemyDirectorTests : IDisposable
         Assert.Equal(progress, Director.completedPercenage);
         Assert.Equal(hostages, Director.hostagesPicked);
         Assert.Equal(hostageIndex, Director.hostageIndex);
-        Assert.Equal((3, 20), (Director.enemiesKilled, Director.enemiesKilledTotal));
+        // The rescue checkpoints (0.3 and 0.6) start their segment's tallies afresh.
+        Assert.Equal((kills, 20), (Director.enemiesKilled, Director.enemiesKilledTotal));
     }
 
     [Theory]

@@ -59,10 +59,10 @@ public sealed class GunScene : IDisposable
     {
         var o = new SceneObject(World, "test cage");
         o.Add(new BoxCollider { Size = new Vector3(4f, 4f, 4f), IsTrigger = true });
-        var cage = o.Add(new Hostage());
+        var cage = o.Add(new Hostage { center = o.Transform });
         cage.Init();
         o.Transform.Position = at;
-        Director.hostages.Add(cage);
+        Director.hostages = [.. Director.hostages, cage];
         return cage;
     }
 

@@ -70,7 +70,7 @@ public sealed class StartAndPauseTests : IDisposable
         Assert.True(Start.endlessTitle!.ActiveSelf);
         Assert.True(Start.main!.ActiveSelf);
         Assert.False(Start.modeSelector!.ActiveSelf);
-        Assert.True(UI.endlessBar.ActiveSelf);
+        Assert.True(UI.endlessBar.Owner.ActiveSelf);
         Assert.False(UI.barsRootObj.ActiveSelf);
     }
 
@@ -165,14 +165,14 @@ public sealed class StartAndPauseTests : IDisposable
         Assert.Equal(
             (false, false, false, false, false, false, false),
             (Start.main!.ActiveSelf, rider.ActiveSelf, coins.Any(c => c.Owner.ActiveSelf), UI.topBarRect.Owner.ActiveSelf,
-                UI._pauseButton.Owner.ActiveSelf, UI.bossBar.ActiveSelf || UI.endlessBar.ActiveSelf, UI.barsRootObj.ActiveSelf));
+                UI._pauseButton.Owner.ActiveSelf, UI.bossBar.ActiveSelf || UI.endlessBar.Owner.ActiveSelf, UI.barsRootObj.ActiveSelf));
 
         Start.ShowModeSelector(false);
         Assert.False(Start.modeSelector.ActiveSelf);
         Assert.Equal(
             (true, true, true, true, true, !endless, endless),
             (Start.main.ActiveSelf, rider.ActiveSelf, coins.All(c => c.Owner.ActiveSelf), UI.topBarRect.Owner.ActiveSelf,
-                UI._pauseButton.Owner.ActiveSelf, UI.bossBar.ActiveSelf, UI.endlessBar.ActiveSelf));
+                UI._pauseButton.Owner.ActiveSelf, UI.bossBar.ActiveSelf, UI.endlessBar.Owner.ActiveSelf));
     }
 
     [Fact]

@@ -85,6 +85,8 @@ public sealed class LabelsTests : IDisposable
     public void TheLocatorSitsOnThePlayerGrowsAsItClosesInAndTurnsTowardTheTarget()
     {
         var locator = _game.World.FindFirst<Locator>()!;
+        // The enemy director's run reset points this same arrow at its dummy target; here the test alone drives it.
+        VX2Game.enemyManager.hostageLocator = null;
         locator.Init();
         var target = new SceneObject(_game.World, "hostage").Transform;
         var player = VX2Game.Player.Transform;

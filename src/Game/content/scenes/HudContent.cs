@@ -160,8 +160,8 @@ internal static class HudContent
     {
         var root = Element(canvas, "bars", new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(600f, 60f));
         ui.barsRootObj = root;
-        ui.hostagesBar = Element(root, "hostagesBar", Centre, Vector2.Zero, new Vector2(360f, 40f)).Add(new HostagesBar());
-        ui.endlessBar = Element(root, "endlessBar", Centre, Vector2.Zero, new Vector2(360f, 40f));
+        ui.hostagesBar = HostageBarsContent.Story(root);
+        ui.endlessBar = HostageBarsContent.Endless(canvas);
         ui.bossBar = Element(root, "bossBar", Centre, new Vector2(0f, -50f), new Vector2(360f, 40f));
 
         // One heart that drains from the top as lives go, over a dim outline of itself; under the top bar, so it
@@ -202,20 +202,20 @@ internal static class HudContent
         return new Sprite(texture, border: new Vector4(border), name: "Edge frame") { PixelsPerUnit = border / 90f };
     }
 
-    private static UIText Label(SceneObject parent, string name, Vector2 anchor, Vector2 at, float size, string text)
+    internal static UIText Label(SceneObject parent, string name, Vector2 anchor, Vector2 at, float size, string text)
     {
         var obj = Element(parent, name, anchor, at, new Vector2(MathF.Max(200f, size * 5f), size * 1.5f));
         return obj.Add(new UIText { Text = text, FontSize = size, Color = Color.White, ShadowColor = Shadow, ShadowOffset = new Vector2(3f, -3f), HitTarget = false });
     }
 
-    private static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
+    internal static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 at, Vector2 size)
     {
         var obj = new SceneObject(parent.World, name, parent.Transform);
         obj.Add(new UIRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = Centre, AnchoredPosition = at, SizeDelta = size });
         return obj;
     }
 
-    private static SceneObject Stretched(SceneObject parent, string name)
+    internal static SceneObject Stretched(SceneObject parent, string name)
     {
         var obj = new SceneObject(parent.World, name, parent.Transform);
         obj.Add(new UIRect()).Stretch();

@@ -43,7 +43,7 @@ public static class MainSceneBuilder
         {
             carried.SetParent(root.Transform, true);
         }
-        BuildLocator(world, player);
+        var locator = BuildLocator(world, player);
         BuildScreenshotCamera(world);
         var hud = BuildUi(world, new UIManager());
         cameraMovement.coinTarget = hud.CoinIcon;
@@ -52,6 +52,7 @@ public static class MainSceneBuilder
             DeveloperPanels.Build(world, camera);
         }
         var director = new SceneObject(world, "EnemyManager").Add(EnemyContent.Director(world));
+        HostageContent.Dress(world, director, camera, locator);
         new SceneObject(world, "RocketManager").Add(new RocketManager());
         new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });
         AdvertSlots.Load().BuildFacade(world);
@@ -87,10 +88,10 @@ public static class MainSceneBuilder
     }
 
     /// <summary>The hostage locator on the player; the enemy director initialises and points it.</summary>
-    private static void BuildLocator(World world, Player player)
+    private static Locator BuildLocator(World world, Player player)
     {
         var locator = new SceneObject(world, "Locator");
-        locator.Add(new Locator { arrowPrefab = WorldLabels.LocatorArrow, root = player.Transform, locaotrMat = WorldLabels.LocatorMaterial });
+        return locator.Add(new Locator { arrowPrefab = WorldLabels.LocatorArrow, root = player.Transform, locaotrMat = WorldLabels.LocatorMaterial });
     }
 
     /// <summary>The second camera that renders the square share picture; start-up switches it off until a shot.</summary>
