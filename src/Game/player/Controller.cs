@@ -563,7 +563,7 @@ public partial class Controller : Component, ISlopable
         }
     }
 
-    /// <summary>The hostage locator arrow follows its target; the arrow comes with the hostages.</summary>
+    /// <summary>The hostage locator arrow follows its target as the board moves.</summary>
     private void UpdateLocator() => VX2Game.enemyManager?.hostageLocator?.DoUpdate();
 
     /// <summary>Developer key E: a burst of log lines, to see how the log copes.</summary>
