@@ -43,6 +43,9 @@ public partial class EnemyManager : Component
     public SpikePool? fireSpikePool;
     public SplatterPool? splatterPool;
 
+    /// <summary>The player's bomb; hidden at every run reset, and nothing drops it.</summary>
+    public PlayerBomb? playerBomb;
+
     /// <summary>A bullet pool initialised at set-up.</summary>
     public EnemyBulletPool? enemyBulletPool;
 
@@ -387,6 +390,7 @@ public partial class EnemyManager : Component
         }
         PlaceDummyTargetFar();
         DeactivateAll(splatterPool);
+        playerBomb?.Hide();
         foreach (var container in pools)
         {
             if (container?.pool is not { } pool)

@@ -82,6 +82,21 @@ public sealed class EnemyDirectorTests : IDisposable
         Assert.False(unbuilt.initiated);
     }
 
+    [Fact]
+    public void ARunResetEmptiesTheSplatterPoolAndHidesThePlayersBomb()
+    {
+        var splatters = Director.splatterPool!;
+        Assert.True(splatters.initiated);
+        var splash = splatters.Pick();
+        splash.Owner.SetActive(true);
+        Director.playerBomb!.Owner.SetActive(true);
+
+        Director.Prepare();
+
+        Assert.All(splatters.pool!.objects, o => Assert.False(o.Object.Owner.ActiveSelf));
+        Assert.False(Director.playerBomb.Owner.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1)]

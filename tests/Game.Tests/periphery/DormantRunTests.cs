@@ -8,14 +8,16 @@ namespace Veltrix2.Tests.Periphery;
 /// <summary>The components that nothing drives change nothing in a run, wherever the scene puts them.</summary>
 public sealed class DormantRunTests
 {
-    /// <summary>Every dormant component, on objects of the main scene and beside them, the HUD's stick shown.</summary>
+    /// <summary>
+    /// Every dormant component, on objects of the main scene and beside them. The HUD's stick is in the scene
+    /// already, hidden as the game keeps it: shown, it would take the test's touches as any visible control does.
+    /// </summary>
     private static void AddDormant(World world)
     {
         var light = world.FindFirst<DirectionalLight>(true);
         var weathers = new SceneObject(world, "Weather");
         var sunny = weathers.Add(new Weather { sun = light, sunIntensity = 3f, skyColor = Color.White });
         weathers.Add(new WeatherManager { weatherModes = [sunny] });
-        world.FindObject("Canvas")!.Transform.Find(Content.JoystickContent.Name)!.Owner.SetActive(true);
         new SceneObject(world, "SwipeController").Add(new SwipeController());
         var cameras = new SceneObject(world, "Utility cameras");
         cameras.Add(new CameraObserver());

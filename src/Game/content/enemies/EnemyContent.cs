@@ -37,6 +37,8 @@ public static class EnemyContent
         var ordinaryShot = BulletPool("Enemy shots", EnemyLooks.ShotGlow);
         return new EnemyManager
         {
+            splatterPool = Splatters(),
+            playerBomb = PlayerBombObject(world),
             pools =
             [
                 Pool("White", Walker(Enemy.Type.White, EnemyLooks.TrooperMesh("White", EnemyLooks.White), lifes: 1, score: 10), PoolSize),
@@ -65,6 +67,31 @@ public static class EnemyContent
             // one that lies beyond the near part of the view.
             blueMinDistance = 70f,
         };
+    }
+
+    /// <summary>A few red splashes for the director's splatter pool; the director only readies and empties it.</summary>
+    private static SplatterPool Splatters()
+    {
+        var material = new Material("Splatter") { Color = new Color(0.62f, 0.05f, 0.06f), Unlit = true };
+        var template = new Template<Splatter>("Splatter", () =>
+        {
+            var splash = new SceneObject(World.Current, "Splatter");
+            splash.Add(new MeshRenderer { Mesh = Meshes.Box(new Vector3(1.2f, 0.05f, 1.2f)), SharedMaterial = material, CastShadows = false });
+            splash.Add(new Splatter());
+            return splash;
+        });
+        return new SplatterPool { Name = "Splatters", prefabs = [template], m_size = 4 };
+    }
+
+    /// <summary>The player's bomb the director holds, hidden until something drops it.</summary>
+    private static PlayerBomb PlayerBombObject(World world)
+    {
+        var bomb = new SceneObject(world, "PlayerBomb");
+        bomb.Add(new MeshRenderer { Mesh = Meshes.Sphere(0.8f), SharedMaterial = new Material("Player bomb") { Color = new Color(0.15f, 0.15f, 0.18f) } });
+        var body = bomb.Add(new PhysicsBody { Motion = BodyMotion.Kinematic, UseGravity = false });
+        var playerBomb = bomb.Add(new PlayerBomb { body = body });
+        bomb.SetActive(false);
+        return playerBomb;
     }
 
     private static EnemyPool Pool(string name, Template<Enemy> template, int size) => new()
