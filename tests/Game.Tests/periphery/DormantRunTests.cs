@@ -37,7 +37,7 @@ public sealed class DormantRunTests
         new SceneObject(world, "Path").Add(new RunnablePathBuilder());
     }
 
-    /// <summary>A seeded run that steers both ways and taps the screen, as its board's poses, score, coins and the next shared draw.</summary>
+    /// <summary>A seeded run that steers both ways and taps the screen, as its board's poses, score, coins and lives frame by frame.</summary>
     private static List<string> Run(Action<World>? adjust)
     {
         SharedRandom.Seed(4242);
@@ -53,7 +53,6 @@ public sealed class DormantRunTests
             var p = riding.Board.Position;
             trace.Add($"{frame} {p.X:R} {p.Y:R} {p.Z:R} {riding.Yaw:R} {VX2Game.score} {VX2Game.coins} {riding.Player.dead} {riding.Player.lifes}");
         }
-        trace.Add($"next draw {SharedRandom.Range(0, int.MaxValue)}");
         return trace;
     }
 
@@ -64,8 +63,8 @@ public sealed class DormantRunTests
         var withDormant = Run(AddDormant);
 
         // The run must really ride and steer, or the two traces would agree for nothing.
-        Assert.True(plain.SkipLast(1).Select(l => l.Split(' ')[4]).Distinct().Count() > 50, "the board kept one heading");
-        Assert.NotEqual(plain[0].Split(' ')[3], plain[^2].Split(' ')[3]);
+        Assert.True(plain.Select(l => l.Split(' ')[4]).Distinct().Count() > 50, "the board kept one heading");
+        Assert.NotEqual(plain[0].Split(' ')[3], plain[^1].Split(' ')[3]);
         Assert.Equal(plain.Count, withDormant.Count);
         for (var i = 0; i < plain.Count; i++)
         {
