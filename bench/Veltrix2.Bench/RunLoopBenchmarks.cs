@@ -6,7 +6,9 @@ namespace Veltrix2.Bench;
 /// <summary>
 /// What a playing frame asks of the run loop's timing and stage tables: some 55 countdowns polled (the
 /// game's holders have about that many), the stage lookups of the enemy director and the rockets, and a
-/// whole frame of the main scene with a run playing. None of it should allocate.
+/// whole frame of the main scene with a run playing, also with the desktop's own answers to the network and
+/// device questions (the machine's interfaces listed every frame once cost the desktop 70 KB a frame). None of
+/// it should allocate.
 /// </summary>
 [MemoryDiagnoser]
 public class RunLoopBenchmarks
@@ -14,7 +16,8 @@ public class RunLoopBenchmarks
     private const int Countdowns = 55;
 
     private readonly Timer[] _timers = new Timer[Countdowns];
-    private HeadlessHost _host = null!;
+    private HeadlessHost? _host;
+    private HeadlessHost? _desktopHost;
     private int _fired;
 
     [GlobalSetup]
@@ -28,8 +31,20 @@ public class RunLoopBenchmarks
         }
     }
 
+    [GlobalSetup(Target = nameof(PlayingFrameWithDesktopAnswers))]
+    public void SetupDesktop()
+    {
+        // One game per process: the game's singletons belong to the last host started.
+        _desktopHost = PlayingGame.Start(desktopAnswers: true);
+        VX2Game.enemyManager.completedPercenage = 0.6f;
+    }
+
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _host?.Dispose();
+        _desktopHost?.Dispose();
+    }
 
     [Benchmark]
     public int PollCountdowns()
@@ -55,5 +70,8 @@ public class RunLoopBenchmarks
     }
 
     [Benchmark]
-    public void PlayingFrame() => _host.Step();
+    public void PlayingFrame() => _host!.Step();
+
+    [Benchmark]
+    public void PlayingFrameWithDesktopAnswers() => _desktopHost!.Step();
 }

@@ -132,7 +132,7 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
     public void SetApplicationPaused(bool paused) => _paused = paused;
 
     /// <summary>One frame: queued notices, finished loads, then the break's clock and its end.</summary>
-    internal void Update(double realTime, double elapsed, bool networkReachable)
+    internal void Update(double realTime, double elapsed)
     {
         foreach (var notice in Drain())
         {
@@ -151,6 +151,7 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
         {
             var p = _placements[id];
             p.LoadDoneAt = null;
+            var networkReachable = _owner.NetworkReachable;
             p.Ready = networkReachable && p.Fills;
             if (p.Ready)
             {
@@ -163,10 +164,16 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
             }
         }
 
-        if (_break is not { } shown)
+        if (_break is { } shown)
         {
-            return;
+            Advance(shown, elapsed);
         }
+    }
+
+    // Apart from Update: the notice's closure captures the break, and a capture in Update's own scope would
+    // be made on every frame, break or not.
+    private void Advance(RewardedBreak shown, double elapsed)
+    {
         if (!_paused)
         {
             shown.Advance(elapsed);

@@ -14,6 +14,7 @@ public sealed class RewardedVideoNetworks : WorldSystem
     private bool _attached;
     private RewardedBreakScreen? _screen;
     private RewardedBreakInputFilter? _input;
+    private bool? _reachableThisFrame;
 
     /// <summary>The behaviour given to clients made from now on.</summary>
     public RewardedVideoSettings Settings { get; set; } = new();
@@ -26,6 +27,12 @@ public sealed class RewardedVideoNetworks : WorldSystem
 
     /// <summary>Every client made so far, in the order they were first asked for.</summary>
     public IReadOnlyList<IRewardedVideoClient> Clients => _clients;
+
+    /// <summary>
+    /// Whether the network can be reached, asked at most once a frame and only when a load ends: the desktop's
+    /// answer lists the machine's interfaces, some 70 KB of garbage that most frames have no use for.
+    /// </summary>
+    internal bool NetworkReachable => _reachableThisFrame ??= World.Services.Network.IsReachable;
 
     /// <summary>Real seconds since the world began, as the clients time loads and breaks.</summary>
     internal double RealTime => _attached ? World.Clock.RealTimeExact : 0;
@@ -57,11 +64,11 @@ public sealed class RewardedVideoNetworks : WorldSystem
         var now = World.Clock.RealTimeExact;
         var elapsed = now - _lastRealTime;
         _lastRealTime = now;
-        var reachable = World.Services.Network.IsReachable;
+        _reachableThisFrame = null;
         // Indexed: a notice handler may ask for a new network, which joins the list and runs next frame.
         for (int i = 0, count = _clients.Count; i < count; i++)
         {
-            _clients[i].Update(now, elapsed, reachable);
+            _clients[i].Update(now, elapsed);
         }
         _screen?.Update(ActiveBreak);
     }
