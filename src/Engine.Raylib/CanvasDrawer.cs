@@ -121,7 +121,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
     {
         _mesh.Clear();
         image.BuildMesh(_mesh);
-        if (_mesh.IndexCount == 0)
+        if (_mesh.IndexCount == 0 || Invisible(_mesh.Vertices))
         {
             return;
         }
@@ -142,6 +142,22 @@ public sealed unsafe class CanvasDrawer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// An image whose every corner is fully transparent blends to nothing. The menu's full-window gradient
+    /// stays up at alpha 0 through play, and in software GL a full-window blend costs a millisecond or more.
+    /// </summary>
+    private static bool Invisible(ReadOnlySpan<UIVertex> vertices)
+    {
+        foreach (var v in vertices)
+        {
+            if (Byte(v.Color.A) != 0)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void Vertex(in UIVertex v, Matrix3x2 toScreen)

@@ -28,6 +28,9 @@ internal sealed class MeshBatch
     public int Count;
 
     public int LastUsed;
+
+    /// <summary>The squared distance from the eye to the nearest of its renderers' boxes this pass.</summary>
+    public float Nearest;
 }
 
 /// <summary>
@@ -42,7 +45,9 @@ internal sealed class MeshBatches
     private readonly Stack<MeshBatch> _pool = new();
     private int _frame;
 
-    /// <summary>The batches with something to draw in this pass, in the order first met.</summary>
+    private static readonly Comparison<MeshBatch> NearFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
+
+    /// <summary>The batches with something to draw in this pass, in the order first met (or nearest first once <see cref="SortNearFirst"/> ran).</summary>
     public List<MeshBatch> Active { get; } = [];
 
     public void BeginFrame(int frame)
@@ -55,7 +60,11 @@ internal sealed class MeshBatches
         Active.Clear();
     }
 
-    public void Add(Mesh mesh, Material material, bool flag, in Matrix4x4 localToWorld)
+    public void Add(Mesh mesh, Material material, bool flag, in Matrix4x4 localToWorld) =>
+        Add(mesh, material, flag, localToWorld, 0f);
+
+    /// <param name="nearest">The squared distance from the eye to the renderer's box, for <see cref="SortNearFirst"/>.</param>
+    public void Add(Mesh mesh, Material material, bool flag, in Matrix4x4 localToWorld, float nearest)
     {
         if (!_byKey.TryGetValue((mesh, material, flag), out var batch))
         {
@@ -67,6 +76,11 @@ internal sealed class MeshBatches
         {
             Active.Add(batch);
             batch.LastUsed = _frame;
+            batch.Nearest = nearest;
+        }
+        else if (nearest < batch.Nearest)
+        {
+            batch.Nearest = nearest;
         }
         if (batch.Count == batch.Transforms.Length)
         {
@@ -74,6 +88,13 @@ internal sealed class MeshBatches
         }
         batch.Transforms[batch.Count++] = Matrix4x4.Transpose(localToWorld);
     }
+
+    /// <summary>
+    /// Puts the batches nearest first. Software GL (and any GPU) tests depth before shading, so what is drawn
+    /// in front first spares the shading of what lies behind it: the ground's stacked layers (tiles, the piece
+    /// under them, the horizon) cost one layer of pixels instead of three.
+    /// </summary>
+    public void SortNearFirst() => Active.Sort(NearFirst);
 
     public int PooledCount => _pool.Count;
 

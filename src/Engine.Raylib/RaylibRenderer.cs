@@ -74,7 +74,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _gpu.Frame = FramesDrawn;
         Collect(world);
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
+        if (!FirstWindowCameraClearsAll())
+        {
+            RL.ClearBackground(Raylib_cs.Color.Black);
+        }
 
         foreach (var camera in _cameras)
         {
@@ -279,6 +282,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         world.FindAll(_renderers);
         _lights.Clear();
         world.FindAll(_lights);
+    }
+
+    /// <summary>
+    /// Whether the first camera drawn into the window paints all of it with its background: then clearing
+    /// the window to black first is a second full-window fill for nothing (in software GL, a whole pass).
+    /// </summary>
+    private bool FirstWindowCameraClearsAll()
+    {
+        foreach (var camera in _cameras)
+        {
+            if (camera.TargetTexture != null)
+            {
+                continue;
+            }
+            var rect = camera.ViewportRect;
+            return camera.Clear == CameraClear.Color && rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Z >= 1f && rect.Y + rect.W >= 1f &&
+                   !(_colorPass.Ready && ColorPass.For(camera, out _));
+        }
+        return false;
     }
 
     private RenderTexture2D Target(RenderTexture texture)
@@ -531,11 +553,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var material = r.SharedMaterial;
             if (PlainMesh(r) is { } mesh && material.Blend == BlendMode.Opaque)
             {
-                _batches.Add(mesh, material, r.ReceiveShadows, r.Transform.LocalToWorld);
+                _batches.Add(mesh, material, r.ReceiveShadows, r.Transform.LocalToWorld, Vector3.DistanceSquared(eye, bounds.ClosestPoint(eye)));
                 continue;
             }
             _transparent.Add((r, Vector3.DistanceSquared(eye, bounds.Center)));
         }
+        _batches.SortNearFirst();
     }
 
     private void DrawBatch(MeshBatch batch)
