@@ -19,6 +19,9 @@ public sealed class AutoPlayer : IInputBackend
     /// <summary>Frames on one screen not in the table before the player gives up on it.</summary>
     public const int UnknownScreenGiveUpFrames = 60 * 20;
 
+    /// <summary>Frames on a screen not in the table before the player starts tapping its buttons.</summary>
+    public const int UnknownScreenPatienceFrames = 120;
+
     /// <summary>Frames outside a run, on any screens, before the player gives up.</summary>
     public const int OutOfRunGiveUpFrames = 60 * 90;
 
@@ -28,10 +31,13 @@ public sealed class AutoPlayer : IInputBackend
     /// <summary>Frames of play (at least, and up to twice as many) before the player starts riding into trouble.</summary>
     public const int RecklessAfterFrames = 60 * 40;
 
+    /// <summary>Frames of riding into trouble before the player presses the developer kill key.</summary>
+    public const int KillKeyAfterFrames = 60 * 15;
+
     /// <summary>Screens kept for <see cref="RecentScreens"/>.</summary>
     public const int RecentScreenCount = 16;
 
-    private static readonly Key[] DrivenKeys = [Key.A, Key.D, Key.P, Key.Escape, Key.Return];
+    private static readonly Key[] DrivenKeys = [Key.A, Key.D, Key.P, Key.K, Key.Escape, Key.Return];
 
     private readonly World _world;
     private readonly IInputBackend? _inner;
@@ -55,7 +61,7 @@ public sealed class AutoPlayer : IInputBackend
     private float _wander;
     private int _wanderUntil;
     private bool _steerLeft, _steerRight;
-    private bool _wasRiding;
+    private int _life = -1;
     private int _rideFrames;
     private int _recklessFrom;
 
@@ -194,6 +200,18 @@ public sealed class AutoPlayer : IInputBackend
         return string.Join(", ", _buttons.Select(b => b.Owner.Name).Distinct().Order(StringComparer.Ordinal));
     }
 
+    private static bool OnUntouchedCanvas(Component button)
+    {
+        for (var t = button.Transform; t != null; t = t.Parent)
+        {
+            if (t.Parent == null && Array.IndexOf(ScreenTable.UntouchedCanvases, t.Owner.Name) >= 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void NotePress()
     {
         if (Checks != null)
@@ -219,10 +237,8 @@ public sealed class AutoPlayer : IInputBackend
             EnterScreen("run");
             _outOfRunSince = _frame;
             Ride();
-            _wasRiding = true;
             return;
         }
-        _wasRiding = false;
         if (_frame - _outOfRunSince > OutOfRunGiveUpFrames)
         {
             GiveUp($"no run was played for {OutOfRunGiveUpFrames / 60} s; last on screen \"{_screen}\"");
@@ -244,7 +260,11 @@ public sealed class AutoPlayer : IInputBackend
         {
             rule.Act(this);
         }
-        else if (Chance(0.25f) || !TapAnyVisibleButton())
+        else if (_frame - _screenSince < UnknownScreenPatienceFrames)
+        {
+            // Most screens the table does not name are a moment between two it does.
+        }
+        else if (Chance(0.25f) || !TapAnyVisibleButton(OnUntouchedCanvas))
         {
             Press(Key.Escape);
         }
@@ -288,38 +308,68 @@ public sealed class AutoPlayer : IInputBackend
             Press(Key.P);
             return;
         }
-        // After a seeded while in each stretch of play the player stops dodging and rides into trouble, so runs
+        // After a seeded while in each life (a run, or a run continued) the player stops dodging and rides into trouble, so runs
         // end in deaths, continue offers and game overs as a person's do.
-        if (!_wasRiding)
+        var life = Stats.Runs + Stats.Continues;
+        if (life != _life)
         {
+            _life = life;
             _rideFrames = 0;
             _recklessFrom = RecklessAfterFrames + Below(RecklessAfterFrames);
         }
         _rideFrames++;
         var danger = _rideFrames > _recklessFrom ? -1.5f : 1f;
+        // The enemies' aimed shots rarely catch a board that keeps moving; when they have not for a while, the
+        // developer builds' kill key ends the life, so continue offers and game overs come up all the same.
+        if (_rideFrames > _recklessFrom + KillKeyAfterFrames && BuildInfo.IsDeveloperBuild && !VX2Game.Player.dead)
+        {
+            _recklessFrom = _rideFrames + RecklessAfterFrames;
+            Press(Key.K);
+            return;
+        }
         var player = VX2Game.Player;
         var t = player.cachedTransform;
         var position = t.Position;
         var forward = Flat(t.Forward);
         var right = new Vector3(forward.Z, 0f, -forward.X);
-        // The cage ahead is where the run goes on (its enemies, its hostages); without one, down the track (+z).
+        // The cage ahead is where the run goes on (its enemies, its hostages); a reckless player heads for the
+        // nearest enemy instead; with neither, down the track (+z).
         var steer = 0f;
-        _cages.Clear();
-        _world.FindAll(_cages);
         var nearest = float.MaxValue;
         var bearing = MathF.Atan2(forward.X, forward.Z) * -1f;
-        foreach (var cage in _cages)
+        void Consider(Vector3 at)
         {
-            var d = cage.Transform.Position - position;
+            var d = at - position;
             var distance = d.LengthSquared();
             if (distance < nearest)
             {
                 nearest = distance;
-                bearing = MathF.Atan2(Vector3.Dot(d, right), Vector3.Dot(d, forward));
+                var (x, z) = Ahead(d, forward, right);
+                bearing = MathF.Atan2(x, z);
             }
         }
-        // Inside the board's turning circle, turning harder only circles the cage: ride out and come round.
-        if (nearest > 45f * 45f || MathF.Abs(bearing) < 1f)
+        if (danger < 0f)
+        {
+            foreach (var enemy in VX2Game.enemyManager.activeEnemies)
+            {
+                if (!enemy.dead)
+                {
+                    Consider(enemy.Transform.Position);
+                }
+            }
+        }
+        else
+        {
+            _cages.Clear();
+            _world.FindAll(_cages);
+            foreach (var cage in _cages)
+            {
+                Consider(cage.Transform.Position);
+            }
+        }
+        // Inside the board's turning circle, turning harder only circles the cage: ride out and come round. A
+        // reckless player rides straight at the enemy, into its line of fire.
+        if (danger < 0f || nearest > 45f * 45f || MathF.Abs(bearing) < 1f)
         {
             steer += Math.Clamp(bearing, -1f, 1f) * 0.5f;
         }

@@ -32,6 +32,9 @@ public static class ScreenTable
         new("loading", _ => VX2Game.isLoading && UI.backroundImage.Owner.ActiveSelf, _ => { }),
     ];
 
+    /// <summary>Canvases whose buttons the player never taps on a screen it does not know: the developer builds' tuning panels.</summary>
+    public static readonly string[] UntouchedCanvases = ["DeveloperPanels"];
+
     /// <summary>The first rule whose screen is up, or null for a screen the table does not know.</summary>
     public static ScreenRule? Find(AutoPlayer player)
     {
