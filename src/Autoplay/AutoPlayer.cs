@@ -44,6 +44,7 @@ public sealed class AutoPlayer : IInputBackend
     private readonly List<Coin> _coins = new(64);
     private readonly List<Hostage> _cages = new(8);
     private readonly Queue<string> _recent = new(RecentScreenCount);
+    private readonly Dictionary<string, int> _visits = [];
     private readonly List<EnemyBullet> _bullets = new(128);
     private readonly List<Obstacle> _obstacles = new(256);
     private readonly List<Component> _buttons = new(64);
@@ -83,6 +84,12 @@ public sealed class AutoPlayer : IInputBackend
     /// <summary>Plays every run in <see cref="WantEndless"/>'s mode.</summary>
     public bool FixedMode { get; set; }
 
+    /// <summary>
+    /// Plays on and on down the track: no looks at the pause screen, no riding into trouble, no kill key, no
+    /// chasing cages (for measuring a busy run, whose spawns come ahead on the track).
+    /// </summary>
+    public bool Undisturbed { get; set; }
+
     /// <summary>Told of every press, so purchases can be told from lost coins.</summary>
     public AutoplayChecks? Checks { get; set; }
 
@@ -99,6 +106,9 @@ public sealed class AutoPlayer : IInputBackend
     public (bool Left, bool Right) Steering => (_steerLeft, _steerRight);
 
     public World World => _world;
+
+    /// <summary>Every screen the player met and how often, most visited first ("start 12, run 12, …").</summary>
+    public string ScreensMet => string.Join(", ", _visits.OrderByDescending(v => v.Value).ThenBy(v => v.Key, StringComparer.Ordinal).Select(v => $"{v.Key} {v.Value}"));
 
     /// <summary>The latest screens the player met, oldest first, each with the frame it came up in.</summary>
     public string RecentScreens => string.Join(" → ", _recent);
@@ -294,6 +304,7 @@ public sealed class AutoPlayer : IInputBackend
                 _recent.Dequeue();
             }
             _recent.Enqueue($"{_world.Clock.FrameCount} {name}");
+            _visits[name] = _visits.GetValueOrDefault(name) + 1;
         }
     }
 
@@ -303,7 +314,7 @@ public sealed class AutoPlayer : IInputBackend
     private void Ride()
     {
         // Now and then a look at the pause screen.
-        if (Chance(1f / (60f * 40f)) && !TutorialScreen.isTutorialActive)
+        if (Chance(1f / (60f * 40f)) && !TutorialScreen.isTutorialActive && !Undisturbed)
         {
             Press(Key.P);
             return;
@@ -318,10 +329,10 @@ public sealed class AutoPlayer : IInputBackend
             _recklessFrom = RecklessAfterFrames + Below(RecklessAfterFrames);
         }
         _rideFrames++;
-        var danger = _rideFrames > _recklessFrom ? -1.5f : 1f;
+        var danger = _rideFrames > _recklessFrom && !Undisturbed ? -1.5f : 1f;
         // The enemies' aimed shots rarely catch a board that keeps moving; when they have not for a while, the
         // developer builds' kill key ends the life, so continue offers and game overs come up all the same.
-        if (_rideFrames > _recklessFrom + KillKeyAfterFrames && BuildInfo.IsDeveloperBuild && !VX2Game.Player.dead)
+        if (_rideFrames > _recklessFrom + KillKeyAfterFrames && BuildInfo.IsDeveloperBuild && !VX2Game.Player.dead && !Undisturbed)
         {
             _recklessFrom = _rideFrames + RecklessAfterFrames;
             Press(Key.K);
@@ -358,7 +369,7 @@ public sealed class AutoPlayer : IInputBackend
                 }
             }
         }
-        else
+        else if (!Undisturbed)
         {
             _cages.Clear();
             _world.FindAll(_cages);

@@ -63,6 +63,7 @@ Console.WriteLine($"bosses met/beaten  {stats.BossesMet} / {stats.BossesBeaten}"
 Console.WriteLine($"best score         {stats.HighestScore}");
 Console.WriteLine($"frames             {stats.Frames} ({stats.PlayingFrames} in runs)");
 Console.WriteLine($"saves checked      {soak.Saves.Saves}");
+Console.WriteLine($"screens met        {soak.Player.ScreensMet}");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the player's own   {TimedBackend.Total / Math.Max(1, stats.Frames):F3} ms a frame (inside the logic time)"));
 if (logic.Length > 0)
 {

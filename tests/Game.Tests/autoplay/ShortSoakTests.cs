@@ -16,6 +16,7 @@ public sealed class ShortSoakTests(ITestOutputHelper output)
 
         var finished = soak.Play(minutes * SoakRun.FramesPerMinute);
         output.WriteLine(soak.Stats.ToString());
+        output.WriteLine(soak.Player.ScreensMet);
         output.WriteLine(soak.Player.RecentScreens);
 
         Assert.True(finished, soak.Failure);
