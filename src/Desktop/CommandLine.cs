@@ -47,6 +47,8 @@ internal sealed class CommandLine
             value.Length > 0 ? Set(() => line.Scene = value) : "a scene name"),
         new("--stats", "FILE", true, "writes one CSV row a frame of what it cost (frame, frame_ms, logic_ms, physics_ms, draw_ms, audio_ms, bytes_allocated)", (line, value) =>
             ReadOutputFile(value, ".csv", out var path) ?? Set(() => line.Desktop.StatsPath = path)),
+        new("--autoplay", "[SEED]", true, "lets the autoplay play the game (seed 1 unless given)", (line, value) =>
+            value.Length == 0 ? Set(() => line.AutoplaySeed = 1) : ReadInt(value, 0, int.MaxValue, "a seed from 0", out var seed) ?? Set(() => line.AutoplaySeed = seed)),
         new("--offline", "", true, "makes the network count as unreachable (advert loads fail, network error dialogs show)", (line, _) =>
             Set(() => line.Offline = true)),
     ];
@@ -70,6 +72,9 @@ internal sealed class CommandLine
 
     /// <summary>The scene the game opens on: the main scene, or a developer test scene given with --scene.</summary>
     public string Scene { get; private set; } = GameSetup.MainScene;
+
+    /// <summary>The autoplay's seed given with --autoplay, or null when a person plays.</summary>
+    public int? AutoplaySeed { get; private set; }
 
     /// <summary>True with --offline: the game sees no network.</summary>
     public bool Offline { get; private set; }
@@ -103,9 +108,15 @@ internal sealed class CommandLine
                 error = $"{name} is a developer option and this is not a developer build; build one with -p:DeveloperBuild=true (for example dotnet run --project src/Desktop -p:DeveloperBuild=true -- {name} {option.ValueName}).";
                 return null;
             }
-            if (option.ValueName.Length == 0)
+            // An optional value ("[SEED]") is taken when the next word is not an option.
+            var optional = option.ValueName.StartsWith('[');
+            if (option.ValueName.Length == 0 || (optional && (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))))
             {
-                option.Apply(line, "");
+                if (option.Apply(line, "") is { } missing)
+                {
+                    error = $"{name}: {missing}.";
+                    return null;
+                }
                 continue;
             }
             if (i + 1 >= args.Count)

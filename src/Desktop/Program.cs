@@ -1,4 +1,5 @@
 using Veltrix2;
+using Veltrix2.Autoplay;
 using Veltrix2.Desktop;
 using Veltrix2.Engine;
 using Veltrix2.Engine.Raylib;
@@ -12,7 +13,8 @@ using Veltrix2.Engine.Raylib;
 // as FILE (PNG); --hold KEY[@FROM[-TO]] holds a key from frame FROM (default 0) to frame TO (default: the end), e.g.
 // --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times;
 // --theme N plays every story run in world N (0 to 5); --offline makes the network count as unreachable
-// (the advert networks then fail their loads and the network error dialogs come up). In a developer build
+// (the advert networks then fail their loads and the network error dialogs come up); --autoplay [SEED] lets the
+// autoplay play (its broken checks and giving up are printed). In a developer build
 // V asks for a rewarded "earn_video" break; --progress P starts every story run from the developer start point
 // P (0, 0.3, 0.6 or 0.9); --stats FILE.csv writes one CSV row a frame of what it cost; --scene NAME loads a developer test scene (RigTestScene) in place of the game.
 // Exit codes: 0 done (also when another copy already runs on the data folder), 2 a bad command line, 3 no display,
@@ -83,6 +85,17 @@ using var host = new RaylibHost(world, options);
 if (commandLine.Holds.Count > 0)
 {
     world.Input.Backend = new HeldKeys(world.Input.Backend, commandLine.Holds);
+}
+if (commandLine.AutoplaySeed is { } autoplaySeed)
+{
+    // The player taps what a person would, rate-us and store links included: those are only noted.
+    world.Services.Links = new RecordingLinkOpener();
+    SharedRandom.Seed(autoplaySeed);
+    var autoplayChecks = new AutoplayChecks(autoplaySeed);
+    var player = new AutoPlayer(world, autoplaySeed, world.Input.Backend) { Checks = autoplayChecks };
+    world.AddSystem(autoplayChecks);
+    world.AddSystem(new AutoplayReport(player, autoplayChecks));
+    world.Input.Backend = player;
 }
 if (commandLine.Theme is { } theme)
 {
@@ -186,6 +199,22 @@ internal sealed class ShareShot(string path) : WorldSystem
         {
             ImageFiles.Save(picture, path);
             Console.WriteLine($"Share picture ({picture.Width}×{picture.Height}) saved to {path}");
+        }
+    }
+}
+
+/// <summary>The autoplay in the window: reads each frame's outcome and prints a broken check or its giving up once.</summary>
+internal sealed class AutoplayReport(AutoPlayer player, AutoplayChecks checks) : WorldSystem
+{
+    private bool _told;
+
+    protected override void EndOfFrame()
+    {
+        player.AfterFrame();
+        if (!_told && (checks.Failure ?? player.GaveUp) is { } failure)
+        {
+            _told = true;
+            Console.Error.WriteLine("autoplay: " + failure);
         }
     }
 }

@@ -17,4 +17,7 @@ public class BombMark : PooledObject<BombMark>
     }
 
     public override BombMark Object => this;
+
+    /// <summary>A mark is only decoration on the ground: the oldest one is always free to move to the newest spot.</summary>
+    public override bool IsReadyToPick() => true;
 }

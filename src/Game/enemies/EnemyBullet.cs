@@ -168,6 +168,9 @@ public class EnemyBullet : PooledObject<EnemyBullet>
         }
     }
 
+    /// <summary>A shot is free once it has hit, run out or been parked: a parked shot stays active out of sight.</summary>
+    public override bool IsReadyToPick() => !isActive || expired || !isFlying;
+
     /// <summary>Marks the bullet spent and sends it back to its pool.</summary>
     public void Disable()
     {
@@ -179,6 +182,7 @@ public class EnemyBullet : PooledObject<EnemyBullet>
     /// <summary>Parks a spent enemy shot: active, kinematic, out of sight, until its pool hands it out again.</summary>
     public void Park()
     {
+        isFlying = false;
         if (body != null)
         {
             body.Motion = BodyMotion.Kinematic;

@@ -37,6 +37,7 @@ public sealed class CommandLineTests
         { ["--hold", "D@5-5"], "FROM < TO" },
         { ["--hold", "D@x"], "KEY" },
         { ["--show", "credits"], "dialog, confirm" },
+        { ["--autoplay", "x"], "--autoplay x: needs a seed from 0" },
     };
 
     [Theory]
@@ -64,6 +65,21 @@ public sealed class CommandLineTests
         Assert.Equal(Path.Combine(folder, "s.png"), line.Desktop.ScreenshotPath);
         Assert.Equal([(Key.Return, 90, 91), (Key.D, 150, int.MaxValue), (Key.Left, 0, int.MaxValue)], line.Holds);
         Assert.Equal((3, "dialog", true, 0.6f), (line.Theme, line.Sample, line.Offline, line.Progress));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, 1, null)]
+    [InlineData(new[] { "--autoplay", "7" }, 7, null)]
+    [InlineData(new[] { "--autoplay", "--frames", "5" }, 1, 5)]
+    [InlineData(new[] { "--frames", "5", "--autoplay" }, 1, 5)]
+    [InlineData(new[] { "--frames", "5" }, null, 5)]
+    public void TheAutoplaySeedIsOptional(string[] args, int? seed, int? frames)
+    {
+        var line = CommandLine.Parse(args, developerBuild: true, out var error);
+
+        Assert.True(line != null, error);
+        Assert.Equal(seed, line.AutoplaySeed);
+        Assert.Equal(frames, line.Desktop.MaxFrames);
     }
 
     [Theory]

@@ -94,6 +94,7 @@ public sealed class Pool<T> : Pool, IEnumerable<T> where T : PooledObject<T>
         m_isDirty = true;
         var obj = m_objects[m_order];
         SkipNext();
+        NoteHandOut(obj, obj.IsReadyToPick());
         obj.Pick();
         return obj.Object;
     }
@@ -142,6 +143,7 @@ public sealed class Pool<T> : Pool, IEnumerable<T> where T : PooledObject<T>
             obj = m_objects[m_order];
             SkipNext();
         }
+        NoteHandOut(obj, obj.IsReadyToPick());
         obj.Pick();
         return obj.Object;
     }
@@ -160,6 +162,7 @@ public sealed class Pool<T> : Pool, IEnumerable<T> where T : PooledObject<T>
             var obj = m_objects[m_order];
             if (filter(obj.Object))
             {
+                NoteHandOut(obj, obj.IsReadyToPick());
                 obj.Pick();
                 return obj.Object;
             }
