@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veltrix2.Engine;
 using Veltrix2.Tests.Core;
 
@@ -82,12 +83,21 @@ public sealed class SettingsMenuTests : IDisposable
         UI.OnSettingsPressed(false);
         var before = _game.StoredSave;
 
-        Menu.senseSlider!.slider!.Value = 0.2f;
+        _game.Host.RunFor(1f);
 
-        Assert.Equal(0.2f, VX2Game.SaveData.steerSence, 3);
+        // A press four fifths along the track.
+        var corners = new Vector2[4];
+        Menu.senseSlider!.GetComponent<UIRect>()!.GetScreenCorners(corners);
+        var at = Vector2.Lerp(corners[0], corners[2], 0.8f);
+        _game.Host.SetPointer(at, true);
+        _game.Step(2);
+        _game.Host.SetPointer(at, false);
+        _game.Step();
+
+        Assert.Equal(0.8f, VX2Game.SaveData.steerSence, 2);
         Assert.Equal(before, _game.StoredSave);
         Menu.OnBack();
-        Assert.Contains("\"steerSence\":0.2", _game.StoredSave, StringComparison.Ordinal);
+        Assert.Contains("\"steerSence\":0.8", _game.StoredSave, StringComparison.Ordinal);
     }
 
     [Fact]

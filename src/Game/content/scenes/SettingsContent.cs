@@ -13,7 +13,7 @@ namespace Veltrix2.Content;
 internal static class SettingsContent
 {
     private static readonly Color Gold = Color.FromHex("#FFD23F");
-    private static readonly Color Dim = new(0.03f, 0.05f, 0.12f, 0.82f);
+    private static readonly Color Dim = new(0.03f, 0.05f, 0.12f, 0.92f);
     private static readonly Color Track = new(1f, 1f, 1f, 0.22f);
     private static readonly Color Cover = new(0.03f, 0.05f, 0.12f, 0.7f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -48,7 +48,7 @@ internal static class SettingsContent
         var rate = WidgetContent.Rhomb(panel, "rateUs", new Vector2(0f, -340f), Wide, "RATE US");
         rate.AddListener(menu.OnRateUsPressed);
         menu.rateUs = rate.Owner;
-        var maker = new Vector2(330f, 72f);
+        var maker = new Vector2(340f, 60f);
         WidgetContent.Rhomb(panel, "brannockButton", new Vector2(-170f, -455f), maker, "BRANNOCK GAMES").AddListener(menu.OnBrannockGamesPressed);
         WidgetContent.Rhomb(panel, "pellowickButton", new Vector2(170f, -455f), maker, "PELLOWICK").AddListener(menu.OnPellowickPressed);
         WidgetContent.Rhomb(panel, "backButton", new Vector2(0f, -570f), new Vector2(320f, 84f), "BACK").AddListener(menu.OnBack);
@@ -101,7 +101,7 @@ internal static class SettingsContent
         obj.Add(new UIRect { AnchorMin = Centre, AnchorMax = Centre, Pivot = Centre, AnchoredPosition = at, SizeDelta = new Vector2(600f, 44f) });
         obj.Add(new UIImage { Sprite = UIShapes.RoundedRect(12f), Color = Track });
         var fill = new SceneObject(panel.World, "fill", obj.Transform);
-        var fillRect = fill.Add(new UIRect());
+        var fillRect = fill.Add(new UIRect { SizeDelta = Vector2.Zero });
         fill.Add(new UIImage { Sprite = UIShapes.RoundedRect(12f), Color = WidgetContent.Accent, HitTarget = false });
         obj.Add(new UISlider { Fill = fillRect });
         return obj.Add(new DUISlider());
@@ -112,6 +112,7 @@ internal static class SettingsContent
         if (owner?.GetComponent<UIText>() is { } shown)
         {
             shown.Text = text;
+            shown.Rect.SizeDelta = new Vector2(660f, 80f);
         }
     }
 
