@@ -302,8 +302,8 @@ public partial class Controller
         }
         var settings = VX2Game.UI.settingsMenu;
         var fingerDown = TryGetFinger(out _);
-        settings.tryFinger?.SetActive(!fingerDown);
-        if (settings is { diamond: { } marker, diamondLeftBound: { } left, diamondRightBound: { } right })
+        settings.finger?.SetActive(!fingerDown);
+        if (settings is { diamond: { } marker, diamondLeft: { } left, diamondRight: { } right })
         {
             var v = PointerPosition.X / Screen.Width;
             var height = (settings.diamondCurve?.Evaluate(v) ?? 0f) * 245f;

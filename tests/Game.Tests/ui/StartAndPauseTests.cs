@@ -107,7 +107,10 @@ public sealed class StartAndPauseTests : IDisposable
         Assert.False(Start.arrowsRoot!.ActiveSelf);
         Assert.False(UI._pauseButton.Owner.ActiveSelf);
 
-        // The tutorial has no lessons yet: its mission start brings the start screen back.
+        // However the lesson ends, its mission start brings the start screen back.
+        _game.Step(30);
+        Assert.True(Start.hidden);
+        UI.tutorialScreen.StartMission();
         _run.Until(() => !Start.hidden, "the mission start");
         Assert.False(TutorialScreen.isTutorialActive);
         Assert.False(Start.animateArrows);

@@ -105,8 +105,9 @@ internal static class HudContent
     {
         var black = Stretched(canvas, "black screen");
         black.Add(new UIGroup { Alpha = 0f, Interactable = false, BlocksPointer = false });
-        var blackImage = Stretched(black, "black");
-        ui.blackScreenImage = blackImage.Add(new UIImage { Color = Color.Black, HitTarget = false });
+        // The cover's own image, which the intro half-fades and the mission start colours black, under the curtain.
+        ui.blackScreenImage = black.Add(new UIImage { Color = Color.Black, HitTarget = false });
+        Stretched(black, "black").Add(new UIImage { Color = Color.Black, HitTarget = false });
         var slider = Stretched(black, "slider");
         Label(slider, "Text", new Vector2(0.5f, 0.2f), Vector2.Zero, 40f, "");
         ui.blackScreen = black;

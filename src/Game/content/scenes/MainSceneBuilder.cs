@@ -124,8 +124,8 @@ public static class MainSceneBuilder
         SelectorContent.Build(world, canvas);
         RunEndContent.Retry(world, canvas);
         RunEndContent.GameOver(world, canvas);
-        ui.tutorialScreen = ScreenContent.Panel(world, canvas, "TutorialScreen").Add(new TutorialScreen());
-        var settings = ScreenContent.Panel(world, canvas, "SettingsMenu").Add(new SettingsMenu());
+        ui.tutorialScreen = TutorialContent.Build(world, canvas);
+        var settings = SettingsContent.Build(world, canvas, ui);
         ui.langSelectorScreen = LanguageScreenBuilder.Build(world, canvas, settings);
         ScreenContent.Panel(world, canvas, "FreeGiftMenu").Add(new FreeGiftMenu());
         ScreenContent.Panel(world, canvas, "PrizeMenu").Add(new PrizeMenu());

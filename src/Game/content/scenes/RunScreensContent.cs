@@ -145,7 +145,8 @@ internal static class RunScreensContent
         return Vector2.Distance(p, a + (ab * t));
     }
 
-    private static UIText Text(SceneObject parent, string name, Vector2 anchor, Vector2 at, string text, float size, Color color)
+    /// <summary>A shadowed centred line of text at <paramref name="at"/> from <paramref name="anchor"/> of its parent.</summary>
+    internal static UIText Text(SceneObject parent, string name, Vector2 anchor, Vector2 at, string text, float size, Color color)
     {
         var obj = new SceneObject(parent.World, name, parent.Transform);
         obj.Add(new UIRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = Centre, AnchoredPosition = at, SizeDelta = new Vector2(680f, size * 1.5f) });
