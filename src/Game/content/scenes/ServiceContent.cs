@@ -17,6 +17,9 @@ internal static class ServiceContent
     private static readonly Color Green = Color.FromHex("#2BB673");
     private static readonly Color ShareDim = new(0.03f, 0.05f, 0.12f, 0.8f);
 
+    // The popups' plates hide the screen behind them; the meta screens' plates let it show through.
+    private static readonly Color PopupPlate = new(0.06f, 0.08f, 0.16f, 0.97f);
+
     /// <summary>Each upgrade's look: the shop's name for it, the shape it is drawn with and its colour.</summary>
     private static readonly (IAPScreen.Upgrade Type, string Title, Func<Sprite> Shape, Color Color)[] Looks =
     [
@@ -38,6 +41,7 @@ internal static class ServiceContent
         panel.Add(new UIHitArea());
         var screen = new IAPPromoScreen { chainedMenu = false, animateScale = false, animatePosiiton = false };
         var plate = MetaWidgets.Panel(panel, "plate", new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(600f, 640f));
+        plate.GetComponent<UIImage>()!.Color = PopupPlate;
         var looks = new SceneObject(world, "promos", plate.Transform);
         looks.Add(new UIRect()).Stretch();
         foreach (var (type, title, shape, color) in Looks)
@@ -77,6 +81,7 @@ internal static class ServiceContent
         panel.Add(new UIImage { Color = new Color(0.03f, 0.05f, 0.12f, 0.6f) });
         var screen = new RateUsScreen { chainedMenu = false, animateScale = false, animatePosiiton = false };
         var plate = MetaWidgets.Panel(panel, "plate", new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 620f));
+        plate.GetComponent<UIImage>()!.Color = PopupPlate;
         var stars = MetaWidgets.Rect(plate, "stars", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(400f, 80f));
         for (var i = -2; i <= 2; i++)
         {
