@@ -22,18 +22,21 @@ public interface IDeviceInfo
 }
 
 /// <summary>
-/// The desktop's description of itself: the model from the firmware's product name (readable without
-/// privileges on Linux), "Desktop" when the machine has none; the system from /etc/os-release, falling back to
-/// what .NET reports. Read once, when made.
+/// The desktop's description of itself: the model is "Desktop" and the processor architecture ("Desktop x64"),
+/// never the machine's product, host or user name, since the text leaves the machine in a feedback mail; the
+/// system comes from /etc/os-release, falling back to what .NET reports. Read once, when made.
 /// </summary>
 public sealed class DesktopDeviceInfo : IDeviceInfo
 {
-    /// <summary>The model when the firmware names none (virtual machines, containers, other systems).</summary>
-    public const string UnknownModel = "Desktop";
+    /// <summary>The first word of every desktop model.</summary>
+    public const string ModelName = "Desktop";
 
-    public DesktopDeviceInfo(string productNameFile = "/sys/devices/virtual/dmi/id/product_name", string osReleaseFile = "/etc/os-release")
+    /// <param name="osReleaseFile">The os-release file to read.</param>
+    /// <param name="architecture">The processor architecture to name; the running process's when null.</param>
+    public DesktopDeviceInfo(string osReleaseFile = "/etc/os-release", Architecture? architecture = null)
     {
-        Model = ReadFirstLine(productNameFile) is { Length: > 0 } model ? model : UnknownModel;
+        var arch = architecture ?? RuntimeInformation.ProcessArchitecture;
+        Model = ModelName + " " + arch.ToString().ToLowerInvariant();
         var release = ReadOsRelease(osReleaseFile);
         SystemName = release.GetValueOrDefault("NAME") is { Length: > 0 } name ? name : RuntimeInformation.OSDescription;
         SystemVersion = release.GetValueOrDefault("VERSION_ID") is { Length: > 0 } version ? version : Environment.OSVersion.Version.ToString();
@@ -44,18 +47,6 @@ public sealed class DesktopDeviceInfo : IDeviceInfo
     public string SystemName { get; }
 
     public string SystemVersion { get; }
-
-    private static string? ReadFirstLine(string path)
-    {
-        try
-        {
-            return File.Exists(path) ? File.ReadLines(path).FirstOrDefault()?.Trim() : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
 
     /// <summary>Reads the KEY=value lines of an os-release file; values may be quoted with " or '.</summary>
     internal static Dictionary<string, string> ReadOsRelease(string path)

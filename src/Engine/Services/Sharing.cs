@@ -42,6 +42,22 @@ public interface IShareSheet
     ShareResult Share(ReadOnlySpan<byte> picture, string fileName, string subject, string text);
 }
 
+/// <summary>The words of the desktop share sheet's notice, in English until the game puts its own language in.</summary>
+public sealed class ShareSheetTexts
+{
+    /// <summary>The notice's title.</summary>
+    public string Title { get; set; } = "Share";
+
+    /// <summary>The notice after a share; "{0}" stands for the picture's full path.</summary>
+    public string Saved { get; set; } = "The picture is saved as {0}. The message is on the clipboard.";
+
+    /// <summary>The notice when the picture could not be written.</summary>
+    public string Failed { get; set; } = "The picture could not be saved.";
+
+    /// <summary>The notice's button.</summary>
+    public string Button { get; set; } = "OK";
+}
+
 /// <summary>
 /// The share sheet on the desktop and in tests. It writes the picture to <see cref="DataFolders.Data"/> of the
 /// services' folders (through a temporary file renamed over the old one, so a crash never leaves half a
@@ -51,8 +67,8 @@ public interface IShareSheet
 /// </summary>
 public sealed class ShareSheet(PlatformServices services) : IShareSheet
 {
-    /// <summary>The dialog's title; the engine's texts are English, the game's own pass through its string table.</summary>
-    public const string DialogTitle = "Share";
+    /// <summary>The notice's words; the game sets them in the player's language.</summary>
+    public ShareSheetTexts Texts { get; } = new();
 
     public ShareResult Share(ReadOnlySpan<byte> picture, string fileName, string subject, string text)
     {
@@ -62,11 +78,11 @@ public sealed class ShareSheet(PlatformServices services) : IShareSheet
         if (!result.Succeeded)
         {
             Log.Error($"Could not share the picture: {result.Error}");
-            services.Dialogs.ShowInfo(DialogTitle, "The picture could not be saved.", "OK");
+            services.Dialogs.ShowInfo(Texts.Title, Texts.Failed, Texts.Button);
             return result;
         }
         services.Clipboard.SetText(subject.Length == 0 ? text : subject + "\n" + text);
-        services.Dialogs.ShowInfo(DialogTitle, $"The picture is saved as {result.PicturePath}. The message is on the clipboard.", "OK");
+        services.Dialogs.ShowInfo(Texts.Title, Texts.Saved.Replace("{0}", result.PicturePath, StringComparison.Ordinal), Texts.Button);
         return result;
     }
 

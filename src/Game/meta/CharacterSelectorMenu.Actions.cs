@@ -213,16 +213,13 @@ public partial class CharacterSelectorMenu
     {
     }
 
-    /// <summary>
-    /// Hands the share picture and its text on. The share preview screen takes this over once it exists;
-    /// until then the picture goes straight to the platform's share sheet as "share.jpg".
-    /// </summary>
+    /// <summary>Hands the character's picture and its text to the share panel, which slides up with them.</summary>
     private void ShowSharePreview(string text)
     {
         if (charSnapshot == null)
         {
             return;
         }
-        Platform.Services.ShareSheet.Share(ImageFiles.EncodeJpeg(charSnapshot), "share.jpg", "Veltrix2", text);
+        VX2Game.UI.ShowPhotoFrame(charSnapshot, text, false);
     }
 }

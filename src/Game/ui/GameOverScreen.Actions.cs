@@ -82,7 +82,7 @@ public partial class GameOverScreen
         {
             VX2Game.Environment.proceduralGround.RandomizeEndlessTheme();
         }
-        PromotionHelper.fromRetryScreen = false;
+        PromotionHelper.Instance?.fromRetryScreen = false;
         if (stageCompleted)
         {
             VX2Game.StartLoadingRun(true);
@@ -119,13 +119,16 @@ public partial class GameOverScreen
         return string.Format(format, score, best) + link;
     }
 
-    /// <summary>Shares the run: the text is made; the share preview that shows it comes with sharing.</summary>
+    /// <summary>Shares the run: its picture slides up in the share panel with the run's share text.</summary>
     public void OnSharePressed()
     {
         var endless = VX2Game.endless;
         var best = endless ? VX2Game.SaveData.endlessHighscore : VX2Game.SaveData.highScore;
         var text = ShareText(endless, VX2Game.score, best, PromotionHelper.Instance?.shareLink ?? "");
         Log.Info("Share: " + text);
+        var ui = VX2Game.UI;
+        ui.gameOverSnaphotSprite ??= VX2Game.screenShotTaker.CreateSnapShot();
+        ui.ShowPhotoFrame(ui.gameOverSnaphotSprite, text, false);
         EventManager.gameOverScreen.RaiseEvent(EventManager.GameOverScreen.SHARE);
     }
 

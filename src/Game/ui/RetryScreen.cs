@@ -226,7 +226,7 @@ public class RetryScreen : DUIPanel
     /// </summary>
     public void Retry()
     {
-        PromotionHelper.fromRetryScreen = false;
+        PromotionHelper.Instance?.fromRetryScreen = false;
         Hide(true);
         var info = VX2Game.enemyManager.GetInfo();
         var score = VX2Game.score;

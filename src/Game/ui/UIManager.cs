@@ -217,6 +217,7 @@ public partial class UIManager : Component
         Need(helpersButtonsRoot, "the helper buttons (helpersButtonsRoot)", missing);
         Need(finalRocketRoot, "the final rocket root (finalRocketRoot)", missing);
         Need(tryControlScreen, "the control trial screen (tryControlScreen)", missing);
+        InitSharePanel(missing);
         if (missing.Count > 0)
         {
             throw new InvalidOperationException($"The UI root \"{Owner.Name}\" cannot start; missing: {string.Join("; ", missing)}.");
@@ -334,11 +335,12 @@ public partial class UIManager : Component
     /// Runs <paramref name="loadAction"/> behind the loading cover: the UI root's routines stop, time goes back
     /// to normal, every screen hides, and the cover fades from clear to black in about 1/6 s of real time
     /// (whatever the time scale); once it is black, the action runs at the end of that frame. A second call
-    /// before then replaces the first, whose action never runs.
+    /// before then replaces the first, whose action never runs. A share panel that was sliding goes at once.
     /// </summary>
     public void LoadUnderTheHood(Action loadAction)
     {
         StopAllRoutines();
+        PutAwaySharePanel();
         StartRoutine(ClosingCover(loadAction));
     }
 
@@ -583,9 +585,6 @@ public partial class UIManager : Component
 
     private Routine? _unpausing;
 
-    /// <summary>The share preview is up; the start screen's Return does not play meanwhile. The share panel sets it.</summary>
-    public bool photoShown { get; set; }
-
     /// <summary>
     /// The older tap-to-resume path on the background: while paused, three clicks a second apart, then the run
     /// resumes and the background goes. A tap during the count is ignored. A count that the UI root's routines
@@ -639,9 +638,6 @@ public partial class UIManager : Component
         backroundImage.HitTarget = false;
     }
 
-    /// <summary>Keeps <paramref name="texture"/> as the game-over picture.</summary>
-    public void SaveGameOverSnapshot(Texture texture) => gameOverSnaphotSprite = texture;
-
     /// <summary>
     /// The frame step: the HUD (top bar, tap ring, danger frame, coin pulse) with the developer keys T and Q
     /// after the top bar, then the back key (Escape) and the pause key (P).
@@ -664,12 +660,18 @@ public partial class UIManager : Component
         StepRing();
         StepRedFrame();
         StepCoinText();
-        if (Input.BackPressed)
+        if (Input.BackPressed && !BackKeyTakenByPopup())
         {
             DUIPanel.ShowPrevious();
         }
         StepPauseKey();
     }
+
+    /// <summary>
+    /// Escape over a popup answers the popup instead of stepping back through the screens: the share panel slides
+    /// away, the rating panel answers later, an upgrade offer closes.
+    /// </summary>
+    private bool BackKeyTakenByPopup() => PhotoFrameBackKey() || rateUsScreen.OnBackKey() || iapPromoScreen.OnBackKey();
 
     /// <summary>P stands for the pause button while that is shown, and for the pause menu's continue while it is open.</summary>
     private void StepPauseKey()

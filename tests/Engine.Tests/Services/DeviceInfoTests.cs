@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Veltrix2.Engine.Tests.Services;
 
 public sealed class DeviceInfoTests : IDisposable
@@ -13,15 +15,16 @@ public sealed class DeviceInfoTests : IDisposable
         return path;
     }
 
-    [Fact]
-    public void TheModelAndSystemComeFromTheFirmwareNameAndOsRelease()
+    [Theory]
+    [InlineData(Architecture.X64, "Desktop x64")]
+    [InlineData(Architecture.Arm64, "Desktop arm64")]
+    public void TheModelNamesOnlyTheDesktopAndItsProcessorAndTheSystemComesFromOsRelease(Architecture architecture, string model)
     {
-        var product = Write("product_name", "ThinkPad X1 Carbon Gen 9  \n");
         var release = Write("os-release", "# comment\nPRETTY_NAME=\"Debian GNU/Linux 12 (bookworm)\"\nNAME=\"Debian GNU/Linux\"\nVERSION_ID='12'\nID=debian\n");
 
-        IDeviceInfo device = new DesktopDeviceInfo(product, release);
+        IDeviceInfo device = new DesktopDeviceInfo(release, architecture);
 
-        Assert.Equal("ThinkPad X1 Carbon Gen 9", device.Model);
+        Assert.Equal(model, device.Model);
         Assert.Equal("Debian GNU/Linux", device.SystemName);
         Assert.Equal("12", device.SystemVersion);
         Assert.Equal("Debian GNU/Linux 12", device.OperatingSystem);
@@ -32,9 +35,9 @@ public sealed class DeviceInfoTests : IDisposable
     {
         var missing = Path.Combine(_folder, "missing");
 
-        var device = new DesktopDeviceInfo(missing, Write("os-release", "ID=custom\n"));
+        var device = new DesktopDeviceInfo(missing);
 
-        Assert.Equal(DesktopDeviceInfo.UnknownModel, device.Model);
+        Assert.StartsWith(DesktopDeviceInfo.ModelName + " ", device.Model, StringComparison.Ordinal);
         Assert.False(string.IsNullOrWhiteSpace(device.SystemName));
         Assert.False(string.IsNullOrWhiteSpace(device.SystemVersion));
     }

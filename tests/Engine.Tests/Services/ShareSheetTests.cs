@@ -29,6 +29,21 @@ public sealed class ShareSheetTests : IDisposable
     }
 
     [Fact]
+    public void TheNoticeSpeaksTheWordsTheGameGaveIt()
+    {
+        var sheet = (ShareSheet)_services.ShareSheet;
+        sheet.Texts.Title = "Partager";
+        sheet.Texts.Saved = "Image : {0}";
+        sheet.Texts.Button = "D'accord";
+
+        sheet.Share([1], "share.jpg", "Veltrix2", "text");
+
+        var notice = _services.Dialogs.Current!;
+        Assert.Equal(("Partager", "Image : " + Path.Combine(Data, "share.jpg")), (notice.Title, notice.Message));
+        Assert.Equal("D'accord", Assert.Single(notice.Buttons).Label);
+    }
+
+    [Fact]
     public void SharingAgainReplacesThePictureAndLeavesNoTemporaryFile()
     {
         _services.ShareSheet.Share([1, 2, 3, 4, 5], "share.jpg", "Veltrix2", "first");

@@ -355,6 +355,10 @@ public sealed class CharacterSelectorTests : IDisposable
         Assert.Equal(shadows, _game.World.RenderSettings.ShadowResolution);
         // q and -q are the same turn.
         Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(rotation, body.Rotation)) > 0.9999f, $"{rotation} became {body.Rotation}");
+        // The picture slides up in the share panel, whose button shares it.
+        Assert.True(VX2Game.UI.photoShown);
+        Assert.Empty(share.Shared);
+        VX2Game.UI.Share();
         var (file, text) = Assert.Single(share.Shared);
         Assert.Equal("share.jpg", file);
         Assert.StartsWith("😉 " + Roster[4].name + "! #Veltrix2 🎉 Play now! ", text, StringComparison.Ordinal);

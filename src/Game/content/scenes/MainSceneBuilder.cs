@@ -60,6 +60,7 @@ public static class MainSceneBuilder
         var settings = SettingsTable.Load();
         settings.ApplyTo(new SceneObject(world, "PromotionHelper").Add(new PromotionHelper()));
         new SceneObject(world, "RemoteSettingsNew").Add(new RemoteSettingsNew());
+        ServiceContent.Hooks(world);
 
         var game = new SceneObject(world, "VX2Game");
         new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager { stages = StageTable.Load() });
@@ -106,7 +107,7 @@ public static class MainSceneBuilder
     /// The UI root "Canvas", the root canvas of the screens, carrying <paramref name="ui"/>: the menu gradient
     /// at the back, the HUD, a panel per screen, the pause button and menu, and over everything the black
     /// cover, the loading cover and the logo. The start screen and the pause menu are laid out; the screens whose
-    /// flows come later are empty panels.
+    /// flows come later are empty panels. The upgrade offer, the rating panel and the share panel sit over the shop.
     /// </summary>
     internal static RewardHudContent.Parts BuildUi(World world, UIManager ui)
     {
@@ -132,8 +133,6 @@ public static class MainSceneBuilder
         ui.finalScreen = ScreenContent.Panel(world, canvas, "FinalScreen").Add(new FinalScreen());
         ui.bossMessageScreen = ScreenContent.Panel(world, canvas, "BossMessageScreen").Add(new BossMessageScreen());
         ui.freeTrialScreen = ScreenContent.Panel(world, canvas, "FreeTrialScreen").Add(new FreeTrialScreen());
-        ui.iapPromoScreen = ScreenContent.Panel(world, canvas, "IAPPromoScreen").Add(new IAPPromoScreen());
-        ui.rateUsScreen = ScreenContent.Panel(world, canvas, "RateUsScreen").Add(new RateUsScreen());
         ui.dailyBonusMenu = ScreenContent.Panel(world, canvas, "DailyBonusMenu").Add(new DailyBonusMenu());
         ui.worldCompletedScreen = ScreenContent.Panel(world, canvas, "WorldCompletedScreen").Add(new WorldCompletedScreen());
         var gift = new SceneObject(world, "GiftMenu", canvas.Transform);
@@ -142,6 +141,10 @@ public static class MainSceneBuilder
         gift.SetActive(false);
         var hud = RewardHudContent.Build(world, canvas, ui);
         ui.iapScreen = MetaContent.Build(world, canvas);
+        // The popups come over the screens and the shop.
+        ui.iapPromoScreen = ServiceContent.PromoPopup(world, canvas);
+        ui.rateUsScreen = ServiceContent.RateUs(world, canvas);
+        ServiceContent.SharePanel(world, canvas, ui);
         HudContent.PauseButton(canvas, ui);
         ui.pauseMenu = RunScreensContent.Pause(world, canvas);
         HudContent.Covers(canvas, ui);

@@ -240,7 +240,7 @@ internal static class RunEndContent
     }
 
     // A close mark: two crossed bars.
-    private static void Cross(SceneObject parent, float size)
+    internal static void Cross(SceneObject parent, float size)
     {
         foreach (var angle in new[] { 45f, -45f })
         {

@@ -1,0 +1,40 @@
+using Veltrix2.Engine;
+
+namespace Veltrix2;
+
+/// <summary>
+/// A share button placed in the scene: it shares a fixed picture of the game with the game's share text through
+/// the platform's share sheet, and tells analytics it was the settings screen's share. Nothing is rewarded.
+/// </summary>
+public class ShareButton : Component
+{
+    /// <summary>The text the share starts with; the game's short link follows it.</summary>
+    public const string DefaultMessage = "😱  💥 Having a blast in #Veltrix2 Play now! ";
+
+    /// <summary>The picture that is shared. Set with the scene.</summary>
+    public Texture? shareImage;
+
+    /// <summary>The share text.</summary>
+    public string message1 = DefaultMessage;
+
+    /// <summary>
+    /// Writes <see cref="shareImage"/> as PNG to "share.jpg" in the data folder (the name stays although the data
+    /// is PNG), replacing the last one, and opens the share sheet with it, the subject "Veltrix2" and
+    /// <see cref="message1"/>. A picture that cannot be written is logged; the share sheet's outcome is not awaited.
+    /// </summary>
+    public void Share()
+    {
+        Log.Info(message1);
+        EventManager.settingsScreen.RaiseEvent(EventManager.SettingsScreen.SHARE);
+        if (shareImage == null)
+        {
+            Log.Error("The share button has no picture to share.");
+            return;
+        }
+        var result = Platform.Services.ShareSheet.Share(ImageFiles.EncodePng(shareImage), UIManager.ShareFileName, UIManager.ShareSubject, message1);
+        if (!result.Succeeded)
+        {
+            Log.Error("The share did not go through: " + result.Error);
+        }
+    }
+}
