@@ -163,10 +163,15 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
             }
         }
 
-        if (_break is not { } shown)
+        if (_break is { } shown)
         {
-            return;
+            AdvanceBreak(shown, elapsed);
         }
+    }
+
+    // Apart from Update: the notices' closures capture the break, and a frame without one must not make them.
+    private void AdvanceBreak(RewardedBreak shown, double elapsed)
+    {
         if (!_paused)
         {
             shown.Advance(elapsed);
