@@ -114,6 +114,8 @@ internal static class RunEndContent
         RewardPanels(panel);
         var screen = panel.Add(new GameOverScreen
         {
+            // The screens it leads on to (settings, characters, shop, prize) step back to it with Escape.
+            putInHistory = true,
             settingsButton = settings, charButton = chars, shareButton = share, retryButton = retry, gameCenterButton = top,
             earnButton = earn, upgradeButton = upgrades, worldPanel = world_, freeGiftButton = freeGift, gifButton = gif,
             statusLine = statusLine, lineGlow = lineGlow, storyToggle = mode, achievementsButton = achievements,
