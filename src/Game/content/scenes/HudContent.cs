@@ -158,7 +158,8 @@ internal static class HudContent
         coinText.Alignment = TextAlign.MiddleLeft;
         ui.coinRoot = coins;
 
-        ui.gunAssembledText = Label(bar, "gunAssembledText", new Vector2(0f, 1f), new Vector2(95f, -132f), 36f, "0/4");
+        // Under the coins, in their group: it goes with them when the game-over and selection screens take the corner.
+        ui.gunAssembledText = Label(coins, "gunAssembledText", Centre, new Vector2(-30f, -70f), 36f, "0/4");
 
         var common = Element(canvas, "commonCoinText", new Vector2(1f, 1f), new Vector2(-260f, -70f), new Vector2(200f, 64f));
         Element(common, "icon", new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(52f, 52f)).Add(new UIImage { Sprite = UIShapes.Coin(), Color = Gold, HitTarget = false });
