@@ -333,7 +333,7 @@ public partial class UIManager : Component
 
     /// <summary>
     /// Runs <paramref name="loadAction"/> behind the loading cover: the UI root's routines stop, time goes back
-    /// to normal, every screen hides, and the cover fades from clear to black in about 1/6 s of real time
+    /// to normal, the panels' history is forgotten, every screen hides, and the cover fades from clear to black in about 1/6 s of real time
     /// (whatever the time scale); once it is black, the action runs at the end of that frame. A second call
     /// before then replaces the first, whose action never runs. A share panel that was sliding goes at once.
     /// </summary>
@@ -341,6 +341,8 @@ public partial class UIManager : Component
     {
         StopAllRoutines();
         PutAwaySharePanel();
+        // What the back key walks is the menus since this load; a screen of an earlier run must not come back.
+        DUIPanel.ClearHistory();
         StartRoutine(ClosingCover(loadAction));
     }
 
@@ -660,7 +662,7 @@ public partial class UIManager : Component
         StepRing();
         StepRedFrame();
         StepCoinText();
-        if (Input.BackPressed && !BackKeyTakenByPopup())
+        if (Input.BackPressed && !BackKeyTakenByPopup() && BackStepsAllowed())
         {
             DUIPanel.ShowPrevious();
         }
@@ -672,6 +674,12 @@ public partial class UIManager : Component
     /// away, the rating panel answers later, an upgrade offer closes.
     /// </summary>
     private bool BackKeyTakenByPopup() => PhotoFrameBackKey() || rateUsScreen.OnBackKey() || iapPromoScreen.OnBackKey();
+
+    /// <summary>
+    /// Escape steps back only between runs. A hidden screen stays the panels' current one through a run, so a
+    /// back step while a run plays, is paused or offers a continue would bring a menu over the run.
+    /// </summary>
+    public bool BackStepsAllowed() => !VX2Game.isPlaying && !VX2Game.isPaused && retryScreen.hidden;
 
     /// <summary>P stands for the pause button while that is shown, and for the pause menu's continue while it is open.</summary>
     private void StepPauseKey()

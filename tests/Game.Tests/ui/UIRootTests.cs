@@ -253,6 +253,67 @@ public sealed class UIRootTests : IDisposable
     }
 
     [Fact]
+    public void EscapeFromTheSettingsOfTheGameOverScreenReturnsToIt()
+    {
+        _game.Start();
+        _run.StartPlaying();
+        VX2Game.PreEndRun(false);
+        _run.Until(() => !UI.gameOverScreen.hidden && GameOverScreen.animationDone, "the game-over screen");
+        UI.gameOverScreen.OnSettingsPressed();
+        _game.Host.RunFor(0.5f);
+        Assert.True(UI.gameOverScreen.hidden);
+
+        _game.Host.Press(Key.Escape);
+        _game.Host.RunFor(0.5f);
+
+        Assert.False(UI.gameOverScreen.hidden);
+        Assert.True(UI.settingsMenu.hidden);
+    }
+
+    [Theory]
+    [InlineData("playing")]
+    [InlineData("paused")]
+    [InlineData("continue offer")]
+    public void EscapeBringsNoMenuOverARun(string state)
+    {
+        _game.Start();
+        _run.WaitForStartScreen();
+        UI.startScreen.putInHistory = true;
+        _run.StartPlaying();
+        UI.settingsMenu.Show(false);
+        UI.settingsMenu.Hide(false);
+        switch (state)
+        {
+            case "paused":
+                UI.OnPausePressed();
+                break;
+            case "continue offer":
+                VX2Game.isPlaying = false;
+                UI.ShowRetryScreen();
+                break;
+        }
+        var history = DUIPanel.history.ToList();
+
+        _game.Host.Press(Key.Escape);
+
+        Assert.True(UI.startScreen.hidden);
+        Assert.Equal(history, DUIPanel.history);
+    }
+
+    [Fact]
+    public void ARunLoadForgetsTheScreensBeforeIt()
+    {
+        _game.Start();
+        _run.WaitForStartScreen();
+        UI.settingsMenu.Show(false);
+        Assert.NotEmpty(DUIPanel.history);
+
+        UI.LoadUnderTheHood(() => { });
+
+        Assert.Empty(DUIPanel.history);
+    }
+
+    [Fact]
     public void CharacterSelectionOpensOverTheHalfShownGradientWithoutLogoAndCoins()
     {
         _game.Start();

@@ -78,6 +78,8 @@ internal static class HudContent
         var tryControl = Stretched(canvas, "tryControlScreen");
         ui.trySwipe = Label(tryControl, "trySwipe", new Vector2(0.5f, 0.3f), Vector2.Zero, 48f, "").Owner;
         ui.tryTap = Label(tryControl, "tryTap", new Vector2(0.5f, 0.3f), Vector2.Zero, 48f, "").Owner;
+        // Locks the camera behind the board while the player tries the controls; on by default.
+        ui.camLockToggle = WidgetContent.Toggle(tryControl, "camLockToggle", new Vector2(290f, 520f), 72f, true);
         ui.tryControlScreen = tryControl;
 
         var notice = Element(canvas, "LevelNotification", new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(600f, 100f));
@@ -117,11 +119,19 @@ internal static class HudContent
         cover.Add(new UIImage { Color = Color.Black });
         cover.Add(new UIButton());
 
-        var logo = Element(canvas, "logo", new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(680f, 220f));
+        // The intro's own logo, which it shows over its first scene; the menus' logo is drawn over everything.
+        Logo(canvas, "logo old").SetActive(false);
+        Logo(canvas, "logo");
+        ui.logoCurve = new Curve(new CurveKey(0f, 0f), new CurveKey(1f, 1.2f, 1.6f, 0f));
+    }
+
+    private static SceneObject Logo(SceneObject canvas, string name)
+    {
+        var logo = Element(canvas, name, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f), new Vector2(680f, 220f));
         logo.Add(new UIText { Text = "VELTRIX 2", FontSize = 120f, Color = Color.White, ShadowColor = new Color(0.35f, 0.12f, 0f, 0.9f), ShadowOffset = new Vector2(4f, -5f), HitTarget = false });
         var stripe = Element(logo, "stripe", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(440f, 14f));
         stripe.Add(new UIImage { Sprite = UIShapes.RoundedRect(7f), Color = WidgetContent.Accent, HitTarget = false });
-        ui.logoCurve = new Curve(new CurveKey(0f, 0f), new CurveKey(1f, 1.2f, 1.6f, 0f));
+        return logo;
     }
 
     private static void TopBar(SceneObject canvas, UIManager ui)
@@ -149,7 +159,8 @@ internal static class HudContent
         coinText.Alignment = TextAlign.MiddleLeft;
         ui.coinRoot = coins;
 
-        ui.gunAssembledText = Label(bar, "gunAssembledText", new Vector2(0f, 1f), new Vector2(95f, -132f), 36f, "0/4");
+        // Under the coins, in their group: it goes with them when the game-over and selection screens take the corner.
+        ui.gunAssembledText = Label(coins, "gunAssembledText", Centre, new Vector2(-30f, -70f), 36f, "0/4");
 
         var common = Element(canvas, "commonCoinText", new Vector2(1f, 1f), new Vector2(-260f, -70f), new Vector2(200f, 64f));
         Element(common, "icon", new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(52f, 52f)).Add(new UIImage { Sprite = UIShapes.Coin(), Color = Gold, HitTarget = false });

@@ -74,6 +74,9 @@ internal static class RunEndContent
         var coins = Text(coinIcon.Owner, "coinText", new Vector2(-210f, 0f), 40f, "0", TextAlign.MiddleRight);
         var score = Text(panel, "scoreText", new Vector2(0f, 450f), 110f, "0", TextAlign.MiddleCenter);
         var best = Text(panel, "bestScoreText", new Vector2(0f, 350f), 36f, "", TextAlign.MiddleCenter);
+        var record = Text(panel, "newRecord", new Vector2(0f, 392f), 30f, "NEW RECORD", TextAlign.MiddleCenter);
+        record.Color = WorldPalette.Gold;
+        record.Owner.SetActive(false);
         var world_ = WidgetContent.Rhomb(panel, "worldPanel", new Vector2(0f, 250f), new Vector2(460f, 80f), "STAGE", WidgetContent.Marker(panel, "worldPanelStart", new Vector2(-800f, 250f)));
         world_.GetComponentInChildren<UIText>()!.Alignment = TextAlign.MiddleLeft;
         var stage = Text(world_.Owner, "worldText", new Vector2(40f, 0f), 40f, "1", TextAlign.MiddleCenter);
@@ -111,6 +114,8 @@ internal static class RunEndContent
         RewardPanels(panel);
         var screen = panel.Add(new GameOverScreen
         {
+            // The screens it leads on to (settings, characters, shop, prize) step back to it with Escape.
+            putInHistory = true,
             settingsButton = settings, charButton = chars, shareButton = share, retryButton = retry, gameCenterButton = top,
             earnButton = earn, upgradeButton = upgrades, worldPanel = world_, freeGiftButton = freeGift, gifButton = gif,
             statusLine = statusLine, lineGlow = lineGlow, storyToggle = mode, achievementsButton = achievements,
@@ -122,7 +127,7 @@ internal static class RunEndContent
             enemiesInfo = enemies, hostagesInfo = hostages, duelInfo = duel,
             endlessTitleGameObject = endlessTitle.Owner, newStageButton = newStage, stageFailedTriangle = failed,
             giftRootButton = gift.Owner, rateUsButton = rate.Owner,
-            coinPrefab = RewardHudContent.UICoin,
+            newRecord = record.Owner, coinPrefab = RewardHudContent.UICoin,
             coinCurve = Curve.EaseInOut(0f, 0f, 1f, 1f),
             popCurve = new Curve(new CurveKey(0f, 0f), new CurveKey(0.5f, 1f), new CurveKey(1f, 0f)),
             earnFlashSprite = UIShapes.RoundedRect(12f), freeGiftFlashSprite = UIShapes.RoundedRect(12f),

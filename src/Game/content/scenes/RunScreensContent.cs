@@ -83,7 +83,8 @@ internal static class RunScreensContent
         var root = Stretched(panel, "root");
         root.Add(new UIGroup());
         root.Add(new GrowIn());
-        Text(root, "title", Centre, new Vector2(0f, 330f), "PAUSED", 84f, Color.White);
+        // Below the HUD's stage bar, which stays up over a paused run.
+        Text(root, "title", Centre, new Vector2(0f, 220f), "PAUSED", 84f, Color.White);
         var buttons = new (string Name, string Label, Action Press)[]
         {
             ("continue", "CONTINUE", menu.Continue),
@@ -96,7 +97,7 @@ internal static class RunScreensContent
         {
             var (name, text, press) = buttons[i];
             var size = i == 0 ? new Vector2(460f, 110f) : new Vector2(400f, 90f);
-            WidgetContent.Rhomb(root, name, new Vector2(0f, 160f - (i * 125f) - (i > 0 ? 15f : 0f)), size, text).AddListener(press);
+            WidgetContent.Rhomb(root, name, new Vector2(0f, 70f - (i * 125f) - (i > 0 ? 15f : 0f)), size, text).AddListener(press);
         }
 
         var counter = Stretched(panel, "counter");
