@@ -114,7 +114,9 @@ public static class MainSceneBuilder
         canvas.Add(new UIRect());
         // The canvas scales with the screen and every panel is centred on it, so (0, 0) is the visible centre
         // and the canvas size is the distance a panel travels to get off screen.
-        canvas.Add(new UICanvas { ReferenceResolution = new Vector2(720f, 1280f), MatchWidthOrHeight = 0.5f });
+        // Close before the camera when a screen puts the canvas in camera space, so a 3D preview on it stands
+        // in front of the world.
+        canvas.Add(new UICanvas { ReferenceResolution = new Vector2(720f, 1280f), MatchWidthOrHeight = 0.5f, PlaneDistance = CameraMovement.PoseCanvasDistance });
         canvas.Add(new DUIRoot());
         // Registered before the UI root starts, so the screens can measure themselves against the main canvas.
         canvas.Add(new InterfaceUtilily());
@@ -131,7 +133,7 @@ public static class MainSceneBuilder
         ScreenContent.Panel(world, canvas, "PrizeMenu").Add(new PrizeMenu());
         ui.finalScreen = ScreenContent.Panel(world, canvas, "FinalScreen").Add(new FinalScreen());
         ui.bossMessageScreen = ScreenContent.Panel(world, canvas, "BossMessageScreen").Add(new BossMessageScreen());
-        ui.freeTrialScreen = ScreenContent.Panel(world, canvas, "FreeTrialScreen").Add(new FreeTrialScreen());
+        ui.freeTrialScreen = TrialContent.Build(world, canvas);
         ui.iapPromoScreen = ScreenContent.Panel(world, canvas, "IAPPromoScreen").Add(new IAPPromoScreen());
         ui.rateUsScreen = ScreenContent.Panel(world, canvas, "RateUsScreen").Add(new RateUsScreen());
         ui.dailyBonusMenu = ScreenContent.Panel(world, canvas, "DailyBonusMenu").Add(new DailyBonusMenu());
