@@ -81,7 +81,7 @@ public static class MainSceneBuilder
             _giftAnimation = new SceneObject(world, "GiftAnimation").Add(new GiftAnimation()),
             _prizeMachine = new SceneObject(world, "PrizeMachine").Add(new PrizeMachine()),
             _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager { achievements = AchievementList.Build() }),
-            _worldMap = new SceneObject(world, "WorldMap").Add(new WorldMap()),
+            _worldMap = world.FindObject("Canvas/WorldMap")!.GetComponent<WorldMap>()!,
             drone = new SceneObject(world, "Drone").Add(new Drone()),
         });
         CoinLooks.Apply(vx2);
@@ -124,6 +124,7 @@ public static class MainSceneBuilder
         HudContent.Hud(canvas, ui);
         RunScreensContent.Start(world, canvas);
         SelectorContent.Build(world, canvas);
+        MapContent.Build(world, canvas, StageTable.Load().Count, MapContent.StoryWorlds);
         RunEndContent.Retry(world, canvas);
         RunEndContent.GameOver(world, canvas);
         ui.tutorialScreen = ScreenContent.Panel(world, canvas, "TutorialScreen").Add(new TutorialScreen());
