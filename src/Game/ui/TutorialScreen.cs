@@ -21,6 +21,9 @@ public class TutorialScreen : DUIPanel
     /// <summary>The skip button, shown when the tutorial was started from the pause menu; set with the scene.</summary>
     public Veltrix2.Engine.SceneObject? skipTutorial;
 
+    /// <summary>The intro's skip button, shown while the intro's story scenes run; set with the scene.</summary>
+    public Veltrix2.Engine.SceneObject? skipIntro;
+
     /// <summary>Seconds of game time the tutorial stands before its mission starts, until it has lessons to teach.</summary>
     public const float LessonlessSeconds = 0.5f;
 
@@ -38,10 +41,14 @@ public class TutorialScreen : DUIPanel
     /// </summary>
     public void StartMission()
     {
+        IntroLogic.instance?.StopAllRoutines();
         isTutorialActive = false;
         skipTutorial?.SetActive(false);
+        skipIntro?.SetActive(false);
         VX2Game.UI.startScreen.animateArrows = false;
+        VX2Game.PrepareToRun(false, false);
+        // The intro's end (or, without one, the normal look back) and a run prepared with the start screen.
+        IntroLogic.Close();
         Hide(false);
-        VX2Game.PrepareToRun(true, false);
     }
 }

@@ -169,4 +169,20 @@ public sealed class WorldMapTests : IDisposable
         _game.Host.RunUntil(() => !Map.Owner.ActiveSelf, 120, "the map switched off");
         Assert.True(Map.Transform.LocalPosition.Y > WorldMap.OutOfViewHeight);
     }
+
+    [Fact]
+    public void TheStartScreensMapButtonBringsTheMapDownLaidOutFromTheSave()
+    {
+        Open("\"currentStage\":1");
+        var button = VX2Game.UI.startScreen.Transform.Find("main/mapButton")!.Owner.GetComponent<UIRect>()!;
+        new RunFlow(_game).Until(() => VX2Game.UI.startScreen.delay >= StartGameScreen.PlayDelay, "the start screen taking presses");
+
+        _game.Host.Click(button.ScreenPosition);
+
+        Assert.True(Map.isShown);
+        Assert.True(Map.Owner.ActiveSelf);
+        Assert.Equal("COMPLETED", Map.stages[0].percentage!.Text);
+        Assert.True(Map.stages[2].image!.Enabled);
+        Assert.False(VX2Game.isPlaying);
+    }
 }

@@ -31,7 +31,8 @@ public static class MainSceneBuilder
         var camera = new SceneObject(world, "Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 9f, -14f);
         camera.Transform.Rotation = GameMath.Euler(25f, 0f, 0f);
-        var view = camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, BackgroundColor = world.RenderSettings.FogColor });
+        // The orthographic size frames the rider in the intro's first scene, the one orthographic view of play.
+        var view = camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, OrthographicSize = IntroContent.FirstSceneViewSize, BackgroundColor = world.RenderSettings.FogColor });
         var cameraMovement = camera.Add(new CameraMovement());
         PlayerContent.DressCamera(world, cameraMovement);
 
@@ -64,7 +65,8 @@ public static class MainSceneBuilder
         var game = new SceneObject(world, "VX2Game");
         new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager { stages = StageTable.Load() });
         WorldEffects.Build(new SceneObject(world, "ParticleManager", game.Transform).Add(new ParticleManager()));
-        new SceneObject(world, "Database", game.Transform).Add(new Database { _charachters = CharacterRoster.Build() });
+        var roster = CharacterRoster.Build();
+        new SceneObject(world, "Database", game.Transform).Add(new Database { _charachters = roster });
         SoundContent.Build(world, game.Transform);
         var environment = EnvironmentContent.Build(world, game.Transform, root.Transform, new EnvironmentManager { proceduralGround = ground }, camera, player.Transform);
         environment.heartUISpot = hud.HeartSlots;
@@ -83,6 +85,7 @@ public static class MainSceneBuilder
             _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager { achievements = AchievementList.Build() }),
             _worldMap = world.FindObject("Canvas/WorldMap")!.GetComponent<WorldMap>()!,
             drone = new SceneObject(world, "Drone").Add(new Drone()),
+            introTemplate = IntroContent.Template(roster.Find(c => c.name == IntroContent.BoyName)),
         });
         CoinLooks.Apply(vx2);
     }
@@ -148,6 +151,7 @@ public static class MainSceneBuilder
         HudContent.PauseButton(canvas, ui);
         ui.pauseMenu = RunScreensContent.Pause(world, canvas);
         HudContent.Covers(canvas, ui);
+        IntroContent.Canvas(world, canvas, ui);
         canvas.Add(ui);
         return hud;
     }
