@@ -5,8 +5,8 @@ using ZudavIrovizoro.PoolSystem;
 namespace Veltrix2.Content;
 
 /// <summary>
-/// The first-run intro: its canvas parts (the first game's hand hints and logo, the story's typewriter line,
-/// the skip button) and the template the main game object places while the intro is still to be seen: the
+/// The first-run intro: its canvas parts (the hand hints' call to tap, the first game's logo, the story's
+/// typewriter line, the skip button) and the template the main game object places while the intro is still to be seen: the
 /// portal with its glow, three glowing power-ups, the lead-in portal's place, the volley's bolts in four
 /// colours, and three camera flights over the start of the track for the cut scenes.
 /// </summary>
@@ -26,12 +26,11 @@ internal static class IntroContent
     /// <summary>Adds the intro's parts to the UI root <paramref name="canvas"/>, whose covers are built already.</summary>
     public static void Canvas(World world, SceneObject canvas, UIManager ui)
     {
-        var tap = new SceneObject(world, "old tap tap", canvas.Transform);
-        tap.Add(new UIRect()).Stretch();
-        Hand(tap, "Image", -200f);
-        Hand(tap, "Image (1)", 200f);
-        MetaWidgets.Text(tap, "hint", new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(640f, 90f), "TAP TO RIDE", 60f);
-        tap.SetActive(false);
+        // The hand hints are the HUD's; the intro adds what they ask for.
+        if (canvas.Transform.Find("old tap tap")?.Owner is { } tap)
+        {
+            MetaWidgets.Text(tap, "hint", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(640f, 90f), "TAP TO RIDE", 60f);
+        }
 
         // The first game's logo: a grey pixel board under three blocks.
         var logo = MetaWidgets.Rect(canvas, "logo old", new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(420f, 160f)).Owner;
@@ -54,12 +53,6 @@ internal static class IntroContent
         var skip = MetaWidgets.Button(canvas, "skipIntro", new Vector2(1f, 1f), new Vector2(-110f, -70f), new Vector2(180f, 80f), "SKIP", () => IntroLogic.instance?.SkipToTutorial());
         skip.SetActive(false);
         ui.tutorialScreen.skipIntro = skip;
-    }
-
-    private static void Hand(SceneObject parent, string name, float x)
-    {
-        var hand = MetaWidgets.Rect(parent, name, new Vector2(0.5f, 0.42f), new Vector2(x, 0f), new Vector2(150f, 150f));
-        hand.Owner.Add(new UIImage { Sprite = UIShapes.Circle(), Color = Color.White, HitTarget = false });
     }
 
     /// <summary>The intro object the main game object places at the origin, riding <paramref name="boy"/> in its first scene.</summary>
