@@ -70,8 +70,8 @@ internal sealed class CommandLine
     /// <summary>The developer start point given with --progress, or null.</summary>
     public float? Progress { get; private set; }
 
-    /// <summary>The scene the game opens on: the main scene, or a developer test scene given with --scene.</summary>
-    public string Scene { get; private set; } = GameSetup.MainScene;
+    /// <summary>The scene the game opens on: the splash scene, which loads the main scene, or a developer test scene given with --scene.</summary>
+    public string Scene { get; private set; } = GameSetup.SplashScene;
 
     /// <summary>The autoplay's seed given with --autoplay, or null when a person plays.</summary>
     public int? AutoplaySeed { get; private set; }

@@ -182,7 +182,7 @@ internal sealed class HeldKeys(IInputBackend? inner, List<(Key Key, int From, in
     }
 }
 
-/// <summary>A developer's look at the share picture in the real window: the game-over shot, 60 frames in, saved once the capture is done.</summary>
+/// <summary>A developer's look at the share picture in the real window: the game-over shot, 60 frames into the main scene, saved once the capture is done.</summary>
 internal sealed class ShareShot(string path) : WorldSystem
 {
     private const int ShotFrame = 60;
@@ -190,6 +190,11 @@ internal sealed class ShareShot(string path) : WorldSystem
 
     protected override void EndOfFrame()
     {
+        // The splash comes first; the count starts with the main scene.
+        if (World.FindFirst<VX2Game>() == null)
+        {
+            return;
+        }
         _frames++;
         if (_frames == ShotFrame)
         {

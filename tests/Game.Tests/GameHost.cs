@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json.Nodes;
 using DUI;
 using Veltrix2.Engine;
 
@@ -42,9 +43,17 @@ internal sealed class GameHost : IDisposable
     /// <summary>The save text in the preferences store.</summary>
     public string StoredSave => Preferences.GetString(VX2Game.SAVE_NAME);
 
+    /// <summary>
+    /// The player launches the game for the first time: the stored save stays as the test left it, so the
+    /// first-run intro plays while the save has not seen it. Otherwise the host plays a returning player,
+    /// whose save (the test's own, or a new one) has seen the intro.
+    /// </summary>
+    public bool FirstLaunch { get; init; }
+
     /// <summary>Loads "MainScene"; <paramref name="adjust"/> runs inside the scene's build, before anything is created, to change its content.</summary>
     public GameHost Start(Action<World>? adjust = null)
     {
+        MarkIntroSeen();
         if (adjust == null)
         {
             Host.LoadScene(GameSetup.MainScene);
@@ -64,12 +73,41 @@ internal sealed class GameHost : IDisposable
     /// <summary>Loads a scene the test builds itself.</summary>
     public GameHost Start(string name, Action<World> build)
     {
+        MarkIntroSeen();
         Host.WithScene(name, build);
         Host.LoadScene(name);
         return this;
     }
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>
+    /// For a returning player: the stored save gets "introCompleted" true, unless it says otherwise itself or
+    /// cannot be read as a record (a test of a damaged save keeps its bytes, and the game starts afresh with
+    /// the intro); with no save stored, one with only that.
+    /// </summary>
+    private void MarkIntroSeen()
+    {
+        if (FirstLaunch)
+        {
+            return;
+        }
+        if (!Preferences.HasKey(VX2Game.SAVE_NAME))
+        {
+            Preferences.SetString(VX2Game.SAVE_NAME, """{"introCompleted":true}""");
+            return;
+        }
+        var text = Preferences.GetString(VX2Game.SAVE_NAME);
+        if (!SaveDataJson.TryRead(text, out _, out _))
+        {
+            return;
+        }
+        if (JsonNode.Parse(text) is JsonObject record && !record.ContainsKey(nameof(SaveData.introCompleted)))
+        {
+            record[nameof(SaveData.introCompleted)] = true;
+            Preferences.SetString(VX2Game.SAVE_NAME, record.ToJsonString());
+        }
+    }
 
     /// <summary>Puts back the class-wide state of the game as a new process has it, and drops every bus listener.</summary>
     public static void ResetClassState()
@@ -90,6 +128,9 @@ internal sealed class GameHost : IDisposable
         VX2Game.isTV = false;
         IntroLogic.isActive = false;
         IntroLogic.isScene1Active = false;
+        IntroLogic.isScene2Active = false;
+        IntroLogic.hasPowerUp = false;
+        IntroLogic.instance = null;
         TutorialScreen.isTutorialActive = false;
         TutorialScreen.tutorialDone = false;
         TutorialScreen.canSteerLeft = false;

@@ -69,6 +69,7 @@ public sealed partial class VX2Game
         {
             PrepareToRun(true, true);
             SetCurrentCharacter();
+            Instance.StartIntroWhenDue();
             UI.StartRoutine(UI.HidingBackgound(0f));
         }));
     }

@@ -67,6 +67,7 @@ public sealed partial class VX2Game
         // itself opens in story mode.
         Environment.proceduralGround.BeginFromStartTheme();
         endless = false;
+        _introDue = !SaveData.introCompleted && introTemplate != null;
         StartLoadingRun();
 
         UI.startScreen.showModeSelector = false;

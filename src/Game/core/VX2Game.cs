@@ -106,7 +106,7 @@ public sealed partial class VX2Game : Component
     /// <summary>The world map panel, set with the scene.</summary>
     public WorldMap _worldMap = null!;
 
-    /// <summary>The story intro, placed by <see cref="StartIntro"/>.</summary>
+    /// <summary>The story intro, placed by <see cref="StartIntro"/> at the first load while <see cref="SaveData.introCompleted"/> is false.</summary>
     public Template? introTemplate;
 
     /// <summary>The coin's texture per coin-multiplier level.</summary>
@@ -297,11 +297,25 @@ public sealed partial class VX2Game : Component
         SaveData.noShadows = noShadows;
     }
 
-    /// <summary>Places the story intro at the origin and switches the game camera to orthographic projection.</summary>
+    /// <summary>Places the story intro at the origin, under the game's root, and switches the game camera to orthographic projection.</summary>
     public void StartIntro()
     {
-        introTemplate?.Instantiate(Vector3.Zero, Quaternion.Identity);
+        introTemplate?.Instantiate(Vector3.Zero, Quaternion.Identity, root);
         Camera.Camera.Orthographic = true;
+    }
+
+    // Set at start-up while the save has not seen the intro; the first load then places it.
+    private bool _introDue;
+
+    /// <summary>The first load of a launch whose save has not seen the intro places it, over the run it has just prepared.</summary>
+    private void StartIntroWhenDue()
+    {
+        if (!_introDue)
+        {
+            return;
+        }
+        _introDue = false;
+        StartIntro();
     }
 
     /// <summary>Ends the timed intro and teleports the ground to the first world after the intro's.</summary>

@@ -275,7 +275,7 @@ public class TutorialScreen : DUIPanel
     /// </summary>
     public void StartMission()
     {
-        World.FindFirst<IntroLogic>()?.StopAllRoutines();
+        IntroLogic.instance?.StopAllRoutines();
         StopAllRoutines();
         var game = VX2Game.Instance;
         game.StopAllRoutines();
@@ -323,6 +323,7 @@ public class TutorialScreen : DUIPanel
         skipIntro?.SetActive(false);
         ui.startScreen.animateArrows = false;
         VX2Game.PrepareToRun(false, false);
+        IntroLogic.Close();
         Hide(false);
         player.cachedTransform.Position -= Vector3.UnitZ * SlideDistance;
         player.cachedTransform.Rotation = Quaternion.Identity;

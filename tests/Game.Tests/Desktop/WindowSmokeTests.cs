@@ -4,7 +4,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Veltrix2.Tests.Desktop;
 
-/// <summary>Starts the real desktop game in a window, lets it draw the main scene and looks at the picture.</summary>
+/// <summary>Starts the real desktop game in a window, lets the splash hand over and the main scene draw, and looks at the picture.</summary>
 public class WindowSmokeTests
 {
     [SkippableFact]
@@ -21,7 +21,7 @@ public class WindowSmokeTests
             var game = Path.Combine(AppContext.BaseDirectory, "Veltrix2.dll");
             var start = new ProcessStartInfo("dotnet")
             {
-                ArgumentList = { game, "--frames", "45", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--size", "450x800" },
+                ArgumentList = { game, "--frames", "300", "--screenshot", shot, "--data", Path.Combine(dir, "data"), "--size", "450x800" },
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
             };

@@ -7,9 +7,19 @@ internal sealed class RunFlow(GameHost game)
 
     public static UIManager UI => VX2Game.UI;
 
-    /// <summary>Steps until the start screen shows and the loading cover has lifted.</summary>
-    public void WaitForStartScreen() =>
-        game.Host.RunUntil(() => !UI.startScreen.hidden && !UI.backroundImage!.Owner.ActiveSelf, MaxFrames, "the start screen with the cover lifted");
+    /// <summary>
+    /// Steps until the start screen shows and the loading cover has lifted. A first-run intro on the way (a
+    /// save that started afresh) is skipped with its skip control, and the tutorial it hands over to runs out.
+    /// </summary>
+    public void WaitForStartScreen()
+    {
+        game.Host.RunUntil(() => !UI.backroundImage!.Owner.ActiveSelf && (IntroLogic.isActive || !UI.startScreen.hidden), MaxFrames, "the start screen with the cover lifted");
+        if (IntroLogic.instance is { } intro)
+        {
+            intro.SkipToTutorial();
+            game.Host.RunUntil(() => !IntroLogic.isActive && !UI.startScreen.hidden && !UI.backroundImage!.Owner.ActiveSelf, 2 * MaxFrames, "the start screen after the intro");
+        }
+    }
 
     /// <summary>Presses the start screen's play button as soon as the screen takes presses.</summary>
     public void PressPlay()

@@ -12,12 +12,13 @@ public sealed class VX2GameSaveTests : IDisposable
     [Fact]
     public void AFirstStartStoresANewRecordAtOnceAndStartsLoadingAStoryRun()
     {
-        var prefs = (MemoryPreferences)_game.Preferences;
+        using var first = new GameHost { FirstLaunch = true };
+        var prefs = (MemoryPreferences)first.Preferences;
         var storedAtLoad = "";
         var flushesAtLoad = 0;
-        EventManager.onSaveDidLoad.AddListener(() => (storedAtLoad, flushesAtLoad) = (_game.StoredSave, prefs.FlushCount));
+        EventManager.onSaveDidLoad.AddListener(() => (storedAtLoad, flushesAtLoad) = (first.StoredSave, prefs.FlushCount));
 
-        _game.Start();
+        first.Start();
 
         // Stored and flushed as soon as it is made, before the managers start: exactly the new record.
         Assert.Equal(NewSaveRecord.Text(DateText.Write(GameHost.StartTime)), storedAtLoad);
@@ -29,7 +30,7 @@ public sealed class VX2GameSaveTests : IDisposable
 
         var prepared = 0;
         EventManager.onPrepareToRun.AddListener(() => prepared++);
-        _game.Host.RunUntil(() => prepared > 0, 30, "the first run preparation");
+        first.Host.RunUntil(() => prepared > 0, 30, "the first run preparation");
         Assert.True(VX2Game.isLoading);
         Assert.False(VX2Game.isPlaying);
     }

@@ -31,7 +31,8 @@ public static class MainSceneBuilder
         var camera = new SceneObject(world, "Main Camera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 9f, -14f);
         camera.Transform.Rotation = GameMath.Euler(25f, 0f, 0f);
-        var view = camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, BackgroundColor = world.RenderSettings.FogColor });
+        // The orthographic size frames the rider in the intro's first scene, the one orthographic view of play.
+        var view = camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, OrthographicSize = IntroContent.FirstSceneViewSize, BackgroundColor = world.RenderSettings.FogColor });
         var cameraMovement = camera.Add(new CameraMovement());
         PlayerContent.DressCamera(world, cameraMovement);
 
@@ -65,7 +66,8 @@ public static class MainSceneBuilder
         var game = new SceneObject(world, "VX2Game");
         new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager { stages = StageTable.Load() });
         WorldEffects.Build(new SceneObject(world, "ParticleManager", game.Transform).Add(new ParticleManager()));
-        new SceneObject(world, "Database", game.Transform).Add(new Database { _charachters = CharacterRoster.Build() });
+        var roster = CharacterRoster.Build();
+        new SceneObject(world, "Database", game.Transform).Add(new Database { _charachters = roster });
         SoundContent.Build(world, game.Transform);
         var environment = EnvironmentContent.Build(world, game.Transform, root.Transform, new EnvironmentManager { proceduralGround = ground }, camera, player.Transform);
         environment.heartUISpot = hud.HeartSlots;
@@ -82,8 +84,9 @@ public static class MainSceneBuilder
             _giftAnimation = new SceneObject(world, "GiftAnimation").Add(new GiftAnimation()),
             _prizeMachine = new SceneObject(world, "PrizeMachine").Add(new PrizeMachine()),
             _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager { achievements = AchievementList.Build() }),
-            _worldMap = new SceneObject(world, "WorldMap").Add(new WorldMap()),
+            _worldMap = world.FindObject("Canvas/WorldMap")!.GetComponent<WorldMap>()!,
             drone = new SceneObject(world, "Drone").Add(new Drone()),
+            introTemplate = IntroContent.Template(roster.Find(c => c.name == IntroContent.BoyName)),
         });
         CoinLooks.Apply(vx2);
     }
@@ -115,7 +118,9 @@ public static class MainSceneBuilder
         canvas.Add(new UIRect());
         // The canvas scales with the screen and every panel is centred on it, so (0, 0) is the visible centre
         // and the canvas size is the distance a panel travels to get off screen.
-        canvas.Add(new UICanvas { ReferenceResolution = new Vector2(720f, 1280f), MatchWidthOrHeight = 0.5f });
+        // Close before the camera when a screen puts the canvas in camera space, so a 3D preview on it stands
+        // in front of the world.
+        canvas.Add(new UICanvas { ReferenceResolution = new Vector2(720f, 1280f), MatchWidthOrHeight = 0.5f, PlaneDistance = CameraMovement.PoseCanvasDistance });
         canvas.Add(new DUIRoot());
         // Registered before the UI root starts, so the screens can measure themselves against the main canvas.
         canvas.Add(new InterfaceUtilily());
@@ -123,6 +128,7 @@ public static class MainSceneBuilder
         HudContent.Hud(canvas, ui);
         RunScreensContent.Start(world, canvas);
         SelectorContent.Build(world, canvas);
+        MapContent.Build(world, canvas, StageTable.Load().Count, MapContent.StoryWorlds);
         RunEndContent.Retry(world, canvas);
         RunEndContent.GameOver(world, canvas);
         ui.tutorialScreen = TutorialContent.Build(world, canvas);
@@ -132,7 +138,7 @@ public static class MainSceneBuilder
         ScreenContent.Panel(world, canvas, "PrizeMenu").Add(new PrizeMenu());
         ui.finalScreen = ScreenContent.Panel(world, canvas, "FinalScreen").Add(new FinalScreen());
         ui.bossMessageScreen = ScreenContent.Panel(world, canvas, "BossMessageScreen").Add(new BossMessageScreen());
-        ui.freeTrialScreen = ScreenContent.Panel(world, canvas, "FreeTrialScreen").Add(new FreeTrialScreen());
+        ui.freeTrialScreen = TrialContent.Build(world, canvas);
         ui.dailyBonusMenu = ScreenContent.Panel(world, canvas, "DailyBonusMenu").Add(new DailyBonusMenu());
         ui.worldCompletedScreen = ScreenContent.Panel(world, canvas, "WorldCompletedScreen").Add(new WorldCompletedScreen());
         var gift = new SceneObject(world, "GiftMenu", canvas.Transform);
@@ -148,6 +154,7 @@ public static class MainSceneBuilder
         HudContent.PauseButton(canvas, ui);
         ui.pauseMenu = RunScreensContent.Pause(world, canvas);
         HudContent.Covers(canvas, ui);
+        IntroContent.Canvas(world, canvas, ui);
         canvas.Add(ui);
         return hud;
     }
