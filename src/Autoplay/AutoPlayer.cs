@@ -176,6 +176,14 @@ public sealed class AutoPlayer : IInputBackend
         return true;
     }
 
+    /// <summary>Taps the middle of the screen, where the game reads a tap that lands on no button (to start a ride).</summary>
+    public void TapScreen()
+    {
+        _clickAt = new Vector2(_world.Screen.Width * 0.5f, _world.Screen.Height * 0.5f);
+        _clickPhase = 2;
+        NotePress();
+    }
+
     /// <summary>Taps the first tappable button on an object named <paramref name="name"/> under <paramref name="root"/>.</summary>
     public bool TapNamed(SceneObject? root, string name)
     {

@@ -94,9 +94,12 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
         CheckObjectCount();
     }
 
+    /// <summary>Lines the game writes at error level on purpose, as markers in the log rather than faults: the intro's skip.</summary>
+    public static readonly string[] ExpectedErrorLines = ["skip"];
+
     private void OnLog(LogLevel level, string message)
     {
-        if (level == LogLevel.Error)
+        if (level == LogLevel.Error && Array.IndexOf(ExpectedErrorLines, message) < 0)
         {
             Break($"an error was logged: {message}");
         }

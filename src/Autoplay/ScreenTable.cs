@@ -27,6 +27,8 @@ public static class ScreenTable
         new("upgrade shop", _ => !UI.iapScreen.hidden, p => Leave(p, UI.iapScreen.Owner)),
         new("settings", _ => !UI.settingsMenu.hidden, p => Leave(p, UI.settingsMenu.Owner)),
         new("mode selector", _ => !UI.startScreen.hidden && UI.startScreen.modeSelector is { ActiveSelf: true }, ChooseMode),
+        // A first launch: the intro's first scene waits for a tap; its story can be skipped.
+        new("intro", _ => IntroLogic.isActive && !TutorialScreen.isTutorialActive, Intro),
         new("start", _ => !UI.startScreen.hidden, Start),
         // A run loads behind the cover until the start screen (or whatever follows) shows.
         new("loading", _ => VX2Game.isLoading && UI.backroundImage.Owner.ActiveSelf, _ => { }),
@@ -61,6 +63,19 @@ public static class ScreenTable
             return;
         }
         p.Tap(screen.playButton);
+    }
+
+    private static void Intro(AutoPlayer p)
+    {
+        var skip = UI.tutorialScreen.skipIntro;
+        if (p.Chance(0.2f) && p.Tap((Component?)skip?.GetComponent<UIButton>() ?? skip?.GetComponent<RhombButton>()))
+        {
+            return;
+        }
+        if (IntroLogic.isScene1Active)
+        {
+            p.TapScreen();
+        }
     }
 
     private static void ChooseMode(AutoPlayer p) => p.TapNamed(UI.startScreen.modeSelector, p.WantEndless ? "endless" : "story");

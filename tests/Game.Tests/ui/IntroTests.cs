@@ -189,6 +189,7 @@ public sealed class IntroTests : IDisposable
         Assert.False(VX2Game.UI.tutorialScreen.skipIntro!.ActiveSelf);
 
         // The tutorial's mission start closes the intro and prepares a run with the start screen.
+        VX2Game.UI.tutorialScreen.StartMission();
         _game.Host.RunUntil(() => !IntroLogic.isActive, 600, "the intro closed");
         _game.Step(2);
         Assert.Null(IntroLogic.instance);
@@ -217,6 +218,8 @@ public sealed class IntroTests : IDisposable
         _game.Host.RunUntil(() => TutorialScreen.isTutorialActive, 600, "the tutorial started");
         Assert.Equal(Vector3.Zero, Player.Transform.Position);
         Assert.NotSame(IntroLogic.instance!.boy, Player.character);
+        // The lesson itself is played in the tutorial's own cases; here the player skips it.
+        VX2Game.UI.tutorialScreen.StartMission();
 
         _game.Host.RunUntil(() => !IntroLogic.isActive && !VX2Game.UI.startScreen.hidden, 600, "the start screen");
         Assert.Null(IntroLogic.instance);
@@ -232,6 +235,7 @@ public sealed class IntroTests : IDisposable
         Open();
 
         Intro.StartTutorial();
+        _game.Host.RunFor(1f);
 
         Assert.False(TutorialScreen.isTutorialActive);
         Assert.False(IntroLogic.isActive);

@@ -166,6 +166,8 @@ public sealed class TutorialTests : IDisposable
     {
         BeginLesson();
         UntilMessage(TutorialScreen.TurnLeft);
+        // A skip control shows only to a player who has not seen the whole intro.
+        VX2Game.SaveData.introCompleted = false;
         (shown == "intro" ? Tutorial.skipIntro : shown == "tutorial" ? Tutorial.skipTutorial : null)?.SetActive(true);
         var skips = 0;
         EventManager.tutorialScreen.AddListener(e => skips += e == EventManager.TutorialScreen.SKIP ? 1 : 0);
