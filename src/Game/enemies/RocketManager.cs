@@ -120,16 +120,30 @@ public class RocketManager : Component
 
     /// <summary>
     /// Stores the engine-force tuning and gives each rocket its thrust for the physics step of the moment, a
-    /// little different per rocket. A step of 0 (a paused game) counts as the normal step.
+    /// little different per rocket (from 50 below to 19 above <see cref="BaseEngineForce"/>).
     /// </summary>
     public void SetRocketForce(float value)
     {
         Force = value;
-        var step = Clock.PhysicsStep > 0f ? Clock.PhysicsStep : VX2Game.NormalPhysicsStep;
+        var force = BaseEngineForce(value, Clock.PhysicsStep);
         foreach (var rocket in pool)
         {
-            rocket.engineForce = ((250f / step) - (50f / step)) * value + (50f / step) + SharedRandom.Range(-50, 20);
+            rocket.engineForce = force + SharedRandom.Range(-50, 20);
         }
+    }
+
+    /// <summary>
+    /// The thrust for <paramref name="value"/> at a physics step of <paramref name="step"/> seconds, before each
+    /// rocket's own draw: 2500 + 10000 × the value at the normal step. A step of 0 (a paused game) counts as the
+    /// normal step.
+    /// </summary>
+    public static float BaseEngineForce(float value, float step)
+    {
+        if (step <= 0f)
+        {
+            step = VX2Game.NormalPhysicsStep;
+        }
+        return (((250f / step) - (50f / step)) * value) + (50f / step);
     }
 
     /// <summary>Stores the speed tuning: each rocket settles to a drag of 10 − 9 × the value.</summary>
