@@ -25,6 +25,10 @@ public class RocketBenchmarks
         _host = PlayingGame.Start();
         var player = VX2Game.Player;
         player.cachedTransform.Rotation = Quaternion.Identity;
+        // The board stands, so the launchers laid ahead stay in view and in reach.
+        player.movePlayer = false;
+        // Past the stage's opening break, in which launchers hold.
+        LevelManager.LastStartTime = -1000f;
         // Far off in a ring, so they home for the whole measurement without reaching the board.
         player.isFightingBoss = true;
         var rockets = VX2Game.RocketManager;
