@@ -311,6 +311,16 @@ public partial class EnemyManager : Component
         powerfulSpawnTimer = new ZudavIrovizoro.Timer(0.1f);
         spikePool?.Init();
         fireSpikePool?.Init();
+        if (currentBoss != null)
+        {
+            currentBoss.Init();
+            currentBoss.Owner.SetActive(false);
+        }
+        foreach (var beam in beamFirePool)
+        {
+            // The fire segments move with the world when the floating origin shifts.
+            VX2Game.Environment.AddObjectToRoot(beam);
+        }
         foreach (var h in hostages)
         {
             h.Init();
@@ -337,6 +347,8 @@ public partial class EnemyManager : Component
         {
             dummy.Owner.SetActive(false);
         }
+        currentBoss?.OnGamePrepare();
+        PutAwayFireBeams();
         foreach (var container in pools)
         {
             // A pool without objects has no template enemy to ask for its bullets.
@@ -347,6 +359,7 @@ public partial class EnemyManager : Component
             DeactivateAll(pool.objects[0].Object.bulletPool);
         }
         DeactivateAll(VX2Game.ParticleManager.bombMarkPool);
+        VX2Game.UI?.counterText?.Owner.SetActive(false);
         stageCompletedSign?.SetActive(false);
         stageFailedSign?.SetActive(false);
         prevSpike = null;
@@ -474,15 +487,24 @@ public partial class EnemyManager : Component
             playerShootTimer.SetRate(playerFireRate);
             playerShootTimer.Reset();
         }
+        if (Input.WasDeveloperKeyPressed(Key.B))
+        {
+            StartDroppingBoss();
+        }
         if (!VX2Game.isPlaying || !isActive)
         {
             return;
         }
         var player = VX2Game.Player;
+        if (player.isFightingBoss)
+        {
+            ProcessBossFight();
+        }
         if (isShieldActive)
         {
             ProcessShield();
         }
+        ProcessBossDangerZone();
         RelocateHostage();
         if (powerUpDropped)
         {
@@ -617,9 +639,6 @@ public partial class EnemyManager : Component
             _colliderBuffer[i] = null!;
         }
     }
-
-    /// <summary>Drops the stage's boss; the drop comes with the boss, until then nothing falls.</summary>
-    public void DropBoss() => Log.Info("The boss drop was asked for; this stage has no boss to drop yet.");
 
     /// <summary>Rebuilds the list of enemy points from the current theme's ground layouts, in pool order.</summary>
     public void FindEnemyPoints()

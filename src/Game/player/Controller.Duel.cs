@@ -3,9 +3,8 @@ using Veltrix2.Engine;
 namespace Veltrix2;
 
 /// <summary>
-/// What the per-frame work calls for the boss duel, the teleport move and the coin magnet. The duel's own
-/// camera glide, the magnet's pull and the hazard contacts come with their own issue; until then a duel
-/// rides and follows as normal play does, and a magnet pick-up holds the flag without pulling.
+/// What the per-frame work calls for the boss duel, the teleport move and the coin magnet. The magnet's pull
+/// and the hazard contacts come with their own issue; until then a magnet pick-up holds the flag without pulling.
 /// </summary>
 public partial class Controller
 {
@@ -35,8 +34,21 @@ public partial class Controller
         }
     }
 
-    /// <summary>The duel camera follow; until the duel's glide exists, the normal follow.</summary>
-    public void MoveBossCam() => MoveCam();
+    /// <summary>
+    /// The duel camera follow, while <see cref="moveCamera"/>: once the boss sequence asks for it the offset
+    /// glides toward <see cref="camBossOffset"/>, high above and behind the board; otherwise the normal offset
+    /// holds at once.
+    /// </summary>
+    public void MoveBossCam()
+    {
+        if (!moveCamera)
+        {
+            return;
+        }
+        var o = lerpToBossCam ? GameMath.Lerp(lerpedBossCamOffset, camBossOffset, 2f * Clock.Delta) : camOffset;
+        lerpedBossCamOffset = o;
+        MoveCam(o);
+    }
 
     /// <summary>The teleport move: straight ahead, no steering, no height rule, nobody told.</summary>
     public void MoveToTeleport() => cachedTransform.Position += cachedTransform.Forward * (speed * Clock.Delta);

@@ -490,12 +490,12 @@ public partial class EnvironmentManager : Component
             l.Owner.SetActive(true);
             l.isLauncherActive = true;
             l.reset();
-            l.RestoreFireRate();
+            l.SetDefFireRate();
         }
         foreach (var l in launchers)
         {
             l.reset();
-            l.RestoreFireRate();
+            l.SetDefFireRate();
         }
         SetUpLauncherTimers();
         readyToSpawnSuperPower = false;

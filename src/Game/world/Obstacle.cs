@@ -137,6 +137,9 @@ public class Obstacle : Component, IPoolable<Obstacle>
     /// <summary>Placed on the ground (not a camera test): set by <see cref="Place"/>, cleared by <see cref="Hide"/>.</summary>
     public bool IsVisible => m_isVisible;
 
+    /// <summary>A launcher keeps <see cref="IsVisible"/> to whether the camera sees it while it aims.</summary>
+    protected void SetVisible(bool visible) => m_isVisible = visible;
+
     /// <summary>The renderers the placement switches on and a burst off: the object's and its children's, inactive ones included.</summary>
     public MeshRenderer[] meshRenderers => _rend;
 

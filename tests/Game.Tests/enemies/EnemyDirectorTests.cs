@@ -149,9 +149,9 @@ public sealed class EnemyDirectorTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, 4, 4)]
-    [InlineData(true, 4, 0)]
-    public void AnEndlessContinueKeepsTheRecordsHostagesUnlessThePlayerDiedInADuel(bool diedDuringBoss, int recorded, int hostages)
+    [InlineData(false, 4, 4, 0f)]
+    [InlineData(true, 4, 0, 0.9f)]
+    public void AnEndlessContinueKeepsTheRecordsHostagesUnlessThePlayerDiedInADuel(bool diedDuringBoss, int recorded, int hostages, float progress)
     {
         VX2Game.endless = true;
         _game.StartRun();
@@ -159,7 +159,8 @@ public sealed class EnemyDirectorTests : IDisposable
 
         Director.SetInfo(info, false);
 
-        Assert.Equal(0f, Director.completedPercenage);
+        // A death in a duel brings the boss back at once, and its drop puts the run at the duel's 0.9.
+        Assert.Equal(progress, Director.completedPercenage);
         Assert.Equal(hostages, Director.hostagesPicked);
         Assert.Equal(2, Director.endlessBossesDefeated);
     }

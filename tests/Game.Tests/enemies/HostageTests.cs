@@ -79,7 +79,8 @@ public sealed class HostageTests : IDisposable
         [
             (0.3f, 0.28f, "2", EventManager.GamePlayScreen.GE_SAVING_HOSTAGE_1, "level_1", "level_2"),
             (0.6f, 0.542f, "3", EventManager.GamePlayScreen.GE_SAVING_HOSTAGE_2, "level_2", "level_3"),
-            (0.6f, 1f, "3", EventManager.GamePlayScreen.GE_SAVING_HOSTAGE_3, "level_3", "boss"),
+            // The third rescue drops the boss, whose drop puts the stage at the duel's 0.9.
+            (0.9f, 1f, "3", EventManager.GamePlayScreen.GE_SAVING_HOSTAGE_3, "level_3", "boss"),
         ];
         RetryScreen.revivedCount = 2;
         for (var i = 0; i < rows.Length; i++)

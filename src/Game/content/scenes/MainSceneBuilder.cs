@@ -54,7 +54,8 @@ public static class MainSceneBuilder
         }
         var director = new SceneObject(world, "EnemyManager").Add(EnemyContent.Director(world));
         HostageContent.Dress(world, director, camera, locator);
-        new SceneObject(world, "RocketManager").Add(new RocketManager());
+        BossContent.Dress(world, director);
+        new SceneObject(world, "RocketManager").Add(RocketContent.Manager(world));
         new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });
         AdvertSlots.Load().BuildFacade(world);
         new SceneObject(world, "AdHTTPService").Add(new AdHTTPService());

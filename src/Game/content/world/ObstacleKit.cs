@@ -23,6 +23,17 @@ public sealed class ObstacleKit
     /// <summary>The reach of a laid launcher, in place of its one-unit default.</summary>
     public const float LauncherRadius = 120f;
 
+    /// <summary>Seconds per charge light of a launcher: with its three lights it fires about every 3 s in reach.</summary>
+    public const float LauncherStepSeconds = 0.7f;
+
+    /// <summary>How fast a launcher's head follows the board, degrees per second.</summary>
+    public const float LauncherAimSpeed = 90f;
+
+    /// <summary>The charge lights on a launcher's head.</summary>
+    public const int LauncherLights = 3;
+
+    private static readonly Material ChargeLight = new("Launcher charge light") { Color = WorldPalette.HazardGlow, Emission = WorldPalette.HazardGlow, Unlit = true };
+
     private static readonly Material CoinGlow = new("Coin glow")
     {
         Color = WorldPalette.Gold.WithAlpha(0.1f),
@@ -52,15 +63,24 @@ public sealed class ObstacleKit
         Coin = new Template<Obstacle>("Coin spot", BuildCoinSpot);
         Launcher = new Template<Obstacle>(n + " launcher", () =>
         {
-            var launcher = new Launcher { obstacleType = Obstacle.Type.Launcher, radius = LauncherRadius };
+            var launcher = new Launcher
+            {
+                obstacleType = Obstacle.Type.Launcher,
+                radius = LauncherRadius,
+                fireRate = LauncherStepSeconds,
+                aimSpeed = LauncherAimSpeed,
+            };
             launcher.launcher = launcher;
             var root = Root(n + " launcher", launcher, ObstacleLayer);
             Box(root, new Vector3(2.6f, 3f, 2.6f));
             Visual(root, _meshes.LauncherBase);
+            // The burst comes before the head, so the launcher's own effect is found ahead of the muzzle flashes.
+            AddBurst(root, WorldPalette.Hazard);
             var head = new SceneObject(World.Current, "launcher", root.Transform);
             head.Transform.LocalPosition = new Vector3(0f, 2.5f, 0f);
             head.Add(new MeshRenderer { Mesh = _meshes.LauncherHead, SharedMaterial = PropMeshes.Shared });
-            AddBurst(root, WorldPalette.Hazard);
+            launcher.meshVisibility = head.Add(new MeshVisibility());
+            LauncherBarrel(launcher.barrel, head);
             return root;
         });
         Turret = Solid(n + " turret", _meshes.Turret, new Vector3(2.4f, 2.2f, 2.4f), new Turret { obstacleType = Obstacle.Type.Turret }, WorldPalette.Hazard);
@@ -123,6 +143,36 @@ public sealed class ObstacleKit
         });
         EnemyPoint = new Template<Obstacle>("Enemy point", () => Root("Enemy point", new EnemyPoint { obstacleType = Obstacle.Type.EnemyPoint }, 0, body: false));
         SpikePoint = new Template<Obstacle>("Spike point", () => Root("Spike point", new SpikePoint { obstacleType = Obstacle.Type.SpikePoint }, 0, body: false));
+    }
+
+    /// <summary>Two launch points at the head's red tubes with their flashes, and a row of charge lights on its back.</summary>
+    private static void LauncherBarrel(Launcher.Barrel barrel, SceneObject head)
+    {
+        var points = new Transform?[2];
+        var flashes = new ParticleEffect?[2];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var point = new SceneObject(World.Current, "shootPoint " + i, head.Transform);
+            point.Transform.LocalPosition = new Vector3(i == 0 ? -0.5f : 0.5f, 0.1f, 1.8f);
+            points[i] = point.Transform;
+            flashes[i] = point.Add(SkinBuilder.MuzzleFlash(WorldPalette.HazardGlow, WorldPalette.Hazard));
+        }
+        var lights = new SceneObject(World.Current, "lights", head.Transform);
+        lights.Transform.LocalPosition = new Vector3(0f, 0.6f, -0.6f);
+        var indicators = new SceneObject[LauncherLights];
+        for (var i = 0; i < indicators.Length; i++)
+        {
+            var light = new SceneObject(World.Current, "light " + i, lights.Transform);
+            light.Transform.LocalPosition = new Vector3((i - ((LauncherLights - 1) / 2f)) * 0.5f, 0f, 0f);
+            light.Transform.LocalScale = new Vector3(0.3f, 0.15f, 0.3f);
+            light.Add(new MeshRenderer { Mesh = Meshes.Box(), SharedMaterial = ChargeLight, CastShadows = false });
+            light.SetActive(false);
+            indicators[i] = light;
+        }
+        barrel.shootPoint = points;
+        barrel.muzzleFlash = flashes;
+        barrel.indicators = indicators;
+        barrel.root = lights;
     }
 
     /// <summary>The unlit red-orange of hazard lights.</summary>

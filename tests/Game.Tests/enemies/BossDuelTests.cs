@@ -1,0 +1,264 @@
+using System.Numerics;
+using Veltrix2.Engine;
+
+namespace Veltrix2.Tests.Enemies;
+
+/// <summary>The boss duel: the drop's timeline in both modes, the countdown, the kill, the exits and the stage completion.</summary>
+public sealed class BossDuelTests : IDisposable
+{
+    private readonly EnemyGame _game = new();
+
+    public BossDuelTests()
+    {
+        _game.StartRun();
+        _game.FaceTrack();
+        _game.Step(2);
+    }
+
+    public void Dispose()
+    {
+        VX2Game.endless = false;
+        _game.Dispose();
+    }
+
+    private EnemyManager Director => _game.Director;
+
+    private Boss Boss => Director.currentBoss!;
+
+    private HeadlessHost Host => _game.Host;
+
+    /// <summary>Drops the boss and runs until the counter has its duration.</summary>
+    private void DropAndLand()
+    {
+        Director.DropBoss();
+        Host.RunUntil(() => !Director.isRunningDropRoutine, 900, "the boss landing");
+    }
+
+    [Theory]
+    [InlineData(false, 3f, 3f)]
+    [InlineData(true, 2f, 0.1f)]
+    public void TheDropClearsTheFieldShowsTheSignAndLandsTheShipBeforeTheCounterStarts(bool endless, float beforeSign, float beforeLanding)
+    {
+        VX2Game.endless = endless;
+        var mass = VX2Game.RocketManager.Mass;
+        Director.DropBoss();
+        _game.Step(1);
+
+        Assert.True(_game.Player.bossIsDropping);
+        Assert.True(_game.Player.immortal);
+        Assert.True(_game.Player.isFightingBoss);
+        Assert.True(Boss.dead);
+        Assert.Equal(mass + 0.01f, VX2Game.RocketManager.Mass, 5);
+        Assert.Equal(0.9f, Director.completedPercenage);
+        Assert.True(VX2Game.UI.redFrameIsShown);
+
+        Host.RunFor(beforeSign - 0.1f);
+        Assert.False(Director.surviveSign!.ActiveInHierarchy);
+        Host.RunFor(0.2f);
+        Assert.True(Director.surviveSign!.ActiveInHierarchy);
+        Assert.False(Boss.Owner.ActiveSelf);
+
+        // The sign falls in about a third of a second, then the wait before the ship.
+        Host.RunFor(0.4f + beforeLanding);
+        Assert.True(Boss.Owner.ActiveSelf);
+        Host.RunUntil(() => !Director.isRunningDropRoutine, 60, "the landing");
+
+        var cam = VX2Game.Camera.Transform.Position;
+        Assert.Equal(cam + Boss.shipOffset, Boss.cachedTransform.Position, new Vector3Comparer(0.5f));
+        Assert.False(Boss.dead);
+        Assert.False(_game.Player.bossIsDropping);
+        Assert.False(_game.Player.immortal);
+        var duration = endless ? 15 : LevelManager.CurrentStage.bossLevel.duration;
+        Assert.Equal(duration, Boss.secondsLeft);
+        Assert.Equal(Boss.FormatCounter(duration), VX2Game.UI.counterText.Text);
+    }
+
+    [Fact]
+    public void ClearingTheFieldSpendsAFramePerNearbyEnemyAndBurstsWhatTheCameraSees()
+    {
+        // Only this case's enemies are out, and no rocket flies.
+        Director.isActive = false;
+        foreach (var enemy in Director.pools.SelectMany(p => p!.pool!.GetObjects()))
+        {
+            enemy.SetActive(false);
+            enemy.dead = true;
+        }
+        VX2Game.Environment.launchers = [];
+        foreach (var rocket in VX2Game.RocketManager.activeRocketList.ToArray())
+        {
+            rocket.Explode();
+        }
+        Host.RunFor(0.3f);
+        var near = Enumerable.Range(0, 3).Select(_ => Director.Spawn(0, 0f, true)!).ToArray();
+        foreach (var (enemy, i) in near.Select((e, i) => (e, i)))
+        {
+            enemy.Transform.Position = _game.Player.cachedTransform.Position + new Vector3(i * 5f, 0f, 40f);
+        }
+        var far = Director.Spawn(1, 0f, true)!;
+        far.Transform.Position = _game.Player.cachedTransform.Position + new Vector3(0f, 0f, 400f);
+        var obstacles = new List<Obstacle>();
+        _game.Host.World.FindAll(obstacles);
+        var seen = obstacles.Where(o => o.Owner.ActiveInHierarchy && VX2Game.Camera.IsVisible(o.bounds)).ToList();
+
+        Director.DropBoss();
+        // The drop's first frame kills one near enemy, each later frame one more.
+        Assert.Equal(1, near.Count(e => e.dead));
+        _game.Step(1);
+        Assert.Equal(2, near.Count(e => e.dead));
+        _game.Step(1);
+        Assert.True(near.All(e => e.dead));
+        Assert.False(far.dead);
+        _game.Step(1);
+
+        Assert.True(far.dead);
+        // The board rode on meanwhile, so one in view may have slipped out of it and been parked instead.
+        Assert.All(seen, o => Assert.True(o.bursted || !o.IsVisible));
+        Assert.Contains(seen, o => o.bursted);
+    }
+
+    [Theory]
+    [InlineData(-1, 40)]
+    [InlineData(0, 15)]
+    [InlineData(1, 20)]
+    [InlineData(2, 25)]
+    [InlineData(3, 30)]
+    [InlineData(4, 40)]
+    [InlineData(5, 40)]
+    public void EndlessDuelsGrowLongerWithEveryBossBeaten(int beaten, int seconds)
+    {
+        Director.endlessBossesDefeated = beaten;
+        Assert.Equal(seconds, Director.GetEndlessBossDuration());
+    }
+
+    [Theory]
+    [InlineData(45, "00:45")]
+    [InlineData(120, "01:20")]
+    [InlineData(3, "00:03")]
+    public void TheCounterShowsTheSecondsInItsPattern(int seconds, string shown)
+    {
+        Assert.Equal(shown, Boss.FormatCounter(seconds));
+    }
+
+    [Fact]
+    public void TheDuelEndsOnTheLastTickAndALongFrameTicksOnce()
+    {
+        DropAndLand();
+        Boss.secondsLeft = 45;
+        Boss.secondsPassed = 0;
+        Boss.surviveTimer = 0f;
+
+        Boss.CountDown(1.7f);
+        Assert.Equal((44, 1, 0f), (Boss.secondsLeft, Boss.secondsPassed, Boss.surviveTimer));
+        for (var i = 0; i < 44; i++)
+        {
+            Boss.CountDown(1f);
+        }
+
+        Assert.True(Boss.dead);
+        Assert.Equal((0, 45), (Boss.secondsLeft, Boss.secondsPassed));
+        Assert.False(VX2Game.UI.counterText.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    // The seconds skipped count as passed, so every drop between is skipped too.
+    [InlineData(30, 3, 27)]
+    // With no more time left than it would leave, the counter is not wound back up.
+    [InlineData(3, 3, 0)]
+    [InlineData(2, 2, 0)]
+    public void FastForwardLeavesThreeSecondsOnlyWhenMoreAreLeft(int left, int leftAfter, int passedAdded)
+    {
+        Boss.secondsLeft = left;
+        Boss.secondsPassed = 5;
+
+        Boss.FastForward();
+
+        Assert.Equal((leftAfter, 5 + passedAdded), (Boss.secondsLeft, Boss.secondsPassed));
+    }
+
+    [Fact]
+    public void AnEndlessBossBeatenOnceRidesOnToTheNextCageFartherAhead()
+    {
+        VX2Game.endless = true;
+        DropAndLand();
+        var rocket = VX2Game.RocketManager.SpawnRocketAtPoint(_game.Player.cachedTransform.Position + new Vector3(300f, 0f, 0f), System.Numerics.Quaternion.Identity, 0f)!;
+
+        Boss.Kill();
+        Boss.Kill();
+        Assert.True(rocket.dead);
+        Host.RunFor(2.5f);
+        var board = _game.Player.cachedTransform.Position;
+
+        Assert.False(Boss.Owner.ActiveSelf);
+        Assert.Equal(1, Director.endlessBossesDefeated);
+        Assert.Equal(0.6f, Director.completedPercenage);
+        Assert.False(_game.Player.isFightingBoss);
+        Assert.Equal(board.Z + 1500f, Director.hostages[0].Transform.Position.Z, 30f);
+    }
+
+    [Fact]
+    public void AStoryBossBeatenClosesTheStageThroughTheGate()
+    {
+        var save = VX2Game.SaveData;
+        var stage = save.currentStage;
+        var id = LevelManager.CurrentStage.id;
+        var analytics = (InertAnalytics)Platform.Services.Analytics;
+        DropAndLand();
+        analytics.Events.Clear();
+
+        Boss.Kill();
+        Host.RunUntil(() => GameOverScreen.stageCompleted, 900, "the stage's completion");
+
+        Assert.Equal(stage + 1, save.currentStage);
+        Assert.Equal("0", save.lastStagePercentage);
+        Assert.Contains("\"currentStage\":" + (stage + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), _game.Riding.Game.StoredSave);
+        Assert.False(VX2Game.isPlaying);
+        Assert.False(_game.Player.isFightingBoss);
+        Assert.Contains((ProgressionStatus.Completed, "stage_" + id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/boss", (int?)100),
+            analytics.Events.Select(e => (e.Status, string.Join("/", e.Parts), e.Score)));
+        Assert.Contains((ProgressionStatus.Completed, "game", (int?)100), analytics.Events.Select(e => (e.Status, string.Join("/", e.Parts), e.Score)));
+    }
+
+    [Fact]
+    public void PassingTheFarthestFireSegmentRollsTheNextOneOnAhead()
+    {
+        DropAndLand();
+        var beams = Director.beamFirePool;
+        var last = Director.lastFireBeam!;
+        Assert.Same(beams[1], last);
+        Assert.All(beams, b => Assert.True(b.Owner.ActiveSelf));
+
+        var board = _game.Player.cachedTransform;
+        board.Position = board.Position with { Z = last.Position.Z + 1f };
+        _game.Step(1);
+
+        Assert.Same(beams[2], Director.lastFireBeam);
+        Assert.Equal(last.Position.Z + Director.beamWidth, beams[2].Position.Z, 2);
+    }
+
+    [Fact]
+    public void RidingBackwardInAStoryDuelBringsUpTheRedFrameAfterThreeSeconds()
+    {
+        DropAndLand();
+        Director.timeBossWasSpawned = -100f;
+        var board = _game.Player.cachedTransform;
+        board.Rotation = GameMath.Euler(0f, 180f, 0f);
+        Director.ProcessBossDangerZone();
+        VX2Game.UI.ShowRedFrame(false);
+
+        Director.dangerTimer = 3.1f;
+        Director.ProcessBossDangerZone();
+        Assert.True(VX2Game.UI.redFrameIsShown);
+
+        board.Rotation = GameMath.Euler(0f, 0f, 0f);
+        Director.ProcessBossDangerZone();
+        Assert.False(VX2Game.UI.redFrameIsShown);
+        Assert.Equal(0f, Director.dangerTimer);
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
