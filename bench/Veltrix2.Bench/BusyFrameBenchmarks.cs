@@ -1,4 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Veltrix2.Autoplay;
 using Veltrix2.Engine;
 
@@ -11,7 +14,7 @@ namespace Veltrix2.Bench;
 /// rockets and the coins are in play. Once the pools are warm a frame should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[Config(typeof(InProcessShortRun))]
 public class BusyFrameBenchmarks
 {
     private const int MinEnemies = 24;
@@ -28,19 +31,8 @@ public class BusyFrameBenchmarks
             throw new InvalidOperationException("The autoplay did not start a run: " + _soak.Failure);
         }
         VX2Game.Player.infiniteLives = true;
+        PlayingGame.RaiseEnemyCaps(director: 40, perKind: 20, perTier: 20);
         var director = VX2Game.enemyManager;
-        director.maxEnemyCount = 40;
-        var stage = LevelManager.CurrentStage;
-        for (var tier = 0; tier < stage.levels.Count; tier++)
-        {
-            stage.levels[tier] = new LevelManager.Level
-            {
-                whitesToKill = 20, organgeToKill = 20, birdmanToKill = 20, blueToKill = 0,
-                wheelsToKill = 20, bikesToKill = 20, tanksToKill = 20, miniDronesToKill = 20, alienShipsToKill = 20,
-                enemiesPerSecond = 30f, enemiesPerSecondPowerful = 30f, maxEnemies = 20, maxEnemiesPowerful = 20,
-            };
-        }
-        LevelManager.LastStartTime = -1000f;
         if (!_soak.PlayUntil(() => director.activeEnemies.Count >= MinEnemies, 20000))
         {
             throw new InvalidOperationException($"Only {director.activeEnemies.Count} enemies came: {_soak.Failure}");
@@ -56,4 +48,10 @@ public class BusyFrameBenchmarks
 
     [Benchmark]
     public bool BusyStoryFrame() => _soak.Step();
+}
+
+/// <summary>A short job run inside the benchmark process: its setup plays minutes of game, so one launch is enough, and no project is generated.</summary>
+public sealed class InProcessShortRun : ManualConfig
+{
+    public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
 }

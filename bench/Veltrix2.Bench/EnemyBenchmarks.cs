@@ -18,19 +18,7 @@ public class EnemyBenchmarks
     {
         // A story run: start-up leaves endless mode.
         _host = PlayingGame.Start();
-        var director = VX2Game.enemyManager;
-        director.maxEnemyCount = 30;
-        var stage = LevelManager.CurrentStage;
-        for (var tier = 0; tier < stage.levels.Count; tier++)
-        {
-            stage.levels[tier] = new LevelManager.Level
-            {
-                whitesToKill = 10, organgeToKill = 10, birdmanToKill = 10, blueToKill = 0,
-                wheelsToKill = 10, bikesToKill = 10, tanksToKill = 10, miniDronesToKill = 10, alienShipsToKill = 10,
-                enemiesPerSecond = 30f, enemiesPerSecondPowerful = 30f, maxEnemies = 15, maxEnemiesPowerful = 15,
-            };
-        }
-        LevelManager.LastStartTime = -1000f;
+        PlayingGame.RaiseEnemyCaps(director: 30, perKind: 10, perTier: 15);
         // Heading straight down the track, the spawns stay in view.
         VX2Game.Player.cachedTransform.Rotation = System.Numerics.Quaternion.Identity;
         // Warm up: the caps fill and every shot pool has cycled.

@@ -26,4 +26,25 @@ internal static class PlayingGame
         host.Step(10);
         return host;
     }
+
+    /// <summary>
+    /// Opens the enemy director's caps for a busy story frame: <paramref name="director"/> enemies at once, every tier of
+    /// the current stage asking for <paramref name="perKind"/> of each kind (no blues), up to <paramref name="perTier"/>
+    /// alive, spawning as fast as the director goes, and the stage timer long past.
+    /// </summary>
+    public static void RaiseEnemyCaps(int director, int perKind, int perTier)
+    {
+        VX2Game.enemyManager.maxEnemyCount = director;
+        var stage = LevelManager.CurrentStage;
+        for (var tier = 0; tier < stage.levels.Count; tier++)
+        {
+            stage.levels[tier] = new LevelManager.Level
+            {
+                whitesToKill = perKind, organgeToKill = perKind, birdmanToKill = perKind, blueToKill = 0,
+                wheelsToKill = perKind, bikesToKill = perKind, tanksToKill = perKind, miniDronesToKill = perKind, alienShipsToKill = perKind,
+                enemiesPerSecond = 30f, enemiesPerSecondPowerful = 30f, maxEnemies = perTier, maxEnemiesPowerful = perTier,
+            };
+        }
+        LevelManager.LastStartTime = -1000f;
+    }
 }
