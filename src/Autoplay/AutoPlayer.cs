@@ -184,6 +184,9 @@ public sealed class AutoPlayer : IInputBackend
         NotePress();
     }
 
+    /// <summary>Taps the button on <paramref name="obj"/>; false when it cannot be tapped now.</summary>
+    public bool TapObject(SceneObject? obj) => obj != null && Tap(Receiver(obj));
+
     /// <summary>Taps the first tappable button on an object named <paramref name="name"/> under <paramref name="root"/>.</summary>
     public bool TapNamed(SceneObject? root, string name)
     {
@@ -317,7 +320,7 @@ public sealed class AutoPlayer : IInputBackend
     }
 
     private void GiveUp(string why) =>
-        GaveUp = $"frame {_world.Clock.FrameCount}, seed {Seed}: the autoplay gave up: {why}; screens before: {RecentScreens}";
+        GaveUp = $"frame {_world.Clock.FrameCount}, seed {Seed}: the autoplay gave up: {why}; buttons a tap reaches: {VisibleButtonNames()}; screens before: {RecentScreens}";
 
     private void Ride()
     {
@@ -337,10 +340,12 @@ public sealed class AutoPlayer : IInputBackend
             _recklessFrom = RecklessAfterFrames + Below(RecklessAfterFrames);
         }
         _rideFrames++;
-        var danger = _rideFrames > _recklessFrom && !Undisturbed ? -1.5f : 1f;
+        // The intro and the lesson keep the board alive on purpose; nobody is meant to die there.
+        var lesson = TutorialScreen.isTutorialActive || IntroLogic.isActive;
+        var danger = _rideFrames > _recklessFrom && !Undisturbed && !lesson ? -1.5f : 1f;
         // The enemies' aimed shots rarely catch a board that keeps moving; when they have not for a while, the
         // developer builds' kill key ends the life, so continue offers and game overs come up all the same.
-        if (_rideFrames > _recklessFrom + KillKeyAfterFrames && BuildInfo.IsDeveloperBuild && !VX2Game.Player.dead && !Undisturbed)
+        if (_rideFrames > _recklessFrom + KillKeyAfterFrames && BuildInfo.IsDeveloperBuild && !VX2Game.Player.dead && !Undisturbed && !lesson)
         {
             _recklessFrom = _rideFrames + RecklessAfterFrames;
             Press(Key.K);

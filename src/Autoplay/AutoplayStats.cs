@@ -8,7 +8,7 @@ public sealed class AutoplayStats
     private bool _bossWasDead;
     private bool _fromStartScreen;
     private int _lastRevived;
-    private Boss? _boss;
+    private bool _wasFighting;
 
     public int Frames { get; private set; }
 
@@ -85,17 +85,19 @@ public sealed class AutoplayStats
 
         var director = VX2Game.enemyManager;
         var boss = director.currentBoss;
-        if (boss != null && !ReferenceEquals(boss, _boss))
+        // The boss object is reused from duel to duel: a meeting is the board entering a duel.
+        var fighting = VX2Game.Player.isFightingBoss;
+        if (fighting && !_wasFighting)
         {
             BossesMet++;
-            _bossWasDead = boss.dead;
+            _bossWasDead = boss?.dead ?? false;
         }
+        _wasFighting = fighting;
         if (boss != null && boss.dead && !_bossWasDead)
         {
             BossesBeaten++;
         }
         _bossWasDead = boss?.dead ?? false;
-        _boss = boss;
 
         if (!VX2Game.endless && playing)
         {

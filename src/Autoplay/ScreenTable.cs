@@ -21,6 +21,9 @@ public static class ScreenTable
         new("dialog", p => p.World.ServiceScreens.IsOpen, p => p.Press(p.Chance(0.8f) ? Key.Return : Key.Escape)),
         new("pause countdown", _ => !UI.pauseMenu.hidden && UI.pauseMenu.counter is { ActiveSelf: true }, _ => { }),
         new("pause", _ => !UI.pauseMenu.hidden, Pause),
+        // Pop-ups over the continue offer and the game-over screen come before them.
+        new("upgrade offer", _ => !UI.iapPromoScreen.hidden, UpgradeOffer),
+        new("rate us", _ => !UI.rateUsScreen.hidden, p => p.Press(Key.Escape)),
         new("continue offer", _ => UI.retryScreen.isShowing && !UI.retryScreen.hidden, ContinueOffer),
         new("game over", _ => !UI.gameOverScreen.hidden, GameOver),
         new("characters", _ => !UI.selectorMenu.hidden, p => Leave(p, UI.selectorMenu.Owner)),
@@ -89,6 +92,19 @@ public static class ScreenTable
         else if (p.TapNamed(UI.pauseMenu.Owner, "menu"))
         {
             p.RunEnded();
+        }
+    }
+
+    private static void UpgradeOffer(AutoPlayer p)
+    {
+        var offer = UI.iapPromoScreen;
+        if (p.Chance(0.2f) && p.TapObject(offer.upgradeButton))
+        {
+            return;
+        }
+        if (!p.TapObject(offer.closeButton) && !p.TapObject(offer.claimButton))
+        {
+            p.Press(Key.Escape);
         }
     }
 

@@ -652,6 +652,20 @@ public sealed class World
         LoadSceneNow(name);
     }
 
+    /// <summary>
+    /// Destroys every object, those that survive scene loads too, so each component hears that it is gone and
+    /// drops what it hooked into outside the world (static events above all). A world that is put away without
+    /// this stays reachable from those hooks for as long as the process lives.
+    /// </summary>
+    public void DestroyEverything()
+    {
+        foreach (var root in RootTransforms.ToArray())
+        {
+            DestroyNow(root.Owner);
+        }
+        ProcessDestroyQueues();
+    }
+
     private void LoadSceneNow(string name)
     {
         var builder = Scenes.Get(name);

@@ -120,7 +120,10 @@ public sealed class HeadlessHost : IDisposable
         World.Services.Preferences.Flush();
     }
 
+    /// <summary>Puts the world away: every object is destroyed, so nothing of it stays hooked into the process.</summary>
     public void Dispose()
     {
+        World.Current = World;
+        World.DestroyEverything();
     }
 }

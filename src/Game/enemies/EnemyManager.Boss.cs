@@ -174,6 +174,10 @@ public partial class EnemyManager
         }
 
         EventManager.gamePlayScreen.RaiseEvent(EventManager.GamePlayScreen.GE_ENTERING_SURVIVE_MODE);
+        if (!VX2Game.endless)
+        {
+            PromotionHelper.Instance?.UpdateDuelSession();
+        }
         VX2Game.UI.ShowRedFrame(true);
         yield return new WaitSeconds(VX2Game.endless ? 2f : 3f);
 
@@ -498,6 +502,7 @@ public partial class EnemyManager
 
         highScoreSign?.Owner.SetActive(false);
         EventManager.gamePlayScreen.RaiseEvent(EventManager.GamePlayScreen.GE_STAGE_COMPLETE);
+        PromotionHelper.Instance?.ResetSesstion();
         player.immortal = true;
         VX2Game.TakeScreenshot();
         VX2Game.UI._pauseButton.Owner.SetActive(false);

@@ -17,6 +17,12 @@ internal sealed class RunFlow(GameHost game)
         if (IntroLogic.instance is { } intro)
         {
             intro.SkipToTutorial();
+            // The lesson the skip hands over to is not what these runs are about: its mission starts at once.
+            game.Host.RunUntil(() => TutorialScreen.isTutorialActive || (!IntroLogic.isActive && !UI.startScreen.hidden), 2 * MaxFrames, "the tutorial after the intro");
+            if (TutorialScreen.isTutorialActive)
+            {
+                UI.tutorialScreen.StartMission();
+            }
             game.Host.RunUntil(() => !IntroLogic.isActive && !UI.startScreen.hidden && !UI.backroundImage!.Owner.ActiveSelf, 2 * MaxFrames, "the start screen after the intro");
         }
     }
