@@ -7,9 +7,28 @@ internal sealed class RunFlow(GameHost game)
 
     public static UIManager UI => VX2Game.UI;
 
-    /// <summary>Steps until the start screen shows and the loading cover has lifted.</summary>
-    public void WaitForStartScreen() =>
-        game.Host.RunUntil(() => !UI.startScreen.hidden && !UI.backroundImage!.Owner.ActiveSelf, MaxFrames, "the start screen with the cover lifted");
+    /// <summary>
+    /// Steps until the start screen shows and the loading cover has lifted. A player with a daily bonus due
+    /// sees it over the menu first and puts it off with the back key, as the tests mean a player at the menu.
+    /// </summary>
+    public void WaitForStartScreen()
+    {
+        game.Host.RunUntil(() => MenuUp() || BonusUp(), MaxFrames, "the start screen with the cover lifted");
+        if (UI.dailyBonusPending || BonusUp())
+        {
+            game.Host.RunUntil(() => BonusUp() || !UI.dailyBonusPending, MaxFrames, "the daily bonus over the menu");
+            if (BonusUp())
+            {
+                UI.dailyBonusMenu.GoBack();
+            }
+            game.Host.RunUntil(MenuUp, MaxFrames, "the start screen with the cover lifted");
+        }
+    }
+
+    private static bool MenuUp() => !UI.startScreen.hidden && !UI.backroundImage!.Owner.ActiveSelf;
+
+    // The bonus's show puts the start screen away.
+    private static bool BonusUp() => !UI.dailyBonusMenu.hidden && UI.startScreen.hidden;
 
     /// <summary>Presses the start screen's play button as soon as the screen takes presses.</summary>
     public void PressPlay()
