@@ -453,7 +453,8 @@ public partial class UIManager : Component
         if (startScreen.hidden || backroundImage.Owner.ActiveSelf)
         {
             dailyBonusPending = true;
-            Invoker.Add(ShowDailyBonus, DailyBonusRetry);
+            // A delayed call of this screen root rather than the shared scheduler, so the wait ends with the scene.
+            CallLater(nameof(ShowDailyBonus), DailyBonusRetry);
             return;
         }
         dailyBonusMenu.Show(true);
