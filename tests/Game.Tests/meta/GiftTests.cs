@@ -76,6 +76,7 @@ public sealed class GiftTests : IDisposable
         _run.Until(() => !Over.coinsAreBursting && Over.pendingCoinBursts.Count == 0, "the rewards paid");
 
         Assert.Equal(start + 100 + amount, VX2Game.coins);
+        _game.Host.RunFor(GiftMenu.CoverSeconds);
         Assert.False(Gift.blackScreen.ActiveSelf);
     }
 
