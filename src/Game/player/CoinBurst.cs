@@ -6,9 +6,12 @@ namespace Veltrix2;
 
 /// <summary>
 /// The reward animation of the menus: a handful of UI coins burst out of the widget, then fly one by one to
-/// the coin counter, raising the balance as they land; the exact new total is committed and saved once, by
-/// the landing that reaches it, the last coin, a screen's back step or the application quitting. Runs on
-/// real time on the main game object, so pausing or hiding the screen does not hold it.
+/// the coin counter, raising the balance by a share of the reward as they land; what is left of the reward is
+/// added and saved once, by the landing that uses it up, the last coin, a screen's back step or the
+/// application quitting. The burst adds its own amount rather than writing a total taken at its start, so
+/// coins spent or won while it flies stay spent or won. A burst asked for while one flies waits for it to be
+/// committed, then flies. Runs on real time on the main game object, so pausing or hiding the screen does not
+/// hold it.
 /// </summary>
 public class CoinBurst : Component
 {
@@ -24,8 +27,14 @@ public class CoinBurst : Component
     /// <summary>One UI coin. Set with the scene.</summary>
     public Template? coinPrefab;
 
-    /// <summary>The balance committed at the end.</summary>
+    /// <summary>The balance the flying burst ends at when nothing else changes the coins meanwhile.</summary>
     public int finalCoinAmount;
+
+    /// <summary>The part of the flying burst's reward not yet added to the balance.</summary>
+    public int remainingAmount;
+
+    /// <summary>Bursts asked for while one flies, in the order asked.</summary>
+    public readonly Queue<(int Amount, Action? OnFinish)> queuedBursts = new();
 
     /// <summary>A reward waits to be committed.</summary>
     public bool pendingCoins;
@@ -55,32 +64,53 @@ public class CoinBurst : Component
         }
     }
 
-    /// <summary>Starts flying <paramref name="amount"/> coins to the counter; <paramref name="onFinish"/> runs once they are committed.</summary>
+    // Counts the bursts flown, so a coin of an earlier burst that is still in the air pays nothing into the next.
+    private int _generation;
+
+    /// <summary>
+    /// Starts flying <paramref name="amount"/> coins to the counter; <paramref name="onFinish"/> runs once they
+    /// are committed. While another burst flies, this one waits its turn.
+    /// </summary>
     public void Burst(int amount, Action? onFinish)
     {
+        if (pendingCoins)
+        {
+            queuedBursts.Enqueue((amount, onFinish));
+            return;
+        }
         this.onFinish = onFinish;
+        remainingAmount = amount;
         finalCoinAmount = VX2Game.coins + amount;
-        VX2Game.Instance.StartRoutine(Bursting(amount));
+        _generation++;
         pendingCoins = true;
+        VX2Game.Instance.StartRoutine(Bursting(amount, _generation));
     }
 
-    /// <summary>Commits the pending total, saves and runs the finish action; does nothing when nothing is pending.</summary>
+    /// <summary>
+    /// Adds what is left of the flying reward, saves and runs the finish action, then starts the next waiting
+    /// burst; does nothing when nothing is pending.
+    /// </summary>
     public void ApplyReward()
     {
         if (!pendingCoins)
         {
             return;
         }
-        VX2Game.coins = finalCoinAmount;
+        VX2Game.coins += remainingAmount;
+        remainingAmount = 0;
         VX2Game.SaveGame();
         pendingCoins = false;
         onFinish?.Invoke();
+        if (!pendingCoins && queuedBursts.TryDequeue(out var next))
+        {
+            Burst(next.Amount, next.OnFinish);
+        }
     }
 
     /// <summary>A reward still in the air when the game closes is paid in full.</summary>
     protected override void OnApplicationQuitting() => ApplyReward();
 
-    private IEnumerator Bursting(int amount)
+    private IEnumerator Bursting(int amount, int generation)
     {
         var w = (int)(Screen.Width / 3f);
         var h = (int)(Screen.Height / 3f);
@@ -114,7 +144,7 @@ public class CoinBurst : Component
         for (var i = 0; i < coinPool.Length; i++)
         {
             var delay = SharedRandom.Range(0f, 1f);
-            VX2Game.Instance.StartRoutine(Flying(coinPool[i], delay, counterPoint, share, i == coinPool.Length - 1));
+            VX2Game.Instance.StartRoutine(Flying(coinPool[i], delay, counterPoint, share, i == coinPool.Length - 1, generation));
         }
     }
 
@@ -124,28 +154,33 @@ public class CoinBurst : Component
         return text != null && text.Transform.ChildCount > 0 ? text.Transform.GetChild(0) : text?.Transform;
     }
 
-    private IEnumerator Flying(GameOverScreen.Coin coin, float delay, Vector3 counterPoint, int share, bool last)
+    private IEnumerator Flying(GameOverScreen.Coin coin, float delay, Vector3 counterPoint, int share, bool last, int generation)
     {
         yield return new WaitRealSeconds(delay);
         var from = coin.transform.Position;
         for (var t = 0f; t < 1f; t += 2f * Clock.UnscaledDelta)
         {
+            if (generation != _generation)
+            {
+                // A later burst has taken the coin over.
+                yield break;
+            }
             coin.transform.Position = Vector3.Lerp(from, counterPoint, t);
             yield return null;
         }
         var sound = VX2Game.Sound;
         sound.PlayCoin();
-        if (VX2Game.coins + share < finalCoinAmount)
+        if (generation == _generation && pendingCoins)
         {
-            VX2Game.coins += share;
-        }
-        else
-        {
-            ApplyReward();
-        }
-        if (last)
-        {
-            ApplyReward();
+            if (share < remainingAmount && !last)
+            {
+                VX2Game.coins += share;
+                remainingAmount -= share;
+            }
+            else
+            {
+                ApplyReward();
+            }
         }
         VX2Game.UI.ScaleUpCoinText();
         sound.PlayCoin();

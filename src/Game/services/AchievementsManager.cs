@@ -5,8 +5,8 @@ namespace Veltrix2;
 /// <summary>
 /// The game's achievements and their progress counts, kept by list position in
 /// <see cref="SaveData.achievements"/> and <see cref="SaveData.completedAchievements"/>; reached as
-/// <see cref="VX2Game.achievementManager"/>. The coin rewards for confirmed achievements come with the
-/// game-over screen's rewards.
+/// <see cref="VX2Game.achievementManager"/>. The game-over screen pays the coin rewards of the achievements
+/// the game service has confirmed.
 /// </summary>
 public class AchievementsManager : Component
 {
@@ -17,11 +17,48 @@ public class AchievementsManager : Component
     public bool resetAllOnStart;
 
     /// <summary>
-    /// Hands each completed achievement's reward to <paramref name="onCompleted"/>; the rewards are paid once the
-    /// game service confirms completions, which it does not yet, so none is handed on.
+    /// Asks the game service to confirm every ready achievement and hands the reward of each confirmed one to
+    /// <paramref name="onCompleted"/>. Nothing happens while the player is not signed in: the rewards wait for
+    /// a later check. A failed confirmation leaves the achievement ready for the next check; one confirmed
+    /// twice (two checks before the service answers) pays only once. Nothing is saved here.
     /// </summary>
-    public static void CheckCompleted(Action<int> onCompleted)
+    public virtual void CheckCompleted(Action<int> onCompleted)
     {
+        var service = Platform.Services.GameService;
+        if (!service.IsSignedIn)
+        {
+            return;
+        }
+        for (var i = 0; i < achievements.Count; i++)
+        {
+            var achievement = achievements[i];
+            if (!achievement.ready)
+            {
+                continue;
+            }
+            var index = i;
+            service.ReportAchievement(achievement.id, 100.0, success =>
+            {
+                if (success)
+                {
+                    Confirm(index, onCompleted);
+                }
+            });
+        }
+    }
+
+    private void Confirm(int index, Action<int> onCompleted)
+    {
+        var completed = VX2Game.SaveData.completedAchievements;
+        Grow(completed, achievements.Count);
+        var achievement = achievements[index];
+        achievement.ready = false;
+        if (completed[index])
+        {
+            return;
+        }
+        completed[index] = true;
+        onCompleted(achievement.reward);
     }
 
     /// <summary>

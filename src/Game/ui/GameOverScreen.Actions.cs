@@ -137,7 +137,7 @@ public partial class GameOverScreen
     {
         if (SignedInOnline())
         {
-            Platform.Services.GameService.ShowLeaderboards();
+            LeaderBoard.ShowLeaderboard(VX2Game.SaveData.highScore, VX2Game.Instance.storyLeaderboardID);
         }
     }
 
@@ -146,18 +146,12 @@ public partial class GameOverScreen
     {
         if (SignedInOnline())
         {
-            Platform.Services.GameService.ShowAchievements();
+            LeaderBoard.ShowAchievementsUI();
         }
     }
 
     /// <summary>Opens the platform's achievements when signed in; otherwise nothing.</summary>
-    public void OnAchievementsPressed()
-    {
-        if (Platform.Services.GameService.IsSignedIn)
-        {
-            Platform.Services.GameService.ShowAchievements();
-        }
-    }
+    public void OnAchievementsPressed() => LeaderBoard.ShowAchievementsUI();
 
     /// <summary>A rewarded break for coins; its reward arrives as a burst when the break closes rewarded.</summary>
     public void OnEarnPressed()
@@ -210,6 +204,7 @@ public partial class GameOverScreen
         Hide(false);
         ui.SetBackgroundGradient(0.5f);
         ui.prizeMenu.Show(false);
+        VX2Game.PrizeMachine.Open();
         VX2Game.LogEvent("SliderButtons", "WinPrizePressed", "", 1);
     }
 

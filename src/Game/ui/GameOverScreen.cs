@@ -138,8 +138,8 @@ public partial class GameOverScreen : DUIPanel
         hostagesInfo.Init();
         enemiesInfo.Init();
         duelInfo.Init();
-        coinBurst = World.FindFirst<CoinBurst>(true);
-        coinBurst?.Init();
+        // The gift button's burst, which the gift menu readies; its bursts and these run one after another.
+        coinBurst = VX2Game.UI.giftMenu.coinBurst;
     }
 
     /// <summary>
@@ -171,7 +171,7 @@ public partial class GameOverScreen : DUIPanel
             FreeTrialScreen.isTrialActive = false;
             FreeTrialScreen.pendingExpired = true;
         }
-        if (GiftMenu.IsGiftAvailable)
+        if (ui.giftMenu.IsGiftAvailable())
         {
             giftRootButton?.SetActive(true);
             rateUsButton?.SetActive(false);
@@ -214,7 +214,7 @@ public partial class GameOverScreen : DUIPanel
         SetText(enemiesInfoText, enemies.enemiesKilledTotal.ToString());
         if (!animationDone)
         {
-            AchievementsManager.CheckCompleted(OnAchievementCompleted);
+            VX2Game.achievementManager.CheckCompleted(OnAchievementCompleted);
             VX2Game.Instance.StartRoutine(NewAnimationRoutine());
         }
         base.Show(animate);

@@ -25,6 +25,12 @@ public partial class UIManager : Component
     /// <summary>Seconds of game time after start-up before a waiting daily bonus is offered.</summary>
     public const float DailyBonusDelay = 1.5f;
 
+    /// <summary>Seconds between looks at whether the menu is up for the daily bonus.</summary>
+    public const float DailyBonusRetry = 0.25f;
+
+    /// <summary>Start-up's offer of the daily bonus waits to be shown.</summary>
+    public bool dailyBonusPending { get; private set; }
+
     /// <summary>How fast the logo slides out at a run start: its progress per second of game time.</summary>
     public const float LogoSlideSpeed = 6f;
 
@@ -269,6 +275,7 @@ public partial class UIManager : Component
         HideAll();
         if (DailyBonusMenu.IsBonusAvailable())
         {
+            dailyBonusPending = true;
             Invoker.Add(ShowDailyBonus, DailyBonusDelay);
         }
     }
@@ -435,13 +442,26 @@ public partial class UIManager : Component
         coinRoot.SetActive(false);
     }
 
-    /// <summary>Shows the daily bonus, animated, unless a run is playing.</summary>
+    /// <summary>
+    /// Shows the daily bonus, animated, unless a run is playing, it shows already or none is due. While start-up is still bringing the menu up
+    /// (the cover down or the start screen not yet shown), the bonus waits for it, so the menu's arrival does
+    /// not cover the bonus.
+    /// </summary>
     public void ShowDailyBonus()
     {
-        if (!VX2Game.isPlaying)
+        dailyBonusPending = false;
+        if (VX2Game.isPlaying || !dailyBonusMenu.hidden || !DailyBonusMenu.IsBonusAvailable())
         {
-            dailyBonusMenu.Show(true);
+            return;
         }
+        if (startScreen.hidden || backroundImage.Owner.ActiveSelf)
+        {
+            dailyBonusPending = true;
+            // A delayed call of this screen root rather than the shared scheduler, so the wait ends with the scene.
+            CallLater(nameof(ShowDailyBonus), DailyBonusRetry);
+            return;
+        }
+        dailyBonusMenu.Show(true);
     }
 
     /// <summary>Shows the continue offer after <paramref name="delay"/> seconds of game time.</summary>

@@ -289,6 +289,7 @@ public partial class ProceduralGround : Component
             EventManager.onNewWorldUnlocked.RaiseEvent(themes[theme].name);
         }
         currentTheme = theme;
+        SocialManager.instance?.IncrementWorldUnlockedAchievement(theme);
         cachedTransform.Rotation = GameMath.Euler(0f, themes[theme].euler, 0f);
         StopAllRoutines();
         StopLayings();

@@ -9,11 +9,13 @@ internal sealed class RunFlow(GameHost game)
 
     /// <summary>
     /// Steps until the start screen shows and the loading cover has lifted. A first-run intro on the way (a
-    /// save that started afresh) is skipped with its skip control, and the tutorial it hands over to runs out.
+    /// save that started afresh) is skipped with its skip control and the lesson it hands over to is ended at
+    /// once. A player with a daily bonus due sees it over the menu first and puts it off with the back key, as
+    /// the tests mean a player at the menu.
     /// </summary>
     public void WaitForStartScreen()
     {
-        game.Host.RunUntil(() => !UI.backroundImage!.Owner.ActiveSelf && (IntroLogic.isActive || !UI.startScreen.hidden), MaxFrames, "the start screen with the cover lifted");
+        game.Host.RunUntil(() => (IntroLogic.isActive && !UI.backroundImage!.Owner.ActiveSelf) || MenuUp() || BonusUp(), MaxFrames, "the start screen with the cover lifted");
         if (IntroLogic.instance is { } intro)
         {
             intro.SkipToTutorial();
@@ -23,9 +25,23 @@ internal sealed class RunFlow(GameHost game)
             {
                 UI.tutorialScreen.StartMission();
             }
-            game.Host.RunUntil(() => !IntroLogic.isActive && !UI.startScreen.hidden && !UI.backroundImage!.Owner.ActiveSelf, 2 * MaxFrames, "the start screen after the intro");
+            game.Host.RunUntil(() => !IntroLogic.isActive && (MenuUp() || BonusUp()), 2 * MaxFrames, "the start screen after the intro");
+        }
+        if (UI.dailyBonusPending || BonusUp())
+        {
+            game.Host.RunUntil(() => BonusUp() || !UI.dailyBonusPending, MaxFrames, "the daily bonus over the menu");
+            if (BonusUp())
+            {
+                UI.dailyBonusMenu.GoBack();
+            }
+            game.Host.RunUntil(MenuUp, MaxFrames, "the start screen with the cover lifted");
         }
     }
+
+    private static bool MenuUp() => !UI.startScreen.hidden && !UI.backroundImage!.Owner.ActiveSelf;
+
+    // The bonus's show puts the start screen away.
+    private static bool BonusUp() => !UI.dailyBonusMenu.hidden && UI.startScreen.hidden;
 
     /// <summary>Presses the start screen's play button as soon as the screen takes presses.</summary>
     public void PressPlay()

@@ -84,6 +84,45 @@ public sealed class RewardWidgetTests : IDisposable
         Assert.Equal(1, finished);
     }
 
+    [Fact]
+    public void CoinsSpentOrWonDuringTheFlightStaySpentOrWon()
+    {
+        VX2Game.coins = 250;
+        var burst = Burst(30);
+        burst.Burst(100, null);
+        _game.Step(5);
+
+        VX2Game.coins -= 200;
+        _game.Host.RunFor(0.5f);
+        VX2Game.coins += 7;
+        _game.Host.RunFor(2.5f);
+
+        Assert.False(burst.pendingCoins);
+        Assert.Equal(250 - 200 + 7 + 100, VX2Game.coins);
+        Assert.Equal(VX2Game.coins, SavedCoins());
+    }
+
+    [Fact]
+    public void ABurstAskedForWhileOneFliesWaitsItsTurnAndBothArePaidOnce()
+    {
+        VX2Game.coins = 0;
+        var burst = Burst(10);
+        var finished = new List<string>();
+
+        burst.Burst(100, () => finished.Add("first"));
+        burst.Burst(40, () => finished.Add("second"));
+        Assert.Single(burst.queuedBursts);
+        _game.Host.RunUntil(() => finished.Count > 0, 600, "the first burst");
+        Assert.Equal(["first"], finished);
+        Assert.True(burst.pendingCoins);
+        Assert.InRange(VX2Game.coins, 100, 139);
+        _game.Host.RunFor(2.5f);
+
+        Assert.Equal(["first", "second"], finished);
+        Assert.Equal(140, VX2Game.coins);
+        Assert.False(burst.pendingCoins);
+    }
+
     private static ItemBar Bar(int levels)
     {
         var obj = new SceneObject(World.Current, "row");

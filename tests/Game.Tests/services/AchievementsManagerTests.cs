@@ -93,6 +93,149 @@ public sealed class AchievementsManagerTests : IDisposable
         Assert.Equal(0, Reports());
     }
 
+    [Fact]
+    public void TheServicesConfirmationPaysEachReadyAchievementOnceAndMarksItCompleted()
+    {
+        _game.Start();
+        var manager = VX2Game.achievementManager;
+        Reach(AchievemntType.Kill25Whites, 25);
+        Reach(AchievemntType.Kill30Shields, 30);
+        var paid = new List<int>();
+
+        manager.CheckCompleted(paid.Add);
+        manager.CheckCompleted(paid.Add);
+
+        Assert.Equal([100, 250], paid);
+        Assert.True(VX2Game.SaveData.completedAchievements[0]);
+        Assert.True(VX2Game.SaveData.completedAchievements[9]);
+        Assert.All(manager.achievements, a => Assert.False(a.ready));
+        manager.Increment(AchievemntType.Kill25Whites);
+        Assert.Equal(25, VX2Game.SaveData.achievements[0]);
+    }
+
+    [Fact]
+    public void WithoutSignInNothingIsPaidAndTheAchievementWaitsReadyForALaterCheck()
+    {
+        _game.Start(w => ((LocalGameService)w.Services.GameService).SignInSucceeds = false);
+        var manager = VX2Game.achievementManager;
+        Reach(AchievemntType.Kill25Whites, 25);
+        var paid = new List<int>();
+
+        manager.CheckCompleted(paid.Add);
+
+        Assert.Empty(paid);
+        Assert.True(manager.achievements[0].ready);
+        Assert.False(VX2Game.SaveData.completedAchievements[0]);
+        var service = (LocalGameService)Platform.Services.GameService;
+        service.SignInSucceeds = true;
+        service.SignIn();
+        manager.CheckCompleted(paid.Add);
+        Assert.Equal([100], paid);
+    }
+
+    [Fact]
+    public void AConfirmationArrivingTwiceOrFailingPaysAtMostOnce()
+    {
+        var service = new LaterGameService(_game.World.Services);
+        _game.World.Services.GameService = service;
+        _game.Start();
+        var manager = VX2Game.achievementManager;
+        service.Answer(true);
+        Reach(AchievemntType.Kill25Whites, 25);
+        service.Answer(true);
+        var paid = new List<int>();
+
+        manager.CheckCompleted(paid.Add);
+        service.Answer(false);
+        Assert.Empty(paid);
+        Assert.True(manager.achievements[0].ready);
+
+        manager.CheckCompleted(paid.Add);
+        manager.CheckCompleted(paid.Add);
+        service.Answer(true);
+
+        Assert.Equal([100], paid);
+        Assert.True(VX2Game.SaveData.completedAchievements[0]);
+    }
+
+    [Fact]
+    public void ACompletedListShorterThanTheAchievementsCountsTheMissingEntriesAsNotCompleted()
+    {
+        _game.Preferences.SetString(VX2Game.SAVE_NAME, """{"achievements":[0,0,0,0,0,0,0,0,0,0,0],"completedAchievements":[true,false]}""");
+        _game.Start();
+        var manager = VX2Game.achievementManager;
+
+        Reach(AchievemntType.Kill30Shields, 30);
+        manager.Increment(AchievemntType.Kill25Whites);
+        var paid = new List<int>();
+        manager.CheckCompleted(paid.Add);
+
+        Assert.Equal(0, VX2Game.SaveData.achievements[0]);
+        Assert.Equal([250], paid);
+        Assert.Equal(manager.achievements.Count, VX2Game.SaveData.completedAchievements.Count);
+        Assert.True(VX2Game.SaveData.completedAchievements[9]);
+    }
+
+    private static void Reach(AchievemntType type, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            VX2Game.achievementManager.Increment(type);
+        }
+    }
+
+    /// <summary>A game service that answers later, when the test says, as a platform's does; the answers it gives are the test's.</summary>
+    private sealed class LaterGameService(PlatformServices services) : IGameService
+    {
+        private readonly LocalGameService _inner = new(services);
+        private readonly List<Action<bool>> _waiting = [];
+
+        public bool IsSignedIn => _inner.IsSignedIn;
+
+        public IReadOnlyList<Leaderboard> Leaderboards => _inner.Leaderboards;
+
+        public IReadOnlyList<AchievementProgress> Achievements => _inner.Achievements;
+
+        public GameServiceScreen OpenScreen => _inner.OpenScreen;
+
+        public event Action<GameServiceScreen>? ScreenChanged
+        {
+            add => _inner.ScreenChanged += value;
+            remove => _inner.ScreenChanged -= value;
+        }
+
+        public void SignIn(Action<bool>? done = null) => _inner.SignIn(ok => Later(done, ok));
+
+        public void PostScore(string leaderboardId, long score, Action<bool>? done = null) => _inner.PostScore(leaderboardId, score, ok => Later(done, ok));
+
+        public void ReportAchievement(string achievementId, double percent, Action<bool>? done = null) => _inner.ReportAchievement(achievementId, percent, ok => Later(done, ok));
+
+        public void ShowLeaderboards() => _inner.ShowLeaderboards();
+
+        public void ShowAchievements() => _inner.ShowAchievements();
+
+        public void CloseScreen() => _inner.CloseScreen();
+
+        /// <summary>Gives every waiting caller the answer <paramref name="success"/>.</summary>
+        public void Answer(bool success)
+        {
+            var waiting = _waiting.ToArray();
+            _waiting.Clear();
+            foreach (var done in waiting)
+            {
+                done(success);
+            }
+        }
+
+        private void Later(Action<bool>? done, bool _)
+        {
+            if (done != null)
+            {
+                _waiting.Add(done);
+            }
+        }
+    }
+
     private SaveData Stored()
     {
         Assert.True(SaveDataJson.TryRead(_game.StoredSave, out var data, out var problem), problem);

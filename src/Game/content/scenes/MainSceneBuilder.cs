@@ -63,6 +63,16 @@ public static class MainSceneBuilder
         settings.ApplyTo(new SceneObject(world, "PromotionHelper").Add(new PromotionHelper()));
         new SceneObject(world, "RemoteSettingsNew").Add(new RemoteSettingsNew());
         ServiceContent.Hooks(world);
+        var social = new SceneObject(world, "SocialManager");
+        social.Add(new SocialManager
+        {
+            worldUnlocked = AchievementList.WorldUnlockedPrefix,
+            endlessModeLeaderboardID = AchievementList.EndlessBoard,
+            classicsModeLeaderboardID = AchievementList.ClassicBoard,
+            dailyLeaderboardID = AchievementList.DailyBoard,
+        });
+        social.Add(new GooglePlayServices());
+        social.Add(new FacebookManager());
 
         var game = new SceneObject(world, "VX2Game");
         new SceneObject(world, "LevelManager", game.Transform).Add(new LevelManager { stages = StageTable.Load() });
@@ -83,7 +93,7 @@ public static class MainSceneBuilder
             settingsHost = "localhost",
             _storeURL = settings.storeURL,
             _giftAnimation = new SceneObject(world, "GiftAnimation").Add(new GiftAnimation()),
-            _prizeMachine = new SceneObject(world, "PrizeMachine").Add(new PrizeMachine()),
+            _prizeMachine = PrizeContent.Machine(world, camera.Transform),
             _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager { achievements = AchievementList.Build() }),
             _worldMap = world.FindObject("Canvas/WorldMap")!.GetComponent<WorldMap>()!,
             drone = new SceneObject(world, "Drone").Add(new Drone()),
@@ -131,22 +141,20 @@ public static class MainSceneBuilder
         SelectorContent.Build(world, canvas);
         MapContent.Build(world, canvas, StageTable.Load().Count, MapContent.StoryWorlds);
         RunEndContent.Retry(world, canvas);
-        RunEndContent.GameOver(world, canvas);
+        var over = RunEndContent.GameOver(world, canvas);
         ui.tutorialScreen = TutorialContent.Build(world, canvas);
         var settings = SettingsContent.Build(world, canvas, ui);
         ui.langSelectorScreen = LanguageScreenBuilder.Build(world, canvas, settings);
         ScreenContent.Panel(world, canvas, "FreeGiftMenu").Add(new FreeGiftMenu());
-        ScreenContent.Panel(world, canvas, "PrizeMenu").Add(new PrizeMenu());
+        PrizeContent.Menu(world, canvas);
         ui.finalScreen = ScreenContent.Panel(world, canvas, "FinalScreen").Add(new FinalScreen());
         ui.bossMessageScreen = ScreenContent.Panel(world, canvas, "BossMessageScreen").Add(new BossMessageScreen());
         ui.freeTrialScreen = TrialContent.Build(world, canvas);
-        ui.dailyBonusMenu = ScreenContent.Panel(world, canvas, "DailyBonusMenu").Add(new DailyBonusMenu());
+        ui.dailyBonusMenu = DailyBonusContent.Build(world, canvas, world.FindObject("Main Camera")?.Transform, 250);
         ui.worldCompletedScreen = ScreenContent.Panel(world, canvas, "WorldCompletedScreen").Add(new WorldCompletedScreen());
-        var gift = new SceneObject(world, "GiftMenu", canvas.Transform);
-        gift.Add(new UIRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, AnchoredPosition = new Vector2(90f, 90f), SizeDelta = new Vector2(100f, 100f) });
-        ui.giftMenu = gift.Add(new GiftMenu());
-        gift.SetActive(false);
         var hud = RewardHudContent.Build(world, canvas, ui);
+        ui.giftMenu = over.giftRootButton!.GetComponent<GiftMenu>()!;
+        ui.giftMenu.coinBurst = canvas.Transform.Find("coinBurst")!.Owner.GetComponent<CoinBurst>();
         ui.iapScreen = MetaContent.Build(world, canvas);
         // The popups come over the screens and the shop.
         ui.iapPromoScreen = ServiceContent.PromoPopup(world, canvas);

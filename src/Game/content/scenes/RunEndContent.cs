@@ -101,7 +101,6 @@ internal static class RunEndContent
         var achievements = WidgetContent.Rhomb(panel, "achievementsButton", new Vector2(-290f, 560f), new Vector2(100f, 80f), "");
         Icon(achievements.Owner, UIShapes.Ring(), Color.White, 44f);
         var gift = WidgetContent.Rhomb(panel, "giftRootButton", new Vector2(-290f, 460f), new Vector2(100f, 80f), "");
-        Icon(gift.Owner, UIShapes.Heart(), Color.White, 44f);
         var rate = WidgetContent.Rhomb(panel, "rateUsButton", new Vector2(-290f, 460f), new Vector2(100f, 80f), "");
         Icon(rate.Owner, UIShapes.Circle(), Badge, 44f);
         var frame = new SceneObject(world, "shareScoreFrame", panel.Transform);
@@ -112,6 +111,7 @@ internal static class RunEndContent
         var shareImage = shot.Add(new UIImage { HitTarget = false });
         frame.SetActive(false);
         RewardPanels(panel);
+        GiftContent.Build(gift, panel);
         var screen = panel.Add(new GameOverScreen
         {
             // The screens it leads on to (settings, characters, shop, prize) step back to it with Escape.

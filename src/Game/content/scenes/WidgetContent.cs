@@ -41,7 +41,8 @@ internal static class WidgetContent
     /// <summary>An empty marker rectangle, such as a rhomb button's off-screen anchor.</summary>
     public static UIRect Marker(SceneObject parent, string name, Vector2 at) => Element(parent, name, at, Vector2.Zero).GetComponent<UIRect>()!;
 
-    private static SceneObject Element(SceneObject parent, string name, Vector2 at, Vector2 size)
+    /// <summary>An empty element of <paramref name="size"/> centred on its parent, <paramref name="at"/> from its centre.</summary>
+    public static SceneObject Element(SceneObject parent, string name, Vector2 at, Vector2 size)
     {
         var obj = new SceneObject(parent.World, name, parent.Transform);
         var centre = new Vector2(0.5f, 0.5f);

@@ -12,6 +12,12 @@ public static class AchievementList
     /// <summary>The prefix of the game service's achievement identifiers.</summary>
     public const string IdPrefix = "veltrix2.achievement.";
 
+    /// <summary>The prefix of the achievements for reaching each world; the world's number follows it.</summary>
+    public const string WorldUnlockedPrefix = "veltrix2.world.";
+
+    /// <summary>The extra leaderboards' ids (the story and endless boards of the run end are the main game object's).</summary>
+    public const string EndlessBoard = "veltrix2.endless.extra", ClassicBoard = "veltrix2.classic", DailyBoard = "veltrix2.daily";
+
     public static List<Achievement> Build() =>
     [
         Make("Kill 25 whites", 25, 100, AchievemntType.Kill25Whites),
