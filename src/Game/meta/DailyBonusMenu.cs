@@ -288,8 +288,8 @@ public class DailyBonusMenu : DUIPanel
         ui.startScreen.Show(false);
         if (pendingPlayerMove)
         {
-            // The tutorial's slide-in of the player arrives with the tutorial; until then the player stays put.
             pendingPlayerMove = false;
+            VX2Game.Instance.StartRoutine(ui.tutorialScreen.MovePlayerFromBottom());
         }
         if (pendingChar)
         {

@@ -331,12 +331,17 @@ public class TutorialScreen : DUIPanel
         ui.startScreen.Show(false);
         ui.blackScreen?.SetActive(false);
 
-        // The daily bonus would come first while the first bonus is unclaimed, and slide the player in as it
-        // closes; until that screen keeps its days, the start screen takes the player straight away.
-        ui.startScreen.Show(false);
-        VX2Game.Instance.StartRoutine(MovePlayerFromBottom());
-        if (!VX2Game.SaveData.firstBonusClaimed)
+        // A player who has never claimed a bonus meets the daily bonus first; the player slides in as it closes.
+        if (VX2Game.SaveData.firstBonusClaimed)
         {
+            ui.startScreen.Show(false);
+            VX2Game.worldMap.MoveMapToPos();
+            VX2Game.Instance.StartRoutine(MovePlayerFromBottom());
+        }
+        else
+        {
+            ui.dailyBonusMenu.pendingPlayerMove = true;
+            ui.dailyBonusMenu.Show(true);
             VX2Game.SaveGame();
         }
     }

@@ -25,12 +25,14 @@ internal sealed class RunFlow(GameHost game)
             {
                 UI.tutorialScreen.StartMission();
             }
-            game.Host.RunUntil(() => !IntroLogic.isActive && (MenuUp() || BonusUp()), 2 * MaxFrames, "the start screen after the intro");
+            // A player who never claimed a bonus meets it as the mission starts.
+            game.Host.RunUntil(() => !IntroLogic.isActive && !TutorialScreen.isTutorialActive && (MenuUp() || BonusShown()), 2 * MaxFrames, "the start screen after the intro");
         }
-        if (UI.dailyBonusPending || BonusUp())
+        // A bonus put off at the mission start is offered again once the menu is up.
+        for (var offers = 0; offers < 3 && (UI.dailyBonusPending || BonusShown()); offers++)
         {
-            game.Host.RunUntil(() => BonusUp() || !UI.dailyBonusPending, MaxFrames, "the daily bonus over the menu");
-            if (BonusUp())
+            game.Host.RunUntil(() => BonusUp() || (!UI.dailyBonusPending && !BonusShown()), MaxFrames, "the daily bonus over the menu");
+            if (BonusShown())
             {
                 UI.dailyBonusMenu.GoBack();
             }
@@ -39,6 +41,8 @@ internal sealed class RunFlow(GameHost game)
     }
 
     private static bool MenuUp() => !UI.startScreen.hidden && !UI.backroundImage!.Owner.ActiveSelf;
+
+    private static bool BonusShown() => !UI.dailyBonusMenu.hidden;
 
     // The bonus's show puts the start screen away.
     private static bool BonusUp() => !UI.dailyBonusMenu.hidden && UI.startScreen.hidden;

@@ -202,11 +202,15 @@ public sealed class BossDuelTests : IDisposable
         var stage = save.currentStage;
         var id = LevelManager.CurrentStage.id;
         var analytics = (InertAnalytics)Platform.Services.Analytics;
+        var promotions = PromotionHelper.Instance!;
+        var duels = promotions.duelSessionCount;
         DropAndLand();
+        Assert.Equal(duels + 1, promotions.duelSessionCount);
         analytics.Events.Clear();
 
         Boss.Kill();
         Host.RunUntil(() => GameOverScreen.stageCompleted, 900, "the stage's completion");
+        Assert.Equal(0, promotions.duelSessionCount);
 
         Assert.Equal(stage + 1, save.currentStage);
         Assert.Equal("0", save.lastStagePercentage);

@@ -25,6 +25,8 @@ public sealed class IntroTests : IDisposable
     {
         _game.Start();
         _game.Host.RunUntil(() => IntroLogic.instance != null && !VX2Game.UI.backroundImage!.Owner.ActiveSelf, 600, "the intro placed");
+        // The mission start then goes to the menu; the daily bonus a player who never claimed one meets first is the tutorial's case.
+        VX2Game.SaveData.firstBonusClaimed = true;
     }
 
     private void Tap()

@@ -107,9 +107,10 @@ public sealed class StartAndPauseTests : IDisposable
         Assert.False(Start.arrowsRoot!.ActiveSelf);
         Assert.False(UI._pauseButton.Owner.ActiveSelf);
 
-        // However the lesson ends, its mission start brings the start screen back.
+        // However the lesson ends, its mission start brings the start screen back (to a player who has claimed a bonus before).
         _game.Step(30);
         Assert.True(Start.hidden);
+        VX2Game.SaveData.firstBonusClaimed = true;
         UI.tutorialScreen.StartMission();
         _run.Until(() => !Start.hidden, "the mission start");
         Assert.False(TutorialScreen.isTutorialActive);

@@ -27,10 +27,12 @@ public sealed class TutorialTests : IDisposable
     private string Message => Tutorial.messageText!.message;
 
     /// <summary>A fresh save at the start screen, its endless choice pressed on an endless theme.</summary>
-    private void BeginLesson()
+    /// <summary>Starts the lesson from the menu; <paramref name="bonusClaimed"/> says whether the player has ever claimed a daily bonus.</summary>
+    private void BeginLesson(bool bonusClaimed = true)
     {
         _game.Start();
         _run.WaitForStartScreen();
+        VX2Game.SaveData.firstBonusClaimed = bonusClaimed;
         VX2Game.Environment.proceduralGround.currentTheme = 3;
         UI.startScreen.OnEndlessPressed();
     }
@@ -112,7 +114,25 @@ public sealed class TutorialTests : IDisposable
         Assert.False(UI.startScreen.hidden);
         Assert.False(UI.blackScreen!.ActiveSelf);
         Assert.True(Player.cachedTransform.Position.Z < -1f);
+        Until(() => UI.startScreen.playButton!.Owner.ActiveSelf, "the player slid in");
+        Assert.Equal(Vector3.Zero, Player.cachedTransform.Position);
+    }
+
+    [Fact]
+    public void APlayerWhoNeverClaimedABonusMeetsItAtTheMissionStartAndSlidesInAsItCloses()
+    {
+        BeginLesson(bonusClaimed: false);
+        Tutorial.StartMission();
+        Until(() => !TutorialScreen.isTutorialActive && !UI.dailyBonusMenu.hidden, "the daily bonus");
+        Assert.True(UI.startScreen.hidden);
+        Assert.True(UI.dailyBonusMenu.pendingPlayerMove);
+        Assert.True(Player.cachedTransform.Position.Z < -1f);
         Assert.Contains("\"tutorialCompleted\":true", _game.StoredSave, StringComparison.Ordinal);
+
+        UI.dailyBonusMenu.GoBack();
+
+        Assert.False(UI.dailyBonusMenu.pendingPlayerMove);
+        Assert.False(UI.startScreen.hidden);
         Until(() => UI.startScreen.playButton!.Owner.ActiveSelf, "the player slid in");
         Assert.Equal(Vector3.Zero, Player.cachedTransform.Position);
     }

@@ -241,6 +241,8 @@ public sealed class UIRootTests : IDisposable
     {
         _game.Start();
         _run.WaitForStartScreen();
+        // The start-up bonus the run flow put away leaves its own entries; the step back here starts from the menu.
+        DUIPanel.ClearHistory();
         UI.startScreen.putInHistory = true;
         UI.settingsMenu.Show(true);
         _game.Host.RunFor(1f);
