@@ -158,5 +158,7 @@ internal sealed class GameHost : IDisposable
     {
         _logSink.Dispose();
         Host.Dispose();
+        // The shared scheduler outlives scenes; calls a closed game left waiting must not run in the next one.
+        ZudavIrovizoro.Invoker.Clear();
     }
 }
