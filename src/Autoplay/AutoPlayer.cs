@@ -42,7 +42,6 @@ public sealed class AutoPlayer : IInputBackend
     private readonly World _world;
     private readonly IInputBackend? _inner;
     private readonly List<Coin> _coins = new(64);
-    private readonly List<Hostage> _cages = new(8);
     private readonly Queue<string> _recent = new(RecentScreenCount);
     private readonly Dictionary<string, int> _visits = [];
     private readonly List<EnemyBullet> _bullets = new(128);
@@ -384,11 +383,12 @@ public sealed class AutoPlayer : IInputBackend
         }
         else if (!Undisturbed)
         {
-            _cages.Clear();
-            _world.FindAll(_cages);
-            foreach (var cage in _cages)
+            foreach (var cage in VX2Game.enemyManager.hostages)
             {
-                Consider(cage.Transform.Position);
+                if (cage.Owner.ActiveInHierarchy)
+                {
+                    Consider(cage.Transform.Position);
+                }
             }
         }
         // Inside the board's turning circle, turning harder only circles the cage: ride out and come round. A

@@ -28,6 +28,9 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
     private readonly IDisposable _logSink;
     private readonly List<Coin> _collectedThisFrame = [];
     private readonly HashSet<Coin> _onTheirWay = [];
+
+    // Made once: a predicate made in the frame step would be a new delegate every frame coins fly.
+    private readonly Predicate<Coin> _backOnTheTrack;
     private readonly List<CoinBurst> _bursts = [];
     private readonly Dictionary<CoinBurst, (int Promised, int Paid)> _burstsInFlight = [];
     private bool _listening;
@@ -43,6 +46,7 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
     public AutoplayChecks(int seed)
     {
         _seed = seed;
+        _backOnTheTrack = c => c.IsDestroyed || (!c.Owner.ActiveSelf && !_collectedThisFrame.Contains(c));
         _logSink = Log.AddSink(OnLog);
         Pool.handedOutInUse += OnHandedOutInUse;
     }
@@ -123,7 +127,7 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
         // A coin that is back on the track (or put away) may be collected again.
         if (_onTheirWay.Count > 0)
         {
-            _onTheirWay.RemoveWhere(c => c.IsDestroyed || (!c.Owner.ActiveSelf && !_collectedThisFrame.Contains(c)));
+            _onTheirWay.RemoveWhere(_backOnTheTrack);
         }
         _collectedThisFrame.Clear();
         _expectedCoins += _collectedCredit;

@@ -26,11 +26,14 @@ public static class ScreenTable
         new("rate us", _ => !UI.rateUsScreen.hidden, p => p.Press(Key.Escape)),
         new("continue offer", _ => UI.retryScreen.isShowing && !UI.retryScreen.hidden, ContinueOffer),
         new("game over", _ => !UI.gameOverScreen.hidden, GameOver),
+        new("daily bonus", _ => !UI.dailyBonusMenu.hidden, DailyBonus),
         new("characters", _ => !UI.selectorMenu.hidden, p => Leave(p, UI.selectorMenu.Owner)),
         new("upgrade shop", _ => !UI.iapScreen.hidden, p => Leave(p, UI.iapScreen.Owner)),
         new("settings", _ => !UI.settingsMenu.hidden, p => Leave(p, UI.settingsMenu.Owner)),
         new("mode selector", _ => !UI.startScreen.hidden && UI.startScreen.modeSelector is { ActiveSelf: true }, ChooseMode),
         // A first launch: the intro's first scene waits for a tap; its story can be skipped.
+        // The lesson between its riding stretches: it waits for the turn it asks for.
+        new("lesson", _ => TutorialScreen.isTutorialActive, p => p.Press(TutorialScreen.canSteerLeft ? Key.A : Key.D)),
         new("intro", _ => IntroLogic.isActive && !TutorialScreen.isTutorialActive, Intro),
         new("start", _ => !UI.startScreen.hidden, Start),
         // A run loads behind the cover until the start screen (or whatever follows) shows.
@@ -92,6 +95,20 @@ public static class ScreenTable
         else if (p.TapNamed(UI.pauseMenu.Owner, "menu"))
         {
             p.RunEnded();
+        }
+    }
+
+    /// <summary>Claims the day's bonus most times, or puts it off; once claimed the back button leaves.</summary>
+    private static void DailyBonus(AutoPlayer p)
+    {
+        var menu = UI.dailyBonusMenu;
+        if (p.Chance(0.7f) && p.TapObject(menu.activeButton?.Owner))
+        {
+            return;
+        }
+        if (!p.TapObject(menu.backButton?.Owner))
+        {
+            p.Press(Key.Escape);
         }
     }
 

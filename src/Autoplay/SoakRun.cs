@@ -15,13 +15,16 @@ public sealed class SoakRun : IDisposable
     /// <summary>The wall clock the game sees: the same instant in every soak, so gift and bonus timers start the same.</summary>
     public static readonly DateTime StartTime = new(2025, 3, 14, 9, 0, 0);
 
-    private readonly List<double> _logicMs = [];
+    private readonly List<double> _logicMs;
 
     /// <param name="seed">Seeds the game's shared generator and the player.</param>
     /// <param name="endless">Plays every run in this mode; null lets the player switch modes between runs.</param>
     /// <param name="measure">Keeps each frame's logic time.</param>
-    public SoakRun(int seed, bool? endless = null, bool measure = false)
+    /// <param name="minutes">How long a measured soak plays: its per-frame times get their room up front, so the list
+    /// growing does not show in the memory the soak watches.</param>
+    public SoakRun(int seed, bool? endless = null, bool measure = false, int minutes = 0)
     {
+        _logicMs = new List<double>(measure ? minutes * FramesPerMinute : 0);
         SharedRandom.Seed(seed);
         Host = new HeadlessHost();
         var world = Host.World;

@@ -190,8 +190,8 @@ internal sealed class ShareShot(string path) : WorldSystem
 
     protected override void EndOfFrame()
     {
-        // The splash comes first; the count starts with the main scene.
-        if (World.FindFirst<VX2Game>() == null)
+        // The splash comes first; the count starts with the main scene, and ends once the picture is saved.
+        if (_frames > ShotFrame || (_frames == 0 && World.FindFirst<VX2Game>() == null))
         {
             return;
         }

@@ -26,7 +26,7 @@ Log.SetSinks((level, message) =>
     }
 });
 var wall = Stopwatch.StartNew();
-using var soak = new SoakRun(seed, endless: null, measure: true);
+using var soak = new SoakRun(seed, endless: null, measure: true, minutes);
 soak.World.Input.Backend = new TimedBackend(soak.Player);
 var memory = new List<long>();
 string? failure = null;

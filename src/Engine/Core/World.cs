@@ -657,11 +657,16 @@ public sealed class World
     /// drops what it hooked into outside the world (static events above all). A world that is put away without
     /// this stays reachable from those hooks for as long as the process lives.
     /// </summary>
-    public void DestroyEverything()
+    public void DestroyEverything() => DestroyRoots(includeSurvivors: true);
+
+    private void DestroyRoots(bool includeSurvivors)
     {
         foreach (var root in RootTransforms.ToArray())
         {
-            DestroyNow(root.Owner);
+            if (includeSurvivors || !root.Owner.SurvivesSceneLoads)
+            {
+                DestroyNow(root.Owner);
+            }
         }
         ProcessDestroyQueues();
     }
@@ -669,14 +674,7 @@ public sealed class World
     private void LoadSceneNow(string name)
     {
         var builder = Scenes.Get(name);
-        foreach (var root in RootTransforms.ToArray())
-        {
-            if (!root.Owner.SurvivesSceneLoads)
-            {
-                DestroyNow(root.Owner);
-            }
-        }
-        ProcessDestroyQueues();
+        DestroyRoots(includeSurvivors: false);
         var first = !_firstSceneLoaded;
         if (first)
         {

@@ -52,9 +52,6 @@ public partial class EnemyManager
     /// <summary>Smoke material at the landing.</summary>
     public Material? fireMat;
 
-    private readonly List<Enemy> _dropEnemies = new(64);
-    private readonly List<Obstacle> _dropObstacles = new(256);
-    private readonly List<Rocket> _dropRockets = new(64);
 
     /// <summary>Drops the stage's boss: any delayed drop is cancelled and the drop routine starts for <see cref="currentBoss"/>.</summary>
     public void DropBoss()
@@ -111,10 +108,12 @@ public partial class EnemyManager
         var playerT = PlayerAt;
         var camT = VX2Game.Camera.Transform;
         var p = playerT.Position;
-        World.FindAll(_dropEnemies);
+        // Lists of this drop's own: a drop is rare, and a second one may start while this one walks them.
+        var dropEnemies = new List<Enemy>();
+        World.FindAll(dropEnemies);
         player.StartBossFight(new Vector3(camT.Position.X, p.Y, p.Z), camT.Position);
 
-        foreach (var enemy in _dropEnemies)
+        foreach (var enemy in dropEnemies)
         {
             if (!enemy.dead && Vector3.Distance(enemy.Transform.Position, p) < DropClearRadius)
             {
@@ -138,10 +137,12 @@ public partial class EnemyManager
         timeBossWasSpawned = Clock.GameTime;
         boss.SetStartPos();
 
-        World.FindAll(_dropObstacles);
-        World.FindAll(_dropRockets);
+        var dropObstacles = new List<Obstacle>();
+        var dropRockets = new List<Rocket>();
+        World.FindAll(dropObstacles);
+        World.FindAll(dropRockets);
         var cam = VX2Game.Camera;
-        foreach (var obstacle in _dropObstacles)
+        foreach (var obstacle in dropObstacles)
         {
             if (cam.IsVisible(obstacle.bounds))
             {
@@ -152,7 +153,7 @@ public partial class EnemyManager
                 obstacle.Hide(true);
             }
         }
-        foreach (var rocket in _dropRockets)
+        foreach (var rocket in dropRockets)
         {
             if (Vector3.Distance(rocket.Transform.Position, p) < DropClearRadius)
             {
@@ -160,7 +161,7 @@ public partial class EnemyManager
                 yield return null;
             }
         }
-        foreach (var enemy in _dropEnemies)
+        foreach (var enemy in dropEnemies)
         {
             if (!enemy.dead)
             {
@@ -168,7 +169,7 @@ public partial class EnemyManager
                 yield return null;
             }
         }
-        foreach (var rocket in _dropRockets)
+        foreach (var rocket in dropRockets)
         {
             rocket.Explode();
         }
@@ -209,7 +210,7 @@ public partial class EnemyManager
         }
         yield return new WaitSeconds(VX2Game.endless ? 0.1f : 3f);
 
-        foreach (var obstacle in _dropObstacles)
+        foreach (var obstacle in dropObstacles)
         {
             obstacle.Owner.SetActive(false);
         }

@@ -295,7 +295,7 @@ public class FreeTrialScreen : DUIPanel
     {
         if (timerText != null)
         {
-            timerText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", timeLeft.Hours, timeLeft.Minutes, timeLeft.Seconds);
+            timerText.Text = DailyBonusMenu.CountdownText(timeLeft);
         }
     }
 

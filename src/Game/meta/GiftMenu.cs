@@ -163,7 +163,7 @@ public class GiftMenu : DUIComponent
         {
             if (timerText != null)
             {
-                timerText.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", timer.Hours, timer.Minutes, timer.Seconds);
+                timerText.Text = DailyBonusMenu.CountdownText(timer);
             }
         }
         else

@@ -142,6 +142,16 @@ public partial class UIManager
             Log.Error("Nothing to share: the share panel shows no picture.");
             return;
         }
+        ShareTexture(texture, shareMessage);
+    }
+
+    /// <summary>
+    /// Writes <paramref name="texture"/> as JPEG to "share.jpg" in the data folder and hands it with the subject
+    /// "Veltrix2" and <paramref name="message"/> to the share sheet; a picture that cannot be encoded, written or
+    /// shared is logged.
+    /// </summary>
+    public static void ShareTexture(Texture texture, string message)
+    {
         var sheet = Platform.Services.ShareSheet;
         if (sheet is ShareSheet desktop)
         {
@@ -149,7 +159,7 @@ public partial class UIManager
         }
         try
         {
-            var result = sheet.Share(ImageFiles.EncodeJpeg(texture), ShareFileName, ShareSubject, shareMessage);
+            var result = sheet.Share(ImageFiles.EncodeJpeg(texture), ShareFileName, ShareSubject, message);
             if (!result.Succeeded)
             {
                 Log.Error("The share did not go through: " + result.Error);

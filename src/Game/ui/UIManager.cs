@@ -691,9 +691,22 @@ public partial class UIManager : Component
 
     /// <summary>
     /// Escape over a popup answers the popup instead of stepping back through the screens: the share panel slides
-    /// away, the rating panel answers later, an upgrade offer closes.
+    /// away, the rating panel answers later, an upgrade offer closes. The prize and settings screens leave by their
+    /// own back buttons, which put back what they took (the camera, the score, the opener).
     /// </summary>
-    private bool BackKeyTakenByPopup() => PhotoFrameBackKey() || rateUsScreen.OnBackKey() || iapPromoScreen.OnBackKey();
+    private bool BackKeyTakenByPopup() =>
+        PhotoFrameBackKey() || rateUsScreen.OnBackKey() || iapPromoScreen.OnBackKey()
+        || BackBy(prizeMenu, prizeMenu.OnBackPressed) || BackBy(settingsMenu, settingsMenu.OnBack);
+
+    private static bool BackBy(DUIPanel screen, Action back)
+    {
+        if (screen.hidden)
+        {
+            return false;
+        }
+        back();
+        return true;
+    }
 
     /// <summary>
     /// Escape steps back only between runs. A hidden screen stays the panels' current one through a run, so a

@@ -37,6 +37,25 @@ public sealed class PrizeMachineTests : IDisposable
         SaveDataJson.TryRead(_game.StoredSave, out var data, out _) ? data.charachterData.Find(d => d.id == c.productID)?.unlocked.ToString() : null;
 
     [Fact]
+    public void TheBackKeyLeavesThePrizeScreenAsItsBackButtonDoesAndTheCameraComesBack()
+    {
+        OpenWith(VX2Game.PRIZE_COST);
+        var camera = VX2Game.Camera.Transform;
+        VX2Game.UI.prizeMenu.OnBackPressed();
+        _game.Step();
+        var home = camera.Position;
+        VX2Game.UI.gameOverScreen.OnWinPrizePressed();
+        _game.Step();
+
+        _game.Host.Press(Key.Escape);
+        _game.Step();
+
+        Assert.True(Menu.hidden);
+        Assert.False(Machine.Owner.ActiveSelf);
+        Assert.Equal(home, camera.Position);
+    }
+
+    [Fact]
     public void ASpinWithExactlyThePriceWinsACharacterSavedBeforeItPopsAndOffersNoSecondSpin()
     {
         OpenWith(VX2Game.PRIZE_COST);

@@ -244,7 +244,7 @@ public sealed class UIRootTests : IDisposable
         // The start-up bonus the run flow put away leaves its own entries; the step back here starts from the menu.
         DUIPanel.ClearHistory();
         UI.startScreen.putInHistory = true;
-        UI.settingsMenu.Show(true);
+        UI.iapScreen.Show(true);
         _game.Host.RunFor(1f);
         Assert.True(UI.startScreen.hidden);
 
@@ -270,6 +270,8 @@ public sealed class UIRootTests : IDisposable
 
         Assert.False(UI.gameOverScreen.hidden);
         Assert.True(UI.settingsMenu.hidden);
+        // Left by its own way back, the settings screen no longer counts the game-over screen as its opener.
+        Assert.False(SettingsMenu.fromGameOverScreen);
     }
 
     [Theory]

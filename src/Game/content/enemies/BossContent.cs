@@ -142,11 +142,12 @@ public static class BossContent
     {
         var beam = new SceneObject(world, "fire beam " + index, parent);
         beam.Transform.Position = new Vector3(0f, 0f, index * length);
+        var mesh = WallMesh(length);
         foreach (var side in (ReadOnlySpan<float>)[-FireWallX, FireWallX])
         {
             var wall = new SceneObject(world, "wall", beam.Transform) { Tag = "Fire", Layer = FireLayer };
             wall.Transform.LocalPosition = new Vector3(side, 1f, 0f);
-            wall.Add(new MeshRenderer { Mesh = WallMesh(length), SharedMaterial = Fire, CastShadows = false });
+            wall.Add(new MeshRenderer { Mesh = mesh, SharedMaterial = Fire, CastShadows = false });
             wall.Add(new BoxCollider { Size = new Vector3(1.5f, 2f, length), IsTrigger = true });
         }
         beam.SetActive(false);

@@ -28,7 +28,7 @@ public static class RewardHudContent
         Array.Fill(slots, ui.lifebar.heart!.Transform);
         var warning = Rect(world, "warning icon", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
         warning.Owner.Add(new UIImage { Sprite = UIShapes.Rhomb(20f), Color = Color.FromHex("#FF3B30"), HitTarget = false });
-        RewardBurst(world, canvas);
+        RewardBurst(canvas, Vector2.Zero);
         return new Parts(slots, warning.Owner.Add(new WarningIcon()), icon);
     }
 
@@ -45,10 +45,10 @@ public static class RewardHudContent
     /// The reward burst over the menus, flying to the common coin counter: fast out, easing into its scatter.
     /// The screens that pay rewards ready it when they are built out.
     /// </summary>
-    private static void RewardBurst(World world, SceneObject canvas)
+    internal static CoinBurst RewardBurst(SceneObject parent, Vector2 at)
     {
-        var burst = Rect(world, "coinBurst", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 10f));
-        burst.Owner.Add(new CoinBurst
+        var burst = Rect(parent.World, "coinBurst", parent, new Vector2(0.5f, 0.5f), at, new Vector2(10f, 10f));
+        return burst.Owner.Add(new CoinBurst
         {
             coinPrefab = UICoin,
             coinCurve = new Curve(new CurveKey(0f, 0f, 0f, 3f), new CurveKey(CoinBurst.ScatterEnd, 1f, 0f, 0f)),

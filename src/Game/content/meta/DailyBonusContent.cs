@@ -33,12 +33,7 @@ internal static class DailyBonusContent
         var charText = Label(tiles[^1].Owner, "charRewardText", new Vector2(0f, -70f), 30f, "FREE CHARACTER");
         charText.Color = WorldPalette.Gold;
         var back = WidgetContent.Rhomb(panel, "back_button", new Vector2(-260f, 560f), new Vector2(160f, 80f), "BACK");
-        var burst = WidgetContent.Element(panel, "coinBurst", new Vector2(0f, -140f), new Vector2(10f, 10f));
-        var coinBurst = burst.Add(new CoinBurst
-        {
-            coinPrefab = RewardHudContent.UICoin,
-            coinCurve = new Curve(new CurveKey(0f, 0f, 0f, 3f), new CurveKey(CoinBurst.ScatterEnd, 1f, 0f, 0f)),
-        });
+        var coinBurst = RewardHudContent.RewardBurst(panel, new Vector2(0f, -140f));
         var menu = panel.Add(new DailyBonusMenu
         {
             buttons = tiles, coinBurst = coinBurst, chest = Chest(world, camera), firstReward = first,
@@ -107,9 +102,6 @@ internal static class DailyBonusContent
         return chest;
     }
 
-    private static UIText Label(SceneObject parent, string name, Vector2 at, float size, string text)
-    {
-        var obj = WidgetContent.Element(parent, name, at, new Vector2(400f, size * 1.4f));
-        return obj.Add(new UIText { Text = text, FontSize = size, Color = Color.White, ShadowColor = new Color(0f, 0f, 0f, 0.6f), Alignment = TextAlign.MiddleCenter, HitTarget = false });
-    }
+    private static UIText Label(SceneObject parent, string name, Vector2 at, float size, string text) =>
+        MetaWidgets.Text(parent, name, new Vector2(0.5f), at, new Vector2(400f, size * 1.4f), text, size);
 }

@@ -44,9 +44,6 @@ internal static class GiftContent
         return gift;
     }
 
-    private static UIText Text(SceneObject parent, string name, Vector2 at, float size)
-    {
-        var obj = WidgetContent.Element(parent, name, at, new Vector2(360f, size * 1.4f));
-        return obj.Add(new UIText { Text = "", FontSize = size, Color = Color.White, ShadowColor = new Color(0f, 0f, 0f, 0.7f), Alignment = TextAlign.MiddleCenter, HitTarget = false });
-    }
+    private static UIText Text(SceneObject parent, string name, Vector2 at, float size) =>
+        MetaWidgets.Text(parent, name, new Vector2(0.5f), at, new Vector2(360f, size * 1.4f), "", size);
 }

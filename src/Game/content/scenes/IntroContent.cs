@@ -20,7 +20,6 @@ internal static class IntroContent
 
     private const int VolleySize = 60;
 
-    private static readonly Color Violet = Color.FromHex("#7B4DFF");
     private static readonly Color Cyan = Color.FromHex("#3CE7FF");
 
     /// <summary>Adds the intro's parts to the UI root <paramref name="canvas"/>, whose covers are built already.</summary>
@@ -31,17 +30,6 @@ internal static class IntroContent
         {
             MetaWidgets.Text(tap, "hint", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(640f, 90f), "TAP TO RIDE", 60f);
         }
-
-        // The first game's logo: a grey pixel board under three blocks.
-        var logo = MetaWidgets.Rect(canvas, "logo old", new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(420f, 160f)).Owner;
-        for (var i = 0; i < 3; i++)
-        {
-            MetaWidgets.Rect(logo, "block " + i, new Vector2(0.5f), new Vector2((i - 1) * 110f, 30f), new Vector2(90f, 90f))
-                .Owner.Add(new UIImage { Color = i == 1 ? Cyan : Color.FromHex("#B8B8C8"), HitTarget = false });
-        }
-        MetaWidgets.Rect(logo, "board", new Vector2(0.5f), new Vector2(0f, -50f), new Vector2(400f, 30f))
-            .Owner.Add(new UIImage { Color = Violet, HitTarget = false });
-        logo.SetActive(false);
 
         if (canvas.Transform.Find("black screen/slider/Text")?.Owner is { } line && line.GetComponent<UIText>() is { } text)
         {
@@ -81,13 +69,14 @@ internal static class IntroContent
         logic.portalGlow = glow.Transform;
         logic.teleportCenter = new SceneObject("teleportCenter", portal.Transform).Transform;
 
+        var powerLook = Glowing("power-up", "#FFC23D");
         for (var i = 0; i < 3; i++)
         {
             var power = new SceneObject("power-up " + i, intro.Transform);
             var look = new SceneObject("cube", power.Transform);
             look.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
             look.Transform.LocalRotation = GameMath.Euler(45f, 45f, 0f);
-            look.Add(new MeshRenderer { Mesh = Meshes.Box(2.4f), SharedMaterial = Glowing("power-up", "#FFC23D"), CastShadows = false });
+            look.Add(new MeshRenderer { Mesh = Meshes.Box(2.4f), SharedMaterial = powerLook, CastShadows = false });
             power.Add(new SphereCollider { Radius = 4f, Center = new Vector3(0f, 2f, 0f), IsTrigger = true });
             power.Add(new IntroSuperPower());
             logic.superPower.Add(power);
@@ -119,10 +108,12 @@ internal static class IntroContent
 
     private static EnemyBulletPool VolleyPool()
     {
+        // One material for the whole pool, so the bolts draw in one batch.
+        var look = Glowing("bolt", "#FFFFFF");
         var template = new Template<EnemyBullet>("Intro bolt", () =>
         {
             var bolt = new SceneObject("Intro bolt") { Tag = "PlayerBullet", Layer = SkinBuilder.PlayerBulletLayer };
-            var rend = bolt.Add(new MeshRenderer { Mesh = BoltMesh.Value, SharedMaterial = Glowing("bolt", "#FFFFFF"), CastShadows = false });
+            var rend = bolt.Add(new MeshRenderer { Mesh = BoltMesh.Value, SharedMaterial = look, CastShadows = false });
             bolt.Add(new PhysicsBody { Motion = BodyMotion.Dynamic, UseGravity = false, Mass = 0.1f });
             bolt.Add(new SphereCollider { Radius = 0.3f, IsTrigger = true });
             bolt.Add(new EnemyBullet { rend = rend });

@@ -68,9 +68,7 @@ internal static class ServiceContent
         screen.closeButton = MetaWidgets.Button(plate, "closeButton", new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(90f, 90f), "", screen.OnClosePressed, Red);
         RunEndContent.Cross(screen.closeButton, 44f);
 
-        var burst = new SceneObject(world, "coinBurst", plate.Transform);
-        burst.Add(new UIRect { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), Pivot = new Vector2(0.5f), SizeDelta = new Vector2(10f, 10f) });
-        screen.coinBurst = burst.Add(new CoinBurst { coinPrefab = RewardHudContent.UICoin });
+        screen.coinBurst = RewardHudContent.RewardBurst(plate, Vector2.Zero);
         return panel.Add(screen);
     }
 

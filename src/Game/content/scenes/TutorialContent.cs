@@ -31,8 +31,7 @@ internal static class TutorialContent
         screen.steerLeft.AddListener(screen.OnSteerLeftPress);
         screen.steerRight.AddListener(screen.OnSteerRightPress);
 
-        // The intro's skip and the pause menu's skip share the corner; at most one of them shows.
-        screen.skipIntro = Skip(panel, "skipIntro", screen);
+        // The intro's skip (built with the intro's parts) and this one never show together.
         screen.skipTutorial = Skip(panel, "skipTutorial", screen);
 
         screen.gunMessage = Icon(panel, "gunMessage", UIShapes.Ring(), 0f);

@@ -18,9 +18,8 @@ public class ShareButton : Component
     public string message1 = DefaultMessage;
 
     /// <summary>
-    /// Writes <see cref="shareImage"/> as PNG to "share.jpg" in the data folder (the name stays although the data
-    /// is PNG), replacing the last one, and opens the share sheet with it, the subject "Veltrix2" and
-    /// <see cref="message1"/>. A picture that cannot be written is logged; the share sheet's outcome is not awaited.
+    /// Writes <see cref="shareImage"/> to "share.jpg" in the data folder, replacing the last one, and opens the
+    /// share sheet with it, the subject "Veltrix2" and <see cref="message1"/>, as the share panel does.
     /// </summary>
     public void Share()
     {
@@ -31,10 +30,6 @@ public class ShareButton : Component
             Log.Error("The share button has no picture to share.");
             return;
         }
-        var result = Platform.Services.ShareSheet.Share(ImageFiles.EncodePng(shareImage), UIManager.ShareFileName, UIManager.ShareSubject, message1);
-        if (!result.Succeeded)
-        {
-            Log.Error("The share did not go through: " + result.Error);
-        }
+        UIManager.ShareTexture(shareImage, message1);
     }
 }
