@@ -12,7 +12,7 @@ namespace Veltrix2;
 /// hands the win back to the director. It cannot be shot down. Its attacks, drops, shields and parts come
 /// with their own issues; until then a duel is a survival against the counter and the director's hazards.
 /// </summary>
-public class Boss : Component, IKillable
+public partial class Boss : Component, IKillable
 {
     /// <summary>How long a red hit flash lasts, seconds.</summary>
     public const float RedFlashSeconds = 0.06f;

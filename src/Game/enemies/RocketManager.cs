@@ -8,7 +8,7 @@ namespace Veltrix2;
 /// first free rocket to the launchers and the boss, keeps the rockets in flight and holds four tuning values
 /// that every run reset applies to each rocket. Start-up calls <see cref="Init"/> once.
 /// </summary>
-public class RocketManager : Component
+public partial class RocketManager : Component
 {
     /// <summary>Rockets made at start-up.</summary>
     public const int RocketCount = 50;
