@@ -9,8 +9,8 @@ namespace Veltrix2;
 /// The mothership of every duel: one object in the main scene, reused for each duel. The enemy director
 /// drops it in (<see cref="EnemyManager.DropBoss"/>); landed, it flies along with the camera and counts
 /// <see cref="secondsLeft"/> down once per second of game time, and at 0 it <see cref="Kill"/>s itself and
-/// hands the win back to the director. It cannot be shot down. Its attacks, drops, shields and parts come
-/// with their own issues; until then a duel is a survival against the counter and the director's hazards.
+/// hands the win back to the director. It cannot be shot down; meanwhile it sends rockets, lasers and bots
+/// at the player, and its hull parts flash when shot.
 /// </summary>
 public partial class Boss : Component, IKillable
 {
@@ -198,7 +198,7 @@ public partial class Boss : Component, IKillable
     public Transform cachedTransform => _cachedTransform ??= Transform;
 
     /// <summary>Where the boss is aimed at.</summary>
-    public Transform Center => center ?? cachedTransform;
+    public Transform Center => (isZigZag ? NearestSeparatePart() : null) ?? center ?? cachedTransform;
 
     /// <summary>One muzzle: where shots leave and the flash that plays there.</summary>
     public sealed class ShootPoint
@@ -226,6 +226,7 @@ public partial class Boss : Component, IKillable
         anim = GetComponent<PoseAnimator>() ?? GetComponentInChildren<PoseAnimator>(true);
         _cachedTransform = Transform;
         box = GetComponentInChildren<BoxCollider>(true);
+        InitParts();
     }
 
     /// <summary>Every run preparation: the boss and whatever it spawned are hidden.</summary>
@@ -234,10 +235,14 @@ public partial class Boss : Component, IKillable
         finalBossBox?.SetActive(false);
         HideAll(laserBeamPool);
         Owner.SetActive(false);
-        if (rocketPool is { initiated: true })
+        if (rocketPool?.pool is { } bots)
         {
-            HideAll(rocketPool);
+            foreach (var slot in bots.objects)
+            {
+                slot.Object.ResetObject();
+            }
         }
+        HideParts();
         themeIndex = VX2Game.Environment.proceduralGround.currentTheme;
     }
 
@@ -288,6 +293,7 @@ public partial class Boss : Component, IKillable
         {
             effect.Enabled = true;
         }
+        PrepareParts();
         surviveTimer = 0f;
         startTime = Clock.GameTime;
         bombShootTimer.SetRate(1.5f);
@@ -345,11 +351,14 @@ public partial class Boss : Component, IKillable
         {
             FastForward();
         }
+        ProcessLazerCleanUp();
         rootTransform?.Rotate(new Vector3(0f, 0f, 20f * dt));
         if (!isShootingFinalRocket)
         {
             cachedTransform.SetPositionAndRotation(VX2Game.Camera.Transform.Position + shipOffset, Quaternion.Identity);
         }
+        ProcessRockets();
+        ProcessLazers();
         if (VX2Game.enemyManager.hostagesAreShooting && hostageHelperBulletPool?.pool is { } shots)
         {
             foreach (var slot in shots.objects)
@@ -358,6 +367,7 @@ public partial class Boss : Component, IKillable
             }
         }
         CountDown(dt);
+        ProcessBursts();
     }
 
     /// <summary>One step of the counter: a tick per whole second of game time, whatever the frame's length; at 0 the boss is killed.</summary>
@@ -485,6 +495,7 @@ public partial class Boss : Component, IKillable
         }
         foreach (var slot in container.pool!.objects)
         {
+            slot.Object.Prepare();
             slot.Object.dead = false;
             slot.Object.active = false;
             slot.SetActive(false);
