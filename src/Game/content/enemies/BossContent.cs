@@ -35,6 +35,7 @@ public static class BossContent
     public static void Dress(World world, EnemyManager director)
     {
         director.currentBoss = Mothership(world);
+        BossBotContent.Dress(world, director.currentBoss);
         director.fireMat = Fire;
         if (director.completedSign != null)
         {
@@ -130,9 +131,11 @@ public static class BossContent
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, new Vector3(2.4f, 2.4f, 0.3f), WorldPalette.Hazard);
         b.AddBox(new Vector3(0f, 0f, -0.2f), new Vector3(1.2f, 1.2f, 0.3f), Color.White);
-        sign.Add(new MeshRenderer { Mesh = b.Build("Duel target"), SharedMaterial = PropMeshes.Shared });
+        // The visible target is a child of its own, so it can drop away when the target breaks.
+        var face = new SceneObject(world, "target", sign.Transform);
+        face.Add(new MeshRenderer { Mesh = b.Build("Duel target"), SharedMaterial = PropMeshes.Shared });
         sign.Add(new BoxCollider { Size = new Vector3(2.4f, 2.4f, 0.6f), IsTrigger = true });
-        var target = sign.Add(new Shootable());
+        var target = sign.Add(new Shootable { lives = DuelTargetLives, part = DuelTargetBurst(sign) });
         sign.SetActive(false);
         return target;
     }
@@ -153,6 +156,26 @@ public static class BossContent
         beam.SetActive(false);
         return beam.Transform;
     }
+
+    /// <summary>Player shots the duel target takes before it breaks.</summary>
+    public const int DuelTargetLives = 5;
+
+    private static ParticleEffect DuelTargetBurst(SceneObject sign) => sign.Add(new ParticleEffect
+    {
+        Looping = false,
+        PlayOnActivate = false,
+        Duration = 0.4f,
+        Bursts = { new ParticleBurst(0f, 24) },
+        StartLifetime = new FloatRange(0.3f, 0.7f),
+        StartSpeed = new FloatRange(4f, 9f),
+        StartSize = new FloatRange(0.3f, 0.7f),
+        StartColor = WorldPalette.Hazard,
+        ColorOverLife = ColorGradient.FadeOut(WorldPalette.Hazard),
+        Shape = EmissionShape.Sphere,
+        Space = SimulationSpace.World,
+        GravityScale = 1f,
+        MaxParticles = 24,
+    });
 
     private static Mesh WallMesh(float length) => Meshes.Box(new Vector3(1.2f, 2f, length));
 }

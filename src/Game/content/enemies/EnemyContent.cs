@@ -202,7 +202,7 @@ public static class EnemyContent
         return new Boss.ShootPoint { point = point.Transform, muzzle = point.Add(MuzzleFlash()) };
     }
 
-    private static HealthBar3D HealthBar(SceneObject root, float height)
+    internal static HealthBar3D HealthBar(SceneObject root, float height)
     {
         var bar = new SceneObject(World.Current, "health bar", root.Transform) { Layer = EnemyLayer };
         bar.Transform.LocalPosition = new Vector3(0f, height, 0f);
@@ -221,7 +221,7 @@ public static class EnemyContent
     private static readonly Material BarBackMaterial = new("Bot health back") { Color = new Color(0.08f, 0.08f, 0.12f), Unlit = true };
 
     /// <summary>A kind's pool of shots: small cold bolts with a short streak and a glow, triggers on their own layer.</summary>
-    private static EnemyBulletPool BulletPool(string name, Color glow)
+    internal static EnemyBulletPool BulletPool(string name, Color glow)
     {
         var material = new Material(name) { Color = EnemyLooks.ShotCore, Emission = glow, Unlit = true };
         var template = new Template<EnemyBullet>(name, () =>
@@ -253,9 +253,9 @@ public static class EnemyContent
 
     private static readonly Lazy<Mesh> ShotMesh = new(() => Meshes.Capsule(0.14f, 0.6f, 8, 4));
 
-    private static ParticleEffect MuzzleFlash() => SkinBuilder.MuzzleFlash(EnemyLooks.ShotCore, EnemyLooks.ShotGlow);
+    internal static ParticleEffect MuzzleFlash() => SkinBuilder.MuzzleFlash(EnemyLooks.ShotCore, EnemyLooks.ShotGlow);
 
-    private static ParticleEffect EngineFire() => new()
+    internal static ParticleEffect EngineFire() => new()
     {
         Looping = true,
         PlayOnActivate = false,

@@ -87,7 +87,7 @@ public sealed class ObstacleKit
         BombLauncher = Solid(n + " bomb launcher", _meshes.Mortar, new Vector3(3f, 2.8f, 3f), new BombLauncher { obstacleType = Obstacle.Type.BombLauncher }, WorldPalette.Hazard);
         Chest = new Template<Obstacle>(n + " chest", () =>
         {
-            var chest = new Destructible { obstacleType = Obstacle.Type.Chest };
+            var chest = new Destructible { obstacleType = Obstacle.Type.Chest, christmasMesh = ChestLooks.Christmas.Value };
             chest.chest = chest;
             var root = Root(n + " chest", chest, ObstacleLayer);
             Box(root, new Vector3(2.5f, 1.9f, 1.7f));

@@ -54,7 +54,6 @@ public static class Themes
             bossHasAlienShields = world >= 3 && world <= ProceduralGround.FinalTheme,
             useLazers = world == 2 || world == ProceduralGround.FinalTheme,
             spikePool = SpikePoolOf(palette.Name),
-            bossBotPool = BossBotPoolOf(palette),
             groups = Groups(kit),
         };
         return theme;
@@ -105,25 +104,6 @@ public static class Themes
         b.AddBox(new Vector3(0f, 0.9f, 0f), new Vector3(0.5f, 1.5f, 0.5f), WorldPalette.Hazard);
         return b.Build("Spike");
     }
-
-    private static BossRocketPool BossBotPoolOf(WorldPalette palette) => new()
-    {
-        Name = palette.Name + " boss bots",
-        prefabs = [new Template<BossRocket>(palette.Name + " boss bot", () =>
-        {
-            var bot = new SceneObject(World.Current, palette.Name + " boss bot") { Tag = "BossMinion" };
-            bot.Add(new PhysicsBody { Motion = BodyMotion.Kinematic, UseGravity = false });
-            bot.Add(new BoxCollider { Size = new Vector3(1.6f, 1.2f, 1.6f), Center = new Vector3(0f, 0.6f, 0f) });
-            var b = new MeshBuilder();
-            b.AddBox(new Vector3(0f, 0.6f, 0f), new Vector3(1.6f, 0.9f, 1.6f), palette.PropDark);
-            b.AddBox(new Vector3(0f, 0.7f, 0.81f), new Vector3(1f, 0.3f, 0.05f), WorldPalette.Hazard);
-            var mesh = new SceneObject(World.Current, "mesh", bot.Transform);
-            mesh.Add(new MeshRenderer { Mesh = b.Build(palette.Name + " boss bot"), SharedMaterial = PropMeshes.Shared });
-            bot.Add(new BossRocket());
-            return bot;
-        })],
-        m_size = 10,
-    };
 
     private static List<ProceduralGround.LayoutGroup> Groups(ObstacleKit kit) =>
     [
