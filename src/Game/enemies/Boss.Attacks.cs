@@ -204,6 +204,8 @@ public partial class Boss
                 yield break;
             }
             var launch = clusterPoints[SharedRandom.Range(0, clusterPoints.Length)];
+            // A free bot if there is one; only a pool full of live bots gives up its oldest.
+            pool.pool!.NextReadyItemToPick();
             var bot = pool.Pick();
             bot.active = false;
             bot.trail?.Owner.SetActive(true);

@@ -345,7 +345,11 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
         {
             return;
         }
-        var bullet = bulletPool.Pick();
+        // Only a free shot is fired, so a crowd of bots never takes a shot back out of the air.
+        if (bulletPool.pool.PickReadyOne() is not { } bullet)
+        {
+            return;
+        }
         if (bullet.body != null)
         {
             bullet.body.Motion = BodyMotion.Kinematic;
@@ -361,6 +365,7 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
         bullet.isFromBoss = true;
         bullet.isFlying = true;
         bullet.body?.AddForce(bullet.Transform.Forward * ShotForce);
+        Invoker.Add(bullet.parkAction, Enemy.ShotLife);
     }
 
     protected override void OnTriggerEntered(Collider other) => OnContact(other);

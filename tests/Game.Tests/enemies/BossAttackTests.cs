@@ -15,23 +15,17 @@ public sealed class BossAttackTests : IDisposable
         _game.Step(2);
     }
 
+    private Boss Boss => _game.Director.currentBoss!;
+
+    private HeadlessHost Host => _game.Host;
+
     public void Dispose()
     {
         VX2Game.endless = false;
         _game.Dispose();
     }
 
-    private EnemyManager Director => _game.Director;
-
-    private Boss Boss => Director.currentBoss!;
-
-    private HeadlessHost Host => _game.Host;
-
-    private void DropAndLand()
-    {
-        Director.DropBoss();
-        Host.RunUntil(() => !Director.isRunningDropRoutine, 900, "the boss landing");
-    }
+    private void DropAndLand() => _game.DropBossAndLand();
 
     private int LiveBots() => Boss.pools.Sum(p => p.pool?.GetObjects().Count(b => b.Owner.ActiveSelf && !b.dead) ?? 0);
 

@@ -28,11 +28,7 @@ public sealed class BossDuelTests : IDisposable
     private HeadlessHost Host => _game.Host;
 
     /// <summary>Drops the boss and runs until the counter has its duration.</summary>
-    private void DropAndLand()
-    {
-        Director.DropBoss();
-        Host.RunUntil(() => !Director.isRunningDropRoutine, 900, "the boss landing");
-    }
+    private void DropAndLand() => _game.DropBossAndLand();
 
     [Theory]
     [InlineData(false, 3f, 3f)]

@@ -42,5 +42,12 @@ internal sealed class EnemyGame : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>Drops the boss and runs until it has landed and its counter has the duel's duration.</summary>
+    public void DropBossAndLand()
+    {
+        Director.DropBoss();
+        Host.RunUntil(() => !Director.isRunningDropRoutine, 900, "the boss landing");
+    }
+
     public void Dispose() => Riding.Dispose();
 }

@@ -11,8 +11,8 @@ namespace Veltrix2.Content;
 /// </summary>
 public static class BossBotContent
 {
-    /// <summary>Bots per kind: a burst of ten every 1.1 s in a late endless duel, each living about 15 s, recycled in turn.</summary>
-    public const int BotPoolSize = 16;
+    /// <summary>Bots per kind: the bursts of a 15 s endless duel draw about fifteen of a kind, the story cap is twelve.</summary>
+    public const int BotPoolSize = 24;
 
     /// <summary>Beams in the pool: three points a volley, and a spare volley.</summary>
     public const int BeamPoolSize = 6;
