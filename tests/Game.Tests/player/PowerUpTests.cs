@@ -210,4 +210,19 @@ public sealed class PowerUpTests : IDisposable
         Assert.Equal(VX2Game.upgrades.superPowerGun, spread.currentTime);
         Assert.Equal(2, _scene.Director.gunSpreadPicked);
     }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(9, 0)]
+    public void TheWeaponPartPanelShowsThePartsCountTextAndPictureAndAPartBeyondThePicturesKeepsTheLastOne(int part, int picture)
+    {
+        var panel = World.FindFirst<GunUnlockPanel>(true)!;
+        panel.SetUp(0);
+
+        panel.SetUp(part);
+
+        Assert.Equal(part.ToString(System.Globalization.CultureInfo.InvariantCulture), VX2Game.UI.gunAssembledText.Text);
+        Assert.Equal(Local.Localize(GunUnlockPanel.UnlockedText), panel.text!.Text);
+        Assert.Same(panel.icons[picture], panel.image!.Sprite);
+    }
 }
