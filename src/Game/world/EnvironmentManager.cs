@@ -329,7 +329,7 @@ public partial class EnvironmentManager : Component
     {
         if (lootBox != null)
         {
-            lootBox.pending = false;
+            lootBox.isPending = false;
         }
         isDroppingLoot = false;
         teleportWarningIcon?.Hide();

@@ -34,7 +34,7 @@ public sealed class KillsTests : IDisposable
     }
 
     /// <summary>The pick-up the loot box carries once its drop has begun, or none.</summary>
-    private Pickable? Dropped => Environment.lootBox is { pending: true } box ? box.item : null;
+    private Pickable? Dropped => Environment.lootBox is { isPending: true } box ? box.item : null;
 
     public enum Item
     {

@@ -32,7 +32,7 @@ public sealed class EffectsAndPoolsTests : IDisposable
 
         Assert.Equal(22, manager.NamedEffects().Count());
         Assert.All(manager.NamedEffects(), e => Assert.NotNull(e.Effect.transform));
-        Assert.Equal(Content.WorldEffects.BombLevels, manager.novaEffect.Length);
+        Assert.Equal(Content.ShopLevels.SmallBomb.Length, manager.novaEffect.Length);
         Assert.All(manager.megaBombExplosion, e => Assert.True(e.partCount >= 1));
         Assert.Same(manager, ParticleManager.Instance);
     }

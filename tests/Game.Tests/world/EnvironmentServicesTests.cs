@@ -63,7 +63,7 @@ public sealed class EnvironmentServicesTests : IDisposable
         {
             return;
         }
-        Assert.Equal(Chest.StartLives, chest.lives);
+        Assert.Equal(chest.defaultLifes, chest.lifes);
         var first = chest.Transform.Position;
         Assert.InRange(first.Z - _game.Board.Position.Z, 240f, 360f);
 

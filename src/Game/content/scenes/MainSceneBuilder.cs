@@ -83,6 +83,7 @@ public static class MainSceneBuilder
         var environment = EnvironmentContent.Build(world, game.Transform, root.Transform, new EnvironmentManager { proceduralGround = ground }, camera, player.Transform);
         environment.heartUISpot = hud.HeartSlots;
         environment.teleportWarningIcon = hud.WarningIcon;
+        PowerUpContent.Dress(world, environment, director, root.Transform);
         // The director keeps the shield power-up up on the environment's bubble.
         director.shield = environment.shield?.Owner;
         director.shieldHalo = environment.shieldHalo;
@@ -152,6 +153,7 @@ public static class MainSceneBuilder
         ui.freeTrialScreen = TrialContent.Build(world, canvas);
         ui.dailyBonusMenu = DailyBonusContent.Build(world, canvas, world.FindObject("Main Camera")?.Transform, 250);
         ui.worldCompletedScreen = ScreenContent.Panel(world, canvas, "WorldCompletedScreen").Add(new WorldCompletedScreen());
+        PowerUpContent.Panel(world, canvas);
         var hud = RewardHudContent.Build(world, canvas, ui);
         ui.giftMenu = over.giftRootButton!.GetComponent<GiftMenu>()!;
         ui.giftMenu.coinBurst = canvas.Transform.Find("coinBurst")!.Owner.GetComponent<CoinBurst>();

@@ -48,13 +48,18 @@ public static class WorldEffects
         Effect(manager.blueEnemyBurst, parent, "blueEnemyBurst", new Layer(Blue, Color.FromHex("#1D4E89"), 30, 10f, 0.45f, 0.55f, 1.5f));
         Effect(manager.alienShieldBlast, parent, "alienShieldBlast", new Layer(Color.FromHex("#7CFFB2"), Color.FromHex("#3FE0C5"), 50, 18f, 0.7f, 0.6f, 0f, 1.5f));
         Effect(manager.finalShieldBlast, parent, "finalShieldBlast", new Layer(White, Color.FromHex("#E06CFF"), 60, 22f, 1f, 0.8f, 0f, 2f));
-        manager.novaEffect = new ParticleManager.Effect[BombLevels];
+        // One blast look per level the shop can save: the small bomb has a level more than the mega bomb.
+        manager.novaEffect = new ParticleManager.Effect[ShopLevels.SmallBomb.Length];
         manager.megaBombExplosion = new ParticleManager.Effect[BombLevels];
-        for (var level = 0; level < BombLevels; level++)
+        for (var level = 0; level < manager.novaEffect.Length; level++)
         {
             var grow = 1f + (0.35f * level);
             manager.novaEffect[level] = Effect(new ParticleManager.Effect(), parent, $"novaEffect {level}",
                 new Layer(Blue, White.WithAlpha(0f), (int)(40 * grow), 20f * grow, 0.7f, 0.5f, 0f, 1f));
+        }
+        for (var level = 0; level < BombLevels; level++)
+        {
+            var grow = 1f + (0.35f * level);
             manager.megaBombExplosion[level] = Effect(new ParticleManager.Effect(), parent, $"megaBombExplosion {level}",
                 new Layer(White, WorldPalette.Hazard, (int)(50 * grow), 26f * grow, 1.4f, 0.6f, 0f, 2f),
                 new Layer(Smoke, Smoke.WithAlpha(0f), (int)(20 * grow), 7f * grow, 3.5f, 1.3f, -0.3f, 2.5f));
