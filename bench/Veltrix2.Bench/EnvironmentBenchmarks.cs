@@ -20,11 +20,7 @@ public class EnvironmentBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.SetSinks();
-        _host = new HeadlessHost();
-        GameSetup.Configure(_host.World);
-        _host.LoadScene(GameSetup.MainScene);
-        _host.RunUntil(() => VX2Game.Player.character != null && VX2Game.Player.moveCamera, 600);
+        _host = PlayingGame.Prepared();
         VX2Game.StartRun();
         VX2Game.Player.movePlayer = false;
         VX2Game.Player.immortal = true;

@@ -21,11 +21,7 @@ public class PlayerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Log.SetSinks();
-        _host = new HeadlessHost();
-        GameSetup.Configure(_host.World);
-        _host.LoadScene(GameSetup.MainScene);
-        _host.RunUntil(() => VX2Game.Player.character != null && VX2Game.Player.moveCamera, 600);
+        _host = PlayingGame.Prepared();
         VX2Game.SaveData.useOneTouchControls = OneTouch;
         VX2Game.StartRun();
         if (OneTouch)

@@ -27,6 +27,17 @@ internal static class PlayingGame
         return host;
     }
 
+    /// <summary>The main scene loaded quietly up to its first prepared run, the player dressed and the camera following; no run started.</summary>
+    public static HeadlessHost Prepared()
+    {
+        Log.SetSinks();
+        var host = new HeadlessHost();
+        GameSetup.Configure(host.World);
+        host.LoadScene(GameSetup.MainScene);
+        host.RunUntil(() => VX2Game.Player.character != null && VX2Game.Player.moveCamera, 600);
+        return host;
+    }
+
     /// <summary>
     /// Opens the enemy director's caps for a busy story frame: <paramref name="director"/> enemies at once, every tier of
     /// the current stage asking for <paramref name="perKind"/> of each kind (no blues), up to <paramref name="perTier"/>

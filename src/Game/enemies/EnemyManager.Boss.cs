@@ -372,9 +372,7 @@ public partial class EnemyManager
         }
         var spike = pool.Pick();
         prevSpike = spike;
-        // Until spikes rise and strike by themselves, a laid spike only stands where it was laid.
-        spike.Transform.Position = at;
-        spike.Owner.SetActive(true);
+        spike.Activate(at with { Y = 0f });
     }
 
     /// <summary>

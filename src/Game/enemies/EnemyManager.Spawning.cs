@@ -87,6 +87,7 @@ public partial class EnemyManager
     private bool SpawningHeld =>
         (!VX2Game.endless && completedPercenage >= NoSpawnProgress)
         || (VX2Game.endless && VX2Game.Player.isFightingBoss)
+        || Slope.isPlayerJumping
         || VX2Game.isPlayingIntro
         || VX2Game.Environment.isDroppingNova;
 

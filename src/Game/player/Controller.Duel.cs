@@ -1,10 +1,10 @@
+using System.Numerics;
 using Veltrix2.Engine;
 
 namespace Veltrix2;
 
 /// <summary>
-/// What the per-frame work calls for the boss duel, the teleport move and the coin magnet. The magnet's pull
-/// and the hazard contacts come with their own issue; until then a magnet pick-up holds the flag without pulling.
+/// What the per-frame work calls for the boss duel, the teleport move and the coin magnet.
 /// </summary>
 public partial class Controller
 {
@@ -60,8 +60,33 @@ public partial class Controller
         magnetTimer = 0f;
     }
 
-    /// <summary>One frame of the magnet; the pull of coins comes with the pick-ups.</summary>
+    /// <summary>
+    /// One frame of the magnet: every coin within <see cref="MagnetRadius"/> moves toward the board, the nearer
+    /// the faster; once the upgrade's duration has passed the magnet is off.
+    /// </summary>
     public void ProcessMagnet()
     {
+        var dt = Clock.Delta;
+        var p = cachedTransform.Position;
+        var force = DefaultMagnetForce;
+        var count = World.Physics.OverlapSphere(p, MagnetRadius, magnetColliderBuffer, 1 << MagnetCoinLayer);
+        for (var i = 0; i < count; i++)
+        {
+            var c = magnetColliderBuffer[i];
+            magnetColliderBuffer[i] = null!;
+            if (c.Owner.Tag != "Coin")
+            {
+                continue;
+            }
+            var coin = c.Owner.Transform;
+            var at = coin.Position;
+            coin.Position = Vector3.Lerp(at, p, MagnetPull(Vector3.DistanceSquared(at, p), dt, force));
+        }
+        magnetTimer += dt;
+        if (magnetTimer > VX2Game.upgrades.magnet)
+        {
+            magnetTimer = 0f;
+            hasMagnet = false;
+        }
     }
 }

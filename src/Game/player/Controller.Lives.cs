@@ -63,7 +63,9 @@ public partial class Controller
         }
         var sound = VX2Game.Sound;
         sound.PlayNew(sound.hoverboardCrash, 1f);
-        lifes -= damage;
+        // A hit bigger than what is left (fire on the last life), or one in the intro's first scene where
+        // nobody dies, empties the heart and no more.
+        lifes = MathF.Max(0f, lifes - damage);
         VX2Game.ParticleManager.blueSpark.Play(cachedTransform.Position);
         StartCameraShake();
         if (infiniteLives)

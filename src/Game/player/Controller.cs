@@ -348,6 +348,7 @@ public partial class Controller : Component, ISlopable
         Platform.Services.Analytics.Progression(ProgressionStatus.Started, "game");
         VX2Game.runTimer = 0f;
         VX2Game.placedHighscore = false;
+        Slope.isPlayerJumping = false;
         movePlayer = true;
         canSteer = false;
         hasGun = true;

@@ -53,6 +53,7 @@ public static class EnemyContent
                 Pool("Alien ship", Bot(Enemy.Type.AlienShip, EnemyLooks.AlienShipMesh(), score: 50, Enemy.BehaviourType.RunningTowards, hover: 3f), PoolSize),
             ],
             enemyBulletPool = ordinaryShot,
+            fireSpikePool = Themes.SpikePoolOf("Fire"),
             // Walkers appear just inside the view; within 40 to 50 of the board they keep its pace,
             // farther off they slow down so the board closes in.
             spawnDistance = 55f,
@@ -131,6 +132,7 @@ public static class EnemyContent
         return new Template<Enemy>(type.ToString(), () =>
         {
             var root = Root(type.ToString(), new Enemy(), out var enemy);
+            root.Tag = type == Enemy.Type.Wheel ? "Wheel" : root.Tag;
             root.Add(new PhysicsBody { Motion = BodyMotion.Kinematic, Mass = 1f, UseGravity = false });
             root.Add(new BoxCollider { Size = size, Center = new Vector3(0f, hover + (size.Y / 2f), 0f), IsTrigger = true });
             var look = Mesh(root, mesh, out var visibility);

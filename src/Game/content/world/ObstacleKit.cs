@@ -109,19 +109,11 @@ public sealed class ObstacleKit
             AddBurst(root, palette.Accent);
             return root;
         });
-        Ramp = new Template<Obstacle>(n + " ramp", () =>
-        {
-            var root = Root(n + " ramp", new Slope { obstacleType = Obstacle.Type.Slope }, 0);
-            root.Tag = "Slope";
-            root.Add(new BoxCollider { Size = new Vector3(4.8f, 2.6f, 8f), Center = new Vector3(0f, 1.3f, 0f), IsTrigger = true });
-            Visual(root, _meshes.Ramp);
-            return root;
-        });
+        Ramp = RampsAndSpikes.Ramp(n + " ramp", _meshes.Ramp, twoSided: world % 2 == 1);
         Spikes = new Template<Obstacle>(n + " spike trap", () =>
         {
             var trap = new SpikeObstacle { obstacleType = Obstacle.Type.Obstacle };
             var root = Root(n + " spike trap", trap, HazardLayer);
-            root.Tag = "Fire";
             Box(root, new Vector3(3.4f, 1.8f, 3.4f));
             Visual(root, _meshes.SpikeBase);
             var moving = new SceneObject(World.Current, "movingPart", root.Transform);
@@ -133,6 +125,7 @@ public sealed class ObstacleKit
             trap.movingPart = moving.Transform;
             trap.topIndicator = light.Transform;
             AddBurst(root, WorldPalette.Hazard);
+            RampsAndSpikes.Arm(trap, moving, root);
             return root;
         });
         Wave = new Template<Obstacle>(n + " wave", () =>

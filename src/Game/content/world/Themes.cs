@@ -80,7 +80,7 @@ public static class Themes
         return new Material(name + " ground") { Texture = texture, Tiling = new Vector2(SquaresPerTile / 2f, SquaresPerTile / 2f) };
     }
 
-    private static SpikePool SpikePoolOf(string name) => new()
+    internal static SpikePool SpikePoolOf(string name) => new()
     {
         Name = name + " spikes",
         prefabs = [new Template<Spike>(name + " spike", () =>
@@ -89,7 +89,7 @@ public static class Themes
             spike.Add(new BoxCollider { Size = new Vector3(3.2f, 1.8f, 3.2f), Center = new Vector3(0f, 0.9f, 0f), IsTrigger = true });
             var mesh = new SceneObject(World.Current, "mesh", spike.Transform);
             mesh.Add(new MeshRenderer { Mesh = SpikeMesh, SharedMaterial = PropMeshes.Shared });
-            spike.Add(new Spike());
+            RampsAndSpikes.Arm(spike.Add(new Spike()), mesh);
             return spike;
         })],
         m_size = 12,
