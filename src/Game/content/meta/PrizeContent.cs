@@ -14,8 +14,8 @@ internal static class PrizeContent
 {
     private const float Voxel = 0.25f;
 
-    /// <summary>Where the machine stands in front of the camera, and where the prize is presented.</summary>
-    private static readonly Vector3 MachineSpot = new(0f, -2.4f, 12f), MountSpot = new(0f, -2.6f, 9f);
+    /// <summary>Where the machine stands in front of the camera, and where the prize is presented: far enough back that the grown prize stands whole between the titles and its name.</summary>
+    private static readonly Vector3 MachineSpot = new(0f, -2.4f, 12f), MountSpot = new(0f, -3.5f, 20f);
 
     private static readonly Color Cabinet = Color.FromHex("#E8403A"), CabinetDark = Color.FromHex("#A82A2A"),
         Trim = Color.FromHex("#FFD23F"), Chute = Color.FromHex("#2B2233"), Glass = new(0.75f, 0.92f, 1f, 0.28f);
