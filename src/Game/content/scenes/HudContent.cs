@@ -147,7 +147,8 @@ internal static class HudContent
         Label(group, "score_text", Centre, Vector2.Zero, 76f, "0000");
         Label(group, "best_text", Centre, new Vector2(0f, -96f), 40f, "");
 
-        var reloading = Element(bar, "reloadingBar", new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(240f, 14f));
+        // Under the score, in its group, so it goes with the score too.
+        var reloading = Element(group, "reloadingBar", Centre, new Vector2(0f, -66f), new Vector2(240f, 14f));
         reloading.Add(new UIImage { Sprite = UIShapes.RoundedRect(7f), Color = Plate, HitTarget = false });
         var fill = Stretched(reloading, "fill");
         ui.reloadingBarImage = fill.Add(new UIImage { Sprite = UIShapes.RoundedRect(7f), Color = WidgetContent.Accent, Fill = FillMethod.Horizontal, FillAmount = 0f, HitTarget = false });
