@@ -772,6 +772,7 @@ public sealed class World
         {
             Clock.BeginFrame(realSeconds);
             Input.BeginFrame();
+            Services.DeliverAnswers();
             foreach (var s in _systemsView)
             {
                 s.BeforeFrame();

@@ -54,6 +54,43 @@ public sealed class PlatformServices
 
     /// <summary>A cloud copy of saved texts; keeps nothing.</summary>
     public ICloudSave CloudSave { get; set; } = new InertCloudSave(recordCalls: true);
+
+    private List<Action> _answers = [];
+    private List<Action> _delivering = [];
+
+    /// <summary>
+    /// Holds a service's answer for the next frame, as a platform's answer arrives after the call that asked for
+    /// it: callers may not count on their handler having run when the call returns.
+    /// </summary>
+    public void AnswerNextFrame(Action answer)
+    {
+        ArgumentNullException.ThrowIfNull(answer);
+        _answers.Add(answer);
+    }
+
+    /// <summary>
+    /// Runs the answers held so far, in the order they were given; the world calls it at the start of every frame.
+    /// An answer given while they run waits for the next call.
+    /// </summary>
+    public void DeliverAnswers()
+    {
+        if (_answers.Count == 0)
+        {
+            return;
+        }
+        (_answers, _delivering) = (_delivering, _answers);
+        try
+        {
+            foreach (var answer in _delivering)
+            {
+                answer();
+            }
+        }
+        finally
+        {
+            _delivering.Clear();
+        }
+    }
 }
 
 /// <summary>Shortcuts to the current world's platform services.</summary>

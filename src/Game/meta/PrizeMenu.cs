@@ -147,8 +147,6 @@ public class PrizeMenu : DUIPanel
     {
     }
 
-    private T? Child<T>(string name) where T : Component => Transform.FindDeep(name)?.Owner.GetComponent<T>();
-
     private static void Switch(bool show, params RhombButton?[] buttons)
     {
         foreach (var button in buttons)

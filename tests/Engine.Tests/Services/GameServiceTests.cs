@@ -23,11 +23,38 @@ public sealed class GameServiceTests : IDisposable
         return service;
     }
 
-    private static bool Outcome(Action<Action<bool>> call)
+    /// <summary>The answer to <paramref name="call"/>, which must not come before the call returns but at the next frame's delivery.</summary>
+    private bool Outcome(Action<Action<bool>> call)
     {
         bool? result = null;
         call(ok => result = ok);
+        Assert.Null(result);
+        _services.DeliverAnswers();
         return result ?? throw new InvalidOperationException("The completion handler never ran.");
+    }
+
+    [Fact]
+    public void AnswersComeOnTheNextFrameInOrderAndOneAskedForThenWaitsForTheFrameAfter()
+    {
+        using var host = new HeadlessHost(compose: EngineSystems.None);
+        var service = (LocalGameService)host.World.Services.GameService;
+        var heard = new List<string>();
+        service.SignIn(ok =>
+        {
+            heard.Add($"signed in {ok}");
+            service.PostScore("endless", 5, saved => heard.Add($"posted {saved}"));
+        });
+        service.ReportAchievement("kill25", 10, ok => heard.Add($"reported {ok}"));
+
+        Assert.Empty(heard);
+        Assert.True(service.IsSignedIn);
+        host.Step();
+        Assert.Equal(["signed in True", "reported True"], heard);
+        Assert.Equal(5, service.Leaderboards.Single().Best);
+        host.Step();
+        Assert.Equal(["signed in True", "reported True", "posted True"], heard);
+        host.Step();
+        Assert.Equal(3, heard.Count);
     }
 
     [Fact]

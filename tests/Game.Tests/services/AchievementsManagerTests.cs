@@ -66,11 +66,14 @@ public sealed class AchievementsManagerTests : IDisposable
         {
             manager.Increment(AchievemntType.Kill25Whites);
         }
+        _game.Step();
         Assert.False(whites.ready);
         Assert.Equal(0, Reports());
 
         manager.Increment(AchievemntType.Kill25Whites);
         manager.Increment(AchievemntType.Kill25Whites);
+        Assert.Equal(0, Reports());
+        _game.Step();
 
         Assert.True(whites.ready);
         Assert.Equal(26, VX2Game.SaveData.achievements[0]);
@@ -104,6 +107,8 @@ public sealed class AchievementsManagerTests : IDisposable
 
         manager.CheckCompleted(paid.Add);
         manager.CheckCompleted(paid.Add);
+        Assert.Empty(paid);
+        _game.Step();
 
         Assert.Equal([100, 250], paid);
         Assert.True(VX2Game.SaveData.completedAchievements[0]);
@@ -122,6 +127,7 @@ public sealed class AchievementsManagerTests : IDisposable
         var paid = new List<int>();
 
         manager.CheckCompleted(paid.Add);
+        _game.Step();
 
         Assert.Empty(paid);
         Assert.True(manager.achievements[0].ready);
@@ -130,6 +136,7 @@ public sealed class AchievementsManagerTests : IDisposable
         service.SignInSucceeds = true;
         service.SignIn();
         manager.CheckCompleted(paid.Add);
+        _game.Step();
         Assert.Equal([100], paid);
     }
 
@@ -169,6 +176,7 @@ public sealed class AchievementsManagerTests : IDisposable
         manager.Increment(AchievemntType.Kill25Whites);
         var paid = new List<int>();
         manager.CheckCompleted(paid.Add);
+        _game.Step();
 
         Assert.Equal(0, VX2Game.SaveData.achievements[0]);
         Assert.Equal([250], paid);
@@ -204,11 +212,23 @@ public sealed class AchievementsManagerTests : IDisposable
             remove => _inner.ScreenChanged -= value;
         }
 
-        public void SignIn(Action<bool>? done = null) => _inner.SignIn(ok => Later(done, ok));
+        public void SignIn(Action<bool>? done = null)
+        {
+            _inner.SignIn();
+            Later(done);
+        }
 
-        public void PostScore(string leaderboardId, long score, Action<bool>? done = null) => _inner.PostScore(leaderboardId, score, ok => Later(done, ok));
+        public void PostScore(string leaderboardId, long score, Action<bool>? done = null)
+        {
+            _inner.PostScore(leaderboardId, score);
+            Later(done);
+        }
 
-        public void ReportAchievement(string achievementId, double percent, Action<bool>? done = null) => _inner.ReportAchievement(achievementId, percent, ok => Later(done, ok));
+        public void ReportAchievement(string achievementId, double percent, Action<bool>? done = null)
+        {
+            _inner.ReportAchievement(achievementId, percent);
+            Later(done);
+        }
 
         public void ShowLeaderboards() => _inner.ShowLeaderboards();
 
@@ -227,7 +247,7 @@ public sealed class AchievementsManagerTests : IDisposable
             }
         }
 
-        private void Later(Action<bool>? done, bool _)
+        private void Later(Action<bool>? done)
         {
             if (done != null)
             {

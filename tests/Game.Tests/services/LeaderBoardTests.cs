@@ -18,10 +18,13 @@ public sealed class LeaderBoardTests : IDisposable
         Assert.False(Service.IsSignedIn);
 
         LeaderBoard.ShowLeaderboard(1234, "veltrix2.story");
+        _game.Step();
         Assert.Empty(Service.Leaderboards);
 
         Service.SignInSucceeds = true;
         LeaderBoard.ShowLeaderboard(1234, "veltrix2.story");
+        Assert.Empty(Service.Leaderboards);
+        _game.Step();
 
         Assert.Equal(1234, Assert.Single(Service.Leaderboards).Best);
         Assert.Equal(GameServiceScreen.None, Service.OpenScreen);

@@ -30,7 +30,7 @@ public enum GameServiceScreen
 /// <summary>
 /// The platform's game service: a signed-in player, leaderboards and achievements. Every operation other than
 /// <see cref="SignIn"/> needs a signed-in player and otherwise reports failure; the game signs in once at
-/// start-up. Completion handlers receive a success flag and run on the main thread. The list screens are the
+/// start-up. Completion handlers receive a success flag and run on the main thread, on a frame after the call (never before it returns). The list screens are the
 /// engine's own: <see cref="ShowLeaderboards"/> and <see cref="ShowAchievements"/> set
 /// <see cref="OpenScreen"/>, which the canvas draws from <see cref="Leaderboards"/> and <see cref="Achievements"/>
 /// until it calls <see cref="CloseScreen"/>.

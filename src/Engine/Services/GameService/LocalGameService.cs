@@ -10,7 +10,8 @@ namespace Veltrix2.Engine;
 /// unless a test sets <see cref="SignInSucceeds"/> to false; it lasts until the process ends. Each leaderboard
 /// keeps its <see cref="TopEntryCount"/> best posts. Every change is saved at once through a temporary file, so a
 /// crash never leaves half a profile; a file that cannot be read is moved aside and the profile starts empty.
-/// Completion handlers run before the call returns.
+/// The profile changes when the call is made; its completion handler runs on the next frame, as a platform's answer
+/// arrives later (<see cref="PlatformServices.AnswerNextFrame"/>).
 /// </summary>
 /// <remarks>
 /// The file:
@@ -77,7 +78,7 @@ public sealed class LocalGameService : IGameService
     public void SignIn(Action<bool>? done = null)
     {
         IsSignedIn = SignInSucceeds;
-        done?.Invoke(IsSignedIn);
+        Answer(done, IsSignedIn);
     }
 
     public void PostScore(string leaderboardId, long score, Action<bool>? done = null)
@@ -85,7 +86,7 @@ public sealed class LocalGameService : IGameService
         ArgumentException.ThrowIfNullOrEmpty(leaderboardId);
         if (!IsSignedIn)
         {
-            done?.Invoke(false);
+            Answer(done, false);
             return;
         }
         var index = _leaderboards.FindIndex(b => b.Id == leaderboardId);
@@ -98,9 +99,7 @@ public sealed class LocalGameService : IGameService
             entries.RemoveRange(TopEntryCount, entries.Count - TopEntryCount);
         }
         Put(_leaderboards, index, new Leaderboard(leaderboardId, entries));
-        // Saved first: with no handler, done?.Invoke(Save()) would skip the save altogether.
-        var saved = Save();
-        done?.Invoke(saved);
+        Answer(done, Save());
     }
 
     public void ReportAchievement(string achievementId, double percent, Action<bool>? done = null)
@@ -108,7 +107,7 @@ public sealed class LocalGameService : IGameService
         ArgumentException.ThrowIfNullOrEmpty(achievementId);
         if (!IsSignedIn || double.IsNaN(percent))
         {
-            done?.Invoke(false);
+            Answer(done, false);
             return;
         }
         percent = Math.Clamp(percent, 0, 100);
@@ -116,7 +115,7 @@ public sealed class LocalGameService : IGameService
         var old = index >= 0 ? _achievements[index] : new AchievementProgress(achievementId, 0, null);
         if (index >= 0 && percent <= old.Percent)
         {
-            done?.Invoke(true);
+            Answer(done, true);
             return;
         }
         Put(_achievements, index, old with
@@ -124,9 +123,7 @@ public sealed class LocalGameService : IGameService
             Percent = percent,
             CompletedAtUtc = old.CompletedAtUtc ?? (percent >= 100 ? _services.WallClock.UtcNow : null),
         });
-        // Saved first: with no handler, done?.Invoke(Save()) would skip the save altogether.
-        var saved = Save();
-        done?.Invoke(saved);
+        Answer(done, Save());
     }
 
     public void ShowLeaderboards() => SetScreen(GameServiceScreen.Leaderboards);
@@ -150,6 +147,14 @@ public sealed class LocalGameService : IGameService
         }
         OpenScreen = screen;
         ScreenChanged?.Invoke(screen);
+    }
+
+    private void Answer(Action<bool>? done, bool success)
+    {
+        if (done != null)
+        {
+            _services.AnswerNextFrame(() => done(success));
+        }
     }
 
     /// <summary>Replaces the item at <paramref name="index"/>, or appends it when the index is -1 (not found).</summary>

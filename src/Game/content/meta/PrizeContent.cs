@@ -14,8 +14,8 @@ internal static class PrizeContent
 {
     private const float Voxel = 0.25f;
 
-    /// <summary>Where the machine stands in front of the camera, and where the prize is presented.</summary>
-    private static readonly Vector3 MachineSpot = new(0f, -2.4f, 12f), MountSpot = new(0f, -2.6f, 9f);
+    /// <summary>Where the machine stands in front of the camera, and where the prize is presented: far enough back that the grown prize stands whole between the titles and its name.</summary>
+    private static readonly Vector3 MachineSpot = new(0f, -2.4f, 12f), MountSpot = new(0f, -3.5f, 20f);
 
     private static readonly Color Cabinet = Color.FromHex("#E8403A"), CabinetDark = Color.FromHex("#A82A2A"),
         Trim = Color.FromHex("#FFD23F"), Chute = Color.FromHex("#2B2233"), Glass = new(0.75f, 0.92f, 1f, 0.28f);
@@ -49,9 +49,23 @@ internal static class PrizeContent
         var capsule = Part(body, "capsule", new Vector3(0f, 0.35f, 1.0f), Meshes.Sphere(0.35f, 12, 8, Capsules[1]), Lit("Prize capsule"));
         capsule.Transform.LocalScale = Vector3.Zero;
 
-        var confetti = new SceneObject(world, "confetti", camera);
-        confetti.Transform.LocalPosition = MountSpot + new Vector3(0f, 2f, 0f);
-        var effect = confetti.Add(new ParticleEffect
+        var effect = Confetti(camera, MountSpot + new Vector3(0f, 2f, 0f), Trim,
+            new ColorGradient((0f, Capsules[0]), (0.33f, Capsules[3]), (0.66f, Trim), (1f, Capsules[2].WithAlpha(0f))));
+        var confetti = effect.Owner;
+        confetti.SetActive(false);
+
+        machine.Add(new PoseAnimator(Script()));
+        var prize = machine.Add(new PrizeMachine { characterMeshFilter = mount, background = background, confetti = effect });
+        machine.SetActive(false);
+        return prize;
+    }
+
+    /// <summary>A one-shot burst of confetti at <paramref name="at"/> under <paramref name="parent"/>, waiting for its play.</summary>
+    internal static ParticleEffect Confetti(Transform parent, Vector3 at, Color start, ColorGradient colours)
+    {
+        var confetti = new SceneObject(parent.Owner.World, "confetti", parent);
+        confetti.Transform.LocalPosition = at;
+        return confetti.Add(new ParticleEffect
         {
             PlayOnActivate = false,
             Looping = false,
@@ -63,18 +77,12 @@ internal static class PrizeContent
             StartSpeed = new FloatRange(5f, 10f),
             StartSize = new FloatRange(0.15f, 0.3f),
             StartLifetime = new FloatRange(1.2f, 2f),
-            StartColor = Trim,
-            ColorOverLife = new ColorGradient((0f, Capsules[0]), (0.33f, Capsules[3]), (0.66f, Trim), (1f, Capsules[2].WithAlpha(0f))),
+            StartColor = start,
+            ColorOverLife = colours,
             GravityScale = 0.6f,
             Space = SimulationSpace.World,
             MaxParticles = 70,
         });
-        confetti.SetActive(false);
-
-        machine.Add(new PoseAnimator(Script()));
-        var prize = machine.Add(new PrizeMachine { characterMeshFilter = mount, background = background, confetti = effect });
-        machine.SetActive(false);
-        return prize;
     }
 
     /// <summary>The prize screen's children, by the names the screen looks for.</summary>
@@ -82,9 +90,7 @@ internal static class PrizeContent
     {
         var panel = ScreenContent.Panel(world, canvas, "PrizeMenu");
         ScreenContent.Title(world, panel, "WIN A CHARACTER", 0.9f, 60f);
-        var area = new SceneObject(world, "spin_duiRaycaster", panel.Transform);
-        area.Add(new UIRect { AnchorMin = new Vector2(0.2f, 0.35f), AnchorMax = new Vector2(0.8f, 0.8f) });
-        area.Add(new DUIRaycaster());
+        TouchArea(panel, "spin_duiRaycaster", 0.8f);
         var newText = ScreenContent.Title(world, panel, "NEW CHARACTER!", 0.82f, 56f);
         newText.Owner.Name = "new_text";
         newText.Color = Trim;
@@ -202,7 +208,16 @@ internal static class PrizeContent
 
     private static Material Lit(string name) => new(name);
 
-    private static SceneObject Part(SceneObject parent, string name, Vector3 at, Mesh mesh, Material material)
+    /// <summary>An invisible touch area over the middle of <paramref name="panel"/>, from 35% of its height up to <paramref name="top"/>.</summary>
+    internal static DUIRaycaster TouchArea(SceneObject panel, string name, float top)
+    {
+        var area = new SceneObject(panel.World, name, panel.Transform);
+        area.Add(new UIRect { AnchorMin = new Vector2(0.2f, 0.35f), AnchorMax = new Vector2(0.8f, top) });
+        return area.Add(new DUIRaycaster());
+    }
+
+    /// <summary>A mesh part named <paramref name="name"/> at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    internal static SceneObject Part(SceneObject parent, string name, Vector3 at, Mesh mesh, Material material)
     {
         var part = new SceneObject(parent.World, name, parent.Transform);
         part.Transform.LocalPosition = at;

@@ -140,13 +140,15 @@ internal static class HudContent
         var rect = bar.Add(new UIRect { AnchorMin = new Vector2(0f, 1f), AnchorMax = Vector2.One, Pivot = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0f, LowBarY), SizeDelta = new Vector2(0f, 170f) });
         ui.topBarRect = rect;
 
-        var score = Element(bar, "score", new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(260f, 96f));
-        score.Add(new UIImage { Sprite = UIShapes.RoundedRect(40f), Color = Plate, HitTarget = false });
+        Element(bar, "score", new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(260f, 96f));
         var group = Element(bar, "score (1)", new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(300f, 96f));
+        // The plate behind the score is part of the score group, so a screen that hides the score hides it too.
+        Element(group, "plate", Centre, Vector2.Zero, new Vector2(260f, 96f)).Add(new UIImage { Sprite = UIShapes.RoundedRect(40f), Color = Plate, HitTarget = false });
         Label(group, "score_text", Centre, Vector2.Zero, 76f, "0000");
         Label(group, "best_text", Centre, new Vector2(0f, -96f), 40f, "");
 
-        var reloading = Element(bar, "reloadingBar", new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(240f, 14f));
+        // Under the score, in its group, so it goes with the score too.
+        var reloading = Element(group, "reloadingBar", Centre, new Vector2(0f, -66f), new Vector2(240f, 14f));
         reloading.Add(new UIImage { Sprite = UIShapes.RoundedRect(7f), Color = Plate, HitTarget = false });
         var fill = Stretched(reloading, "fill");
         ui.reloadingBarImage = fill.Add(new UIImage { Sprite = UIShapes.RoundedRect(7f), Color = WidgetContent.Accent, Fill = FillMethod.Horizontal, FillAmount = 0f, HitTarget = false });

@@ -93,7 +93,7 @@ public static class MainSceneBuilder
             shareCamOffset = new Vector3(2.5f, 3f, 6f),
             settingsHost = "localhost",
             _storeURL = settings.storeURL,
-            _giftAnimation = new SceneObject(world, "GiftAnimation").Add(new GiftAnimation()),
+            _giftAnimation = GiftContent.Animation(world, camera.Transform),
             _prizeMachine = PrizeContent.Machine(world, camera.Transform),
             _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager { achievements = AchievementList.Build() }),
             _worldMap = world.FindObject("Canvas/WorldMap")!.GetComponent<WorldMap>()!,
@@ -146,7 +146,7 @@ public static class MainSceneBuilder
         ui.tutorialScreen = TutorialContent.Build(world, canvas);
         var settings = SettingsContent.Build(world, canvas, ui);
         ui.langSelectorScreen = LanguageScreenBuilder.Build(world, canvas, settings);
-        ScreenContent.Panel(world, canvas, "FreeGiftMenu").Add(new FreeGiftMenu());
+        GiftContent.FreeGift(world, canvas);
         PrizeContent.Menu(world, canvas);
         ui.finalScreen = ScreenContent.Panel(world, canvas, "FinalScreen").Add(new FinalScreen());
         ui.bossMessageScreen = ScreenContent.Panel(world, canvas, "BossMessageScreen").Add(new BossMessageScreen());

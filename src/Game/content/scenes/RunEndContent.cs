@@ -86,17 +86,18 @@ internal static class RunEndContent
         var enemies = Line(statusLine.Owner, "enemies", 70f);
         var hostages = Line(statusLine.Owner, "hostages", 0f);
         var duel = Line(statusLine.Owner, "duel", -70f);
-        var retry = Slider(panel, "retryButton", new Vector2(0f, -130f), new Vector2(420f, 110f), "PLAY", -1);
-        var mode = Slider(panel, "storyToggle", new Vector2(0f, -250f), new Vector2(420f, 80f), "STORY MODE", 1);
-        var chars = Slider(panel, "charButton", new Vector2(-170f, -355f), new Vector2(320f, 80f), "CHARACTERS", -1);
-        var upgrades = Slider(panel, "upgradeButton", new Vector2(170f, -355f), new Vector2(320f, 80f), "UPGRADES", 1);
-        var settings = Slider(panel, "settingsButton", new Vector2(-230f, -455f), new Vector2(210f, 80f), "SETTINGS", -1);
-        var top = Slider(panel, "gameCenterButton", new Vector2(0f, -455f), new Vector2(210f, 80f), "TOP", -1);
-        var earn = Slider(panel, "earnButton", new Vector2(230f, -455f), new Vector2(210f, 80f), "FREE COINS", 1);
-        var share = Slider(panel, "shareButton", new Vector2(-230f, -555f), new Vector2(210f, 70f), "SHARE", -1);
-        var freeGift = Slider(panel, "freeGiftButton", new Vector2(0f, -555f), new Vector2(110f, 70f), "", 1);
+        // The buttons leave a strip at the bottom for the prize panel.
+        var retry = Slider(panel, "retryButton", new Vector2(0f, -128f), new Vector2(420f, 100f), "PLAY", -1);
+        var mode = Slider(panel, "storyToggle", new Vector2(0f, -232f), new Vector2(420f, 76f), "STORY MODE", 1);
+        var chars = Slider(panel, "charButton", new Vector2(-170f, -326f), new Vector2(320f, 76f), "CHARACTERS", -1);
+        var upgrades = Slider(panel, "upgradeButton", new Vector2(170f, -326f), new Vector2(320f, 76f), "UPGRADES", 1);
+        var settings = Slider(panel, "settingsButton", new Vector2(-230f, -416f), new Vector2(210f, 76f), "SETTINGS", -1);
+        var top = Slider(panel, "gameCenterButton", new Vector2(0f, -416f), new Vector2(210f, 76f), "TOP", -1);
+        var earn = Slider(panel, "earnButton", new Vector2(230f, -416f), new Vector2(210f, 76f), "FREE COINS", 1);
+        var share = Slider(panel, "shareButton", new Vector2(-230f, -502f), new Vector2(210f, 66f), "SHARE", -1);
+        var freeGift = Slider(panel, "freeGiftButton", new Vector2(0f, -502f), new Vector2(110f, 66f), "", 1);
         Icon(freeGift.Owner, UIShapes.Heart(), Color.White, 40f);
-        var gif = Slider(panel, "gifButton", new Vector2(230f, -555f), new Vector2(110f, 70f), "", 1);
+        var gif = Slider(panel, "gifButton", new Vector2(230f, -502f), new Vector2(110f, 66f), "", 1);
         Icon(gif.Owner, UIShapes.Circle(), Color.White, 36f);
         var achievements = WidgetContent.Rhomb(panel, "achievementsButton", new Vector2(-290f, 560f), new Vector2(100f, 80f), "");
         Icon(achievements.Owner, UIShapes.Ring(), Color.White, 44f);
@@ -110,7 +111,7 @@ internal static class RunEndContent
         shot.Add(new UIRect()).Stretch();
         var shareImage = shot.Add(new UIImage { HitTarget = false });
         frame.SetActive(false);
-        RewardPanels(panel);
+        var prize = RewardPanels(panel);
         GiftContent.Build(gift, panel);
         var screen = panel.Add(new GameOverScreen
         {
@@ -133,7 +134,7 @@ internal static class RunEndContent
             earnFlashSprite = UIShapes.RoundedRect(12f), freeGiftFlashSprite = UIShapes.RoundedRect(12f),
             winPrizeFlashSprite = UIShapes.RoundedRect(12f), rateUsFlashSprite = UIShapes.RoundedRect(12f),
         });
-        Wire((retry, screen.OnRestartPressed), (mode, screen.ToggleStoryMode), (share, screen.OnSharePressed), (top, screen.OnGameCenterPressed), (earn, screen.OnEarnPressed), (chars, screen.OnCharacterPressed), (settings, screen.OnSettingsPressed), (upgrades, screen.OnUpgradePressed), (freeGift, screen.OnFreeGiftPressed), (gif, screen.OnAchievementPressed), (rate, screen.OnRateUsPressed));
+        Wire((retry, screen.OnRestartPressed), (mode, screen.ToggleStoryMode), (share, screen.OnSharePressed), (top, screen.OnGameCenterPressed), (earn, screen.OnEarnPressed), (chars, screen.OnCharacterPressed), (settings, screen.OnSettingsPressed), (upgrades, screen.OnUpgradePressed), (freeGift, screen.OnFreeGiftPressed), (gif, screen.OnAchievementPressed), (rate, screen.OnRateUsPressed), (prize, screen.OnWinPrizePressed));
         return screen;
     }
 
@@ -162,25 +163,38 @@ internal static class RunEndContent
         return new GameOverScreen.Info { info = info, title = title, toggle = toggle };
     }
 
-    // The reward panels, their markers and the teleport counter: built for the reward slide, which nothing runs
-    // yet, so they wait off the canvas.
-    private static void RewardPanels(SceneObject panel)
+    /// <summary>Where the prize panel stands: the strip under the buttons, the first marker of the reward slide.</summary>
+    internal static readonly Vector2 PrizeStrip = new(0f, -588f);
+
+    // The reward panels, their markers and the teleport counter. The reward slide that would bring the others in
+    // is never run, and they would only repeat the gift, free-coins and rating buttons, so they wait off the
+    // canvas; the prize panel is the one way to the prize machine, so it stands at the first marker from the start.
+    private static RhombButton RewardPanels(SceneObject panel)
     {
+        RhombButton? prize = null;
         var world = panel.World;
         var panels = new SceneObject(world, "panels", panel.Transform);
         panels.Add(new UIRect()).Stretch();
         for (var i = 1; i <= 3; i++)
         {
-            WidgetContent.Marker(panels, "pos" + i, new Vector2(0f, -120f * i));
+            WidgetContent.Marker(panels, "pos" + i, PrizeStrip + new Vector2(0f, -90f * (i - 1)));
         }
         foreach (var name in new[] { "earn_panel", "freeGift_panel", "winPrize_panel", "rateUs_panel" })
         {
             var reward = RewardPanel(panels, name);
             var img = WidgetContent.Rhomb(reward, "img", new Vector2(200f, 0f), new Vector2(160f, 70f), "");
-            Icon(img.Owner, UIShapes.Coin(), WorldPalette.Gold, 36f);
+            var coin = Icon(img.Owner, UIShapes.Coin(), WorldPalette.Gold, 36f);
             if (name == "rateUs_panel")
             {
                 Text(reward, "txt", new Vector2(-120f, 0f), 30f, "Enjoying Veltrix 2? Please rate us!", TextAlign.MiddleLeft);
+            }
+            if (name == "winPrize_panel")
+            {
+                reward.GetComponent<UIRect>()!.AnchoredPosition = PrizeStrip;
+                prize = img;
+                Text(reward, "txt", new Vector2(-80f, 0f), 32f, "WIN A CHARACTER", TextAlign.MiddleLeft);
+                coin.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(40f, 0f);
+                Text(img.Owner, "price", new Vector2(-22f, 0f), 30f, VX2Game.PRIZE_COST.ToString(System.Globalization.CultureInfo.InvariantCulture), TextAlign.MiddleCenter);
             }
         }
         Text(RewardPanel(panels, "freeGiftTimer_panel"), "giftTimer_text", Vector2.Zero, 32f, "", TextAlign.MiddleCenter);
@@ -190,13 +204,14 @@ internal static class RunEndContent
         var counter = new SceneObject(world, "teleportCounter_rectTransform", panel.Transform);
         counter.Add(new UIRect { AnchoredPosition = new Vector2(2000f, 0f), SizeDelta = new Vector2(120f, 60f) });
         Text(counter, "teleportCounter_text", Vector2.Zero, 32f, "", TextAlign.MiddleCenter);
+        return prize!;
     }
 
     private static SceneObject RewardPanel(SceneObject panels, string name)
     {
         var reward = new SceneObject(panels.World, name, panels.Transform);
         var centre = new Vector2(0.5f, 0.5f);
-        reward.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = new Vector2(2000f, 0f), SizeDelta = new Vector2(720f, 100f) });
+        reward.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = new Vector2(2000f, 0f), SizeDelta = new Vector2(720f, 90f) });
         var bg = new SceneObject(panels.World, "bg", reward.Transform);
         bg.Add(new UIRect()).Stretch();
         bg.Add(new UIImage { Sprite = UIShapes.RoundedRect(16f), Color = PanelBack, HitTarget = false });

@@ -89,8 +89,8 @@ public static class WorldLabels
         return new Template<ScoreText>("Score " + text, () =>
         {
             var label = new SceneObject(World.Current, "Score " + text);
+            // Unturned: the baked text reads left to right for the camera, which looks down the track (+z).
             var face = new SceneObject(World.Current, "text", label.Transform);
-            face.Transform.LocalRotation = GameMath.Euler(0f, 180f, 0f);
             face.Add(new MeshRenderer
             {
                 Mesh = mesh,

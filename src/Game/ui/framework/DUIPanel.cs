@@ -116,6 +116,9 @@ public class DUIPanel : DUIElement
     /// its size), its group found, the common speed for a chained panel, hidden at once when its options
     /// say so, and the framework's curve.
     /// </summary>
+    /// <summary>The component <typeparamref name="T"/> of the panel's descendant named <paramref name="name"/>, at any depth, or none.</summary>
+    protected T? Child<T>(string name) where T : Component => Transform.FindDeep(name)?.Owner.GetComponent<T>();
+
     public override void Init()
     {
         base.Init();
