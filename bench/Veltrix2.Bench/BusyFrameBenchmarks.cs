@@ -10,14 +10,17 @@ namespace Veltrix2.Bench;
 /// <summary>
 /// One whole frame of the real main scene in the middle of a busy story run: the autoplay has started the run
 /// from the start screen through its input and rides it (its own choosing is part of the frame), the enemy
-/// director's caps are raised until at least 24 enemies are on the track (the gun keeps thinning them), and their shots, the launchers'
-/// rockets and the coins are in play. Once the pools are warm a frame should allocate nothing.
+/// director's caps are raised until at least 30 enemies are on the track, six rockets home in on the board, and
+/// the enemies' shots, the gun's bolts and the coins are in play. The gun would thin the enemies out, so once the
+/// field has filled the benchmark keeps them alive through its hits before each frame, and keeps the rockets
+/// flying (<see cref="PlayingGame.KeepBusy"/>). Once the pools are warm a frame should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(InProcessShortRun))]
 public class BusyFrameBenchmarks
 {
-    private const int MinEnemies = 24;
+    private const int MinEnemies = 30;
+    private const int Rockets = 6;
     private SoakRun _soak = null!;
 
     [GlobalSetup]
@@ -31,23 +34,45 @@ public class BusyFrameBenchmarks
             throw new InvalidOperationException("The autoplay did not start a run: " + _soak.Failure);
         }
         VX2Game.Player.infiniteLives = true;
-        PlayingGame.RaiseEnemyCaps(director: 40, perKind: 20, perTier: 20);
+        PlayingGame.RaiseEnemyCaps(director: 50, perKind: 40, perTier: 40);
         var director = VX2Game.enemyManager;
-        if (!_soak.PlayUntil(() => director.activeEnemies.Count >= MinEnemies, 20000))
+        // The opening enemies must fall for the stage to move on; once the field has filled, nothing dies.
+        if (!_soak.PlayUntil(() => director.activeEnemies.Count >= 20, 20000)
+            || !PlayUntil(() => director.activeEnemies.Count >= MinEnemies && VX2Game.RocketManager.activeRocketList.Count >= Rockets, 20000))
         {
-            throw new InvalidOperationException($"Only {director.activeEnemies.Count} enemies came: {_soak.Failure}");
+            throw new InvalidOperationException($"Only {Census()} came: {_soak.Failure}");
         }
         // The shot, rocket and coin pools cycle once before anything is measured.
-        _soak.Play(600);
-        Console.WriteLine($"// busy frame: {director.activeEnemies.Count} enemies, {_soak.World.FindAll<EnemyBullet>().Count} shots, " +
-                          $"{VX2Game.RocketManager.activeRocketList.Count} rockets, {_soak.World.FindAll<Coin>().Count} coins");
+        PlayUntil(() => false, 600);
+        Console.WriteLine($"// busy frame: {Census()}");
+    }
+
+    /// <summary>What is in play, for the log and the README.</summary>
+    public string Census() =>
+        $"{VX2Game.enemyManager.activeEnemies.Count} enemies, {_soak.World.FindAll<EnemyBullet>().Count} shots and bolts, " +
+        $"{VX2Game.RocketManager.activeRocketList.Count} rockets, {_soak.World.FindAll<Coin>().Count} coins ({string.Join(", ", VX2Game.enemyManager.activeEnemies.GroupBy(e => e.type).Select(g => $"{g.Count()} {g.Key}"))})";
+
+    private bool PlayUntil(Func<bool> condition, int maxFrames)
+    {
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            if (!BusyStoryFrame())
+            {
+                return false;
+            }
+        }
+        return condition();
     }
 
     [GlobalCleanup]
     public void Cleanup() => _soak.Dispose();
 
     [Benchmark]
-    public bool BusyStoryFrame() => _soak.Step();
+    public bool BusyStoryFrame()
+    {
+        PlayingGame.KeepBusy(Rockets);
+        return _soak.Step();
+    }
 }
 
 /// <summary>A short job run inside the benchmark process: its setup plays minutes of game, so one launch is enough, and no project is generated.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veltrix2.Engine;
 
 namespace Veltrix2.Bench;
@@ -41,9 +42,10 @@ internal static class PlayingGame
     /// <summary>
     /// Opens the enemy director's caps for a busy story frame: <paramref name="director"/> enemies at once, every tier of
     /// the current stage asking for <paramref name="perKind"/> of each kind (no blues), up to <paramref name="perTier"/>
-    /// alive, spawning as fast as the director goes, and the stage timer long past.
+    /// alive, spawning as fast as the director goes, and the stage timer long past; the launchers may keep
+    /// <paramref name="rockets"/> in flight, one launched every 0.2 s.
     /// </summary>
-    public static void RaiseEnemyCaps(int director, int perKind, int perTier)
+    public static void RaiseEnemyCaps(int director, int perKind, int perTier, int rockets = 0)
     {
         VX2Game.enemyManager.maxEnemyCount = director;
         var stage = LevelManager.CurrentStage;
@@ -54,8 +56,35 @@ internal static class PlayingGame
                 whitesToKill = perKind, organgeToKill = perKind, birdmanToKill = perKind, blueToKill = 0,
                 wheelsToKill = perKind, bikesToKill = perKind, tanksToKill = perKind, miniDronesToKill = perKind, alienShipsToKill = perKind,
                 enemiesPerSecond = 30f, enemiesPerSecondPowerful = 30f, maxEnemies = perTier, maxEnemiesPowerful = perTier,
+                maxMissiles = rockets,
             };
         }
+        if (rockets > 0)
+        {
+            stage.missileSpawnDelta = 0.2f;
+        }
         LevelManager.LastStartTime = -1000f;
+    }
+
+    /// <summary>
+    /// Keeps the busy frame busy: every enemy on the track lives through the gun's hits (walkers' lives are
+    /// topped up and bots lose nothing per hit; the bolts still strike and the enemies still react), and while
+    /// fewer than <paramref name="rockets"/> fly, one more is launched from a point 150 units off the board, on a
+    /// ring round it, as a launcher would (the first stage's track lays few launchers in reach).
+    /// </summary>
+    public static void KeepBusy(int rockets)
+    {
+        foreach (var enemy in VX2Game.enemyManager.activeEnemies)
+        {
+            enemy.lifes = 1_000_000;
+            enemy.damagePerHit = 0f;
+        }
+        var manager = VX2Game.RocketManager;
+        if (manager.activeRocketList.Count < rockets)
+        {
+            var a = Clock.GameTime * 1.7f;
+            var board = VX2Game.Player.cachedTransform.Position;
+            manager.SpawnRocketAtPoint(board + new Vector3(MathF.Sin(a) * 150f, 2f, MathF.Cos(a) * 150f), Quaternion.Identity, 0f);
+        }
     }
 }

@@ -22,6 +22,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>How many copies of one clip may sound at once; a further one cuts the oldest.</summary>
     public const int MaxCopiesPerClip = 8;
 
+    /// <summary>Clips longer than this are music: they play as streams, so <see cref="Prepare"/> leaves them be.</summary>
+    public const float LongestEffectSeconds = 10f;
+
     private readonly Dictionary<SoundClip, Sound> _uploaded = [];
     private readonly List<Voice> _voices = [];
     private readonly float[] _fill = new float[StreamFrames];
@@ -57,6 +60,41 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     }
 
     public bool IsAudible => true;
+
+    /// <summary>
+    /// Uploads the effects among <paramref name="clips"/> with a first copy of each ready to play, so no clip's
+    /// first play uploads its samples in the middle of a frame. Hosts call it while content loads, behind the
+    /// loading cover; clips met later still upload on their first play. Returns how many were uploaded now.
+    /// </summary>
+    public int Prepare(IEnumerable<SoundClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        var uploaded = 0;
+        lock (_sync)
+        {
+            foreach (var clip in clips)
+            {
+                if (clip.Length > LongestEffectSeconds || _uploaded.ContainsKey(clip))
+                {
+                    continue;
+                }
+                var sound = Upload(clip);
+                _uploaded[clip] = sound;
+                _voices.Add(new Voice { Clip = clip, Copy = RL.LoadSoundAlias(sound) });
+                uploaded++;
+            }
+        }
+        return uploaded;
+    }
+
+    /// <summary>Whether the clip's samples are on the device already (tests).</summary>
+    internal bool IsUploaded(SoundClip clip)
+    {
+        lock (_sync)
+        {
+            return _uploaded.ContainsKey(clip);
+        }
+    }
 
     public VoiceId StartOneShot(SoundClip clip, float volume, float pitch)
     {

@@ -67,6 +67,7 @@ public sealed class RaylibHost : IDisposable
         // The first frames would otherwise rasterise fonts and compile shaders while the game plays.
         _canvas.WarmUp(World);
         Renderer.WarmUp(World);
+        PrepareSounds();
         using var stats = Options.StatsPath is { } statsPath ? new FrameStatsFile(World, statsPath) : null;
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
@@ -92,6 +93,21 @@ public sealed class RaylibHost : IDisposable
         }
         World.NotifyQuitting();
         World.Services.Preferences.Flush();
+    }
+
+    /// <summary>
+    /// Uploads the sound effects registered with the world's assets, so the first shot, coin or blast of a run
+    /// does not upload its clip mid-frame; scenes loaded later bring in whatever was added since.
+    /// </summary>
+    private void PrepareSounds()
+    {
+        if (_audio == null)
+        {
+            return;
+        }
+        var uploaded = _audio.Prepare(AssetStore.Of(World).All<SoundClip>());
+        Log.Info($"{uploaded} sound effects uploaded before the first frame");
+        World.SceneLoaded += _ => _audio.Prepare(AssetStore.Of(World).All<SoundClip>());
     }
 
     private void ApplyFrameRate()

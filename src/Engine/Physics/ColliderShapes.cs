@@ -16,11 +16,19 @@ internal sealed class ColliderShape(RigidBodyShape inner, Vector3 offset, Quater
 {
     public Collider Collider { get; } = collider;
 
+    /// <summary>Where the primitive's centre sits in its body's frame.</summary>
+    public Vector3 Offset { get; private set; } = offset;
+
+    /// <summary>How the primitive is turned in its body's frame.</summary>
+    public Quaternion Turn { get; private set; } = rotation;
+
     /// <summary>Moves the primitive within its body's frame; only while it is off its body.</summary>
     public void Place(Vector3 offset, Quaternion rotation)
     {
         Translation = offset;
         Transformation = JMatrix.CreateFromQuaternion(rotation);
+        Offset = offset;
+        Turn = rotation;
     }
 }
 

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Veltrix2.Engine;
 
@@ -13,7 +14,8 @@ public sealed partial class PhysicsSystem
     private readonly List<ulong> _enteredPairs = [];
     private readonly List<ulong> _keysScratch = [];
     private readonly Dictionary<ulong, int> _contactCounts = [];
-    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _checkTriggerPair;
+    private readonly List<TriggerCandidate> _triggerCandidates = [];
+    private readonly HashSet<(ulong, ulong)> _candidateKeys = [];
     private List<Notice> _triggerNotices = [];
     private List<Notice> _contactNotices = [];
     private List<Notice> _deliveringTriggers = [];
@@ -65,7 +67,7 @@ public sealed partial class PhysicsSystem
     /// <summary>
     /// Decides, for each pair of shapes whose boxes overlap, whether the simulation should make them touch:
     /// never across layers that do not collide, never when one is a trigger (triggers are found after the
-    /// step, see <see cref="FindTriggerOverlaps"/>).
+    /// step, see <see cref="FindTriggerOverlaps"/>; their pairs are kept out of the simulation's list already).
     /// </summary>
     private sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter
     {
@@ -75,20 +77,72 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// After the step, goes through the broad phase's pairs of overlapping boxes and records every pair with a
-    /// trigger whose shapes truly overlap where the step left them.
+    /// The broad phase's own gate for pairs of boxes that come to overlap: a pair with a trigger never enters the
+    /// simulation's pair list (so the simulation never looks at it) and is kept in <see cref="_triggerCandidates"/>
+    /// instead, where the step's end looks at just those pairs rather than walking the simulation's whole list
+    /// a second time.
     /// </summary>
-    private void FindTriggerOverlaps() => _sim.DynamicTree.EnumerateOverlaps(_checkTriggerPair, multiThread: false);
-
-    private void CheckTriggerPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    private bool AdmitPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not IColliderShape { Collider: var a } || proxyB is not IColliderShape { Collider: var b }
-            || (!a.IsTrigger && !b.IsTrigger) || !Collide(a, b))
+        if (!Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB))
         {
-            return;
+            return false;
+        }
+        if (proxyA is not IColliderShape { Collider: var a } || proxyB is not IColliderShape { Collider: var b }
+            || (!a.IsTrigger && !b.IsTrigger))
+        {
+            return true;
         }
         var shapeA = (RigidBodyShape)proxyA;
         var shapeB = (RigidBodyShape)proxyB;
+        if (_candidateKeys.Add(CandidateKey(shapeA, shapeB)))
+        {
+            _triggerCandidates.Add(new TriggerCandidate(shapeA, shapeB));
+        }
+        return false;
+    }
+
+    private static (ulong, ulong) CandidateKey(RigidBodyShape a, RigidBodyShape b) =>
+        a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
+
+    /// <summary>Two shapes, at least one of a trigger, whose broad-phase boxes overlapped when last offered.</summary>
+    private readonly record struct TriggerCandidate(RigidBodyShape A, RigidBodyShape B);
+
+    /// <summary>
+    /// After the step, records every candidate pair whose shapes truly overlap where the step left them. A pair
+    /// leaves the candidates once a shape has left its body or the two broad-phase boxes no longer overlap (the
+    /// broad phase offers it again when they do).
+    /// </summary>
+    private void FindTriggerOverlaps()
+    {
+        var nodes = _sim.DynamicTree.Nodes;
+        for (var i = 0; i < _triggerCandidates.Count;)
+        {
+            var (shapeA, shapeB) = _triggerCandidates[i];
+            if (shapeA.RigidBody == null || shapeB.RigidBody == null
+                || nodes[((IDynamicTreeProxy)shapeA).NodePtr].ExpandedBox.Disjoint(nodes[((IDynamicTreeProxy)shapeB).NodePtr].ExpandedBox.AsJBoundingBox()))
+            {
+                _candidateKeys.Remove(CandidateKey(shapeA, shapeB));
+                _triggerCandidates[i] = _triggerCandidates[^1];
+                _triggerCandidates.RemoveAt(_triggerCandidates.Count - 1);
+                continue;
+            }
+            i++;
+            if (!JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox))
+            {
+                CheckTriggerPair(shapeA, shapeB);
+            }
+        }
+    }
+
+    private void CheckTriggerPair(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    {
+        var a = ((IColliderShape)shapeA).Collider;
+        var b = ((IColliderShape)shapeB).Collider;
+        if ((!a.IsTrigger && !b.IsTrigger) || !Collide(a, b))
+        {
+            return;
+        }
         if (shapeA.RigidBody.MotionType == MotionType.Static && shapeB.RigidBody.MotionType == MotionType.Static)
         {
             return;
@@ -102,12 +156,7 @@ public sealed partial class PhysicsSystem
     /// <summary>Whether the two colliders' layers collide; the layers of live objects are always valid.</summary>
     private bool Collide(Collider a, Collider b) => (_layerCollides[a.Owner.Layer] & (1u << b.Owner.Layer)) != 0;
 
-    private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
-    {
-        ref var bodyA = ref a.RigidBody.Data;
-        ref var bodyB = ref b.RigidBody.Data;
-        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
-    }
+    private static bool Overlap(RigidBodyShape a, RigidBodyShape b) => ShapeOverlap.Test(a, b);
 
     private void TouchTriggerPair(Collider a, Collider b)
     {

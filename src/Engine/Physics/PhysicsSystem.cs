@@ -45,8 +45,8 @@ public sealed partial class PhysicsSystem : WorldSystem
     {
         // Gravity, like every force, is applied here before each step, so it acts in the step it is meant for.
         _sim = new Jitter2.World { BroadPhaseFilter = new PairFilter(this), Gravity = Jitter2.LinearMath.JVector.Zero };
+        _sim.DynamicTree.Filter = AdmitPair;
         Array.Fill(_layerCollides, uint.MaxValue);
-        _checkTriggerPair = CheckTriggerPair;
         _rayPre = AcceptsRayCandidate;
         _rayPost = AcceptsRayResult;
     }

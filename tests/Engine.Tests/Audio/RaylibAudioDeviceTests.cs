@@ -126,4 +126,28 @@ public class RaylibAudioDeviceTests
         }
         Assert.Equal(lead + (3 * RaylibAudioDevice.StreamFrames), device.FramesFed(track));
     }
+
+    [SkippableFact]
+    public void PreparedEffectsAreUploadedAheadAndTheirFirstPlayMakesNoNewCopyWhileMusicIsLeftToTheStream()
+    {
+        using var device = RaylibAudioDevice.TryOpen();
+        Skip.If(device == null, "No audio device could be opened (tools/test points ALSA_CONFIG_PATH at ALSA's null device).");
+        var ping = Synth.Render("ping", new SynthSound { Wave = Waveform.Sine, Frequency = 880f, Duration = 0.05f, Release = 0.05f });
+        var music = new SoundClip("music", 8_000, new float[(int)(8_000 * (RaylibAudioDevice.LongestEffectSeconds + 1f))]);
+        var late = Synth.Render("late", new SynthSound { Wave = Waveform.Square, Frequency = 440f, Duration = 0.05f });
+
+        Assert.Equal(1, device.Prepare([ping, music, ping]));
+        Assert.True(device.IsUploaded(ping));
+        Assert.False(device.IsUploaded(music));
+        Assert.Equal(0, device.Prepare([ping]));
+
+        var copies = device.Voices().Count;
+        device.StartOneShot(ping, 0.5f, 1f);
+        Assert.Equal(copies, device.Voices().Count);
+
+        // A clip nobody prepared still plays: it is uploaded on its first play.
+        device.StartOneShot(late, 0.5f, 1f);
+        Assert.True(device.IsUploaded(late));
+        Assert.Equal(copies + 1, device.Voices().Count);
+    }
 }
