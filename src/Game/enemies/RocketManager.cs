@@ -170,8 +170,8 @@ public partial class RocketManager : Component
     }
 
     /// <summary>
-    /// Drops the bomb at <see cref="bombIndex"/> on <paramref name="point"/> and moves on to the next, back to
-    /// the first after the last. Until bombs fall from the sky the bomb only stands at the point.
+    /// Drops the bomb at <see cref="bombIndex"/> from the sky onto <paramref name="point"/> and moves on to the
+    /// next, back to the first after the last, whatever state the next one is in.
     /// </summary>
     public void DropBomb(Vector3 point)
     {
@@ -181,7 +181,7 @@ public partial class RocketManager : Component
         }
         var bomb = bombs[bombIndex];
         bombIndex = bombs.NextIndex(bombIndex, 0);
-        bomb.Transform.Position = point;
+        bomb.Drop(point);
     }
 
     private void OnGameOver()

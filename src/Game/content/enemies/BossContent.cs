@@ -35,6 +35,8 @@ public static class BossContent
     public static void Dress(World world, EnemyManager director)
     {
         director.currentBoss = Mothership(world);
+        ShieldContent.Dress(world, director.currentBoss);
+        BombContent.Dress(world, director);
         director.fireMat = Fire;
         if (director.completedSign != null)
         {
