@@ -180,7 +180,8 @@ public partial class RocketManager : Component
             return;
         }
         var bomb = bombs[bombIndex];
-        bombIndex = bombs.NextIndex(bombIndex, 0);
+        // After the last bomb the first one again (the list form of the step would land one past the end).
+        bombIndex = bombIndex >= bombs.Count - 1 ? 0 : bombIndex + 1;
         bomb.Drop(point);
     }
 
