@@ -15,7 +15,7 @@ public static class ShieldContent
     public const int Count = 5;
 
     /// <summary>Room between two shields, in x.</summary>
-    public const float Spacing = 11f;
+    public const float Spacing = 9f;
 
     /// <summary>Where the row hangs under the ship: down, and on the hull's front edge facing the board.</summary>
     public static readonly Vector3 RowAt = new(0f, -5f, -14f);

@@ -18,11 +18,15 @@ internal static class BossBarContent
     /// <summary>Width of one icon and its number.</summary>
     private const float Slot = 120f;
 
-    /// <summary>Gives <paramref name="bar"/> its counts and hands them to <paramref name="ui"/>.</summary>
-    public static BossBar Dress(SceneObject bar, UIManager ui)
+    /// <summary>The counts stand this far above the strip's own place, clear of the story bar's hostage figures below.</summary>
+    private const float Lift = 85f;
+
+    /// <summary>Gives <paramref name="strip"/> its counts and hands them to <paramref name="ui"/>.</summary>
+    public static BossBar Dress(SceneObject strip, UIManager ui)
     {
+        var bar = HudContent.Element(strip, "counts", Centre, new Vector2(0f, Lift), new Vector2(380f, 44f));
         HudContent.Stretched(bar, "plate").Add(new UIImage { Sprite = UIShapes.RoundedRect(16f), Color = Plate, HitTarget = false });
-        var counts = bar.Add(new BossBar());
+        var counts = strip.Add(new BossBar());
         counts.bombText = Count(bar, "bomb", -Slot, UIShapes.Circle(), BombColour, 26f);
         counts.megaBombText = Count(bar, "megaBomb", 0f, UIShapes.Circle(), MegaBombColour, 32f);
         counts.shieldText = Count(bar, "shield", Slot, UIShapes.Ring(0.3f), ShieldColour, 30f);
