@@ -227,6 +227,7 @@ public partial class Boss : Component, IKillable
         _cachedTransform = Transform;
         box = GetComponentInChildren<BoxCollider>(true);
         InitParts();
+        InitShields();
     }
 
     /// <summary>Every run preparation: the boss and whatever it spawned are hidden.</summary>
@@ -234,6 +235,7 @@ public partial class Boss : Component, IKillable
     {
         finalBossBox?.SetActive(false);
         HideAll(laserBeamPool);
+        HideShieldShots();
         Owner.SetActive(false);
         if (rocketPool?.pool is { } bots)
         {
@@ -266,6 +268,7 @@ public partial class Boss : Component, IKillable
         hasAlienShields = theme.bossHasAlienShields;
         final = theme.final && !VX2Game.endless;
         aliendShieldRoot?.Owner.SetActive(hasAlienShields);
+        PrepareShields();
         isShootingFinalRocket = false;
         finalShield?.SetActive(true);
         finalRocket?.SetActive(false);
@@ -308,11 +311,6 @@ public partial class Boss : Component, IKillable
 
     /// <summary>The x the player is put back to after touching fire in a duel.</summary>
     public void SetStartPos() => startXPos = 0f;
-
-    /// <summary>Brings up the alien shields of the duel; they come with their own issue, so a duel has none yet.</summary>
-    public void ActivateShields()
-    {
-    }
 
     /// <summary>The duel's frame, in its fixed order: flash, counter start and portal light, the ring's turn, following the camera, and the countdown.</summary>
     protected override void OnFrame()
@@ -366,6 +364,7 @@ public partial class Boss : Component, IKillable
                 slot.Object.LookAtTarget();
             }
         }
+        StartShieldAttacks();
         CountDown(dt);
         ProcessBursts();
     }
@@ -386,6 +385,7 @@ public partial class Boss : Component, IKillable
         VX2Game.UI.counterText.Text = FormatCounter(secondsLeft);
         surviveTimer = 0f;
         secondsPassed++;
+        ProcessDrops();
     }
 
     /// <summary>The counter's text for <paramref name="seconds"/>: 45 shows as 00:45, 120 as 01:20.</summary>
@@ -427,6 +427,7 @@ public partial class Boss : Component, IKillable
                 }
             }
         }
+        KillShields();
         VX2Game.UI.counterText.Owner.SetActive(false);
         dead = true;
         VX2Game.enemyManager.OnBossKilled(this);

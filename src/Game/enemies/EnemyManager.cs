@@ -246,21 +246,33 @@ public partial class EnemyManager : Component
     public int bombsLeft
     {
         get => VX2Game.SaveData.bombsLeft;
-        set => VX2Game.SaveData.bombsLeft = value;
+        set
+        {
+            VX2Game.SaveData.bombsLeft = value;
+            VX2Game.UI.bossBarCounts?.SetBombAmount(value);
+        }
     }
 
     /// <summary>Saved: mega bombs the player holds.</summary>
     public int megaBombsLeft
     {
         get => VX2Game.SaveData.megaBombsLeft;
-        set => VX2Game.SaveData.megaBombsLeft = value;
+        set
+        {
+            VX2Game.SaveData.megaBombsLeft = value;
+            VX2Game.UI.bossBarCounts?.SetMegaBombAmount(value);
+        }
     }
 
     /// <summary>Saved: shields the player holds.</summary>
     public int shieldsLeft
     {
         get => VX2Game.SaveData.shieldsLeft;
-        set => VX2Game.SaveData.shieldsLeft = value;
+        set
+        {
+            VX2Game.SaveData.shieldsLeft = value;
+            VX2Game.UI.bossBarCounts?.SetShieldAmount(value);
+        }
     }
 
     /// <summary>The spike pool of the ground's current theme.</summary>

@@ -170,8 +170,8 @@ public partial class RocketManager : Component
     }
 
     /// <summary>
-    /// Drops the bomb at <see cref="bombIndex"/> on <paramref name="point"/> and moves on to the next, back to
-    /// the first after the last. Until bombs fall from the sky the bomb only stands at the point.
+    /// Drops the bomb at <see cref="bombIndex"/> from the sky onto <paramref name="point"/> and moves on to the
+    /// next, back to the first after the last, whatever state the next one is in.
     /// </summary>
     public void DropBomb(Vector3 point)
     {
@@ -180,8 +180,9 @@ public partial class RocketManager : Component
             return;
         }
         var bomb = bombs[bombIndex];
-        bombIndex = bombs.NextIndex(bombIndex, 0);
-        bomb.Transform.Position = point;
+        // After the last bomb the first one again (the list form of the step would land one past the end).
+        bombIndex = bombIndex >= bombs.Count - 1 ? 0 : bombIndex + 1;
+        bomb.Drop(point);
     }
 
     private void OnGameOver()

@@ -36,6 +36,8 @@ public static class BossContent
     {
         director.currentBoss = Mothership(world);
         BossBotContent.Dress(world, director.currentBoss);
+        ShieldContent.Dress(world, director.currentBoss);
+        BombContent.Dress(world, director);
         director.fireMat = Fire;
         if (director.completedSign != null)
         {

@@ -27,7 +27,7 @@ public static class RocketContent
         // A freshly fired rocket clears its own launcher and the player's shots; once it flies the player's way it can be shot down.
         world.Physics.SetLayerCollision(Rocket.FiredLayer, SkinBuilder.PlayerBulletLayer, false);
         world.Physics.SetLayerCollision(Rocket.FiredLayer, ObstacleKit.ObstacleLayer, false);
-        return new RocketManager { rocketPrefab = Template() };
+        return new RocketManager { rocketPrefab = Template(), bombPrefab = BombContent.Template };
     }
 
     private static Template<Rocket> Template() => new("Rocket", () =>

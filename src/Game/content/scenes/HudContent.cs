@@ -177,6 +177,7 @@ internal static class HudContent
         ui.hostagesBar = HostageBarsContent.Story(root);
         ui.endlessBar = HostageBarsContent.Endless(canvas);
         ui.bossBar = Element(root, "bossBar", Centre, new Vector2(0f, -50f), new Vector2(360f, 40f));
+        BossBarContent.Dress(ui.bossBar, ui);
 
         // One heart that drains from the top as lives go, over a dim outline of itself; under the top bar, so it
         // comes and goes with the rest of the run's HUD.

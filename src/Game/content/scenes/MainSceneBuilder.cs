@@ -149,7 +149,7 @@ public static class MainSceneBuilder
         GiftContent.FreeGift(world, canvas);
         PrizeContent.Menu(world, canvas);
         ui.finalScreen = ScreenContent.Panel(world, canvas, "FinalScreen").Add(new FinalScreen());
-        ui.bossMessageScreen = ScreenContent.Panel(world, canvas, "BossMessageScreen").Add(new BossMessageScreen());
+        ui.bossMessageScreen = BossMessageContent.Build(world, canvas);
         ui.freeTrialScreen = TrialContent.Build(world, canvas);
         ui.dailyBonusMenu = DailyBonusContent.Build(world, canvas, world.FindObject("Main Camera")?.Transform, 250);
         ui.worldCompletedScreen = ScreenContent.Panel(world, canvas, "WorldCompletedScreen").Add(new WorldCompletedScreen());
