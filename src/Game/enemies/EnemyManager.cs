@@ -279,6 +279,7 @@ public partial class EnemyManager : Component
     {
         startFromPercentage = developerStartFromPercentage ?? startFromPercentage;
         trailBulletPool?.Init();
+        InitHelpers();
         if (shieldHalo != null)
         {
             shieldHaloRotation = shieldHalo.Rotation;
@@ -363,6 +364,7 @@ public partial class EnemyManager : Component
         stageCompletedSign?.SetActive(false);
         stageFailedSign?.SetActive(false);
         prevSpike = null;
+        PrepareHelpers();
         usedHostages = false;
         if (theme?.spikePool is { initiated: true } spikes)
         {
@@ -482,15 +484,13 @@ public partial class EnemyManager : Component
     protected override void OnFrame()
     {
         EndlessChestUpkeep();
+        ProcessBombKeys();
         if (playerFireRate != playerShootTimer.rate)
         {
             playerShootTimer.SetRate(playerFireRate);
             playerShootTimer.Reset();
         }
-        if (Input.WasDeveloperKeyPressed(Key.B))
-        {
-            StartDroppingBoss();
-        }
+        ProcessStageKeys();
         if (!VX2Game.isPlaying || !isActive)
         {
             return;
@@ -505,6 +505,7 @@ public partial class EnemyManager : Component
             ProcessShield();
         }
         ProcessBossDangerZone();
+        ProcessDangerZone();
         RelocateHostage();
         if (powerUpDropped)
         {
