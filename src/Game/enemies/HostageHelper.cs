@@ -260,10 +260,15 @@ public class HostageHelper : Component
 
     /// <summary>
     /// <paramref name="yaw"/> (0 to 360) held within <see cref="YawClamp"/> of <paramref name="heading"/>, the
-    /// bounds each brought into -180 to below 180 first, as the shots have always been clamped.
+    /// bounds each brought into -180 to below 180 first. Near a heading of 180 the bounds cross; the lower one
+    /// is then tested first, so the clamp still gives an answer.
     /// </summary>
-    public static float ClampYaw(float yaw, float heading) =>
-        Math.Clamp(yaw, Signed(heading - YawClamp), Signed(heading + YawClamp));
+    public static float ClampYaw(float yaw, float heading)
+    {
+        var low = Signed(heading - YawClamp);
+        var high = Signed(heading + YawClamp);
+        return yaw < low ? low : yaw > high ? high : yaw;
+    }
 
     private static float Signed(float angle)
     {
