@@ -96,7 +96,7 @@ public partial class EnemyManager
     /// <summary>The jet comes, as a checkpoint brings it; nothing schedules this.</summary>
     public void StartJet() => jet?.StartFollow();
 
-    /// <summary>Throws a bomb from <paramref name="statPoint"/> along <paramref name="dir"/> that only the player's touch sets off; nothing calls it.</summary>
+    /// <summary>Throws a bomb from <paramref name="statPoint"/> along <paramref name="dir"/>, 50 ahead and down to the ground in half a second; nothing calls it.</summary>
     public void ThrowBomb(Vector3 statPoint, Vector3 dir)
     {
         if (bombPool == null)
@@ -108,8 +108,8 @@ public partial class EnemyManager
 
     private IEnumerator ThrowingBomb(Bomb bomb, Vector3 start, Vector3 dir)
     {
+        // Meant to blow only on the player's touch; the bomb itself decides what sets it off.
         bomb.Prepare();
-        bomb.Owner.SendMessage("SetBlowOnPlayerCollisionOnly", true);
         var t = bomb.Transform;
         t.Position = start;
         if (dir != Vector3.Zero)
