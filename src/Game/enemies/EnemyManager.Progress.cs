@@ -128,6 +128,10 @@ public partial class EnemyManager
             return;
         }
         readyToSpawnHeart = percentage is >= 0.3f and < 0.9f;
+        if (percentage == 0.6f && themeIndex == 1)
+        {
+            jet?.StartFollow();
+        }
         completedPercenage = percentage;
         var ahead = PlayerAt.Position + new Vector3(0f, 0f, CheckPointAhead);
         ClearArea(ahead, ClearRadius);

@@ -291,6 +291,7 @@ public partial class EnemyManager : Component
     {
         startFromPercentage = developerStartFromPercentage ?? startFromPercentage;
         trailBulletPool?.Init();
+        InitHelpers();
         if (shieldHalo != null)
         {
             shieldHaloRotation = shieldHalo.Rotation;
@@ -375,6 +376,7 @@ public partial class EnemyManager : Component
         stageCompletedSign?.SetActive(false);
         stageFailedSign?.SetActive(false);
         prevSpike = null;
+        PrepareHelpers();
         usedHostages = false;
         if (theme?.spikePool is { initiated: true } spikes)
         {
@@ -494,15 +496,13 @@ public partial class EnemyManager : Component
     protected override void OnFrame()
     {
         EndlessChestUpkeep();
+        ProcessBombKeys();
         if (playerFireRate != playerShootTimer.rate)
         {
             playerShootTimer.SetRate(playerFireRate);
             playerShootTimer.Reset();
         }
-        if (Input.WasDeveloperKeyPressed(Key.B))
-        {
-            StartDroppingBoss();
-        }
+        ProcessStageKeys();
         if (!VX2Game.isPlaying || !isActive)
         {
             return;
@@ -517,6 +517,7 @@ public partial class EnemyManager : Component
             ProcessShield();
         }
         ProcessBossDangerZone();
+        ProcessDangerZone();
         RelocateHostage();
         if (powerUpDropped)
         {

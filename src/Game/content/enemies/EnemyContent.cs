@@ -223,7 +223,7 @@ public static class EnemyContent
     private static readonly Material BarBackMaterial = new("Bot health back") { Color = new Color(0.08f, 0.08f, 0.12f), Unlit = true };
 
     /// <summary>A kind's pool of shots: small cold bolts with a short streak and a glow, triggers on their own layer.</summary>
-    internal static EnemyBulletPool BulletPool(string name, Color glow)
+    internal static EnemyBulletPool BulletPool(string name, Color glow, float mass = BulletMass)
     {
         var material = new Material(name) { Color = EnemyLooks.ShotCore, Emission = glow, Unlit = true };
         var template = new Template<EnemyBullet>(name, () =>
@@ -245,7 +245,7 @@ public static class EnemyContent
                 Space = SimulationSpace.World,
                 MaxParticles = 8,
             });
-            bullet.Add(new PhysicsBody { Motion = BodyMotion.Dynamic, UseGravity = false, Mass = BulletMass });
+            bullet.Add(new PhysicsBody { Motion = BodyMotion.Dynamic, UseGravity = false, Mass = mass });
             bullet.Add(new SphereCollider { Radius = 0.3f, IsTrigger = true });
             bullet.Add(new EnemyBullet { trail = streak, part = part, bigExplosion = false });
             return bullet;

@@ -55,6 +55,7 @@ public static class MainSceneBuilder
         var director = new SceneObject(world, "EnemyManager").Add(EnemyContent.Director(world));
         HostageContent.Dress(world, director, camera, locator);
         BossContent.Dress(world, director);
+        AttackerContent.Dress(world, director, root.Transform);
         new SceneObject(world, "RocketManager").Add(RocketContent.Manager(world));
         new SceneObject(world, "Local").Add(new Local { jsonData = ReadStringTable() });
         AdvertSlots.Load().BuildFacade(world);
@@ -97,7 +98,7 @@ public static class MainSceneBuilder
             _prizeMachine = PrizeContent.Machine(world, camera.Transform),
             _achievementManager = new SceneObject(world, "AchievementsManager").Add(new AchievementsManager { achievements = AchievementList.Build() }),
             _worldMap = world.FindObject("Canvas/WorldMap")!.GetComponent<WorldMap>()!,
-            drone = new SceneObject(world, "Drone").Add(new Drone()),
+            drone = AttackerContent.Drone(world, root.Transform),
             introTemplate = IntroContent.Template(roster.Find(c => c.name == IntroContent.BoyName)),
         });
         CoinLooks.Apply(vx2);

@@ -83,8 +83,9 @@ public sealed class ObstacleKit
             LauncherBarrel(launcher.barrel, head);
             return root;
         });
-        Turret = Solid(n + " turret", _meshes.Turret, new Vector3(2.4f, 2.2f, 2.4f), new Turret { obstacleType = Obstacle.Type.Turret }, WorldPalette.Hazard);
-        BombLauncher = Solid(n + " bomb launcher", _meshes.Mortar, new Vector3(3f, 2.8f, 3f), new BombLauncher { obstacleType = Obstacle.Type.BombLauncher }, WorldPalette.Hazard);
+        var turrets = new TurretKit(palette);
+        Turret = turrets.Turret(n + " turret");
+        BombLauncher = turrets.BombLauncher(n + " bomb launcher");
         Chest = new Template<Obstacle>(n + " chest", () =>
         {
             var chest = new Destructible { obstacleType = Obstacle.Type.Chest, christmasMesh = ChestLooks.Christmas.Value };
@@ -239,8 +240,6 @@ public sealed class ObstacleKit
     /// <summary>A fresh component of the same kind for every copy: templates build their trees anew each time.</summary>
     private static Obstacle CopyKind(Obstacle kind) => kind switch
     {
-        Veltrix2.BombLauncher => new Veltrix2.BombLauncher { obstacleType = kind.obstacleType },
-        Veltrix2.Turret => new Veltrix2.Turret { obstacleType = kind.obstacleType },
         _ => new Obstacle { obstacleType = kind.obstacleType },
     };
 
@@ -265,7 +264,7 @@ public sealed class ObstacleKit
     }
 
     /// <summary>A short burst of chunks in <paramref name="colour"/>, played when the obstacle is blown away.</summary>
-    private static void AddBurst(SceneObject root, Color colour)
+    internal static void AddBurst(SceneObject root, Color colour)
     {
         var burst = new SceneObject(World.Current, "burst", root.Transform);
         burst.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);

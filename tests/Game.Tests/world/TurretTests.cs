@@ -1,0 +1,148 @@
+using System.Numerics;
+using Veltrix2.Engine;
+using Veltrix2.Tests.Enemies;
+
+namespace Veltrix2.Tests.Worlds;
+
+/// <summary>A laid turret and bomb launcher in front of a standing board: the shot clock, the top's turning and the lead.</summary>
+public sealed class TurretTests : IDisposable
+{
+    private readonly EnemyGame _game = new();
+
+    public TurretTests()
+    {
+        _game.StartRun();
+        _game.FaceTrack();
+        _game.Player.SetImmortal(true);
+        _game.Player.movePlayer = false;
+        _game.Director.maxEnemyCount = 0;
+        CountingShot.picks = 0;
+    }
+
+    public void Dispose()
+    {
+        _game.Player.isFightingBoss = false;
+        _game.Dispose();
+    }
+
+    private T Laid<T>() where T : Turret =>
+        _game.Director.theme!.groups.SelectMany(g => g.pool).OfType<T>().First(t => t.GetType() == typeof(T));
+
+    /// <summary>Counts every hand-out of its pool, so a test sees each shot even when its bolt hits something at once.</summary>
+    private sealed class CountingShot : EnemyBullet
+    {
+        public static int picks;
+
+        public override void Pick()
+        {
+            base.Pick();
+            picks++;
+        }
+    }
+
+    private static EnemyBulletPool CountingPool()
+    {
+        var template = new Template<EnemyBullet>("counted shot", () =>
+        {
+            var shot = new SceneObject(Veltrix2.Engine.World.Current, "counted shot");
+            shot.Add(new PhysicsBody { Motion = BodyMotion.Dynamic, UseGravity = false, Mass = 2.5f });
+            shot.Add(new SphereCollider { Radius = 0.3f, IsTrigger = true });
+            shot.Add(new CountingShot());
+            return shot;
+        });
+        var pool = new EnemyBulletPool { Name = "counted shots", prefabs = [template], m_size = 8 };
+        pool.Init();
+        return pool;
+    }
+
+    private Vector3 Board => _game.Player.cachedTransform.Position;
+
+    private void Place(Turret turret, Vector3 offset)
+    {
+        turret.cachedTransform.SetPositionAndRotation(Board with { Y = 0f } + offset, Quaternion.Identity);
+        turret.bursted = false;
+        turret.Owner.SetActive(true);
+    }
+
+    /// <summary>Runs <paramref name="seconds"/> of game time, the board standing on course and the turret where it was put.</summary>
+    private void Run(Turret turret, Vector3 offset, float seconds)
+    {
+        var clock = _game.Host.World.Clock;
+        var end = clock.GameTime + seconds;
+        _game.Host.RunUntil(() =>
+        {
+            _game.Riding.Face(0f);
+            _game.Player.idleTimer = 0f;
+            Place(turret, offset);
+            return clock.GameTime >= end;
+        }, 20000, "the turret's time");
+    }
+
+    public enum Setting
+    {
+        InRange,
+        OutOfRange,
+        BehindTheCamera,
+        Duel,
+    }
+
+    [Theory]
+    [InlineData(Setting.InRange, 4)]
+    [InlineData(Setting.OutOfRange, 4)]
+    [InlineData(Setting.BehindTheCamera, 0)]
+    [InlineData(Setting.Duel, 0)]
+    public void ASeenTurretFiresAtItsRateInRangeOrNotAndNoneFiresUnseenOrInADuel(Setting setting, int shots)
+    {
+        var turret = Laid<Turret>();
+        turret.bulletPool = CountingPool();
+        var offset = setting switch
+        {
+            Setting.OutOfRange => new Vector3(0f, 0f, 75f),
+            Setting.BehindTheCamera => new Vector3(0f, 0f, -60f),
+            _ => new Vector3(8f, 0f, 30f),
+        };
+        Place(turret, offset);
+        _game.Step();
+        turret.shootRate.Reset();
+        _game.Player.isFightingBoss = setting == Setting.Duel;
+
+        Run(turret, offset, (shots == 0 ? 4 : shots) * turret.fireRate + 0.1f);
+
+        Assert.Equal(shots, CountingShot.picks);
+    }
+
+    [Fact]
+    public void InRangeTheTopTurnsToThePlayerAndOutOfRangeItSpins()
+    {
+        var turret = Laid<Turret>();
+        var near = new Vector3(20f, 0f, 30f);
+        Place(turret, near);
+        Run(turret, near, 2f);
+        var toBoard = GameMath.Yaw(Board - turret.top!.Position);
+        Assert.Equal(0f, GameMath.DeltaAngle(toBoard, GameMath.Yaw(turret.top.Forward)), 1);
+
+        var far = new Vector3(0f, 0f, 75f);
+        Run(turret, far, 0.1f);
+        var before = GameMath.Yaw(turret.top.Forward);
+        Run(turret, far, 0.5f);
+        Assert.InRange(GameMath.DeltaAngle(before, GameMath.Yaw(turret.top.Forward)), (Turret.TurnSpeed * 0.5f) - 1f, (Turret.TurnSpeed * 0.5f) + 1f);
+    }
+
+    [Fact]
+    public void ABombLauncherLeadsThePlayerAndLobsABombEachTurnOfItsClock()
+    {
+        var launcher = Laid<BombLauncher>();
+        var beside = new Vector3(30f, 0f, 10f);
+        Place(launcher, beside);
+        _game.Step();
+        var thrown = launcher.bombPool!.pool!.GetObjects().Count(b => b.isActive);
+        launcher.shootRate.Reset();
+
+        Run(launcher, beside, (2 * launcher.fireRate) + 0.1f);
+
+        var lead = Board + (_game.Player.cachedTransform.Forward * BombLauncher.LeadDistance);
+        var toLead = GameMath.Yaw(lead - launcher.top!.Position);
+        Assert.Equal(0f, GameMath.DeltaAngle(toLead, GameMath.Yaw(launcher.top.Forward)), 1);
+        Assert.Equal(Math.Min(thrown + 2, launcher.bombPool.pool.GetObjects().Length), launcher.bombPool.pool.GetObjects().Count(b => b.isActive));
+    }
+}
