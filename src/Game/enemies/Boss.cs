@@ -226,6 +226,7 @@ public partial class Boss : Component, IKillable
         anim = GetComponent<PoseAnimator>() ?? GetComponentInChildren<PoseAnimator>(true);
         _cachedTransform = Transform;
         box = GetComponentInChildren<BoxCollider>(true);
+        finalBomb?.Init();
     }
 
     /// <summary>Every run preparation: the boss and whatever it spawned are hidden.</summary>

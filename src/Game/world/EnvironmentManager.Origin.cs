@@ -151,6 +151,7 @@ public partial class EnvironmentManager
             spreadSuperPower?.Animate(playerPosition);
             laserSuperPower?.Animate(playerPosition);
             friendSuperPower?.Animate(playerPosition);
+            SearchTeleport();
         }
 
         if (readyToSpawnSuperPower && powerUpSpawnDelay.Wait())

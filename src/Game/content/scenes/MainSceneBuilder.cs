@@ -82,7 +82,7 @@ public static class MainSceneBuilder
         SoundContent.Build(world, game.Transform);
         var environment = EnvironmentContent.Build(world, game.Transform, root.Transform, new EnvironmentManager { proceduralGround = ground }, camera, player.Transform);
         environment.heartUISpot = hud.HeartSlots;
-        environment.teleportWarningIcon = hud.WarningIcon;
+        environment.teleportWarningIcon = TeleportContent.WarningIcon(world, root.Transform);
         // The director keeps the shield power-up up on the environment's bubble.
         director.shield = environment.shield?.Owner;
         director.shieldHalo = environment.shieldHalo;
@@ -147,7 +147,7 @@ public static class MainSceneBuilder
         ui.langSelectorScreen = LanguageScreenBuilder.Build(world, canvas, settings);
         ScreenContent.Panel(world, canvas, "FreeGiftMenu").Add(new FreeGiftMenu());
         PrizeContent.Menu(world, canvas);
-        ui.finalScreen = ScreenContent.Panel(world, canvas, "FinalScreen").Add(new FinalScreen());
+        ui.finalScreen = FinalContent.Screen(world, canvas);
         ui.bossMessageScreen = ScreenContent.Panel(world, canvas, "BossMessageScreen").Add(new BossMessageScreen());
         ui.freeTrialScreen = TrialContent.Build(world, canvas);
         ui.dailyBonusMenu = DailyBonusContent.Build(world, canvas, world.FindObject("Main Camera")?.Transform, 250);
