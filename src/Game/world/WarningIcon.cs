@@ -86,15 +86,27 @@ public class WarningIcon
         }
         var b = environment.bounds;
         var p = transform.LocalPosition;
-        transform.LocalPosition = new Vector3(
-            ClampIn(p.X, scale.X - b.X, b.X - scale.X),
-            ClampIn(p.Y, scale.Y - b.Y, b.Y - scale.Y),
-            5f);
+        var x = ClampIn(p.X, scale.X - b.X, b.X - scale.X);
+        var y = ClampIn(p.Y, scale.Y - b.Y, b.Y - scale.Y);
+        if (SceneCamera.Main is { Orthographic: false } camera)
+        {
+            // The box is the orthographic view; a perspective camera sees less at the icon's depth, so the spot
+            // keeps its place relative to the box's edges on the view's own edges there.
+            var halfHeight = Depth * MathF.Tan(camera.FieldOfView * 0.5f * GameMath.Deg2Rad);
+            x = OntoView(x, b.X - scale.X, (halfHeight * camera.Aspect) - scale.X);
+            y = OntoView(y, b.Y - scale.Y, halfHeight - scale.Y);
+        }
+        transform.LocalPosition = new Vector3(x, y, Depth);
         var from = VX2Game.Player.cachedTransform.Position;
         var angle = (MathF.Atan2(point.Z - from.Z, point.X - from.X) * GameMath.Rad2Deg) + 90f;
         var e = transform.LocalEulerAngles;
         transform.LocalEulerAngles = new Vector3(e.X, e.Y, angle);
     }
+
+    private const float Depth = 5f;
+
+    private static float OntoView(float v, float boxHalf, float viewHalf) =>
+        boxHalf <= 0f ? 0f : v / boxHalf * MathF.Max(0f, MathF.Min(viewHalf, boxHalf));
 
     // A box narrower than the icon keeps it in the middle rather than flipping the limits.
     private static float ClampIn(float v, float min, float max) => min > max ? 0f : Math.Clamp(v, min, max);

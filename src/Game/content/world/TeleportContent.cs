@@ -12,7 +12,7 @@ public static class TeleportContent
     public static WarningIcon WarningIcon(World world, Transform root)
     {
         var template = new SceneObject(world, "warning icon", root);
-        template.Transform.LocalScale = new Vector3(0.35f);
+        template.Transform.LocalScale = new Vector3(0.15f);
         var b = new MeshBuilder();
         b.AddFlatTriangle(new Vector3(0f, -1f, 0f), new Vector3(0.8f, 0.6f, 0f), new Vector3(-0.8f, 0.6f, 0f), -Vector3.UnitZ, Color.White);
         template.Add(new MeshRenderer { Mesh = b.Build("Warning arrow"), SharedMaterial = IconMaterial, CastShadows = false });
