@@ -43,7 +43,7 @@ internal sealed class CommandLine
             ReadInt(value, 0, 5, "a world from 0 to 5", out var theme) ?? Set(() => line.Theme = theme)),
         new("--progress", "P", true, "starts every story run from the developer start point P (0, 0.3, 0.6 or 0.9)", (line, value) =>
             ReadStartPoint(value, out var progress) ?? Set(() => line.Progress = progress)),
-        new("--scene", "NAME", true, "loads the developer test scene NAME (RigTestScene) in place of the game", (line, value) =>
+        new("--scene", "NAME", true, "loads the developer test scene NAME (RigTestScene, MarkerTestScene) in place of the game", (line, value) =>
             value.Length > 0 ? Set(() => line.Scene = value) : "a scene name"),
         new("--stats", "FILE", true, "writes one CSV row a frame of what it cost (frame, frame_ms, logic_ms, physics_ms, draw_ms, audio_ms, bytes_allocated)", (line, value) =>
             ReadOutputFile(value, ".csv", out var path) ?? Set(() => line.Desktop.StatsPath = path)),

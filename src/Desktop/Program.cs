@@ -16,7 +16,7 @@ using Veltrix2.Engine.Raylib;
 // (the advert networks then fail their loads and the network error dialogs come up); --autoplay [SEED] lets the
 // autoplay play (its broken checks and giving up are printed). In a developer build
 // V asks for a rewarded "earn_video" break; --progress P starts every story run from the developer start point
-// P (0, 0.3, 0.6 or 0.9); --stats FILE.csv writes one CSV row a frame of what it cost; --scene NAME loads a developer test scene (RigTestScene) in place of the game.
+// P (0, 0.3, 0.6 or 0.9); --stats FILE.csv writes one CSV row a frame of what it cost; --scene NAME loads a developer test scene (RigTestScene, MarkerTestScene) in place of the game.
 // Exit codes: 0 done (also when another copy already runs on the data folder), 2 a bad command line, 3 no display,
 // 4 the data folder cannot be made.
 var commandLine = CommandLine.Parse(args, BuildInfo.IsDeveloperBuild, out var commandLineError);

@@ -24,6 +24,7 @@ public sealed class RaylibInput : IInputBackend
         var m = RL.GetMousePosition();
         into.PointerPosition = new Vector2(m.X, RL.GetScreenHeight() - m.Y);
         into.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
+        into.SecondaryPointerDown = RL.IsMouseButtonDown(MouseButton.Right);
         into.Scroll = RL.GetMouseWheelMove();
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {

@@ -18,6 +18,7 @@ public static class GameSetup
         Content.GameAssets.Register(AssetStore.Of(world));
 #if DEVELOPER_BUILD
         world.Scenes.Register(Content.RigTestSceneBuilder.SceneName, Content.RigTestSceneBuilder.Build);
+        world.Scenes.Register(Content.MarkerTestSceneBuilder.SceneName, Content.MarkerTestSceneBuilder.Build);
 #endif
     }
 }

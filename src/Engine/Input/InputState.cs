@@ -35,6 +35,9 @@ public sealed class InputState
 
     public bool WasPointerReleased => !_raw.PointerDown && _previousPointer;
 
+    /// <summary>The second pointer button (the right mouse button) is down.</summary>
+    public bool IsSecondaryPointerHeld => _raw.SecondaryPointerDown;
+
     public float Scroll => _raw.Scroll;
 
     public string TypedText { get; private set; } = "";
@@ -158,6 +161,8 @@ public static class Input
     public static bool WasPointerPressed => Current.WasPointerPressed;
 
     public static bool WasPointerReleased => Current.WasPointerReleased;
+
+    public static bool IsSecondaryPointerHeld => Current.IsSecondaryPointerHeld;
 
     public static float Scroll => Current.Scroll;
 

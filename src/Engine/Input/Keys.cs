@@ -37,6 +37,9 @@ public sealed class RawInput
 
     public bool PointerDown;
 
+    /// <summary>The second pointer button (the right mouse button); developer tools read it.</summary>
+    public bool SecondaryPointerDown;
+
     /// <summary>Wheel movement this frame, positive away from the user.</summary>
     public float Scroll;
 
@@ -69,6 +72,7 @@ public sealed class ScriptedInput : IInputBackend
         Array.Copy(State.KeysDown, into.KeysDown, into.KeysDown.Length);
         into.PointerPosition = State.PointerPosition;
         into.PointerDown = State.PointerDown;
+        into.SecondaryPointerDown = State.SecondaryPointerDown;
         into.Scroll = _scroll;
         into.Typed.Clear();
         into.Typed.AddRange(_typed);
@@ -82,6 +86,12 @@ public sealed class ScriptedInput : IInputBackend
     {
         State.PointerPosition = position;
         State.PointerDown = down;
+    }
+
+    public void SetSecondaryPointer(Vector2 position, bool down)
+    {
+        State.PointerPosition = position;
+        State.SecondaryPointerDown = down;
     }
 
     public void ScrollBy(float amount) => _scroll += amount;

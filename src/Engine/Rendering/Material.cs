@@ -40,8 +40,30 @@ public sealed class Material(string name = "Material")
     /// <summary>Draw both sides (leaves, flags, particles).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>
+    /// The named texture that is drawn as <see cref="Texture"/>: binding a texture under this name with
+    /// <see cref="SetTexture"/> also makes it the drawn one. Null: named textures are only carried.
+    /// </summary>
+    public string? ShownTextureName { get; set; }
+
     private Dictionary<string, float>? _floats;
     private Dictionary<string, Color>? _colors;
+    private Dictionary<string, Texture?>? _textures;
+
+    /// <summary>Binds a texture under a name (such as a paint layer); under <see cref="ShownTextureName"/> it is also the drawn texture.</summary>
+    public void SetTexture(string name, Texture? texture)
+    {
+        (_textures ??= new Dictionary<string, Texture?>(StringComparer.Ordinal))[name] = texture;
+        if (string.Equals(name, ShownTextureName, StringComparison.Ordinal))
+        {
+            Texture = texture;
+        }
+    }
+
+    /// <summary>The texture bound under a name; null when none was.</summary>
+    public Texture? GetTexture(string name) => _textures != null && _textures.TryGetValue(name, out var value) ? value : null;
+
+    public bool HasTexture(string name) => _textures?.ContainsKey(name) == true;
 
     /// <summary>Sets a named number the material's shading reads (such as "_BumpFlip").</summary>
     public void SetFloat(string name, float value) => (_floats ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
@@ -63,6 +85,8 @@ public sealed class Material(string name = "Material")
     {
         _floats = _floats == null ? null : new Dictionary<string, float>(_floats, StringComparer.Ordinal),
         _colors = _colors == null ? null : new Dictionary<string, Color>(_colors, StringComparer.Ordinal),
+        _textures = _textures == null ? null : new Dictionary<string, Texture?>(_textures, StringComparer.Ordinal),
+        ShownTextureName = ShownTextureName,
         Color = Color,
         Emission = Emission,
         Texture = Texture,
@@ -136,6 +160,22 @@ public sealed class Texture
         Pixels[i + 1] = ToByte(c.G);
         Pixels[i + 2] = ToByte(c.B);
         Pixels[i + 3] = ToByte(c.A);
+    }
+
+    /// <summary>
+    /// Where a texel off the edge is read and written under <see cref="Wrap"/>: repeated around, or held at the
+    /// nearest edge texel.
+    /// </summary>
+    public (int X, int Y) WrapTexel(int x, int y) => Wrap == TextureWrap.Repeat
+        ? ((((x % Width) + Width) % Width), (((y % Height) + Height) % Height))
+        : (System.Math.Clamp(x, 0, Width - 1), System.Math.Clamp(y, 0, Height - 1));
+
+    /// <summary>A copy with the same pixels, size, filter and wrap, not yet uploaded.</summary>
+    public Texture Copy(string? name = null)
+    {
+        var copy = new Texture(Width, Height, name ?? Name + " (copy)") { Filter = Filter, Wrap = Wrap };
+        Pixels.CopyTo(copy.Pixels, 0);
+        return copy;
     }
 
     public void Fill(Color c)

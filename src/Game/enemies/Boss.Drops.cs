@@ -60,7 +60,7 @@ public partial class Boss
         if (s % RedropEvery == 0)
         {
             if (theme.infiniteSpreadGun && VX2Game.enemyManager.currentGunSuperPower == null
-                && environment.lootBox is not { pending: true } && OutOfView(environment.spreadSuperPower))
+                && environment.lootBox is not { isPending: true } && OutOfView(environment.spreadSuperPower))
             {
                 Drop(environment.spreadSuperPower);
             }

@@ -228,6 +228,7 @@ public partial class Boss : Component, IKillable
         box = GetComponentInChildren<BoxCollider>(true);
         InitParts();
         InitShields();
+        finalBomb?.Init();
     }
 
     /// <summary>Every run preparation: the boss and whatever it spawned are hidden.</summary>

@@ -151,7 +151,7 @@ public partial class EnvironmentManager
             spreadSuperPower?.Animate(playerPosition);
             laserSuperPower?.Animate(playerPosition);
             friendSuperPower?.Animate(playerPosition);
-            RunTeleportSearch();
+            SearchTeleport();
         }
 
         if (readyToSpawnSuperPower && powerUpSpawnDelay.Wait())
@@ -182,9 +182,6 @@ public partial class EnvironmentManager
             powerUpPrefabs[i].Animate(playerPosition);
         }
     }
-
-    /// <summary>The classic variant's look for the next world's teleport, every riding frame; the teleports fill it in.</summary>
-    partial void RunTeleportSearch();
 
     /// <summary>The camera box: the camera's view at its orthographic size, 200 deep, centred 50 ahead.</summary>
     private void SetUpCamBox()

@@ -456,11 +456,6 @@ public partial class EnvironmentManager : Component
     /// <summary>Keeps the camera's ground size.</summary>
     public void OnCamChange(Vector2 size) => camSize = size;
 
-    /// <summary>The classic variant's score steps toward the next world; they come with the teleports' own issue.</summary>
-    public void OnScoreChanged(int score)
-    {
-    }
-
     /// <summary>At game over: music pitch back to normal, the gun's power-up bullets off and the gun put away, the warning icon hidden.</summary>
     public void OnGameOver()
     {

@@ -270,33 +270,6 @@ public partial class ProceduralGround : Component
         currentTheme = themeIndex;
     }
 
-    /// <summary>
-    /// The world change through a teleport, which the game does not use yet: the world is counted as reached
-    /// (announced the first time), becomes current at its yaw, and is saved as the classic variant's world. The
-    /// tiles are not laid again. Does nothing while <see cref="teleporting"/>.
-    /// </summary>
-    public void TeleportToTheme(int theme, Teleport? teleport)
-    {
-        if (teleporting)
-        {
-            return;
-        }
-        var save = VX2Game.SaveData;
-        VX2Game.Environment.searchingForTeleport = false;
-        if (save.worldsReached < theme + 1)
-        {
-            save.worldsReached = theme + 1;
-            EventManager.onNewWorldUnlocked.RaiseEvent(themes[theme].name);
-        }
-        currentTheme = theme;
-        SocialManager.instance?.IncrementWorldUnlockedAchievement(theme);
-        cachedTransform.Rotation = GameMath.Euler(0f, themes[theme].euler, 0f);
-        StopAllRoutines();
-        StopLayings();
-        save.classicModeWorld = theme;
-        VX2Game.SaveGame();
-    }
-
     /// <summary>Each physics step: tiles go on laying, and the grid recentres on the player unless a run is being prepared.</summary>
     protected override void OnPhysicsStep()
     {
@@ -545,6 +518,7 @@ public partial class ProceduralGround : Component
         environment.allObstacles.Clear();
         environment.coinPool.Clear();
         environment.launchers.Clear();
+        environment.allTeleports.Clear();
         theme.instantiated = true;
         theme.bossBotPool?.Init();
         theme.spikePool?.Init();
@@ -583,6 +557,7 @@ public partial class ProceduralGround : Component
                 {
                     environment.launchers.Add(obstacle.launcher);
                 }
+                RegisterTeleport(obstacle);
             }
         }
     }

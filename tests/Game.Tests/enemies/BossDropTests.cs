@@ -52,7 +52,7 @@ public sealed class BossDropTests : IDisposable
         Boss.StopAllRoutines();
         _drops.Clear();
         // The landing may have brought the spread gun of an endless-spread world in; no box is pending here.
-        VX2Game.Environment.lootBox!.pending = false;
+        VX2Game.Environment.lootBox!.isPending = false;
     }
 
     /// <summary>
@@ -72,7 +72,7 @@ public sealed class BossDropTests : IDisposable
             Boss.secondsLeft--;
             Boss.secondsPassed++;
             Boss.timeHelpersDropped -= 1f;
-            VX2Game.Environment.lootBox!.pending = boxPending;
+            VX2Game.Environment.lootBox!.isPending = boxPending;
             beforeTick?.Invoke(Boss.secondsPassed);
             Boss.ProcessDrops();
         }

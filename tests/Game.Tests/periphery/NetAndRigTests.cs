@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veltrix2.Content;
 using Veltrix2.Engine;
 
 namespace Veltrix2.Tests.Periphery;
@@ -190,8 +191,8 @@ public sealed class NetAndRigTests : EmptySceneTest
         var box = new SceneObject(World, "box");
         box.Transform.Position = new Vector3(0f, 0.5f, 0f);
         box.Add(new BoxCollider { Size = Vector3.One });
-        box.Add(new MeshRenderer { Mesh = Meshes.Box(), SharedMaterial = new Material("white") });
-        var decal = paintable ? box.Add(new Decal()) : null;
+        box.Add(new MeshRenderer { Mesh = PaintContent.Box(Vector3.One), SharedMaterial = PaintContent.Paintable("white", Color.White) });
+        var decal = paintable ? box.Add(new Decal { selfDecal = true }) : null;
         var splash = new SceneObject(World, "splash").Add(new ParticleEffect { PlayOnActivate = false, Looping = false, EmissionRate = 0f, Bursts = { new ParticleBurst(0f, 5) } });
         var limb = new SceneObject(World, "limb");
         limb.Transform.Position = new Vector3(0f, 1.25f + drop, 0f);
@@ -204,11 +205,9 @@ public sealed class NetAndRigTests : EmptySceneTest
         _game.Host.RunFor(1.5f);
 
         Assert.Equal(splashes, splash.IsPlaying || splash.ParticleCount > 0 || splash.Transform.Position != Vector3.Zero);
-        Assert.Equal(paints, decal?.smudges > 0);
-        if (paints)
-        {
-            Assert.Equal(new Color(1f, 0f, 0f), box.GetComponent<MeshRenderer>()!.Material.Color);
-        }
+        var painted = decal?.decalTex is { } texture && Enumerable.Range(0, texture.Width * texture.Height)
+            .Any(i => texture.GetPixel(i % texture.Width, i / texture.Width) == new Color(1f, 0f, 0f));
+        Assert.Equal(paints, painted);
     }
 
     [Fact]

@@ -91,6 +91,7 @@ public static class BossContent
         boss.center = centre.Transform;
         ship.Add(new BoxCollider { Size = new Vector3(26f, 4f, 26f), IsTrigger = true });
         boss.trail = ship.Add(new Trail { Time = 0.6f, Width = 6f, EndWidth = 0f, ColorAlong = ColorGradient.FadeOut(PortalColour.WithAlpha(0.5f)), CastShadows = false, Enabled = false });
+        FinalContent.Dress(world, boss, ship.Transform);
         ship.Add(new PoseAnimator(Hover()));
         ship.Add(boss);
         return boss;

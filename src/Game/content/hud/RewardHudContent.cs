@@ -5,18 +5,18 @@ namespace Veltrix2.Content;
 
 /// <summary>
 /// The HUD parts the world services and the coins use, beside the UI root's own HUD: where flying hearts land
-/// (the life bar's heart), the teleport warning icon and the reward coin burst over the menus.
+/// (the life bar's heart) and the reward coin burst over the menus.
 /// </summary>
 public static class RewardHudContent
 {
     /// <summary>Heart slots on the HUD and beside the camera.</summary>
     public const int HeartSlots = 3;
 
-    /// <summary>What the world services take from the HUD: the heart slots, the warning icon, and the coin icon coins fly to.</summary>
-    public sealed record Parts(Transform[] HeartSlots, WarningIcon WarningIcon, UIRect CoinIcon);
+    /// <summary>What the world services take from the HUD: the heart slots and the coin icon coins fly to.</summary>
+    public sealed record Parts(Transform[] HeartSlots, UIRect CoinIcon);
 
     /// <summary>
-    /// Adds the warning icon and the reward burst to <paramref name="canvas"/>, whose HUD (top bar
+    /// Adds the reward burst to <paramref name="canvas"/>, whose HUD (top bar
     /// and life bar) <paramref name="ui"/> already holds.
     /// </summary>
     public static Parts Build(World world, SceneObject canvas, UIManager ui)
@@ -26,10 +26,8 @@ public static class RewardHudContent
         // Every flying heart lands on the HUD's one heart.
         var slots = new Transform[HeartSlots];
         Array.Fill(slots, ui.lifebar.heart!.Transform);
-        var warning = Rect(world, "warning icon", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80f, 80f));
-        warning.Owner.Add(new UIImage { Sprite = UIShapes.Rhomb(20f), Color = Color.FromHex("#FF3B30"), HitTarget = false });
         RewardBurst(canvas, Vector2.Zero);
-        return new Parts(slots, warning.Owner.Add(new WarningIcon()), icon);
+        return new Parts(slots, icon);
     }
 
     /// <summary>One UI coin of the reward bursts.</summary>

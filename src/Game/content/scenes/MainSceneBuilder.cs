@@ -83,7 +83,7 @@ public static class MainSceneBuilder
         SoundContent.Build(world, game.Transform);
         var environment = EnvironmentContent.Build(world, game.Transform, root.Transform, new EnvironmentManager { proceduralGround = ground }, camera, player.Transform);
         environment.heartUISpot = hud.HeartSlots;
-        environment.teleportWarningIcon = hud.WarningIcon;
+        environment.teleportWarningIcon = TeleportContent.WarningIcon(world, root.Transform);
         PowerUpContent.Dress(world, environment, director, root.Transform);
         // The director keeps the shield power-up up on the environment's bubble.
         director.shield = environment.shield?.Owner;
@@ -149,7 +149,7 @@ public static class MainSceneBuilder
         ui.langSelectorScreen = LanguageScreenBuilder.Build(world, canvas, settings);
         GiftContent.FreeGift(world, canvas);
         PrizeContent.Menu(world, canvas);
-        ui.finalScreen = ScreenContent.Panel(world, canvas, "FinalScreen").Add(new FinalScreen());
+        ui.finalScreen = FinalContent.Screen(world, canvas);
         ui.bossMessageScreen = BossMessageContent.Build(world, canvas);
         ui.freeTrialScreen = TrialContent.Build(world, canvas);
         ui.dailyBonusMenu = DailyBonusContent.Build(world, canvas, world.FindObject("Main Camera")?.Transform, 250);

@@ -18,7 +18,7 @@ public static class RigTestSceneBuilder
     public const int RigLayer = 0;
 
     private static readonly Material Ground = new("Test ground") { Color = new Color(0.55f, 0.6f, 0.55f) };
-    private static readonly Material Crate = new("Test crate") { Color = new Color(0.92f, 0.9f, 0.84f) };
+    private static readonly Material Crate = PaintContent.Paintable("Test crate", new Color(0.92f, 0.9f, 0.84f));
     private static readonly Material Skin = new("Rig skin") { Color = new Color(0.95f, 0.76f, 0.6f) };
     private static readonly Material Shirt = new("Rig shirt") { Color = new Color(0.2f, 0.45f, 0.85f) };
     private static readonly Material Board = new("Rider board") { Color = new Color(0.1f, 0.85f, 0.85f) };
@@ -33,20 +33,7 @@ public static class RigTestSceneBuilder
 
     public static void Build(World world)
     {
-        world.RenderSettings.AmbientColor = new Color(0.45f, 0.47f, 0.52f);
-        var sun = new SceneObject(world, "Directional Light");
-        sun.Transform.Rotation = GameMath.Euler(50f, -30f, 0f);
-        sun.Add(new DirectionalLight { Color = new Color(1f, 0.96f, 0.88f), Intensity = 0.9f });
-
-        var camera = new SceneObject(world, "Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0f, 6f, -13f);
-        camera.Transform.Rotation = GameMath.Euler(20f, 0f, 0f);
-        camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, BackgroundColor = new Color(0.62f, 0.8f, 0.93f) });
-
-        var ground = new SceneObject(world, "Ground");
-        ground.Transform.Position = new Vector3(0f, -0.5f, 20f);
-        ground.Add(new MeshRenderer { Mesh = Meshes.Box(new Vector3(120f, 1f, 120f)), SharedMaterial = Ground });
-        ground.Add(new BoxCollider { Size = new Vector3(120f, 1f, 120f) });
+        TestStage.Build(world, new Vector3(0f, 6f, -13f), 20f, new Color(0.62f, 0.8f, 0.93f), new Vector3(0f, -0.5f, 20f), 120f, Ground);
 
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(-3.5f, 4f), (0f, 5f), (3.5f, 4f), (-2f, 9f), (2f, 10f)])
         {
@@ -61,14 +48,8 @@ public static class RigTestSceneBuilder
         new SceneObject(world, "Test keys").Add(new RigTestKeys { rig = rig, flipper = flipper, net = net });
     }
 
-    private static void PaintableBox(World world, Vector3 at)
-    {
-        var box = new SceneObject(world, "Paintable box");
-        box.Transform.Position = at;
-        box.Add(new MeshRenderer { Mesh = Meshes.Box(2f), SharedMaterial = Crate });
-        box.Add(new BoxCollider { Size = new Vector3(2f) });
-        box.Add(new Decal());
-    }
+    private static void PaintableBox(World world, Vector3 at) =>
+        PaintContent.PaintableBox(world, "Paintable box", at, new Vector3(2f), Crate, selfDecal: true);
 
     /// <summary>A standing figure of eight limbs, each jointed to the torso or the limb above it.</summary>
     private static Humanoid BuildRig(World world, Vector3 at)

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Veltrix2.Engine.Tests.Rendering;
+
+/// <summary>Paint layers: named textures on materials, the drawn one among them, and off-edge texels under the wrap mode.</summary>
+public class NamedTextureTests
+{
+    [Fact]
+    public void OnlyTheTextureUnderTheShownNameIsDrawnAndCopiesKeepTheirOwnBindings()
+    {
+        var layer = new Texture(4, 4, "layer");
+        var other = new Texture(4, 4, "other");
+        var material = new Material("paint") { ShownTextureName = "_Decal" };
+
+        material.SetTexture("_Mask", other);
+        Assert.Null(material.Texture);
+        material.SetTexture("_Decal", layer);
+        Assert.Same(layer, material.Texture);
+
+        var copy = material.Clone();
+        var fresh = new Texture(4, 4, "fresh");
+        copy.SetTexture("_Decal", fresh);
+
+        Assert.Same(fresh, copy.Texture);
+        Assert.Same(layer, material.GetTexture("_Decal"));
+        Assert.Same(other, copy.GetTexture("_Mask"));
+        Assert.Null(material.GetTexture("_None"));
+        Assert.False(material.HasTexture("_None"));
+    }
+
+    [Theory]
+    [InlineData(TextureWrap.Repeat, -1, -1, 7, 3)]
+    [InlineData(TextureWrap.Repeat, 8, 4, 0, 0)]
+    [InlineData(TextureWrap.Repeat, -9, 9, 7, 1)]
+    [InlineData(TextureWrap.Clamp, -1, -1, 0, 0)]
+    [InlineData(TextureWrap.Clamp, 8, 4, 7, 3)]
+    [InlineData(TextureWrap.Clamp, 3, 2, 3, 2)]
+    public void AnOffEdgeTexelIsRepeatedOrHeldAtTheEdge(TextureWrap wrap, int x, int y, int wx, int wy)
+    {
+        var texture = new Texture(8, 4) { Wrap = wrap };
+
+        Assert.Equal((wx, wy), texture.WrapTexel(x, y));
+    }
+
+    [Fact]
+    public void ACopyHasThePixelsAndSettingsButNoShareInThem()
+    {
+        var texture = new Texture(2, 2) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Point };
+        texture.SetPixel(1, 1, Color.Red);
+
+        var copy = texture.Copy();
+        copy.SetPixel(0, 0, Color.Blue);
+
+        Assert.Equal(Color.Red, copy.GetPixel(1, 1));
+        Assert.Equal(TextureWrap.Clamp, copy.Wrap);
+        Assert.Equal(TextureFilter.Point, copy.Filter);
+        Assert.NotEqual(Color.Blue, texture.GetPixel(0, 0));
+    }
+
+    [Fact]
+    public void TheSecondPointerButtonIsHeldWithoutTouchingTheScreen()
+    {
+        using var host = new HeadlessHost(1f / 60f, 400, 800);
+        host.Input.SetSecondaryPointer(new Vector2(50f, 60f), true);
+        host.Step();
+
+        Assert.True(host.World.Input.IsSecondaryPointerHeld);
+        Assert.False(host.World.Input.IsPointerHeld);
+        Assert.Equal(0, host.World.Input.TouchCount);
+        Assert.Equal(new Vector2(50f, 60f), host.World.Input.PointerPosition);
+    }
+}
