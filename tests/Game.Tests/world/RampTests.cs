@@ -190,6 +190,9 @@ public sealed class RampTests : IDisposable
         Assert.True(top > RampsAndSpikes.JumpHeight * 0.9f);
     }
 
+    private static readonly int[] SearchedKinds =
+        [EnemyManager.WhitePool, EnemyManager.WhiteVariantPool, EnemyManager.OrangePool, EnemyManager.BirdmanPool, EnemyManager.WheelPool];
+
     [Fact]
     public void TheSearchMarksTheTwentyNearestEnemiesInViewNearestFirst()
     {
@@ -197,8 +200,9 @@ public sealed class RampTests : IDisposable
         _scene.Director.maxEnemyCount = 30;
         for (var i = 0; i < 25; i++)
         {
-            // Five of each of five kinds, the nearest placed last.
-            _ = (_scene.Enemy(i % 5, _scene.Ahead(56f - (i * 1.5f), ((i % 5) - 2) * 8f)));
+            // Five of each of five kinds, the nearest placed last. Blues are left out: they need a free
+            // standing point near the spawn, which the ground under the test does not always offer.
+            _ = (_scene.Enemy(SearchedKinds[i % 5], _scene.Ahead(56f - (i * 1.5f), ((i % 5) - 2) * 8f)));
         }
         Host.Step();
 
