@@ -68,7 +68,7 @@ public partial class Controller
     {
         var dt = Clock.Delta;
         var p = cachedTransform.Position;
-        var force = DefaultMagnetForce;
+        var force = VX2Game.Environment.magnet?.force ?? DefaultMagnetForce;
         var count = World.Physics.OverlapSphere(p, MagnetRadius, magnetColliderBuffer, 1 << MagnetCoinLayer);
         for (var i = 0; i < count; i++)
         {

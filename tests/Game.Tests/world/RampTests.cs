@@ -205,6 +205,8 @@ public sealed class RampTests : IDisposable
             _ = (_scene.Enemy(SearchedKinds[i % 5], _scene.Ahead(56f - (i * 1.5f), ((i % 5) - 2) * 8f)));
         }
         Host.Step();
+        // Without the homing shots every marked enemy lives on to be compared with its icon.
+        _scene.Director.trailBulletPool = null;
 
         ramp.StartRoutine(ramp.SearchTargets());
         Host.RunFor(0.4f);
@@ -252,5 +254,22 @@ public sealed class RampTests : IDisposable
         Host.Step();
         Assert.False(icon.Owner.ActiveSelf);
         Assert.Null(icon.target);
+    }
+
+    [Fact]
+    public void ARampShotStopsABusyTrailBulletAndSendsTheNextOneHomingOnItsEnemy()
+    {
+        var ramp = Ramp();
+        var earlier = _scene.Enemy(EnemyManager.WhitePool, _scene.Ahead(45f, -10f));
+        var enemy = _scene.Enemy(EnemyManager.WhitePool, _scene.Ahead(40f));
+        var bullets = _scene.Director.trailBulletPool!.pool!.objects.Select(o => o.Object).ToList();
+        bullets[0].Shoot(_scene.P, earlier, 1f, 1f);
+
+        ramp.ShootAt(enemy);
+
+        Assert.Null(bullets[0].target);
+        Assert.False(bullets[0].Owner.ActiveSelf);
+        Assert.Same(enemy, bullets[1].target);
+        Assert.True(bullets[1].Owner.ActiveSelf);
     }
 }

@@ -14,6 +14,9 @@ public class Slope : Obstacle
     /// <summary>Most enemies one jump marks and shoots at.</summary>
     public const int MaxTargets = 20;
 
+    /// <summary>The ramp's homing shot: its speed and how fast it turns onto its enemy.</summary>
+    public const float ShotSpeed = 500f, ShotAimSpeed = 60f;
+
     /// <summary>The jump timer at which the slow motion starts, and at which it ends unless a tap ends it first.</summary>
     public const float SlowMotionFrom = 0.2f, SlowMotionUntil = 0.5f;
 
@@ -89,7 +92,7 @@ public class Slope : Obstacle
             }
             else
             {
-                bot.Owner.SendMessage("Explode");
+                bot.Explode();
             }
             return;
         }
@@ -235,12 +238,30 @@ public class Slope : Obstacle
     }
 
     /// <summary>
-    /// A boss bot's ride over the ramp. A bot that homes on nothing is not carried; the bots carry no homing
-    /// target of their own yet, so for now every bot drives on under its own steering.
+    /// A boss bot's ride over the ramp, like an enemy's but at the bot's own pace. A bot that homes on nothing
+    /// is not carried; one that is stops homing for the ride and takes its target back at the end.
     /// </summary>
     public IEnumerator BotSlide(BossRocket bot)
     {
-        yield break;
+        if (bot.target is not { } target)
+        {
+            yield break;
+        }
+        bot.target = null;
+        var t0 = bot.Transform;
+        var startHeight = t0.Position.Y;
+        for (var t = 0f; t <= 1f; t += Clock.Delta * speed)
+        {
+            var p = t0.Position + (t0.Forward * (Clock.Delta * bot.GetSpeed()));
+            p.Y = startHeight + (Evaluate(jumpCurve, t) * jumpHeight);
+            t0.Position = p;
+            bot.healthBar?.DoUpdate();
+            var e = t0.EulerAngles;
+            t0.Rotation = GameMath.Euler(Evaluate(angleCuve, t), e.Y, e.Z);
+            yield return null;
+        }
+        t0.Rotation = GameMath.Euler(0f, t0.EulerAngles.Y, 0f);
+        bot.target = target;
     }
 
     /// <summary>
@@ -311,10 +332,21 @@ public class Slope : Obstacle
         {
             return;
         }
+        // A bullet still homing on an earlier target is left to it; after fifty busy ones the shot is dropped.
         var bullet = bullets.Pick();
+        for (var busy = 0; bullet.target != null; busy++)
+        {
+            if (busy >= MaxBusyBullets)
+            {
+                return;
+            }
+            bullet.SetActive(false);
+            bullet = bullets.Pick();
+        }
         bullet.SetActive(false);
         bullet.SetActive(true);
-        bullet.Transform.SetPositionAndRotation(origin, rotation);
+        bullet.Transform.Rotation = rotation;
+        bullet.Shoot(origin, enemy, ShotSpeed, ShotAimSpeed);
         VX2Game.Sound.PlayNew(skin?.gunSound, 1f);
     }
 
