@@ -33,6 +33,15 @@ public class GunUnlockPanel : DUIPanel
         }
     }
 
+    /// <summary>The panel starts hidden, after the scene's texts were bound to the language, so it puts its words into the language itself.</summary>
+    protected override void OnEnabled()
+    {
+        if (text != null)
+        {
+            text.Text = Local.Localize(UnlockedText);
+        }
+    }
+
     /// <summary>The panel's button: it goes away and the game-over screen goes on with its offers.</summary>
     public void CLose()
     {

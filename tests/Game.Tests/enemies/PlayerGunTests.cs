@@ -169,6 +169,9 @@ public sealed class PlayerGunTests : IDisposable
 
     private int ShotsInFlight => _scene.Player.currentSkin!.bulletPool!.pool!.objects.Count(s => s.Object.isActive && !s.Object.expired);
 
+    /// <summary>The normal gun's shots home on a target; the spread gun's fan flies straight.</summary>
+    private int HomingShotsInFlight => _scene.Player.currentSkin!.bulletPool!.pool!.objects.Count(s => s.Object.isActive && !s.Object.expired && s.Object.target != null);
+
     [Fact]
     public void WithATargetTheGunFiresInPairsHomingOnIt()
     {
@@ -227,12 +230,13 @@ public sealed class PlayerGunTests : IDisposable
         Director.SetSuperPower(power);
 
         _scene.Step(20);
-        Assert.Equal(0, ShotsInFlight);
+        Assert.Equal(0, HomingShotsInFlight);
+        Assert.True(ShotsInFlight > 0, "the fan fires in place of the normal gun");
         Assert.Same(power, Director.currentGunSuperPower);
 
         _scene.Step(30);
         Assert.Equal(endsOnTime, Director.currentGunSuperPower == null);
-        Assert.Equal(endsOnTime, ShotsInFlight > 0);
+        Assert.Equal(endsOnTime, HomingShotsInFlight > 0);
         Assert.Equal(!endsOnTime, power.isActive);
     }
 
