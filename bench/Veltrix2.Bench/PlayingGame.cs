@@ -21,9 +21,21 @@ internal static class PlayingGame
             host.World.Services.Device = new DesktopDeviceInfo();
         }
         GameSetup.Configure(host.World);
+        // A returning player: no intro or lesson in the way, and the daily bonus is put off whenever it offers itself.
+        host.World.Services.Preferences.SetString(VX2Game.SAVE_NAME, """{"introCompleted":true}""");
         host.LoadScene(GameSetup.MainScene);
-        host.RunUntil(() => !VX2Game.UI.startScreen.hidden && VX2Game.UI.startScreen.delay >= 1f, 600);
-        VX2Game.UI.startScreen.OnPlayPressed();
+        var ui = VX2Game.UI;
+        for (var offers = 0; offers < 4; offers++)
+        {
+            host.RunUntil(() => (!ui.startScreen.hidden && !ui.dailyBonusPending) || !ui.dailyBonusMenu.hidden, 600);
+            if (ui.dailyBonusMenu.hidden)
+            {
+                break;
+            }
+            ui.dailyBonusMenu.GoBack();
+        }
+        host.RunUntil(() => !ui.startScreen.hidden && ui.startScreen.delay >= 1f, 600);
+        ui.startScreen.OnPlayPressed();
         host.Step(10);
         return host;
     }
