@@ -182,12 +182,11 @@ public class Drone : Component
         var from = gunPointer ?? Transform;
         if (dropBombs)
         {
-            if (bombPool == null)
+            if (bombPool?.pool?.PickReadyOne() is not { } bomb)
             {
                 return;
             }
             sound.PlayNew(sound.droneBomb, 1f);
-            var bomb = bombPool.Pick();
             bomb.Prepare();
             var bombBody = bomb.GetComponent<PhysicsBody>();
             if (bombBody != null)
@@ -200,6 +199,7 @@ public class Drone : Component
             bomb.Owner.SendMessage("InvokeExplosion", BombFuse);
             bombBody?.AddForce(-Vector3.UnitY * (duel ? DuelBombForce : dropForce));
             bombBody?.AddTorque(Geometry.RandomVector3(500f, 2000f));
+            BombRest.After(bomb, BombFuse + 0.5f);
             return;
         }
         if (bulletPool == null)
@@ -224,5 +224,6 @@ public class Drone : Component
         var look = centre + (playerAt.Forward * 10f) - from.Position;
         bullet.Transform.Rotation = look == Vector3.Zero ? from.Rotation : GameMath.LookRotation(look);
         bullet.body?.AddForce(bullet.Transform.Forward * (duel ? DuelBulletForce : dropForce));
+        Invoker.Add(bullet.parkAction, Enemy.ShotLife);
     }
 }

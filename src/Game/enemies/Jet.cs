@@ -166,5 +166,6 @@ public class Jet : Component
         bullet.expired = false;
         bullet.isFlying = true;
         bullet.body?.AddForce(bullet.Transform.Forward * shootSpeed);
+        Invoker.Add(bullet.parkAction, Enemy.ShotLife);
     }
 }

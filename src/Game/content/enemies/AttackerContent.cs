@@ -32,7 +32,8 @@ public static class AttackerContent
     {
         director.jet = Jet(world, root);
         var shots = EnemyContent.BulletPool("Friend shots", FriendBoard);
-        shots.m_size = 16;
+        // Two shots each every tenth of a second, each out for 1.5 s.
+        shots.m_size = 36;
         director.leftHostage = Friend(world, "Left friend", left: true, shots);
         director.rightHostage = Friend(world, "Right friend", left: false, shots);
         if (director.currentBoss is { } boss)
@@ -84,7 +85,7 @@ public static class AttackerContent
         return drone.Add(new Drone
         {
             bulletPool = EnemyContent.BulletPool("Drone shots", EnemyLooks.LethalGlow),
-            bombPool = Bombs("Drone bombs", 6, DroppedBombMass),
+            bombPool = Bombs("Drone bombs", 8, DroppedBombMass),
             gun = gun.Transform,
             gunPointer = pointer.Transform,
         });

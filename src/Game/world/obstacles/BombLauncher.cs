@@ -18,6 +18,9 @@ public class BombLauncher : Turret
     /// <summary>The push along launch point 0's facing.</summary>
     public float shootForce = 1000f;
 
+    /// <summary>Game seconds a thrown bomb stays out before it goes back to the pool.</summary>
+    public const float BombRestSeconds = 6f;
+
     /// <summary>The flash played with each throw.</summary>
     public ParticleEffect? muzzle;
 
@@ -34,14 +37,13 @@ public class BombLauncher : Turret
         return player.Position + (player.Forward * LeadDistance);
     }
 
-    /// <summary>Throws one bomb out of launch point 0; <paramref name="aim"/> is not read.</summary>
+    /// <summary>Throws one bomb out of launch point 0, unless every bomb is still out; <paramref name="aim"/> is not read.</summary>
     public override void Shoot(bool aim)
     {
-        if (bombPool == null || shootPoints.Length == 0)
+        if (bombPool?.pool is not { } bombs || shootPoints.Length == 0 || bombs.PickReadyOne() is not { } bomb)
         {
             return;
         }
-        var bomb = bombPool.Pick();
         var sound = VX2Game.Sound;
         sound.PlayNew(sound.bombLauncherShoot, 0.25f);
         muzzle?.Play(true);
@@ -49,5 +51,6 @@ public class BombLauncher : Turret
         bomb.Transform.SetPositionAndRotation(point.Position, point.Rotation);
         bomb.Prepare();
         bomb.GetComponent<PhysicsBody>()?.AddForce(point.Forward * shootForce);
+        BombRest.After(bomb, BombRestSeconds);
     }
 }

@@ -174,5 +174,7 @@ public class Turret : Obstacle
         bullet.isFlying = true;
         bullet.expired = false;
         bullet.body?.AddForce(bullet.Transform.Forward * ShotForce);
+        // Like every enemy shot, it is put away after its flight, so the pool only hands out spent ones.
+        Invoker.Add(bullet.parkAction, Enemy.ShotLife);
     }
 }
