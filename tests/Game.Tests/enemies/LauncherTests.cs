@@ -100,15 +100,24 @@ public sealed class LauncherTests : IDisposable
     public void AtTheStagesLimitTheChargedShotIsDroppedAndTheCycleStartsOver()
     {
         _level.maxMissiles = 0;
-        var steps = _launcher.barrel.timers.Length;
-        Run(Start + (steps * _launcher.fireRate) + 0.1f);
+        var barrel = _launcher.barrel;
+        // Waited for, not timed: where the cycle stands when the run starts depends on the frames before it.
+        RunUntil(() => barrel.hasShot, "the full row");
 
         Assert.Equal(0, VX2Game.RocketManager.activeRockets);
-        Assert.True(_launcher.barrel.hasShot);
-        Run(_launcher.fireRate + 0.3f);
-        Assert.False(_launcher.barrel.hasShot);
-        Assert.Equal((0, 0), (_launcher.barrel.stage, LightsOn));
+        RunUntil(() => !barrel.hasShot, "the pause after the dropped shot");
+        Assert.Equal((0, 0), (barrel.stage, LightsOn));
+        Assert.Equal(0, VX2Game.RocketManager.activeRockets);
     }
+
+    /// <summary>Runs until <paramref name="condition"/> holds, keeping the board from idling and the launcher ahead of it.</summary>
+    private void RunUntil(Func<bool> condition, string what) =>
+        _game.Host.RunUntil(() =>
+        {
+            _game.Player.idleTimer = 0f;
+            PlaceAhead(40f);
+            return condition();
+        }, 20000, what);
 
     [Fact]
     public void AShotWithinTheSpawnDeltaOfAnotherRocketIsDropped()
