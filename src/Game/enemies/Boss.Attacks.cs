@@ -246,6 +246,5 @@ public partial class Boss
     }
 
     /// <summary>The left hostage helper is out shooting beside the player.</summary>
-    private static bool LeftHelperShooting =>
-        VX2Game.enemyManager is { hostagesAreShooting: true, leftHostage: { Owner.ActiveInHierarchy: true } };
+    private static bool LeftHelperShooting => VX2Game.enemyManager.leftHostage is { isShooting: true };
 }

@@ -195,8 +195,10 @@ public class Drone : Component
                 bombBody.Motion = BodyMotion.Dynamic;
             }
             bomb.Transform.SetPositionAndRotation(from.Position, from.Rotation);
-            // The drone's bomb blows on anything after its fuse and hurts twice as much; the bomb decides how.
-            bomb.Owner.SendMessage("InvokeExplosion", BombFuse);
+            // The drone's bomb blows on anything after its fuse and hurts twice as much.
+            bomb.fromDrone = true;
+            bomb.blowOnPlayerCollisionOnly = false;
+            bomb.InvokeExplosion(BombFuse);
             bombBody?.AddForce(-Vector3.UnitY * (duel ? DuelBombForce : dropForce));
             bombBody?.AddTorque(Geometry.RandomVector3(500f, 2000f));
             BombRest.After(bomb, BombFuse + 0.5f);

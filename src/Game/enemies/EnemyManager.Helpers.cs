@@ -88,6 +88,8 @@ public partial class EnemyManager
         {
             // The boss's helper-time shield attacks take over from whatever it was running.
             boss.StopAllRoutines();
+            boss.StartRoutine(boss.AlienShieldHelpersDrones());
+            boss.StartRoutine(boss.AlienShieldHelpersBombs());
         }
     }
 }

@@ -82,7 +82,7 @@ public class HostageHelper : Component
     /// <summary>The factor on the forward speed.</summary>
     public float speedMultiplier = 1f;
 
-    private readonly List<IKillable> _shields = new(8);
+    private readonly List<AlienShield> _shields = new(8);
 
     /// <summary>Readies the friend once, at start-up; a shift of the world clears its trail.</summary>
     public void Init()
@@ -224,6 +224,10 @@ public class HostageHelper : Component
             if (director.currentBoss is { } boss)
             {
                 boss.StopAllRoutines();
+                if (boss.hasAlienShields)
+                {
+                    boss.StartRoutine(boss.AlienShieldSequence1());
+                }
             }
             StartRoutine(ExplodeAll());
         }
@@ -321,7 +325,7 @@ public class HostageHelper : Component
     private int GatherShields(Boss boss)
     {
         _shields.Clear();
-        boss.aliendShieldRoot?.Owner.GetComponentsInChildren(_shields, true);
+        _shields.AddRange(boss.shields);
         return _shields.Count;
     }
 
@@ -343,11 +347,8 @@ public class HostageHelper : Component
             GatherShields(boss);
             foreach (var shield in _shields)
             {
-                if (shield is Component c)
-                {
-                    c.Owner.SendMessage("Kill");
-                    c.Owner.SetActive(false);
-                }
+                shield.Kill();
+                shield.Owner.SetActive(false);
             }
         }
         ExplodeBots(boss.rocketPool);
@@ -356,12 +357,9 @@ public class HostageHelper : Component
         GatherShields(boss);
         foreach (var shield in _shields)
         {
-            if (shield is Component c)
-            {
-                c.Owner.SetActive(true);
-                c.Owner.SendMessage("Prepare");
-                c.Owner.SendMessage("Activate");
-            }
+            shield.Owner.SetActive(true);
+            shield.Prepare();
+            shield.Activate();
         }
         boss.isShooting = true;
     }

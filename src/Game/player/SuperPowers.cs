@@ -206,4 +206,12 @@ public class LaserGun : GunSuperPower
 }
 
 /// <summary>The friends power-up, dropped in boss duels: the two hostage friends come to fight beside the player.</summary>
-public class FriendSuperPower : SuperPower;
+public class FriendSuperPower : SuperPower
+{
+    /// <summary>Collected: the friends join in, unless they are shooting already.</summary>
+    public override void OnPickUp()
+    {
+        base.OnPickUp();
+        VX2Game.enemyManager.SendHostageHeplers();
+    }
+}

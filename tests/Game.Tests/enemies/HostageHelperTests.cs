@@ -97,21 +97,6 @@ public sealed class HostageHelperTests : IDisposable
         Assert.Equal(at, Left.Transform.Position);
     }
 
-    private sealed class FakeShield : Component, IKillable
-    {
-        public int kills, prepares, activations;
-
-        public bool dead { get; set; }
-
-        public Transform Center => Transform;
-
-        public void Kill() => kills++;
-
-        public void Prepare() => prepares++;
-
-        public void Activate() => activations++;
-    }
-
     private sealed class ExplodeCounter : Component
     {
         public static int explosions;
@@ -119,17 +104,18 @@ public sealed class HostageHelperTests : IDisposable
         public void Explode() => explosions++;
     }
 
-    private FakeShield[] Shields(int count)
+    private AlienShield[] Shields(int count)
     {
         var root = new SceneObject(_game.Host.World, "shields");
-        var shields = new FakeShield[count];
+        var shields = new AlienShield[count];
         for (var i = 0; i < count; i++)
         {
             var shield = new SceneObject(_game.Host.World, "shield " + i, root.Transform);
             shield.Transform.Position = new Vector3((i - 1) * 20f, 5f, 80f);
-            shields[i] = shield.Add(new FakeShield());
+            shields[i] = shield.Add(new AlienShield());
         }
         Boss.aliendShieldRoot = root.Transform;
+        Boss.shields = shields;
         Boss.hasAlienShields = true;
         return shields;
     }
@@ -192,14 +178,14 @@ public sealed class HostageHelperTests : IDisposable
         Assert.Equal(0, Boss.rocketsSpawned);
         Assert.False(Boss.isShooting);
         Assert.All(shields, s => Assert.False(s.Owner.ActiveSelf));
-        Assert.All(shields, s => Assert.Equal(1, s.kills));
+        Assert.All(shields, s => Assert.True(s.dead));
         _game.Host.RunFor(HostageHelper.ShieldReturnDelay + 0.1f);
         Assert.True(Boss.isShooting);
         Assert.All(shields, s =>
         {
             Assert.True(s.Owner.ActiveSelf);
-            Assert.Equal(1, s.prepares);
-            Assert.Equal(1, s.activations);
+            Assert.False(s.dead);
+            Assert.True(s.isActive);
         });
     }
 

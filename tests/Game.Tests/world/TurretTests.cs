@@ -135,7 +135,9 @@ public sealed class TurretTests : IDisposable
         var beside = new Vector3(30f, 0f, 10f);
         Place(launcher, beside);
         _game.Step();
-        var thrown = launcher.bombPool!.pool!.GetObjects().Count(b => b.isActive);
+        // A lobbed bomb is out, or already went off where it landed.
+        static bool Thrown(Bomb b) => b.isActive || b.exploded;
+        var thrown = launcher.bombPool!.pool!.GetObjects().Count(Thrown);
         launcher.shootRate.Reset();
 
         Run(launcher, beside, (2 * launcher.fireRate) + 0.1f);
@@ -143,6 +145,6 @@ public sealed class TurretTests : IDisposable
         var lead = Board + (_game.Player.cachedTransform.Forward * BombLauncher.LeadDistance);
         var toLead = GameMath.Yaw(lead - launcher.top!.Position);
         Assert.Equal(0f, GameMath.DeltaAngle(toLead, GameMath.Yaw(launcher.top.Forward)), 1);
-        Assert.Equal(Math.Min(thrown + 2, launcher.bombPool.pool.GetObjects().Length), launcher.bombPool.pool.GetObjects().Count(b => b.isActive));
+        Assert.Equal(Math.Min(thrown + 2, launcher.bombPool.pool.GetObjects().Length), launcher.bombPool.pool.GetObjects().Count(Thrown));
     }
 }
