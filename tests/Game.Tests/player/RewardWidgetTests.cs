@@ -55,6 +55,9 @@ public sealed class RewardWidgetTests : IDisposable
         VX2Game.coins = 0;
         var burst = Burst(30);
         VX2Game.SetTimeScale(0f);
+        // The coins take off after random delays, and the last coin of the pool pays whatever is left when it
+        // lands; a fixed draw keeps it from landing first, which would pay everything in one step.
+        SharedRandom.Seed(7);
         var seen = new List<int>();
         EventManager.onCoinAmountDidChange.AddListener(seen.Add);
 
