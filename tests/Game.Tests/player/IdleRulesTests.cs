@@ -45,7 +45,10 @@ public sealed class IdleRulesTests : IDisposable
         _game.Host.RunFor(6.9f);
         Assert.Equal(1f, World.Clock.Scale);
 
-        _game.Host.RunFor(0.2f);
+        // The idle time stands still while a hit's immortality lasts (a turret by the track may fire at the
+        // board), so the freeze is looked for once the board has really been idle for its seven seconds.
+        _game.Host.RunUntil(() => _game.Player.idleTimer > Controller.IdleFreezeSeconds, 600);
+        _game.Step();
         Assert.Equal((Controller.IdleTimeScale, Controller.IdlePhysicsStep), (World.Clock.Scale, World.Clock.PhysicsStep));
 
         _game.Host.RunFor(2f);
