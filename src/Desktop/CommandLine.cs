@@ -30,6 +30,8 @@ internal sealed class CommandLine
             ReadInt(value, 1, int.MaxValue, "a whole number of frames from 1", out var n) ?? Set(() => line.Desktop.MaxFrames = n)),
         new("--screenshot", "FILE", false, "saves the last frame as a PNG", (line, value) =>
             ReadOutputFile(value, out var path) ?? Set(() => line.Desktop.ScreenshotPath = path)),
+        new("--shots-every", "N", true, "with --screenshot, also saves every Nth frame as FILE with its frame number added (shot-00120.png)", (line, value) =>
+            ReadInt(value, 1, int.MaxValue, "a whole number of frames from 1", out var n) ?? Set(() => line.Desktop.ScreenshotEvery = n)),
         new("--size", "WxH", false, string.Create(CultureInfo.InvariantCulture, $"sets the window size, from {RaylibWindow.MinWidth}x{RaylibWindow.MinHeight} to {MaxWindowSide}x{MaxWindowSide}"), ReadSize),
         new("--data", "DIR", false, "keeps the save data in DIR instead of the XDG data folder", (line, value) =>
             ReadFolder(value, out var path) ?? Set(() => line.DataFolder = path)),

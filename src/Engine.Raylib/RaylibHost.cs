@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using RL = Raylib_cs.Raylib;
 
 namespace Veltrix2.Engine.Raylib;
@@ -18,6 +19,16 @@ public sealed class DesktopOptions
 
     /// <summary>Save a screenshot of the last frame before stopping at <see cref="MaxFrames"/>.</summary>
     public string? ScreenshotPath { get; set; }
+
+    /// <summary>
+    /// With <see cref="ScreenshotPath"/>, also save every this many frames, the frame number added to the name, so one
+    /// run shows how a scene plays out; null saves only the last frame.
+    /// </summary>
+    public int? ScreenshotEvery { get; set; }
+
+    /// <summary>The file the periodic shot of <paramref name="frame"/> (counted from 1) goes to: shot.png becomes shot-00120.png.</summary>
+    public static string PeriodicShotPath(string path, int frame) =>
+        Path.Combine(Path.GetDirectoryName(path) ?? "", string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(path)}-{frame:D5}{Path.GetExtension(path)}"));
 
     /// <summary>Write one CSV row a frame of what it cost to this file (<see cref="FrameStatsFile"/>).</summary>
     public string? StatsPath { get; set; }
@@ -82,6 +93,10 @@ public sealed class RaylibHost : IDisposable
             if (Options.MaxFrames is int max && Options.ScreenshotPath != null && frames == max - 1)
             {
                 Renderer.RequestScreenshot(Options.ScreenshotPath);
+            }
+            else if (Options.ScreenshotEvery is int every && Options.ScreenshotPath != null && (frames + 1) % every == 0)
+            {
+                Renderer.RequestScreenshot(DesktopOptions.PeriodicShotPath(Options.ScreenshotPath, frames + 1));
             }
             World.RunFrame(dt);
             stats?.WriteLastFrame();

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Veltrix2.Desktop;
 using Veltrix2.Engine;
+using Veltrix2.Engine.Raylib;
 
 namespace Veltrix2.Tests.Desktop;
 
@@ -21,6 +22,7 @@ public sealed class CommandLineTests
         { ["--frames", "99999999999"], "--frames" },
         { ["--frames", "-1"], "from 1" },
         { ["--frames", "0"], "from 1" },
+        { ["--shots-every", "0"], "from 1" },
         { ["--frames", " 5"], "--frames" },
         { ["--frames"], "needs a value" },
         { ["--data", ""], "--data \"\"" },
@@ -55,7 +57,7 @@ public sealed class CommandLineTests
     {
         var folder = Path.GetTempPath();
         var line = CommandLine.Parse(
-            ["--frames", "45", "--size", "450x800", "--data", folder, "--screenshot", Path.Combine(folder, "s.png"),
+            ["--frames", "45", "--size", "450x800", "--data", folder, "--screenshot", Path.Combine(folder, "s.png"), "--shots-every", "120",
              "--hold", "Return@90-91", "--hold", "d@150", "--hold", "Left", "--theme", "3", "--offline", "--progress", "0.6", "--show", "dialog"],
             developerBuild: true, out var error);
 
@@ -63,6 +65,8 @@ public sealed class CommandLineTests
         Assert.Equal((45, 450, 800), (line.Desktop.MaxFrames, line.Desktop.Width, line.Desktop.Height));
         Assert.Equal(Path.GetFullPath(folder), line.DataFolder);
         Assert.Equal(Path.Combine(folder, "s.png"), line.Desktop.ScreenshotPath);
+        Assert.Equal(120, line.Desktop.ScreenshotEvery);
+        Assert.Equal(Path.Combine(folder, "s-00120.png"), DesktopOptions.PeriodicShotPath(line.Desktop.ScreenshotPath!, 120));
         Assert.Equal([(Key.Return, 90, 91), (Key.D, 150, int.MaxValue), (Key.Left, 0, int.MaxValue)], line.Holds);
         Assert.Equal((3, "dialog", true, 0.6f), (line.Theme, line.Sample, line.Offline, line.Progress));
     }
