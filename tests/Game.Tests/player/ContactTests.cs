@@ -95,6 +95,19 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void RidingIntoAStageCageBreaksIt()
+    {
+        var cage = _scene.Director.hostages[0];
+        _scene.Director.PlaceHostage(cage, _scene.Ahead(1f));
+        _scene.Step();
+
+        Player.ProcessContacts();
+
+        Assert.True(cage.dead);
+        Assert.Equal(2f, Player.lifes);
+    }
+
+    [Fact]
     public void FireWithTwoLivesCostsOneAndThrowsTheBoardToTheBossLine()
     {
         var boss = _scene.Duel(_scene.Ahead(300f));

@@ -14,6 +14,12 @@ public static class HostageContent
     /// <summary>Cages in a story stage; cage 0 is also the endless cage.</summary>
     public const int CageCount = 3;
 
+    /// <summary>
+    /// The cages' own layer: the board's contact probe looks at it (riding into a cage breaks it) without also
+    /// collecting the ground and scenery of the default layer into its few slots.
+    /// </summary>
+    public const int CageLayer = 26;
+
     /// <summary>The cage's footprint and height.</summary>
     public static readonly Vector3 CageSize = new(5f, 4.4f, 5f);
 
@@ -64,7 +70,7 @@ public static class HostageContent
 
     private static Hostage Cage(World world, int index)
     {
-        var root = new SceneObject(world, $"Hostage {index}") { Tag = "Hostage" };
+        var root = new SceneObject(world, $"Hostage {index}") { Tag = "Hostage", Layer = CageLayer };
         root.Add(new BoxCollider { Size = CageSize, Center = new Vector3(0f, CageSize.Y / 2f, 0f), IsTrigger = true });
         var center = new SceneObject(world, "center", root.Transform);
         center.Transform.LocalPosition = new Vector3(0f, CageSize.Y / 2f, 0f);

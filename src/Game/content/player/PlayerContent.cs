@@ -14,8 +14,8 @@ public static class PlayerContent
     /// <summary>The physics layer of the player and everything it carries.</summary>
     public const int PlayerLayer = 8;
 
-    /// <summary>The layers the player's contact probe tests: obstacles (13), the other hazards (24) and the enemies, for the chasing wheels.</summary>
-    public const int HitMask = (1 << 13) | (1 << 24) | (1 << EnemyContent.EnemyLayer);
+    /// <summary>The layers the player's contact probe tests: obstacles (13), the other hazards (24), the enemies, for the chasing wheels, and the cages.</summary>
+    public const int HitMask = (1 << 13) | (1 << 24) | (1 << EnemyContent.EnemyLayer) | (1 << HostageContent.CageLayer);
 
     /// <summary>Forward speed of the board in units per second.</summary>
     public const float Speed = 50f;
