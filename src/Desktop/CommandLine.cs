@@ -30,8 +30,8 @@ internal sealed class CommandLine
             ReadInt(value, 1, int.MaxValue, "a whole number of frames from 1", out var n) ?? Set(() => line.Desktop.MaxFrames = n)),
         new("--screenshot", "FILE", false, "saves the last frame as a PNG", (line, value) =>
             ReadOutputFile(value, out var path) ?? Set(() => line.Desktop.ScreenshotPath = path)),
-        new("--shots-every", "N", true, "with --screenshot, also saves every Nth frame as FILE with its frame number added (shot-00120.png)", (line, value) =>
-            ReadInt(value, 1, int.MaxValue, "a whole number of frames from 1", out var n) ?? Set(() => line.Desktop.ScreenshotEvery = n)),
+        new("--shots-every", "N[@FROM[-TO]]", true, "with --screenshot, also saves every Nth frame (from frame FROM to TO) as FILE with its frame number added (shot-00120.png)", (line, value) =>
+            ReadShots(value, line.Desktop)),
         new("--size", "WxH", false, string.Create(CultureInfo.InvariantCulture, $"sets the window size, from {RaylibWindow.MinWidth}x{RaylibWindow.MinHeight} to {MaxWindowSide}x{MaxWindowSide}"), ReadSize),
         new("--data", "DIR", false, "keeps the save data in DIR instead of the XDG data folder", (line, value) =>
             ReadFolder(value, out var path) ?? Set(() => line.DataFolder = path)),
@@ -262,17 +262,37 @@ internal sealed class CommandLine
             hold = (key, 0, int.MaxValue);
             return null;
         }
-        var frames = at[1].Split('-');
-        if (frames.Length > 2 || ReadInt(frames[0], 0, int.MaxValue, "", out var from) != null)
-        {
-            return Form;
-        }
-        var to = int.MaxValue;
-        if (frames.Length == 2 && (ReadInt(frames[1], 1, int.MaxValue, "", out to) != null || to <= from))
+        if (!ReadFrames(at[1], out var from, out var to))
         {
             return Form;
         }
         hold = (key, from, to);
+        return null;
+    }
+
+    /// <summary>Reads "FROM" or "FROM-TO" (frames, FROM &lt; TO); a missing TO is the end of the run.</summary>
+    private static bool ReadFrames(string text, out int from, out int to)
+    {
+        from = 0;
+        to = int.MaxValue;
+        var frames = text.Split('-');
+        return frames.Length <= 2 && ReadInt(frames[0], 0, int.MaxValue, "", out from) == null
+            && (frames.Length == 1 || (ReadInt(frames[1], 1, int.MaxValue, "", out to) == null && to > from));
+    }
+
+    /// <summary>Reads the periodic shots: "N" or "N@FROM[-TO]".</summary>
+    private static string? ReadShots(string text, DesktopOptions desktop)
+    {
+        const string Form = "needs N, N@FROM or N@FROM-TO with a whole number of frames N from 1 and frames FROM < TO";
+        var at = text.Split('@');
+        var from = 0;
+        var to = int.MaxValue;
+        if (at.Length > 2 || ReadInt(at[0], 1, int.MaxValue, "", out var every) != null || (at.Length == 2 && !ReadFrames(at[1], out from, out to)))
+        {
+            return Form;
+        }
+        desktop.ScreenshotEvery = every;
+        desktop.ScreenshotFrames = (from, to);
         return null;
     }
 

@@ -26,6 +26,13 @@ public sealed class DesktopOptions
     /// </summary>
     public int? ScreenshotEvery { get; set; }
 
+    /// <summary>The frames (counted from 1, inclusive) that <see cref="ScreenshotEvery"/> covers.</summary>
+    public (int From, int To) ScreenshotFrames { get; set; } = (0, int.MaxValue);
+
+    /// <summary>Whether frame <paramref name="frame"/> (counted from 1) is one of the periodic shots.</summary>
+    public bool IsPeriodicShot(int frame) =>
+        ScreenshotEvery is int every && ScreenshotPath != null && frame % every == 0 && frame >= ScreenshotFrames.From && frame <= ScreenshotFrames.To;
+
     /// <summary>The file the periodic shot of <paramref name="frame"/> (counted from 1) goes to: shot.png becomes shot-00120.png.</summary>
     public static string PeriodicShotPath(string path, int frame) =>
         Path.Combine(Path.GetDirectoryName(path) ?? "", string.Create(CultureInfo.InvariantCulture, $"{Path.GetFileNameWithoutExtension(path)}-{frame:D5}{Path.GetExtension(path)}"));
@@ -94,9 +101,9 @@ public sealed class RaylibHost : IDisposable
             {
                 Renderer.RequestScreenshot(Options.ScreenshotPath);
             }
-            else if (Options.ScreenshotEvery is int every && Options.ScreenshotPath != null && (frames + 1) % every == 0)
+            else if (Options.IsPeriodicShot(frames + 1))
             {
-                Renderer.RequestScreenshot(DesktopOptions.PeriodicShotPath(Options.ScreenshotPath, frames + 1));
+                Renderer.RequestScreenshot(DesktopOptions.PeriodicShotPath(Options.ScreenshotPath!, frames + 1));
             }
             World.RunFrame(dt);
             stats?.WriteLastFrame();

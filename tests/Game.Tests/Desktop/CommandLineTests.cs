@@ -23,6 +23,8 @@ public sealed class CommandLineTests
         { ["--frames", "-1"], "from 1" },
         { ["--frames", "0"], "from 1" },
         { ["--shots-every", "0"], "from 1" },
+        { ["--shots-every", "10@50-20"], "FROM < TO" },
+        { ["--shots-every", "10@x"], "N@FROM" },
         { ["--frames", " 5"], "--frames" },
         { ["--frames"], "needs a value" },
         { ["--data", ""], "--data \"\"" },
@@ -57,7 +59,7 @@ public sealed class CommandLineTests
     {
         var folder = Path.GetTempPath();
         var line = CommandLine.Parse(
-            ["--frames", "45", "--size", "450x800", "--data", folder, "--screenshot", Path.Combine(folder, "s.png"), "--shots-every", "120",
+            ["--frames", "45", "--size", "450x800", "--data", folder, "--screenshot", Path.Combine(folder, "s.png"), "--shots-every", "120@240-600",
              "--hold", "Return@90-91", "--hold", "d@150", "--hold", "Left", "--theme", "3", "--offline", "--progress", "0.6", "--show", "dialog"],
             developerBuild: true, out var error);
 
@@ -66,6 +68,7 @@ public sealed class CommandLineTests
         Assert.Equal(Path.GetFullPath(folder), line.DataFolder);
         Assert.Equal(Path.Combine(folder, "s.png"), line.Desktop.ScreenshotPath);
         Assert.Equal(120, line.Desktop.ScreenshotEvery);
+        Assert.Equal([240, 360, 480, 600], Enumerable.Range(1, 1000).Where(line.Desktop.IsPeriodicShot));
         Assert.Equal(Path.Combine(folder, "s-00120.png"), DesktopOptions.PeriodicShotPath(line.Desktop.ScreenshotPath!, 120));
         Assert.Equal([(Key.Return, 90, 91), (Key.D, 150, int.MaxValue), (Key.Left, 0, int.MaxValue)], line.Holds);
         Assert.Equal((3, "dialog", true, 0.6f), (line.Theme, line.Sample, line.Offline, line.Progress));
