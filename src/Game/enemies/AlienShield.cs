@@ -192,6 +192,8 @@ public class AlienShield : Component, IKillable
             bullet.body.AddForce(ShotDirection * shootForce);
         }
         bullet.isLethal = true;
+        // A shot that misses flies on under the road; parked once it is long past the board, it is free for the pool again.
+        Invoker.Add(bullet.parkAction, Enemy.ShotLife);
         return true;
     }
 

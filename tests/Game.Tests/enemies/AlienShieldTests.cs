@@ -283,6 +283,40 @@ public sealed class AlienShieldTests : IDisposable
         Assert.False(shield.Shoot());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheHelpersRapidFireNeverTakesAShotThatIsStillInFlight(bool lastShieldStanding)
+    {
+        LandWithReadyShields();
+        if (lastShieldStanding)
+        {
+            // So near the end the fallen stay down, and the one left fires every tenth of a second.
+            Boss.secondsLeft = 5;
+            foreach (var other in Boss.shields.Skip(1))
+            {
+                other.Kill();
+            }
+        }
+        // Every shot misses: the board is not there to stop one.
+        VX2Game.Player.GetComponent<Collider>()!.Enabled = false;
+        var handedOut = new List<string>();
+        void Note(ZudavIrovizoro.PoolSystem.Pool pool, Component obj) => handedOut.Add(obj.Owner.Name);
+        ZudavIrovizoro.PoolSystem.Pool.handedOutInUse += Note;
+        try
+        {
+            Director.hostagesAreShooting = true;
+            Boss.StartRoutine(Boss.AlienShieldHelpersBombs());
+            Host.RunFor(12f);
+        }
+        finally
+        {
+            ZudavIrovizoro.PoolSystem.Pool.handedOutInUse -= Note;
+        }
+
+        Assert.Empty(handedOut);
+    }
+
     [Fact]
     public void TheBossKillScoresEveryStandingShieldEvenInADuelWithoutShields()
     {

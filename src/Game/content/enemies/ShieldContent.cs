@@ -20,8 +20,12 @@ public static class ShieldContent
     /// <summary>Where the row hangs under the ship: down, and on the hull's front edge facing the board.</summary>
     public static readonly Vector3 RowAt = new(0f, -5f, -14f);
 
-    /// <summary>Shots per shield: a sweep fires at most two each, a scattered spell about one a fifth of a second among them all.</summary>
-    public const int ShotsPerShield = 6;
+    /// <summary>
+    /// Shots per shield: a shot is parked two seconds after it leaves, and the fastest fire is the helpers' rapid
+    /// sweep with one shield left standing, a shot every tenth of a second: twenty in flight at most, and a few
+    /// more so that a long frame never catches the oldest just before it is parked.
+    /// </summary>
+    public const int ShotsPerShield = 24;
 
     /// <summary>Mass of a shot: the push of 8000 over one step sends it off at 64 units a second.</summary>
     public const float ShotMass = 2.5f;
