@@ -216,8 +216,19 @@ internal sealed unsafe class GpuResources : IDisposable
     internal static class Gl
     {
         public const uint DepthBufferBit = 0x00000100;
+        public const int Texture2D = 0x0DE1;
+        public const int TextureMagFilter = 0x2800;
+        public const int TextureMinFilter = 0x2801;
+        public const int Linear = 0x2601;
+        public const int TextureCompareMode = 0x884C;
+        public const int TextureCompareFunc = 0x884D;
+        public const int CompareRefToTexture = 0x884E;
+        public const int LessOrEqual = 0x0203;
 
         [DllImport("libGL.so.1", EntryPoint = "glClear")]
         public static extern void Clear(uint mask);
+
+        [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+        public static extern void TexParameter(int target, int name, int value);
     }
 }

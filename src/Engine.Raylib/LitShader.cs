@@ -63,7 +63,7 @@ internal static class LitShader
         in vec3 fragNormal;
 
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 tint;
         uniform vec3 emission;
         uniform vec4 tilingOffset;
@@ -84,7 +84,9 @@ internal static class LitShader
 
         FOG_FUNCTION
 
-        float depthAt(vec2 uv) { return texture(shadowMap, uv).r; }
+        // The map compares in the sampler (depth compare mode, linear filter): one lookup weighs the four texels
+        // around the point, which gives soft edges for the price of one tap.
+        float litAt(vec2 uv, float z) { return texture(shadowMap, vec3(uv, z)); }
 
         // 1 in light, 0 in full shadow; outside the shadow map everything is lit.
         float lightAt(vec3 n, float facing)
@@ -92,15 +94,10 @@ internal static class LitShader
             vec4 lp = lightViewProjection * vec4(fragPosition + n * shadowNormalOffset * (1.0 - facing * 0.5), 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = 0.0008;
-            if (shadowMode == 1) return p.z - bias > depthAt(p.xy) ? 0.0 : 1.0;
-            // Four taps half a texel around the point: soft edges at a third of the cost of a 3×3 kernel.
-            float lit = 0.0;
-            lit += p.z - bias > depthAt(p.xy + vec2(-0.5, -0.5) * shadowTexel) ? 0.0 : 1.0;
-            lit += p.z - bias > depthAt(p.xy + vec2(0.5, -0.5) * shadowTexel) ? 0.0 : 1.0;
-            lit += p.z - bias > depthAt(p.xy + vec2(-0.5, 0.5) * shadowTexel) ? 0.0 : 1.0;
-            lit += p.z - bias > depthAt(p.xy + vec2(0.5, 0.5) * shadowTexel) ? 0.0 : 1.0;
-            return lit * 0.25;
+            float z = p.z - 0.0008;
+            // Hard shadows look up the middle of the point's own texel, where the filter weighs that texel alone.
+            if (shadowMode == 1) return litAt((floor(p.xy / shadowTexel) + 0.5) * shadowTexel, z);
+            return litAt(p.xy, z);
         }
 
         void main()

@@ -83,8 +83,10 @@ public sealed class RaylibHost : IDisposable
     {
         World.Current = World;
         // The first frames would otherwise rasterise fonts and compile shaders while the game plays.
+        var warming = Stopwatch.StartNew();
         _canvas.WarmUp(World);
         Renderer.WarmUp(World);
+        Log.Info($"Drawing warmed up in {warming.ElapsedMilliseconds} ms");
         PrepareSounds();
         using var stats = Options.StatsPath is { } statsPath ? new FrameStatsFile(World, statsPath) : null;
         var watch = Stopwatch.StartNew();

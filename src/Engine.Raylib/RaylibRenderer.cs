@@ -15,7 +15,7 @@ namespace Veltrix2.Engine.Raylib;
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>The texture unit the shadow map is bound to, clear of the material maps raylib binds.</summary>
-    private const int ShadowSlot = 10;
+    internal const int ShadowSlot = 10;
 
     internal const int DefaultBatchKeepFrames = 300;
     internal const int DefaultGpuKeepFrames = 600;
@@ -520,9 +520,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (bind)
         {
             Rlgl.EnableTexture(_shadow.DepthTextureId);
-            var slot = ShadowSlot;
-            RL.SetShaderValue(_lit.Shader, _lit.ShadowMapLocation, &slot, ShaderUniformDataType.Int);
-            RL.SetShaderValue(_litInstanced.Shader, _litInstanced.ShadowMapLocation, &slot, ShaderUniformDataType.Int);
         }
         else
         {

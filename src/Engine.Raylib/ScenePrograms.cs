@@ -115,10 +115,11 @@ internal sealed unsafe class LitProgram : ShaderProgram
         _lightViewProjection = Loc("lightViewProjection");
         _shadowTexel = Loc("shadowTexel");
         _shadowNormalOffset = Loc("shadowNormalOffset");
-        ShadowMapLocation = Loc("shadowMap");
+        // The shadow map is a depth-compare sampler: it must never share a unit with the colour textures, even
+        // in draws without shadows, so it keeps its own unit for good.
+        var slot = RaylibRenderer.ShadowSlot;
+        RL.SetShaderValue(Shader, Loc("shadowMap"), &slot, ShaderUniformDataType.Int);
     }
-
-    public int ShadowMapLocation { get; }
 
     public void SetFrame(in FrameLighting f)
     {

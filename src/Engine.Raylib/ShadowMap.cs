@@ -53,6 +53,13 @@ internal sealed class ShadowMap : IDisposable
             Rlgl.UnloadFramebuffer(fbo);
             return false;
         }
+        // Lookups compare against the stored depth in the sampler and filter the four results (see the lit shader).
+        Rlgl.EnableTexture(depth);
+        GpuResources.Gl.TexParameter(GpuResources.Gl.Texture2D, GpuResources.Gl.TextureMinFilter, GpuResources.Gl.Linear);
+        GpuResources.Gl.TexParameter(GpuResources.Gl.Texture2D, GpuResources.Gl.TextureMagFilter, GpuResources.Gl.Linear);
+        GpuResources.Gl.TexParameter(GpuResources.Gl.Texture2D, GpuResources.Gl.TextureCompareMode, GpuResources.Gl.CompareRefToTexture);
+        GpuResources.Gl.TexParameter(GpuResources.Gl.Texture2D, GpuResources.Gl.TextureCompareFunc, GpuResources.Gl.LessOrEqual);
+        Rlgl.DisableTexture();
         _target = new RenderTexture2D
         {
             Id = fbo,

@@ -7,6 +7,8 @@ namespace Veltrix2.Engine;
 /// Physics is the whole physics-step loop (components' steps, the simulation, notices, physics waits); draw is the
 /// renderer's call, which on the desktop includes the buffer swap and, with a frame cap, the wait for the next
 /// frame; audio is the sound system's end-of-frame work (sources and the device's feed); logic is the rest.
+/// The frame's length is the real time it was handed, which the host measures as the length of the frame before
+/// it: a long frame shows in the parts of its own row and in the length of the next row.
 /// </summary>
 public readonly record struct FrameCost(
     int Frame,

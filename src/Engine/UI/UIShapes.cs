@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Veltrix2.Engine;
@@ -5,21 +6,27 @@ namespace Veltrix2.Engine;
 /// <summary>
 /// The interface's flat shapes, drawn in code into white textures (tint them with the image colour):
 /// rounded panels, slanted buttons, circles, rings, hearts and coins. Edges are smoothed over one pixel.
-/// Each call makes a new sprite; content makes the ones it needs once and shares them.
+/// Each call makes a new sprite with a texture of its own; content makes the ones it needs once and shares them.
 /// </summary>
 public static class UIShapes
 {
+    /// <summary>
+    /// Each shape's pixels, worked out on its first call: a scene's interface asks for the same few shapes over a
+    /// hundred times while it is built, and working each out afresh made building it take most of a second.
+    /// </summary>
+    private static readonly ConcurrentDictionary<(string Shape, float Band), Texture> Drawn = new();
+
     /// <summary>A rectangle with rounded corners that keep their radius (canvas units) however it is stretched.</summary>
     public static Sprite RoundedRect(float cornerRadius = 24f)
     {
         const int r = 32;
         const int size = (2 * r) + 4;
-        var texture = Draw(size, size, "Rounded rectangle", p =>
+        var texture = Once("Rounded rectangle", 0f, static () => Draw(size, size, "Rounded rectangle", p =>
         {
             var half = new Vector2(size * 0.5f);
             var q = Vector2.Abs(p - half) - (half - new Vector2(r));
             return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-        });
+        }));
         var border = r + 2;
         return new Sprite(texture, border: new Vector4(border), name: "Rounded rectangle")
         {
@@ -36,7 +43,7 @@ public static class UIShapes
         const int w = 96;
         const int h = 64;
         const int s = 24;
-        var texture = Draw(w, h, "Rhomb", p =>
+        var texture = Once("Rhomb", 0f, static () => Draw(w, h, "Rhomb", p =>
         {
             // Distance to a parallelogram: the left edge runs from (2, 2) up to (2 + s, h - 2).
             var y = System.Math.Clamp(p.Y, 2f, h - 2f);
@@ -47,7 +54,7 @@ public static class UIShapes
             var dx = MathF.Max(left - p.X, p.X - right) / slope;
             var dy = MathF.Max(2f - p.Y, p.Y - (h - 2f));
             return MathF.Max(dx, dy);
-        });
+        }));
         var border = s + 4;
         return new Sprite(texture, border: new Vector4(border, 0f, border, 0f), name: "Rhomb")
         {
@@ -57,17 +64,19 @@ public static class UIShapes
 
     /// <summary>A filled disc (an ellipse when stretched).</summary>
     public static Sprite Circle() =>
-        new(Draw(128, 128, "Circle", p => Vector2.Distance(p, new Vector2(64f)) - 62f), name: "Circle");
+        new(Once("Circle", 0f, static () => Draw(128, 128, "Circle", p => Vector2.Distance(p, new Vector2(64f)) - 62f)), name: "Circle");
 
     /// <summary>A ring whose band is <paramref name="thickness"/> of the radius (0..1).</summary>
     public static Sprite Ring(float thickness = 0.18f)
     {
         var band = System.Math.Clamp(thickness, 0.02f, 1f) * 62f;
-        return new Sprite(Draw(128, 128, "Ring", p => MathF.Abs(Vector2.Distance(p, new Vector2(64f)) - 62f + (band * 0.5f)) - (band * 0.5f)), name: "Ring");
+        return new Sprite(Once("Ring", band, () => Draw(128, 128, "Ring", p => MathF.Abs(Vector2.Distance(p, new Vector2(64f)) - 62f + (band * 0.5f)) - (band * 0.5f))), name: "Ring");
     }
 
     /// <summary>A heart, point down.</summary>
-    public static Sprite Heart()
+    public static Sprite Heart() => new(Once("Heart", 0f, DrawHeart), name: "Heart");
+
+    private static Texture DrawHeart()
     {
         var texture = new Texture(128, 128, "Heart") { Wrap = TextureWrap.Clamp };
         for (var y = 0; y < 128; y++)
@@ -92,12 +101,13 @@ public static class UIShapes
                 texture.SetPixel(x, y, Color.White with { A = inside / 16f });
             }
         }
-        texture.Apply();
-        return new Sprite(texture, name: "Heart");
+        return texture;
     }
 
     /// <summary>A coin seen face on: a bright face, a darker rim and an inner ring, to tint gold.</summary>
-    public static Sprite Coin()
+    public static Sprite Coin() => new(Once("Coin", 0f, DrawCoin), name: "Coin");
+
+    private static Texture DrawCoin()
     {
         var texture = new Texture(128, 128, "Coin") { Wrap = TextureWrap.Clamp };
         var c = new Vector2(63.5f);
@@ -113,8 +123,7 @@ public static class UIShapes
                 texture.SetPixel(x, y, new Color(MathF.Min(1f, shade), MathF.Min(1f, shade), MathF.Min(1f, shade), alpha));
             }
         }
-        texture.Apply();
-        return new Sprite(texture, name: "Coin");
+        return texture;
     }
 
     /// <summary>Fills a white texture whose alpha follows a signed distance (negative inside) given per pixel centre.</summary>
@@ -128,6 +137,13 @@ public static class UIShapes
                 texture.SetPixel(x, y, Color.White with { A = Coverage(distance(new Vector2(x + 0.5f, y + 0.5f))) });
             }
         }
+        return texture;
+    }
+
+    /// <summary>A texture of its own (a caller may paint on it) with the shape's pixels, worked out once.</summary>
+    private static Texture Once(string shape, float band, Func<Texture> draw)
+    {
+        var texture = Drawn.GetOrAdd((shape, band), _ => draw()).Copy(shape);
         texture.Apply();
         return texture;
     }
