@@ -97,7 +97,7 @@ public sealed partial class PhysicsSystem
         var shapeB = (RigidBodyShape)proxyB;
         if (_candidateKeys.Add(CandidateKey(shapeA, shapeB)))
         {
-            _triggerCandidates.Add(new TriggerCandidate(shapeA, shapeB));
+            _triggerCandidates.Add(new TriggerCandidate(shapeA, shapeB, a, b));
         }
         return false;
     }
@@ -105,8 +105,8 @@ public sealed partial class PhysicsSystem
     private static (ulong, ulong) CandidateKey(RigidBodyShape a, RigidBodyShape b) =>
         a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
 
-    /// <summary>Two shapes, at least one of a trigger, whose broad-phase boxes overlapped when last offered.</summary>
-    private readonly record struct TriggerCandidate(RigidBodyShape A, RigidBodyShape B);
+    /// <summary>Two shapes, at least one of a trigger, whose broad-phase boxes overlapped when last offered, and their colliders.</summary>
+    private readonly record struct TriggerCandidate(RigidBodyShape A, RigidBodyShape B, Collider ColliderA, Collider ColliderB);
 
     /// <summary>
     /// After the step, records every candidate pair whose shapes truly overlap where the step left them. A pair
@@ -118,7 +118,7 @@ public sealed partial class PhysicsSystem
         var nodes = _sim.DynamicTree.Nodes;
         for (var i = 0; i < _triggerCandidates.Count;)
         {
-            var (shapeA, shapeB) = _triggerCandidates[i];
+            var (shapeA, shapeB, a, b) = _triggerCandidates[i];
             if (shapeA.RigidBody == null || shapeB.RigidBody == null
                 || nodes[((IDynamicTreeProxy)shapeA).NodePtr].ExpandedBox.Disjoint(nodes[((IDynamicTreeProxy)shapeB).NodePtr].ExpandedBox.AsJBoundingBox()))
             {
@@ -130,15 +130,13 @@ public sealed partial class PhysicsSystem
             i++;
             if (!JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox))
             {
-                CheckTriggerPair(shapeA, shapeB);
+                CheckTriggerPair(shapeA, shapeB, a, b);
             }
         }
     }
 
-    private void CheckTriggerPair(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    private void CheckTriggerPair(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b)
     {
-        var a = ((IColliderShape)shapeA).Collider;
-        var b = ((IColliderShape)shapeB).Collider;
         if ((!a.IsTrigger && !b.IsTrigger) || !Collide(a, b))
         {
             return;

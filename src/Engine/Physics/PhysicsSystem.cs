@@ -428,11 +428,11 @@ public sealed partial class PhysicsSystem : WorldSystem
     /// </summary>
     private static ShapePose PoseIn(Collider collider, SimBody sim)
     {
-        var scale = collider.Transform.LossyScale;
         if (collider.Transform == sim.Transform)
         {
-            return new ShapePose(Vector3.Zero, Quaternion.Identity, scale);
+            return OnBodyPose(sim.Transform);
         }
+        var scale = collider.Transform.LossyScale;
         var position = Vector3.Zero;
         var rotation = Quaternion.Identity;
         for (var t = collider.Transform; t != sim.Transform && t != null; t = t.Parent)
@@ -442,6 +442,9 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
         return new ShapePose(position * sim.Transform.LossyScale, rotation, scale);
     }
+
+    /// <summary>The placement of a collider on the object of the body it moves with.</summary>
+    private static ShapePose OnBodyPose(Transform transform) => new(Vector3.Zero, Quaternion.Identity, transform.LossyScale);
 
     /// <summary>Puts bodies whose transforms game code moved where the transforms say, and follows colliders that moved on their bodies.</summary>
     private void SyncTransforms()
@@ -462,8 +465,16 @@ public sealed partial class PhysicsSystem : WorldSystem
                     continue;
                 }
                 collider.SeenVersion = version;
-                var onBodyObject = sim.Component != null && collider.Transform == sim.Transform;
-                if (!onBodyObject && FindHome(collider) != (sim.Component == null ? null : sim))
+                if (sim.Component != null && collider.Transform == sim.Transform)
+                {
+                    // On the body's own object only a new scale moves the shapes (the common case: a moving body).
+                    if (collider.SourceChanged || OnBodyPose(sim.Transform) != collider.BuiltPose)
+                    {
+                        Rebuild(collider);
+                    }
+                    continue;
+                }
+                if (FindHome(collider) != (sim.Component == null ? null : sim))
                 {
                     Queue(collider);
                     continue;
