@@ -444,10 +444,14 @@ public sealed class Transform
 
     private void Refresh()
     {
-        if (!_worldDirty)
+        if (_worldDirty)
         {
-            return;
+            RefreshWorld();
         }
+    }
+
+    private void RefreshWorld()
+    {
         if (Parent == null)
         {
             // A root's pose is its local pose; its matrix waits until someone asks for it (bodies moved every

@@ -220,7 +220,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             Detach(collider);
             Queue(collider);
         }
-        sim.Rigid.MotionType = MotionType.Static;
+        sim.SetMotion(MotionType.Static);
         RemoveFromList(sim);
         sim.Component!.LeftSimulation();
         _jointsDirty = true;
@@ -337,7 +337,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (sim == null)
         {
             sim = collider.OwnStatic ??= NewSimBody(collider.Transform, null);
-            sim.Rigid.MotionType = MotionType.Static;
+            sim.SetMotion(MotionType.Static);
             AddToList(sim);
             sim.PlaceAtTransform();
         }
