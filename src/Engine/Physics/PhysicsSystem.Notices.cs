@@ -116,23 +116,30 @@ public sealed partial class PhysicsSystem
     private void FindTriggerOverlaps()
     {
         var nodes = _sim.DynamicTree.Nodes;
-        for (var i = 0; i < _triggerCandidates.Count;)
+        var candidates = CollectionsMarshal.AsSpan(_triggerCandidates);
+        var count = candidates.Length;
+        for (var i = 0; i < count;)
         {
-            var (shapeA, shapeB, a, b) = _triggerCandidates[i];
-            if (shapeA.RigidBody == null || shapeB.RigidBody == null
-                || nodes[((IDynamicTreeProxy)shapeA).NodePtr].ExpandedBox.Disjoint(nodes[((IDynamicTreeProxy)shapeB).NodePtr].ExpandedBox.AsJBoundingBox()))
+            var (shapeA, shapeB, a, b) = candidates[i];
+            if (shapeA.RigidBody != null && shapeB.RigidBody != null)
             {
-                _candidateKeys.Remove(CandidateKey(shapeA, shapeB));
-                _triggerCandidates[i] = _triggerCandidates[^1];
-                _triggerCandidates.RemoveAt(_triggerCandidates.Count - 1);
-                continue;
+                // Shapes whose own boxes touch lie inside touching broad-phase boxes: only parted ones can leave.
+                if (!JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox))
+                {
+                    i++;
+                    CheckTriggerPair(shapeA, shapeB, a, b);
+                    continue;
+                }
+                if (!nodes[((IDynamicTreeProxy)shapeA).NodePtr].ExpandedBox.Disjoint(nodes[((IDynamicTreeProxy)shapeB).NodePtr].ExpandedBox.AsJBoundingBox()))
+                {
+                    i++;
+                    continue;
+                }
             }
-            i++;
-            if (!JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox))
-            {
-                CheckTriggerPair(shapeA, shapeB, a, b);
-            }
+            _candidateKeys.Remove(CandidateKey(shapeA, shapeB));
+            candidates[i] = candidates[--count];
         }
+        _triggerCandidates.RemoveRange(count, candidates.Length - count);
     }
 
     private void CheckTriggerPair(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b)
