@@ -60,6 +60,16 @@ internal static class ShapeOverlap
     /// </summary>
     private static bool BoxBox(in Solid a, in Solid b)
     {
+        // Most pairs are settled by the balls inside and around the boxes before any axis is tried.
+        var apart = Vector3.DistanceSquared(a.Center, b.Center);
+        if (apart <= Square(MinOf(a.Half) + MinOf(b.Half)))
+        {
+            return true;
+        }
+        if (apart > Square(a.Half.Length() + b.Half.Length()))
+        {
+            return false;
+        }
         var intoA = Quaternion.Conjugate(a.Turn);
         var t = Vector3.Transform(b.Center - a.Center, intoA);
         var m = Matrix4x4.CreateFromQuaternion(intoA * b.Turn);
@@ -93,6 +103,8 @@ internal static class ShapeOverlap
     /// <summary>How far A reaches along each axis A_i x B_j, given B_j's absolute direction cosines in A's frame.</summary>
     private static Vector3 EdgeReach(Vector3 ha, Vector3 absB) =>
         new((ha.Y * absB.Z) + (ha.Z * absB.Y), (ha.Z * absB.X) + (ha.X * absB.Z), (ha.X * absB.Y) + (ha.Y * absB.X));
+
+    private static float MinOf(Vector3 v) => MathF.Min(v.X, MathF.Min(v.Y, v.Z));
 
     private static bool Beyond(Vector3 distance, Vector3 reach) => distance.X > reach.X || distance.Y > reach.Y || distance.Z > reach.Z;
 
