@@ -15,7 +15,7 @@ public sealed partial class PhysicsSystem
     private readonly List<ulong> _keysScratch = [];
     private readonly Dictionary<ulong, int> _contactCounts = [];
     private readonly List<TriggerCandidate> _triggerCandidates = [];
-    private readonly HashSet<(ulong, ulong)> _candidateKeys = [];
+    private readonly HashSet<(ulong, ulong)> _candidateKeys = new(ShapePairComparer.Instance);
     private List<Notice> _triggerNotices = [];
     private List<Notice> _contactNotices = [];
     private List<Notice> _deliveringTriggers = [];
@@ -72,7 +72,7 @@ public sealed partial class PhysicsSystem
     private sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is IColliderShape { Collider: var a } && proxyB is IColliderShape { Collider: var b }
+            IColliderShape.Of(proxyA) is { } a && IColliderShape.Of(proxyB) is { } b
             && !a.IsTrigger && !b.IsTrigger && system.Collide(a, b);
     }
 
@@ -88,7 +88,7 @@ public sealed partial class PhysicsSystem
         {
             return false;
         }
-        if (proxyA is not IColliderShape { Collider: var a } || proxyB is not IColliderShape { Collider: var b }
+        if (IColliderShape.Of(proxyA) is not { } a || IColliderShape.Of(proxyB) is not { } b
             || (!a.IsTrigger && !b.IsTrigger))
         {
             return true;
@@ -100,6 +100,20 @@ public sealed partial class PhysicsSystem
             _triggerCandidates.Add(new TriggerCandidate(shapeA, shapeB, a, b));
         }
         return false;
+    }
+
+    /// <summary>A plain mix of the two ids: the broad phase asks about a pair far more often than it forms one.</summary>
+    private sealed class ShapePairComparer : IEqualityComparer<(ulong, ulong)>
+    {
+        public static readonly ShapePairComparer Instance = new();
+
+        public bool Equals((ulong, ulong) x, (ulong, ulong) y) => x.Item1 == y.Item1 && x.Item2 == y.Item2;
+
+        public int GetHashCode((ulong, ulong) key)
+        {
+            var mixed = (key.Item1 * 0x9E3779B97F4A7C15UL) ^ (key.Item2 * 0xC2B2AE3D27D4EB4FUL);
+            return (int)(mixed ^ (mixed >> 32));
+        }
     }
 
     private static (ulong, ulong) CandidateKey(RigidBodyShape a, RigidBodyShape b) =>
