@@ -224,7 +224,7 @@ public sealed partial class PhysicsSystem
             }
         }
         _enteredPairs.Clear();
-        foreach (var sim in _bodies)
+        foreach (var sim in CollectionsMarshal.AsSpan(_bodies))
         {
             sim.Moved = false;
         }

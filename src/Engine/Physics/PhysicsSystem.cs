@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -449,7 +450,8 @@ public sealed partial class PhysicsSystem : WorldSystem
     /// <summary>Puts bodies whose transforms game code moved where the transforms say, and follows colliders that moved on their bodies.</summary>
     private void SyncTransforms()
     {
-        foreach (var sim in _bodies)
+        // Nothing here adds or removes bodies: colliders that change home are only queued.
+        foreach (var sim in CollectionsMarshal.AsSpan(_bodies))
         {
             if (sim.Transform.Version != sim.SyncedVersion)
             {
