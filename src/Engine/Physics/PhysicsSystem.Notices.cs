@@ -84,17 +84,21 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private bool AdmitPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (!Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB))
+        if (IColliderShape.Of(proxyA) is not { } a || IColliderShape.Of(proxyB) is not { } b)
+        {
+            return Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        }
+        // Every shape of ours is a body's shape: what the default gate asks of those is only that they sit on two bodies.
+        var shapeA = Unsafe.As<RigidBodyShape>(proxyA);
+        var shapeB = Unsafe.As<RigidBodyShape>(proxyB);
+        if (shapeA.RigidBody == shapeB.RigidBody)
         {
             return false;
         }
-        if (IColliderShape.Of(proxyA) is not { } a || IColliderShape.Of(proxyB) is not { } b
-            || (!a.IsTrigger && !b.IsTrigger))
+        if (!a.IsTrigger && !b.IsTrigger)
         {
             return true;
         }
-        var shapeA = (RigidBodyShape)proxyA;
-        var shapeB = (RigidBodyShape)proxyB;
         if (_candidateKeys.Add(CandidateKey(shapeA, shapeB)))
         {
             _triggerCandidates.Add(new TriggerCandidate(shapeA, shapeB, a, b));
