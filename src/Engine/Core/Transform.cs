@@ -15,6 +15,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
 
     private bool _worldDirty = true;
+    private bool _matrixDirty;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
@@ -154,6 +155,11 @@ public sealed class Transform
         get
         {
             Refresh();
+            if (_matrixDirty)
+            {
+                _localToWorld = LocalMatrix();
+                _matrixDirty = false;
+            }
             return _localToWorld;
         }
     }
@@ -227,6 +233,11 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        if (Parent == null)
+        {
+            SetLocalPositionAndRotation(position, rotation);
+            return;
+        }
         Position = position;
         Rotation = rotation;
     }
@@ -430,36 +441,44 @@ public sealed class Transform
         }
         _worldDirty = true;
         _version++;
-        foreach (var child in _children)
+        for (var i = 0; i < _children.Count; i++)
         {
-            child.MarkDirty();
+            _children[i].MarkDirty();
         }
     }
 
     private void Refresh()
     {
-        if (!_worldDirty)
+        if (_worldDirty)
         {
-            return;
+            RefreshWorld();
         }
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                    Matrix4x4.CreateTranslation(_localPosition);
+    }
+
+    private void RefreshWorld()
+    {
         if (Parent == null)
         {
-            _localToWorld = local;
+            // A root's pose is its local pose; its matrix waits until someone asks for it (bodies moved every
+            // physics step read only the pose).
+            _matrixDirty = true;
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
             _lossyScale = _localScale;
         }
         else
         {
-            _localToWorld = local * Parent.LocalToWorld;
+            _localToWorld = LocalMatrix() * Parent.LocalToWorld;
+            _matrixDirty = false;
             _worldPosition = new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
             _worldRotation = Quaternion.Normalize(Parent.Rotation * _localRotation);
             _lossyScale = Parent.LossyScale * _localScale;
         }
         _worldDirty = false;
     }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     public override string ToString() => $"Transform({Name})";
 }

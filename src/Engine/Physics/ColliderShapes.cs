@@ -8,6 +8,19 @@ namespace Veltrix2.Engine;
 internal interface IColliderShape
 {
     Collider Collider { get; }
+
+    /// <summary>
+    /// The collider a proxy of the simulation stands for, or null for one that is not ours. Asked for every pair
+    /// the broad phase offers, so it tells the kinds apart by their exact classes rather than through the interface.
+    /// </summary>
+    static Collider? Of(object? proxy) => proxy switch
+    {
+        ColliderBox box => box.Collider,
+        ColliderShape placed => placed.Collider,
+        ColliderSphere ball => ball.Collider,
+        ColliderTriangle triangle => triangle.Collider,
+        _ => null,
+    };
 }
 
 /// <summary>A primitive placed in its body's frame, standing for one collider.</summary>

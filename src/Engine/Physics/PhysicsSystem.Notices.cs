@@ -15,7 +15,7 @@ public sealed partial class PhysicsSystem
     private readonly List<ulong> _keysScratch = [];
     private readonly Dictionary<ulong, int> _contactCounts = [];
     private readonly List<TriggerCandidate> _triggerCandidates = [];
-    private readonly HashSet<(ulong, ulong)> _candidateKeys = [];
+    private readonly HashSet<(ulong, ulong)> _candidateKeys = new(ShapePairComparer.Instance);
     private List<Notice> _triggerNotices = [];
     private List<Notice> _contactNotices = [];
     private List<Notice> _deliveringTriggers = [];
@@ -72,7 +72,7 @@ public sealed partial class PhysicsSystem
     private sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is IColliderShape { Collider: var a } && proxyB is IColliderShape { Collider: var b }
+            IColliderShape.Of(proxyA) is { } a && IColliderShape.Of(proxyB) is { } b
             && !a.IsTrigger && !b.IsTrigger && system.Collide(a, b);
     }
 
@@ -84,29 +84,47 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private bool AdmitPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (!Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB))
+        if (IColliderShape.Of(proxyA) is not { } a || IColliderShape.Of(proxyB) is not { } b)
+        {
+            return Jitter2.World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        }
+        // Every shape of ours is a body's shape: what the default gate asks of those is only that they sit on two bodies.
+        var shapeA = Unsafe.As<RigidBodyShape>(proxyA);
+        var shapeB = Unsafe.As<RigidBodyShape>(proxyB);
+        if (shapeA.RigidBody == shapeB.RigidBody)
         {
             return false;
         }
-        if (proxyA is not IColliderShape { Collider: var a } || proxyB is not IColliderShape { Collider: var b }
-            || (!a.IsTrigger && !b.IsTrigger))
+        if (!a.IsTrigger && !b.IsTrigger)
         {
             return true;
         }
-        var shapeA = (RigidBodyShape)proxyA;
-        var shapeB = (RigidBodyShape)proxyB;
         if (_candidateKeys.Add(CandidateKey(shapeA, shapeB)))
         {
-            _triggerCandidates.Add(new TriggerCandidate(shapeA, shapeB));
+            _triggerCandidates.Add(new TriggerCandidate(shapeA, shapeB, a, b));
         }
         return false;
+    }
+
+    /// <summary>A plain mix of the two ids: the broad phase asks about a pair far more often than it forms one.</summary>
+    private sealed class ShapePairComparer : IEqualityComparer<(ulong, ulong)>
+    {
+        public static readonly ShapePairComparer Instance = new();
+
+        public bool Equals((ulong, ulong) x, (ulong, ulong) y) => x.Item1 == y.Item1 && x.Item2 == y.Item2;
+
+        public int GetHashCode((ulong, ulong) key)
+        {
+            var mixed = (key.Item1 * 0x9E3779B97F4A7C15UL) ^ (key.Item2 * 0xC2B2AE3D27D4EB4FUL);
+            return (int)(mixed ^ (mixed >> 32));
+        }
     }
 
     private static (ulong, ulong) CandidateKey(RigidBodyShape a, RigidBodyShape b) =>
         a.ShapeId < b.ShapeId ? (a.ShapeId, b.ShapeId) : (b.ShapeId, a.ShapeId);
 
-    /// <summary>Two shapes, at least one of a trigger, whose broad-phase boxes overlapped when last offered.</summary>
-    private readonly record struct TriggerCandidate(RigidBodyShape A, RigidBodyShape B);
+    /// <summary>Two shapes, at least one of a trigger, whose broad-phase boxes overlapped when last offered, and their colliders.</summary>
+    private readonly record struct TriggerCandidate(RigidBodyShape A, RigidBodyShape B, Collider ColliderA, Collider ColliderB);
 
     /// <summary>
     /// After the step, records every candidate pair whose shapes truly overlap where the step left them. A pair
@@ -116,29 +134,34 @@ public sealed partial class PhysicsSystem
     private void FindTriggerOverlaps()
     {
         var nodes = _sim.DynamicTree.Nodes;
-        for (var i = 0; i < _triggerCandidates.Count;)
+        var candidates = CollectionsMarshal.AsSpan(_triggerCandidates);
+        var count = candidates.Length;
+        for (var i = 0; i < count;)
         {
-            var (shapeA, shapeB) = _triggerCandidates[i];
-            if (shapeA.RigidBody == null || shapeB.RigidBody == null
-                || nodes[((IDynamicTreeProxy)shapeA).NodePtr].ExpandedBox.Disjoint(nodes[((IDynamicTreeProxy)shapeB).NodePtr].ExpandedBox.AsJBoundingBox()))
+            var (shapeA, shapeB, a, b) = candidates[i];
+            if (shapeA.RigidBody != null && shapeB.RigidBody != null)
             {
-                _candidateKeys.Remove(CandidateKey(shapeA, shapeB));
-                _triggerCandidates[i] = _triggerCandidates[^1];
-                _triggerCandidates.RemoveAt(_triggerCandidates.Count - 1);
-                continue;
+                // Shapes whose own boxes touch lie inside touching broad-phase boxes: only parted ones can leave.
+                if (!JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox))
+                {
+                    i++;
+                    CheckTriggerPair(shapeA, shapeB, a, b);
+                    continue;
+                }
+                if (!nodes[((IDynamicTreeProxy)shapeA).NodePtr].ExpandedBox.Disjoint(nodes[((IDynamicTreeProxy)shapeB).NodePtr].ExpandedBox.AsJBoundingBox()))
+                {
+                    i++;
+                    continue;
+                }
             }
-            i++;
-            if (!JBoundingBox.Disjoint(shapeA.WorldBoundingBox, shapeB.WorldBoundingBox))
-            {
-                CheckTriggerPair(shapeA, shapeB);
-            }
+            _candidateKeys.Remove(CandidateKey(shapeA, shapeB));
+            candidates[i] = candidates[--count];
         }
+        _triggerCandidates.RemoveRange(count, candidates.Length - count);
     }
 
-    private void CheckTriggerPair(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    private void CheckTriggerPair(RigidBodyShape shapeA, RigidBodyShape shapeB, Collider a, Collider b)
     {
-        var a = ((IColliderShape)shapeA).Collider;
-        var b = ((IColliderShape)shapeB).Collider;
         if ((!a.IsTrigger && !b.IsTrigger) || !Collide(a, b))
         {
             return;
@@ -205,7 +228,7 @@ public sealed partial class PhysicsSystem
             }
         }
         _enteredPairs.Clear();
-        foreach (var sim in _bodies)
+        foreach (var sim in CollectionsMarshal.AsSpan(_bodies))
         {
             sim.Moved = false;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.LinearMath;
 
 namespace Veltrix2.Engine;
@@ -38,7 +39,7 @@ public sealed partial class PhysicsSystem
     private void PushBodies(float step)
     {
         var fall = Gravity * step;
-        foreach (var sim in _bodies)
+        foreach (var sim in CollectionsMarshal.AsSpan(_bodies))
         {
             var body = sim.Component;
             if (body == null)
@@ -118,7 +119,7 @@ public sealed partial class PhysicsSystem
     /// <summary>After the step: moved bodies hand their poses to their transforms; kinematic moves land exactly.</summary>
     private void WriteBack()
     {
-        foreach (var sim in _bodies)
+        foreach (var sim in CollectionsMarshal.AsSpan(_bodies))
         {
             var body = sim.Component;
             if (body == null || sim.IsStatic)

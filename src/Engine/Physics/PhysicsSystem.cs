@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -220,7 +221,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             Detach(collider);
             Queue(collider);
         }
-        sim.Rigid.MotionType = MotionType.Static;
+        sim.SetMotion(MotionType.Static);
         RemoveFromList(sim);
         sim.Component!.LeftSimulation();
         _jointsDirty = true;
@@ -337,7 +338,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (sim == null)
         {
             sim = collider.OwnStatic ??= NewSimBody(collider.Transform, null);
-            sim.Rigid.MotionType = MotionType.Static;
+            sim.SetMotion(MotionType.Static);
             AddToList(sim);
             sim.PlaceAtTransform();
         }
@@ -428,11 +429,11 @@ public sealed partial class PhysicsSystem : WorldSystem
     /// </summary>
     private static ShapePose PoseIn(Collider collider, SimBody sim)
     {
-        var scale = collider.Transform.LossyScale;
         if (collider.Transform == sim.Transform)
         {
-            return new ShapePose(Vector3.Zero, Quaternion.Identity, scale);
+            return OnBodyPose(sim.Transform);
         }
+        var scale = collider.Transform.LossyScale;
         var position = Vector3.Zero;
         var rotation = Quaternion.Identity;
         for (var t = collider.Transform; t != sim.Transform && t != null; t = t.Parent)
@@ -443,10 +444,14 @@ public sealed partial class PhysicsSystem : WorldSystem
         return new ShapePose(position * sim.Transform.LossyScale, rotation, scale);
     }
 
+    /// <summary>The placement of a collider on the object of the body it moves with.</summary>
+    private static ShapePose OnBodyPose(Transform transform) => new(Vector3.Zero, Quaternion.Identity, transform.LossyScale);
+
     /// <summary>Puts bodies whose transforms game code moved where the transforms say, and follows colliders that moved on their bodies.</summary>
     private void SyncTransforms()
     {
-        foreach (var sim in _bodies)
+        // Nothing here adds or removes bodies: colliders that change home are only queued.
+        foreach (var sim in CollectionsMarshal.AsSpan(_bodies))
         {
             if (sim.Transform.Version != sim.SyncedVersion)
             {
@@ -462,8 +467,16 @@ public sealed partial class PhysicsSystem : WorldSystem
                     continue;
                 }
                 collider.SeenVersion = version;
-                var onBodyObject = sim.Component != null && collider.Transform == sim.Transform;
-                if (!onBodyObject && FindHome(collider) != (sim.Component == null ? null : sim))
+                if (sim.Component != null && collider.Transform == sim.Transform)
+                {
+                    // On the body's own object only a new scale moves the shapes (the common case: a moving body).
+                    if (collider.SourceChanged || OnBodyPose(sim.Transform) != collider.BuiltPose)
+                    {
+                        Rebuild(collider);
+                    }
+                    continue;
+                }
+                if (FindHome(collider) != (sim.Component == null ? null : sim))
                 {
                     Queue(collider);
                     continue;

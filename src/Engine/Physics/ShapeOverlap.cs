@@ -54,66 +54,59 @@ internal static class ShapeOverlap
         return Vector3.DistanceSquared(local, nearest) <= Square(ball.Radius);
     }
 
-    /// <summary>Separating axes: the three faces of each box and the nine edge pairs; no axis apart means overlap.</summary>
+    /// <summary>
+    /// Separating axes: the three faces of each box and the nine edge pairs; no axis apart means overlap. All is
+    /// measured in A's frame, where B's axes are the rows of the turn from B's frame into A's.
+    /// </summary>
     private static bool BoxBox(in Solid a, in Solid b)
     {
-        var ma = Matrix4x4.CreateFromQuaternion(a.Turn);
-        var mb = Matrix4x4.CreateFromQuaternion(b.Turn);
-        Span<Vector3> axesA = [new(ma.M11, ma.M12, ma.M13), new(ma.M21, ma.M22, ma.M23), new(ma.M31, ma.M32, ma.M33)];
-        Span<Vector3> axesB = [new(mb.M11, mb.M12, mb.M13), new(mb.M21, mb.M22, mb.M23), new(mb.M31, mb.M32, mb.M33)];
-        Span<float> r = stackalloc float[9];
-        Span<float> absR = stackalloc float[9];
-        for (var i = 0; i < 3; i++)
+        // Most pairs are settled by the balls inside and around the boxes before any axis is tried.
+        var apart = Vector3.DistanceSquared(a.Center, b.Center);
+        if (apart <= Square(MinOf(a.Half) + MinOf(b.Half)))
         {
-            for (var j = 0; j < 3; j++)
-            {
-                var d = Vector3.Dot(axesA[i], axesB[j]);
-                r[(i * 3) + j] = d;
-                absR[(i * 3) + j] = MathF.Abs(d) + ParallelEpsilon;
-            }
+            return true;
         }
-        var offset = b.Center - a.Center;
-        var t = new Vector3(Vector3.Dot(offset, axesA[0]), Vector3.Dot(offset, axesA[1]), Vector3.Dot(offset, axesA[2]));
-        Span<float> ha = [a.Half.X, a.Half.Y, a.Half.Z];
-        Span<float> hb = [b.Half.X, b.Half.Y, b.Half.Z];
-        Span<float> ts = [t.X, t.Y, t.Z];
-        for (var i = 0; i < 3; i++)
+        if (apart > Square(a.Half.Length() + b.Half.Length()))
         {
-            var reach = (hb[0] * absR[i * 3]) + (hb[1] * absR[(i * 3) + 1]) + (hb[2] * absR[(i * 3) + 2]);
-            if (MathF.Abs(ts[i]) > ha[i] + reach)
-            {
-                return false;
-            }
+            return false;
         }
-        for (var j = 0; j < 3; j++)
+        var intoA = Quaternion.Conjugate(a.Turn);
+        var t = Vector3.Transform(b.Center - a.Center, intoA);
+        var m = Matrix4x4.CreateFromQuaternion(intoA * b.Turn);
+        var b0 = new Vector3(m.M11, m.M12, m.M13);
+        var b1 = new Vector3(m.M21, m.M22, m.M23);
+        var b2 = new Vector3(m.M31, m.M32, m.M33);
+        var slack = new Vector3(ParallelEpsilon);
+        var abs0 = Vector3.Abs(b0) + slack;
+        var abs1 = Vector3.Abs(b1) + slack;
+        var abs2 = Vector3.Abs(b2) + slack;
+        var ha = a.Half;
+        var hb = b.Half;
+        // A's faces.
+        if (Beyond(Vector3.Abs(t), ha + (hb.X * abs0) + (hb.Y * abs1) + (hb.Z * abs2)))
         {
-            var reach = (ha[0] * absR[j]) + (ha[1] * absR[3 + j]) + (ha[2] * absR[6 + j]);
-            var along = (ts[0] * r[j]) + (ts[1] * r[3 + j]) + (ts[2] * r[6 + j]);
-            if (MathF.Abs(along) > reach + hb[j])
-            {
-                return false;
-            }
+            return false;
         }
-        for (var i = 0; i < 3; i++)
+        // B's faces.
+        if (MathF.Abs(Vector3.Dot(t, b0)) > Vector3.Dot(ha, abs0) + hb.X
+            || MathF.Abs(Vector3.Dot(t, b1)) > Vector3.Dot(ha, abs1) + hb.Y
+            || MathF.Abs(Vector3.Dot(t, b2)) > Vector3.Dot(ha, abs2) + hb.Z)
         {
-            var i1 = (i + 1) % 3;
-            var i2 = (i + 2) % 3;
-            for (var j = 0; j < 3; j++)
-            {
-                var j1 = (j + 1) % 3;
-                var j2 = (j + 2) % 3;
-                // The axis A_i x B_j, measured in A's frame.
-                var reachA = (ha[i1] * absR[(i2 * 3) + j]) + (ha[i2] * absR[(i1 * 3) + j]);
-                var reachB = (hb[j1] * absR[(i * 3) + j2]) + (hb[j2] * absR[(i * 3) + j1]);
-                var along = (ts[i2] * r[(i1 * 3) + j]) - (ts[i1] * r[(i2 * 3) + j]);
-                if (MathF.Abs(along) > reachA + reachB)
-                {
-                    return false;
-                }
-            }
+            return false;
         }
-        return true;
+        // Each of A's edges against B's edge j: the axes A_i x B_j for i = x, y, z at once.
+        return !Beyond(Vector3.Abs(Vector3.Cross(b0, t)), EdgeReach(ha, abs0) + (hb.Y * abs2) + (hb.Z * abs1))
+            && !Beyond(Vector3.Abs(Vector3.Cross(b1, t)), EdgeReach(ha, abs1) + (hb.Z * abs0) + (hb.X * abs2))
+            && !Beyond(Vector3.Abs(Vector3.Cross(b2, t)), EdgeReach(ha, abs2) + (hb.X * abs1) + (hb.Y * abs0));
     }
+
+    /// <summary>How far A reaches along each axis A_i x B_j, given B_j's absolute direction cosines in A's frame.</summary>
+    private static Vector3 EdgeReach(Vector3 ha, Vector3 absB) =>
+        new((ha.Y * absB.Z) + (ha.Z * absB.Y), (ha.Z * absB.X) + (ha.X * absB.Z), (ha.X * absB.Y) + (ha.Y * absB.X));
+
+    private static float MinOf(Vector3 v) => MathF.Min(v.X, MathF.Min(v.Y, v.Z));
+
+    private static bool Beyond(Vector3 distance, Vector3 reach) => distance.X > reach.X || distance.Y > reach.Y || distance.Z > reach.Z;
 
     /// <summary>A box or ball where its body is now: centre and turn in the world, half sizes or radius.</summary>
     private readonly struct Solid(Vector3 center, Quaternion turn, Vector3 half, float radius, bool isBall)

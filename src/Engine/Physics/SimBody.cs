@@ -30,9 +30,19 @@ internal sealed class SimBody(RigidBody rigid, Transform transform, PhysicsBody?
     /// <summary>Teleported by game code since trigger overlaps were last settled.</summary>
     public bool Moved;
 
-    public bool IsStatic => Rigid.MotionType == MotionType.Static;
+    /// <summary>The simulation body's motion type, kept here so the per-step passes need not ask the simulation.</summary>
+    public MotionType Motion { get; private set; } = rigid.MotionType;
 
-    public bool IsDynamic => Rigid.MotionType == MotionType.Dynamic;
+    public bool IsStatic => Motion == MotionType.Static;
+
+    public bool IsDynamic => Motion == MotionType.Dynamic;
+
+    /// <summary>Every change of the simulation body's motion type goes through here.</summary>
+    public void SetMotion(MotionType motion)
+    {
+        Rigid.MotionType = motion;
+        Motion = motion;
+    }
 
     /// <summary>Brings motion type, gravity and freezes in line with the component.</summary>
     public void ApplyMotion()
@@ -47,10 +57,10 @@ internal sealed class SimBody(RigidBody rigid, Transform transform, PhysicsBody?
             BodyMotion.Kinematic => MotionType.Kinematic,
             _ => MotionType.Dynamic,
         };
-        if (Rigid.MotionType != motion)
+        if (Motion != motion)
         {
-            var wasDynamic = Rigid.MotionType == MotionType.Dynamic;
-            Rigid.MotionType = motion;
+            var wasDynamic = IsDynamic;
+            SetMotion(motion);
             if (wasDynamic && motion == MotionType.Kinematic)
             {
                 Rigid.Velocity = JVector.Zero;
