@@ -20,6 +20,8 @@ namespace Veltrix2.Bench;
 public class BusyFrameBenchmarks
 {
     private const int MinEnemies = 30;
+    private const int MaxEnemies = 36;
+    private const int ExtraPerPool = 6;
     private const int Rockets = 6;
     private SoakRun _soak = null!;
 
@@ -27,15 +29,22 @@ public class BusyFrameBenchmarks
     public void Setup()
     {
         Log.SetSinks();
-        _soak = new SoakRun(seed: 3, endless: false);
+        // A returning player: the first run is a story run, not the intro or the lesson.
+        _soak = new SoakRun(seed: 3, endless: false, savedRecord: """{"introCompleted":true}""");
         _soak.Player.Undisturbed = true;
         if (!_soak.PlayUntil(() => VX2Game.isPlaying, 3000))
         {
             throw new InvalidOperationException("The autoplay did not start a run: " + _soak.Failure);
         }
         VX2Game.Player.infiniteLives = true;
-        PlayingGame.RaiseEnemyCaps(director: 50, perKind: 40, perTier: 40);
+        PlayingGame.RaiseEnemyCaps(director: MaxEnemies, perKind: 40, perTier: 40);
         var director = VX2Game.enemyManager;
+        // Once nothing dies the director keeps asking for the kinds furthest behind their quota, so the field
+        // would stop at those kinds' pool sizes; each pool gets more of its own enemies for the measured field.
+        foreach (var container in director.pools)
+        {
+            container?.pool?.IncreaseCapacity(ExtraPerPool);
+        }
         // The opening enemies must fall for the stage to move on; once the field has filled, nothing dies.
         if (!_soak.PlayUntil(() => director.activeEnemies.Count >= 20, 20000)
             || !PlayUntil(() => director.activeEnemies.Count >= MinEnemies && VX2Game.RocketManager.activeRocketList.Count >= Rockets, 20000))
