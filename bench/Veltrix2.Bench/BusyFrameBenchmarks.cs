@@ -10,7 +10,7 @@ namespace Veltrix2.Bench;
 /// <summary>
 /// One whole frame of the real main scene in the middle of a busy story run: the autoplay has started the run
 /// from the start screen through its input and rides it (its own choosing is part of the frame), the enemy
-/// director's caps are raised until at least 30 enemies are on the track, six rockets home in on the board, and
+/// director's caps are raised and every enemy pool holds six more, so that 30 to 36 enemies are on the track, six rockets home in on the board, and
 /// the enemies' shots, the gun's bolts and the coins are in play. The gun would thin the enemies out, so once the
 /// field has filled the benchmark keeps them alive through its hits before each frame, and keeps the rockets
 /// flying (<see cref="PlayingGame.KeepBusy"/>). Once the pools are warm a frame should allocate nothing.
@@ -23,6 +23,7 @@ public class BusyFrameBenchmarks
     private const int MaxEnemies = 36;
     private const int ExtraPerPool = 6;
     private const int Rockets = 6;
+    private const int WarmUpFrames = 2 * SoakRun.FramesPerMinute;
     private SoakRun _soak = null!;
 
     [GlobalSetup]
@@ -51,8 +52,9 @@ public class BusyFrameBenchmarks
         {
             throw new InvalidOperationException($"Only {Census()} came: {_soak.Failure}");
         }
-        // The shot, rocket and coin pools cycle once before anything is measured.
-        PlayUntil(() => false, 600);
+        // Two minutes of the busy field before anything is measured: by then every pooled shot, rocket, coin and
+        // effect has had its first use (a trail's or a body's first use sets up its room once).
+        PlayUntil(() => false, WarmUpFrames);
         Console.WriteLine($"// busy frame: {Census()}");
     }
 

@@ -101,6 +101,12 @@ public partial class Controller
     /// </summary>
     public IEnumerator flickering(int count, float rate)
     {
+        // Waits hold no state of their own: one per rate serves every phase of every hit.
+        if (_flickerPhase?.Seconds != rate)
+        {
+            _flickerPhase = new WaitRealSeconds(rate);
+        }
+        var phase = _flickerPhase;
         isFlickering = true;
         trailMat = trail?.SharedMaterial;
         var visible = true;
@@ -113,12 +119,14 @@ public partial class Controller
             {
                 break;
             }
-            yield return Wait.RealSeconds(rate);
+            yield return phase;
         }
         ShowForFlicker(true);
-        yield return Wait.RealSeconds(rate);
+        yield return phase;
         isFlickering = false;
     }
+
+    private WaitRealSeconds? _flickerPhase;
 
     private void ShowForFlicker(bool visible)
     {
