@@ -22,7 +22,8 @@ public sealed class SoakRun : IDisposable
     /// <param name="measure">Keeps each frame's logic time.</param>
     /// <param name="minutes">How long a measured soak plays: its per-frame times get their room up front, so the list
     /// growing does not show in the memory the soak watches.</param>
-    public SoakRun(int seed, bool? endless = null, bool measure = false, int minutes = 0)
+    /// <param name="savedRecord">The game's saved record before the first load (e.g. a returning player's); none: a new player, who meets the intro and the lesson first.</param>
+    public SoakRun(int seed, bool? endless = null, bool measure = false, int minutes = 0, string? savedRecord = null)
     {
         _logicMs = new List<double>(measure ? minutes * FramesPerMinute : 0);
         SharedRandom.Seed(seed);
@@ -30,7 +31,12 @@ public sealed class SoakRun : IDisposable
         var world = Host.World;
         world.Services.WallClock = new ManualWallClock(StartTime);
         Checks = new AutoplayChecks(seed);
-        Saves = new SaveWatch(new MemoryPreferences(), Checks.Break);
+        var store = new MemoryPreferences();
+        if (savedRecord != null)
+        {
+            store.SetString(VX2Game.SAVE_NAME, savedRecord);
+        }
+        Saves = new SaveWatch(store, Checks.Break);
         world.Services.Preferences = Saves;
         GameSetup.Configure(world);
         world.AddSystem(Checks);

@@ -62,6 +62,7 @@ public sealed class ParticleEffect : Renderer, IEffectStep
     public static readonly Material DefaultMaterial = new("Particle") { Unlit = true, Blend = BlendMode.Additive, DoubleSided = true };
 
     private Particle[] _particles = [];
+    private int _maxParticles = 1000;
     private int _count;
     private float _time;
     private float _emitCarry;
@@ -122,8 +123,20 @@ public sealed class ParticleEffect : Renderer, IEffectStep
     /// <summary>The transform particles move with under <see cref="SimulationSpace.Custom"/>; none falls back to world space.</summary>
     public Transform? CustomSpace { get; set; }
 
-    /// <summary>Most particles alive at once; more are not emitted.</summary>
-    public int MaxParticles { get; set; } = 1000;
+    /// <summary>
+    /// Most particles alive at once; more are not emitted. Setting it makes the particles' room there and then,
+    /// so an effect set up with its size plays the first time without allocating; left at its default, the room
+    /// is made at the first emission.
+    /// </summary>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            EnsureCapacity();
+        }
+    }
 
     // ---- State ------------------------------------------------------------------------------
 

@@ -14,7 +14,8 @@ public sealed class Trail : Renderer, IEffectStep
     /// <summary>Unlit and alpha-blended, both sides: the usual look of a trail.</summary>
     public static readonly Material DefaultMaterial = new("Trail") { Unlit = true, Blend = BlendMode.Transparent, DoubleSided = true };
 
-    private TrailPoint[] _points = [];
+    private TrailPoint[] _points = new TrailPoint[DefaultMaxPoints];
+    private int _maxPoints = DefaultMaxPoints;
     private int _newest = -1;
     private int _count;
     private float _clock;
@@ -43,8 +44,27 @@ public sealed class Trail : Renderer, IEffectStep
     /// <summary>How far the object moves before the trail takes a new point.</summary>
     public float MinVertexDistance { get; set; } = 0.1f;
 
-    /// <summary>Most points kept; the oldest go first when it is full.</summary>
-    public int MaxPoints { get; set; } = 256;
+    /// <summary>Most points kept unless set otherwise.</summary>
+    public const int DefaultMaxPoints = 256;
+
+    /// <summary>
+    /// Most points kept; the oldest go first when it is full. The points' room is made here, when the trail is set
+    /// up, so a pooled shot's first flight allocates nothing; a new size clears the trail.
+    /// </summary>
+    public int MaxPoints
+    {
+        get => _maxPoints;
+        set
+        {
+            if (value == _maxPoints)
+            {
+                return;
+            }
+            _maxPoints = value;
+            _points = new TrailPoint[System.Math.Max(2, value)];
+            Clear();
+        }
+    }
 
     /// <summary>Stored points, not counting the end that follows the object.</summary>
     public int PointCount => _count;
@@ -108,11 +128,6 @@ public sealed class Trail : Renderer, IEffectStep
                 break;
             }
             _count--;
-        }
-        if (_points.Length != System.Math.Max(2, MaxPoints))
-        {
-            _points = new TrailPoint[System.Math.Max(2, MaxPoints)];
-            Clear();
         }
         var head = Head;
         if (_hasDropped && Vector3.DistanceSquared(head, _lastDrop) < MinVertexDistance * MinVertexDistance)

@@ -620,7 +620,7 @@ public partial class EnemyManager : Component
         var player = VX2Game.Player;
         if (flicker)
         {
-            VX2Game.Instance.StartRoutine(player.flickering(Controller.FlickerCount, Controller.FlickerRate));
+            player.StartFlicker(Controller.FlickerCount, Controller.FlickerRate);
         }
         player.idleTimer = 0f;
         player.circleAroundTimer = 0f;

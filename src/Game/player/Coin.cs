@@ -21,6 +21,9 @@ public class Coin : Pickable
     /// <summary>A flying coin this close to its spot (squared) is counted.</summary>
     public const float ArrivalDistanceSqr = 0.02f;
 
+    /// <summary>How fast a collected coin closes in on its spot (the lerp factor per second).</summary>
+    public const float CollectedFlightSpeed = 6f;
+
     /// <summary>The scale a flying coin shrinks toward.</summary>
     public static readonly Vector3 FlightScale = new(0.05f, 0.05f, 0.05f);
 
@@ -59,6 +62,11 @@ public class Coin : Pickable
 
     public override bool destroyOnPick => false;
 
+    private FlightState _flightState;
+    private int _collectedOnFrame;
+    private Transform? _flightSpot;
+    private CoinFlight _flight;
+
     public override void Init()
     {
         base.Init();
@@ -89,7 +97,7 @@ public class Coin : Pickable
     {
         VX2Game.Sound.PlayCoin();
         var camera = VX2Game.Camera;
-        StartRoutine(FlyToCam(cachedTransform, 6f, 0f, camera.coinSpot ?? camera.Transform));
+        StartFlight(camera.coinSpot ?? camera.Transform);
         glow?.SetActive(false);
         cachedTransform.SetParent(camera.Transform, true);
         if (coll != null)
@@ -110,35 +118,109 @@ public class Coin : Pickable
     /// <summary>
     /// The flight of a collected coin to <paramref name="coinSpot"/>, both in the camera's space, so the coin
     /// follows the spot however the camera moves. It counts once, when it is close, and is then put away.
+    /// A collected coin flies the same way without a routine of its own (<see cref="OnFrame"/>), so a shower of
+    /// coins costs no memory.
     /// </summary>
     public IEnumerator FlyToCam(Transform t, float speed, float delay, Transform coinSpot)
     {
         yield return new WaitSeconds(delay);
-        // Measured in the camera's space like every later step, so the coin never counts before it arrives
-        // nor misses its arrival.
-        var d = Vector3.DistanceSquared(coinSpot.LocalPosition, t.LocalPosition);
-        var played = false;
-        if (body != null)
+        var flight = CoinFlight.Begin(this, t, speed, coinSpot);
+        while (flight.Flying)
         {
-            body.Motion = BodyMotion.Kinematic;
+            flight.Step(this);
+            yield return null;
         }
-        while (d > 0.01f)
+    }
+
+    /// <summary>The flight of a collected coin from the next frame on, as <see cref="FlyToCam"/> with no delay would fly it.</summary>
+    private void StartFlight(Transform coinSpot)
+    {
+        // A coin that is not in the world does not fly, as a routine on it would not start.
+        if (!Owner.ActiveInHierarchy)
         {
-            var dt = Clock.Delta;
-            t.Rotate(new Vector3(0f, FlightSpin * dt, 0f));
-            t.LocalPosition = Vector3.Lerp(t.LocalPosition, coinSpot.LocalPosition, GameMath.Clamp01(speed * dt));
-            d = Vector3.DistanceSquared(coinSpot.LocalPosition, t.LocalPosition);
-            t.LocalScale = Vector3.Lerp(t.LocalScale, FlightScale, GameMath.Clamp01(6f * dt));
-            if (d < ArrivalDistanceSqr && !played)
+            return;
+        }
+        _flightSpot = coinSpot;
+        _collectedOnFrame = Clock.FrameCount;
+        _flightState = FlightState.Due;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_flightState == FlightState.None || Clock.FrameCount <= _collectedOnFrame)
+        {
+            return;
+        }
+        if (_flightState == FlightState.Due)
+        {
+            _flight = CoinFlight.Begin(this, cachedTransform, CollectedFlightSpeed, _flightSpot!);
+            _flightState = FlightState.Flying;
+        }
+        if (!_flight.Flying)
+        {
+            EndFlight();
+            return;
+        }
+        _flight.Step(this);
+    }
+
+    /// <summary>Putting the coin away ends its flight, as it would end a routine on it.</summary>
+    protected override void OnDisabled() => EndFlight();
+
+    private void EndFlight()
+    {
+        _flightState = FlightState.None;
+        _flightSpot = null;
+        _flight = default;
+    }
+
+    private enum FlightState : byte
+    {
+        None,
+        Due,
+        Flying,
+    }
+
+    /// <summary>One flight to the coin spot: set up once, then stepped once a frame while <see cref="Flying"/>.</summary>
+    private struct CoinFlight
+    {
+        private Transform _t;
+        private Transform _spot;
+        private float _speed;
+        private float _d;
+        private bool _played;
+
+        public readonly bool Flying => _d > 0.01f;
+
+        public static CoinFlight Begin(Coin coin, Transform t, float speed, Transform coinSpot)
+        {
+            // Measured in the camera's space like every later step, so the coin never counts before it arrives
+            // nor misses its arrival.
+            var flight = new CoinFlight { _t = t, _spot = coinSpot, _speed = speed, _d = Vector3.DistanceSquared(coinSpot.LocalPosition, t.LocalPosition) };
+            if (coin.body != null)
             {
-                played = true;
-                VX2Game.PickUpCoin(this);
-                glow?.SetActive(true);
-                Owner.SetActive(false);
+                coin.body.Motion = BodyMotion.Kinematic;
+            }
+            return flight;
+        }
+
+        public void Step(Coin coin)
+        {
+            var t = _t;
+            var dt = coin.Clock.Delta;
+            t.Rotate(new Vector3(0f, FlightSpin * dt, 0f));
+            t.LocalPosition = Vector3.Lerp(t.LocalPosition, _spot.LocalPosition, GameMath.Clamp01(_speed * dt));
+            _d = Vector3.DistanceSquared(_spot.LocalPosition, t.LocalPosition);
+            t.LocalScale = Vector3.Lerp(t.LocalScale, FlightScale, GameMath.Clamp01(6f * dt));
+            if (_d < ArrivalDistanceSqr && !_played)
+            {
+                _played = true;
+                VX2Game.PickUpCoin(coin);
+                coin.glow?.SetActive(true);
+                coin.Owner.SetActive(false);
                 VX2Game.UI.ScaleUpCoinText();
                 t.SetParent(VX2Game.Instance.root, true);
             }
-            yield return null;
         }
     }
 

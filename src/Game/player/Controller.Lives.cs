@@ -74,7 +74,7 @@ public partial class Controller
         }
         if (lifes > 0f || IntroLogic.isScene1Active)
         {
-            VX2Game.Instance.StartRoutine(flickering(FlickerCount, FlickerRate));
+            StartFlicker(FlickerCount, FlickerRate);
             return;
         }
         EventManager.gamePlayScreen.RaiseEvent(EventManager.GamePlayScreen.GE_STAGE_FAILED);
@@ -97,27 +97,86 @@ public partial class Controller
     /// The damage flicker: the rider, the board and the trail blink for <paramref name="count"/> + 1 phases of
     /// <paramref name="rate"/> seconds of real time (cut short when a power-up is switched on), then the player
     /// is shown and stays immune one more phase. Runs on the main game object so the player's reset cannot
-    /// stop it, and real time keeps it going through slow motion and pause.
+    /// stop it, and real time keeps it going through slow motion and pause. As a routine it runs until the
+    /// flicker it starts (<see cref="StartFlicker"/>) has ended.
     /// </summary>
     public IEnumerator flickering(int count, float rate)
     {
+        StartFlicker(count, rate);
+        while (_flicker.Running)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>
+    /// Starts the damage flicker of <see cref="flickering"/>: its first phase at once, the later ones stepped by
+    /// the main game object each frame (<see cref="StepFlicker"/>), so a hit allocates nothing. A new flicker
+    /// takes the place of one still running.
+    /// </summary>
+    public void StartFlicker(int count, float rate)
+    {
         isFlickering = true;
         trailMat = trail?.SharedMaterial;
-        var visible = true;
-        while (count >= 0)
+        _flicker = new FlickerState { Running = true, PhasesLeft = count, Visible = true, Rate = rate };
+        NextFlickerPhase();
+    }
+
+    /// <summary>The main game object's frame step: the flicker's next phase once its real-time wait is over.</summary>
+    public void StepFlicker()
+    {
+        if (_flicker.Running && Clock.FrameCount > _flicker.WaitFrame
+            && Clock.RealTimeExact >= _flicker.ResumeAt - FlickerTimeSlack)
         {
-            count--;
-            ShowForFlicker(visible);
-            visible = !visible;
-            if (VX2Game.Environment.isPowerUpEnabled)
+            NextFlickerPhase();
+        }
+    }
+
+    /// <summary>Frame lengths are not exact in binary; a wait that ends within this of now has ended.</summary>
+    private const double FlickerTimeSlack = 1e-6;
+
+    private FlickerState _flicker;
+
+    private struct FlickerState
+    {
+        public bool Running;
+        public bool Visible;
+        public bool Last;
+        public int PhasesLeft;
+        public float Rate;
+        public double ResumeAt;
+        public int WaitFrame;
+    }
+
+    private void NextFlickerPhase()
+    {
+        ref var f = ref _flicker;
+        if (f.Last)
+        {
+            f.Running = false;
+            isFlickering = false;
+            return;
+        }
+        if (f.PhasesLeft >= 0)
+        {
+            f.PhasesLeft--;
+            ShowForFlicker(f.Visible);
+            f.Visible = !f.Visible;
+            if (!VX2Game.Environment.isPowerUpEnabled)
             {
-                break;
+                WaitFlickerPhase();
+                return;
             }
-            yield return Wait.RealSeconds(rate);
         }
         ShowForFlicker(true);
-        yield return Wait.RealSeconds(rate);
-        isFlickering = false;
+        f.Last = true;
+        WaitFlickerPhase();
+    }
+
+    private void WaitFlickerPhase()
+    {
+        _flicker.ResumeAt = Clock.RealTimeExact + _flicker.Rate;
+        _flicker.WaitFrame = Clock.FrameCount;
     }
 
     private void ShowForFlicker(bool visible)

@@ -85,12 +85,15 @@ public partial class EnvironmentManager
     /// <summary>Places the extra-life chest ahead while the player has fewer than 3 lives; an unopened chest is placed anew every 10 s.</summary>
     public void SpawnChest()
     {
-        if (VX2Game.Player.lifes >= ChestLives || chest == null)
+        if (ChestWanted)
         {
-            return;
+            StartRoutine(SpawningChest());
         }
-        StartRoutine(SpawningChest());
     }
+
+    private bool ChestWanted => VX2Game.Player.lifes < ChestLives && chest != null;
+
+    private static readonly WaitSeconds ChestRetryWait = new(ChestRetrySeconds);
 
     /// <summary>Drops the loot box carrying <paramref name="pickable"/> about 150 units ahead of the player.</summary>
     public void SpawnPickable(Pickable pickable) => StartRoutine(SpawnPickableRoutine(pickable));
@@ -250,31 +253,33 @@ public partial class EnvironmentManager
 
     private IEnumerator SpawningChest()
     {
-        var player = VX2Game.Player.cachedTransform.Position;
-        var anchor = player + new Vector3(SharedRandom.Range(-20f, 20f), 0f, SharedRandom.Range(250, 350));
-        anchor.Y = 1f;
-        var direction = Vector3.Transform(Vector3.UnitZ, GameMath.Euler(0f, 15f, 0f)) * SharedRandom.Range(1, 3);
-        var d = 1f;
-        var spot = anchor + direction;
-        var steps = 0;
-        while (World.Physics.OverlapSphere(spot, 1f, colliderCache, 1 << ObstacleLayer) > 0)
+        // One routine places the chest again and again while it stays unopened, so the chest's round every
+        // ten seconds allocates nothing.
+        do
         {
-            if (++steps > MaxSpotSteps)
+            var player = VX2Game.Player.cachedTransform.Position;
+            var anchor = player + new Vector3(SharedRandom.Range(-20f, 20f), 0f, SharedRandom.Range(250, 350));
+            anchor.Y = 1f;
+            var direction = Vector3.Transform(Vector3.UnitZ, GameMath.Euler(0f, 15f, 0f)) * SharedRandom.Range(1, 3);
+            var d = 1f;
+            var spot = anchor + direction;
+            var steps = 0;
+            while (World.Physics.OverlapSphere(spot, 1f, colliderCache, 1 << ObstacleLayer) > 0)
             {
-                Log.Info("over");
-                break;
+                if (++steps > MaxSpotSteps)
+                {
+                    Log.Info("over");
+                    break;
+                }
+                d += 1f;
+                spot = anchor + (direction * d);
+                yield return null;
             }
-            d += 1f;
-            spot = anchor + (direction * d);
-            yield return null;
+            Array.Clear(colliderCache);
+            chest!.Spawn();
+            chest.Place(spot);
+            yield return ChestRetryWait;
         }
-        Array.Clear(colliderCache);
-        chest!.Spawn();
-        chest.Place(spot);
-        yield return new WaitSeconds(ChestRetrySeconds);
-        if (!chest.exploded)
-        {
-            SpawnChest();
-        }
+        while (!chest.exploded && ChestWanted);
     }
 }

@@ -66,6 +66,7 @@ public class TrailTests
         { "cleared", tr => tr.Clear() },
         { "its object hidden and shown again", tr => { tr.Owner.SetActive(false); tr.Owner.SetActive(true); } },
         { "disabled and enabled", tr => { tr.Enabled = false; tr.Enabled = true; } },
+        { "given a new size", tr => tr.MaxPoints = 8 },
     };
 
     [Theory]
@@ -82,6 +83,18 @@ public class TrailTests
         t.Host.Step();
         Assert.Equal(1, trail.PointCount);
         Assert.Equal(new Vector3(100, 0, 0), trail.GetPoint(0).Position);
+    }
+
+    [Fact]
+    public void AFullTrailDropsItsOldestPointsAtItsSize()
+    {
+        var (t, trail) = Make(time: 5f);
+        trail.MaxPoints = 4;
+        Fly(t, trail, 10, new Vector3(1, 0, 0));
+
+        Assert.Equal(4, trail.PointCount);
+        Assert.Equal(new Vector3(10, 0, 0), trail.GetPoint(0).Position);
+        Assert.Equal(new Vector3(7, 0, 0), trail.GetPoint(3).Position);
     }
 
     [Fact]
