@@ -145,8 +145,12 @@ public sealed class TutorialTests : IDisposable
         Hold(Key.A, () => TutorialScreen.canSteerRight);
         Hold(Key.D, () => TutorialScreen.canSteerLeft);
         UntilMessage(TutorialScreen.Navigate);
-        // No shots: the lesson cannot pass.
+        // No shots: the lesson cannot pass. Bolts already on their way are put away too, or one may still land.
         Enemies.isPlayerShooting = false;
+        foreach (var bolt in Player.currentSkin!.bulletPool!.pool!.GetObjects())
+        {
+            bolt.Disable();
+        }
         var whites = Enemies.pools[TutorialScreen.WavePool]!.pool!.objects.Select(o => o.Object).ToList();
         var wasDead = whites.Select(e => e.dead).ToArray();
         int SpawnsWithin(float seconds)
