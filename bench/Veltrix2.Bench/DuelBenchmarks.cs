@@ -16,6 +16,9 @@ public class DuelBenchmarks
     /// <summary>Frames between two bombs of the rain.</summary>
     public const int BombEvery = 10;
 
+    /// <summary>Frames played before anything is measured.</summary>
+    public const int WarmFrames = 2400;
+
     private HeadlessHost _host = null!;
     private Boss _boss = null!;
     private int _frame;
@@ -35,7 +38,9 @@ public class DuelBenchmarks
         director.hostagesAreShooting = true;
         _boss.StopAllRoutines();
         _boss.StartRoutine(_boss.AlienShieldHelpersBombs());
-        for (var i = 0; i < 200; i++)
+        // Long enough for every shield to have fired each of its shots once (a shot per shield every half second), so
+        // no first use of a pooled shot falls in the measured frames.
+        for (var i = 0; i < WarmFrames; i++)
         {
             DuelFrame();
         }

@@ -274,11 +274,14 @@ public class AlienShield : Component, IKillable
     {
         if (!_toFlyingLayer.TryGetValue(bullet, out var action))
         {
-            action = () => bullet.Owner.Layer = FlyingLayer;
+            action = LayerSwitchOf(bullet);
             _toFlyingLayer[bullet] = action;
         }
         return action;
     }
+
+    // Its own method: a lambda in the method above would make its captured bullet cost an allocation on every shot.
+    private static Action LayerSwitchOf(EnemyBullet bullet) => () => bullet.Owner.Layer = FlyingLayer;
 
     private void SetMaterials(Material[] materials)
     {

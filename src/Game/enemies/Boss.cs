@@ -390,7 +390,17 @@ public partial class Boss : Component, IKillable
     }
 
     /// <summary>The counter's text for <paramref name="seconds"/>: 45 shows as 00:45, 120 as 01:20.</summary>
-    public static string FormatCounter(int seconds) => seconds.ToString(CounterPattern, CultureInfo.InvariantCulture);
+    public static string FormatCounter(int seconds)
+    {
+        if (seconds < 0 || seconds >= s_counterTexts.Length)
+        {
+            return seconds.ToString(CounterPattern, CultureInfo.InvariantCulture);
+        }
+        return s_counterTexts[seconds] ??= seconds.ToString(CounterPattern, CultureInfo.InvariantCulture);
+    }
+
+    // The counter's texts, made once each, so a ticking duel allocates no string a second (ten minutes covers every duel).
+    private static readonly string?[] s_counterTexts = new string?[600];
 
     /// <summary>
     /// Ends the duel: the routines stop and the lasers go. Unless the boss is already dead or still dropping in,

@@ -130,8 +130,14 @@ public sealed class BossDuelTests : IDisposable
     [InlineData(45, "00:45")]
     [InlineData(120, "01:20")]
     [InlineData(3, "00:03")]
+    [InlineData(0, "00:00")]
+    [InlineData(599, "05:99")]
+    [InlineData(600, "06:00")]
+    [InlineData(-5, "-00:05")]
     public void TheCounterShowsTheSecondsInItsPattern(int seconds, string shown)
     {
+        // Asked twice: the second answer comes from the texts already made, and must be the same.
+        Assert.Equal(shown, Boss.FormatCounter(seconds));
         Assert.Equal(shown, Boss.FormatCounter(seconds));
     }
 
