@@ -61,6 +61,10 @@ if (alreadyRunning)
     Console.Error.WriteLine($"Veltrix2 is already running with the data folder {folders.Data}; this copy shows that and closes without touching the folder.");
 }
 
+// The splash plays for a few seconds; meanwhile the rest of the game's code is compiled, so the scene change after
+// it does not compile it in front of the player.
+_ = CodeWarmup.Start([typeof(VX2Game).Assembly, typeof(World).Assembly, typeof(RaylibHost).Assembly, typeof(Jitter2.World).Assembly], 3);
+_ = Veltrix2.Content.ContentPreload.Start();
 var world = EngineSystems.AddTo(new World());
 World.Current = world;
 world.Services.Folders = folders;

@@ -35,17 +35,22 @@ public sealed unsafe class CanvasDrawer : IDisposable
         _gpu = renderer.Gpu;
     }
 
-    /// <summary>Builds and uploads the glyph atlases of the texts registered so far, so the first frame does not.</summary>
+    /// <summary>
+    /// Builds and uploads the glyph atlases of the texts registered so far, so the first frame does not: before
+    /// the first frame and as each scene finishes loading (its texts bring their glyphs), letting the world's load
+    /// checkpoint run between batches of glyphs.
+    /// </summary>
     public void WarmUp(World world)
     {
         if (world.GetSystem<CanvasSystem>() is not { } system)
         {
             return;
         }
-        UpdateAtlases(system.Fonts);
+        UpdateAtlases(system.Fonts, world.LoadCheckpoint);
         foreach (var atlas in _atlases)
         {
             _ = atlas?.Texture;
+            world.LoadCheckpoint();
         }
     }
 
@@ -249,7 +254,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
     }
 
     /// <summary>Builds the atlas of each font of the chain again when its share of the glyph set changed.</summary>
-    private void UpdateAtlases(FontLibrary fonts)
+    private void UpdateAtlases(FontLibrary fonts, Action? between = null)
     {
         if (ReferenceEquals(fonts, _fonts) && fonts.Version == _fontsVersion)
         {
@@ -272,7 +277,8 @@ public sealed unsafe class CanvasDrawer : IDisposable
                 continue;
             }
             current?.Dispose();
-            _atlases[i] = FontAtlas.Build(fonts.Chain[i], [.. _scratch], AtlasHeightFor(_scratch.Count));
+            _atlases[i] = FontAtlas.Build(fonts.Chain[i], [.. _scratch], AtlasHeightFor(_scratch.Count), between);
+            between?.Invoke();
         }
     }
 

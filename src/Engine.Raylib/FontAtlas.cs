@@ -12,6 +12,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Transparent pixels around each glyph, so bilinear sampling never bleeds a neighbour in.</summary>
     public const int Padding = 2;
 
+    /// <summary>Glyphs rasterised in one go.</summary>
+    public const int RasterBatch = 256;
+
     private readonly Dictionary<int, Rectangle> _rects = [];
     private readonly Dictionary<int, (float X, float Y)> _offsets = [];
     private Image _image;
@@ -56,7 +59,11 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>Rasterises <paramref name="glyphs"/> of the face into a new atlas image.</summary>
-    public static FontAtlas Build(FontFace face, int[] glyphs, int pixelHeight)
+    /// <param name="face">The font.</param>
+    /// <param name="glyphs">The glyphs to rasterise.</param>
+    /// <param name="pixelHeight">The height the glyphs are rasterised at.</param>
+    /// <param name="betweenBatches">Called after each batch of <see cref="RasterBatch"/> glyphs (a large set takes a while).</param>
+    public static FontAtlas Build(FontFace face, int[] glyphs, int pixelHeight, Action? betweenBatches = null)
     {
         var atlas = new FontAtlas(face, pixelHeight) { Glyphs = glyphs };
         if (glyphs.Length == 0)
@@ -70,24 +77,38 @@ internal sealed unsafe class FontAtlas : IDisposable
             codepoints[i] = OpenTypeFont.RasterCodepointBase + glyphs[i];
         }
         var bytes = face.Font.RasterData;
-        GlyphInfo* infos;
-        fixed (byte* data = bytes)
-        fixed (int* cps = codepoints)
-        {
-            infos = RL.LoadFontData(data, bytes.Length, pixelHeight, cps, codepoints.Length, FontType.Default);
-        }
-        if (infos == null)
-        {
-            Log.Warning($"Fonts: raylib could not rasterise {face.Name} ({face.Path}).");
-            return atlas;
-        }
+        // Rasterised a batch at a time (each glyph on its own, so the batches change nothing in the pictures).
+        var batches = new List<(nint Infos, int Count)>();
+        var all = (GlyphInfo*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)glyphs.Length, (nuint)sizeof(GlyphInfo));
         try
         {
-            atlas.Pack(infos, glyphs.Length);
+            for (var first = 0; first < glyphs.Length; first += RasterBatch)
+            {
+                var count = System.Math.Min(RasterBatch, glyphs.Length - first);
+                GlyphInfo* infos;
+                fixed (byte* data = bytes)
+                fixed (int* cps = codepoints)
+                {
+                    infos = RL.LoadFontData(data, bytes.Length, pixelHeight, cps + first, count, FontType.Default);
+                }
+                if (infos == null)
+                {
+                    Log.Warning($"Fonts: raylib could not rasterise {face.Name} ({face.Path}).");
+                    return atlas;
+                }
+                batches.Add(((nint)infos, count));
+                Buffer.MemoryCopy(infos, all + first, (long)count * sizeof(GlyphInfo), (long)count * sizeof(GlyphInfo));
+                betweenBatches?.Invoke();
+            }
+            atlas.Pack(all, glyphs.Length);
         }
         finally
         {
-            RL.UnloadFontData(infos, glyphs.Length);
+            foreach (var (infos, count) in batches)
+            {
+                RL.UnloadFontData((GlyphInfo*)infos, count);
+            }
+            System.Runtime.InteropServices.NativeMemory.Free(all);
         }
         return atlas;
     }

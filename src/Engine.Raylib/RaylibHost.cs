@@ -52,6 +52,10 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibAudioDevice? _audio;
     private readonly CanvasDrawer _canvas;
     private int _appliedFrameRate = int.MinValue;
+    private readonly Stopwatch _watch = new();
+    private double _lastFrameStart;
+    private long _bytesAtLastFrame;
+    private FrameStatsFile? _stats;
 
     public RaylibHost(World world, DesktopOptions options)
     {
@@ -88,17 +92,33 @@ public sealed class RaylibHost : IDisposable
         Renderer.WarmUp(World);
         Log.Info($"Drawing warmed up in {warming.ElapsedMilliseconds} ms");
         PrepareSounds();
+        // As a scene finishes loading, while its loading frames still show, the glyphs of its texts and what its
+        // first frame draws go to the GPU.
+        World.SceneLoaded += _ =>
+        {
+            _canvas.WarmUp(World);
+            Renderer.Prepare(World);
+        };
         using var stats = Options.StatsPath is { } statsPath ? new FrameStatsFile(World, statsPath) : null;
-        var watch = Stopwatch.StartNew();
-        var last = watch.Elapsed.TotalSeconds;
+        _stats = stats;
+        World.WhileLoading = () => PresentLoadingFrameAfter(LoadingFrameWork);
+        World.BeforeLoadedSceneDraws = () =>
+        {
+            _canvas.WarmUp(World);
+            Renderer.Prepare(World);
+            // The new scene's first draw is slower than most; one more loading frame keeps the wait before it short.
+            PresentLoadingFrameAfter(LastLoadingFrameWork);
+        };
+        _watch.Restart();
+        _lastFrameStart = 0;
         var frames = 0;
         while (!_window.CloseRequested)
         {
             ApplyFrameRate();
             _window.Update(World);
-            var now = watch.Elapsed.TotalSeconds;
-            var dt = (float)(now - last);
-            last = now;
+            var now = _watch.Elapsed.TotalSeconds;
+            var dt = (float)(now - _lastFrameStart);
+            _lastFrameStart = now;
             if (Options.MaxFrames is int max && Options.ScreenshotPath != null && frames == max - 1)
             {
                 Renderer.RequestScreenshot(Options.ScreenshotPath);
@@ -109,12 +129,16 @@ public sealed class RaylibHost : IDisposable
             }
             World.RunFrame(dt);
             stats?.WriteLastFrame();
+            _bytesAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
             frames++;
             if (Options.MaxFrames is int limit && frames >= limit)
             {
                 break;
             }
         }
+        World.WhileLoading = null;
+        World.BeforeLoadedSceneDraws = null;
+        _stats = null;
         World.NotifyQuitting();
         World.Services.Preferences.Flush();
     }
@@ -133,6 +157,40 @@ public sealed class RaylibHost : IDisposable
         Log.Info($"{uploaded} sound effects uploaded before the first frame");
         World.SceneLoaded += _ => _audio.Prepare(AssetStore.Of(World).All<SoundClip>());
     }
+
+    /// <summary>
+    /// While a scene loads, presents the picture from before the load once the load has worked for
+    /// <paramref name="work"/> of a frame since the window last showed one, so the window keeps its frame rate
+    /// through the load; the present waits out the rest of the frame. The world's next frame then counts from the
+    /// last of these.
+    /// </summary>
+    private void PresentLoadingFrameAfter(double work)
+    {
+        var target = World.Clock.TargetFrameRate;
+        var frame = target > 0 ? 1.0 / target : 1.0 / 60.0;
+        if (Stopwatch.GetElapsedTime(Renderer.LastSwap).TotalSeconds < frame * work)
+        {
+            return;
+        }
+        var previousSwap = Renderer.LastSwap;
+        var start = _watch.Elapsed.TotalSeconds;
+        if (!Renderer.PresentLoadingPicture())
+        {
+            return;
+        }
+        // A loading frame's length runs from the window's last picture to this one; the world's next frame counts from here.
+        var end = _watch.Elapsed.TotalSeconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        _stats?.WriteLoadingFrame(Stopwatch.GetElapsedTime(previousSwap, Renderer.LastSwap).TotalMilliseconds, (end - start) * 1000.0, bytes - _bytesAtLastFrame);
+        _bytesAtLastFrame = bytes;
+        _lastFrameStart = end;
+    }
+
+    /// <summary>The share of a frame a load works before a loading frame is presented.</summary>
+    private const double LoadingFrameWork = 0.75;
+
+    /// <summary>The share of a frame after which a loading frame still comes before a new scene's first draw.</summary>
+    private const double LastLoadingFrameWork = 0.4;
 
     private void ApplyFrameRate()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -37,11 +38,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly EffectDrawer _effects = new();
     private readonly ColorPassDrawer _colorPass = new();
     private readonly ShadowMap _shadow = new();
+    private readonly LoadingPicture _loadingPicture = new();
     private readonly MeshBatches _batches = new();
     private readonly MeshBatches _casters = new();
     private readonly List<Renderer> _renderers = [];
     private readonly List<SceneCamera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
+    private readonly List<UIImage> _images = [];
     private readonly List<(Renderer Renderer, float Distance)> _transparent = [];
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly Plane[] _planes = new Plane[Frustum.PlaneCount];
@@ -68,8 +71,64 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Raised with the path after a requested screenshot was written.</summary>
     public event Action<string>? ScreenshotSaved;
 
+    /// <summary>
+    /// Presents the picture of the last frame before the scene load that is running, as a frame of its own; the
+    /// host calls it while the load runs (<see cref="World.WhileLoading"/>). False, doing nothing, when no picture
+    /// is held (a load before the first frame, or the new scene has drawn).
+    /// </summary>
+    public bool PresentLoadingPicture()
+    {
+        if (!_loadingPicture.Present())
+        {
+            return false;
+        }
+        LastSwap = Stopwatch.GetTimestamp();
+        return true;
+    }
+
+    /// <summary>When the window last showed a new picture (a <see cref="Stopwatch"/> timestamp), a frame or a loading picture.</summary>
+    public long LastSwap { get; private set; }
+
+    /// <summary>The picture held for the load that is running (tests).</summary>
+    internal LoadingPicture LoadingPicture => _loadingPicture;
+
+    /// <summary>
+    /// Uploads what the next frame will draw (the meshes and textures of every live renderer and canvas image)
+    /// ahead of it, letting the world's load checkpoint run between uploads, so the first frame of a new scene
+    /// does not upload everything at once. Called as a scene finishes loading.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        Collect(world);
+        foreach (var r in _renderers)
+        {
+            if (!r.IsLive)
+            {
+                continue;
+            }
+            if (PlainMesh(r) is { } mesh)
+            {
+                _gpu.Get(mesh);
+            }
+            _gpu.Get(r.SharedMaterial.Texture);
+            world.LoadCheckpoint();
+        }
+        _images.Clear();
+        world.FindAll(_images);
+        foreach (var image in _images)
+        {
+            if (image.IsLive && image.Sprite is { } sprite)
+            {
+                _gpu.Get(sprite.Texture);
+                world.LoadCheckpoint();
+            }
+        }
+        _images.Clear();
+    }
+
     public void Render(World world)
     {
+        _loadingPicture.Release();
         Follow(world);
         _gpu.Frame = FramesDrawn;
         Collect(world);
@@ -108,7 +167,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ImageFiles.Save(CaptureScreen(), saved);
             ScreenshotSaved?.Invoke(saved);
         }
+        if (world.SceneLoadPending)
+        {
+            _loadingPicture.Capture();
+        }
         RL.EndDrawing();
+        LastSwap = Stopwatch.GetTimestamp();
         FramesDrawn++;
         _batches.Prune(FramesDrawn, BatchKeepFrames);
         _casters.Prune(FramesDrawn, BatchKeepFrames);
@@ -667,6 +731,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             RL.UnloadRenderTexture(target);
         }
         _targets.Clear();
+        _loadingPicture.Dispose();
         _shadow.Dispose();
         _effects.Dispose();
         _colorPass.Dispose();

@@ -79,6 +79,8 @@ public sealed class SceneObject
         }
         _activeSelf = active;
         RefreshHierarchyActive();
+        // Start-ups switch whole screens on and off while a scene loads; a loading frame may come between.
+        World.LoadCheckpoint();
     }
 
     /// <summary>Keeps this root object (and its subtree) across scene loads.</summary>

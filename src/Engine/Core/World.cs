@@ -181,6 +181,7 @@ public sealed class World
         foreach (var c in batch)
         {
             RefreshLive(c);
+            LoadCheckpoint();
         }
     }
 
@@ -320,8 +321,48 @@ public sealed class World
 
     // ---- Lifecycle ------------------------------------------------------------------------------
 
-    internal void OnObjectMade(SceneObject obj)
+    internal void OnObjectMade(SceneObject obj) => LoadCheckpoint();
+
+    // ---- Loading --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Called again and again while a scene loads (after each object is made, each built component created and
+    /// each started) and through the new scene's first frame until it draws, so a host can keep its window showing
+    /// frames through a long load (<see cref="LoadCheckpoint"/>); it returns at once when nothing is due. It must
+    /// not touch the world.
+    /// </summary>
+    public Action? WhileLoading { get; set; }
+
+    /// <summary>
+    /// Called once in a newly loaded scene's first frame, just before it draws: a host readies what that draw needs
+    /// (the starts may have set new texts and shown new screens) and shows its last loading frame if one is nearly
+    /// due. It must not touch the world.
+    /// </summary>
+    public Action? BeforeLoadedSceneDraws { get; set; }
+
+    /// <summary>Whether a scene is being loaded right now.</summary>
+    public bool IsLoadingScene { get; private set; }
+
+    private bool _firstFrameOfLoadedScene;
+    private int _loadingThread;
+
+    /// <summary><see cref="LoadCheckpoint"/> of the current world, for code that builds content without a world at hand.</summary>
+    public static void CheckpointCurrentLoad() => _current?.LoadCheckpoint();
+
+    /// <summary>Whether a scene waits to be loaded at the end of this frame: this frame's picture is the last before it.</summary>
+    public bool SceneLoadPending => _pendingScene != null;
+
+    /// <summary>
+    /// Lets <see cref="WhileLoading"/> run while a scene loads and through the loaded scene's first frame until it
+    /// draws; long steps of a scene's build and start-up call it between their parts. Elsewhere, and from other
+    /// threads (content prepared on a worker), it does nothing.
+    /// </summary>
+    public void LoadCheckpoint()
     {
+        if ((IsLoadingScene || _firstFrameOfLoadedScene) && Environment.CurrentManagedThreadId == _loadingThread)
+        {
+            WhileLoading?.Invoke();
+        }
     }
 
     internal void OnComponentAttached(Component c)
@@ -452,6 +493,7 @@ public sealed class World
             {
                 c.Flags |= ComponentFlags.Started;
                 Invoke(c, static x => x.OnStarted(), "OnStarted");
+                LoadCheckpoint();
             }
         }
         _startQueue.RemoveRange(0, n);
@@ -674,23 +716,35 @@ public sealed class World
     private void LoadSceneNow(string name)
     {
         var builder = Scenes.Get(name);
-        DestroyRoots(includeSurvivors: false);
-        var first = !_firstSceneLoaded;
-        if (first)
+        _loadingThread = Environment.CurrentManagedThreadId;
+        IsLoadingScene = true;
+        try
         {
-            RunLoadHooks(LoadHookTime.BeforeFirstSceneLoad);
+            DestroyRoots(includeSurvivors: false);
+            var first = !_firstSceneLoaded;
+            if (first)
+            {
+                RunLoadHooks(LoadHookTime.BeforeFirstSceneLoad);
+            }
+            using (BeginBuild())
+            {
+                builder(this);
+            }
+            ActiveScene = name;
+            if (first)
+            {
+                _firstSceneLoaded = true;
+                RunLoadHooks(LoadHookTime.AfterFirstSceneLoad);
+            }
+            SceneLoaded?.Invoke(name);
         }
-        using (BeginBuild())
+        finally
         {
-            builder(this);
+            IsLoadingScene = false;
         }
-        ActiveScene = name;
-        if (first)
-        {
-            _firstSceneLoaded = true;
-            RunLoadHooks(LoadHookTime.AfterFirstSceneLoad);
-        }
-        SceneLoaded?.Invoke(name);
+        // The scene's first frame (its components' starts, the first physics step) comes before it draws; the
+        // loading frames go on through it.
+        _firstFrameOfLoadedScene = true;
     }
 
     private readonly List<Assembly> _hookAssemblies = [];
@@ -807,6 +861,7 @@ public sealed class World
             {
                 _physicsTicks = Stopwatch.GetTimestamp() - mark;
             }
+            LoadCheckpoint();
             RunPendingStarts();
             _frameList.Run(static c => c.OnFrame(), this);
             Routines.RunFramePass();
@@ -814,6 +869,13 @@ public sealed class World
             foreach (var s in _systemsView)
             {
                 s.AfterFrame();
+            }
+            // Until the new scene draws, its first frame's long steps may still be covered by loading frames.
+            if (_firstFrameOfLoadedScene)
+            {
+                LoadCheckpoint();
+                BeforeLoadedSceneDraws?.Invoke();
+                _firstFrameOfLoadedScene = false;
             }
             mark = measure ? Stopwatch.GetTimestamp() : 0;
             Renderer.Render(this);

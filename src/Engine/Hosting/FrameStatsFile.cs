@@ -24,9 +24,17 @@ public sealed class FrameStatsFile : IDisposable
     }
 
     /// <summary>Adds the row of the frame the world has just run.</summary>
-    public void WriteLastFrame()
+    public void WriteLastFrame() => Write(_world.LastFrameCost);
+
+    /// <summary>
+    /// Adds the row of a frame the host presented while a scene loaded: its length, the load's work in it (as
+    /// logic), the present (as draw) and what the load allocated in it.
+    /// </summary>
+    public void WriteLoadingFrame(double frameMs, double presentMs, long bytesAllocated) =>
+        Write(new FrameCost(_world.Clock.FrameCount, frameMs, System.Math.Max(0, frameMs - presentMs), 0, presentMs, 0, bytesAllocated));
+
+    private void Write(FrameCost cost)
     {
-        var cost = _world.LastFrameCost;
         var span = _row.AsSpan();
         var n = 0;
         Append(span, ref n, cost.Frame);

@@ -99,6 +99,8 @@ public sealed class VoxelModel
     /// </summary>
     public Mesh Build(string name = "Voxels", Vector3? pivot = null)
     {
+        // Baking is one of the longer steps of building a scene; a loading frame may come first.
+        World.CheckpointCurrentLoad();
         var origin = (pivot ?? new Vector3(SizeX / 2f, 0f, SizeZ / 2f)) * VoxelSize;
         var builder = new MeshBuilder();
         var cube = new Vector3(VoxelSize);

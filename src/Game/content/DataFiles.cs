@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.Json.Nodes;
+using Veltrix2.Engine;
 
 namespace Veltrix2.Content;
 
@@ -68,6 +69,8 @@ public static class DataFiles
                 list.Remove(entry);
                 all.Add(entry);
             }
+            // The table is read while the main scene loads, a file at a time; a loading frame may come between.
+            World.CheckpointCurrentLoad();
         }
         return new JsonObject { ["list"] = all }.ToJsonString();
     }

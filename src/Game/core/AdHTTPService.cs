@@ -65,6 +65,8 @@ public class AdHTTPService : Component
             PopulateStagesData(Platform.Preferences.GetString(StageDataKey));
             return;
         }
+        // At start-up this runs in the first frame of the main scene, which the loading frames still cover.
+        World.LoadCheckpoint();
         StartRoutine(SendRequest(Platform.Services.Http.GetAsync(RemoteData.URLAntiCacheRandomizer(url))));
     }
 

@@ -65,10 +65,14 @@ public class Local : Component
         }
         allTextsCovers = World.FindAll<LocalizedText>();
         main = this;
+        // Start-up reads the whole table while the scene loads; the window may show a frame between the steps.
         if (local == null)
         {
-            local = new StringLocalizator { list = ReadTable(jsonData) };
+            var list = TakePreloadedTable(jsonData) ?? ReadTable(jsonData);
+            World.LoadCheckpoint();
+            local = new StringLocalizator { list = list };
             local.UpdateDictionary();
+            World.LoadCheckpoint();
         }
         RegisterCharacters(local.list);
         currentLang = debug ? debugLang : StartLanguage(VX2Game.SaveData.lang, GetSystemLanguage());
@@ -88,9 +92,12 @@ public class Local : Component
         {
             return;
         }
+        var world = World.HasCurrent ? World.Current : null;
         foreach (var binding in allTexts)
         {
             binding.Translate(currentLang);
+            // At start-up this runs while the scene loads, over every text of the interface.
+            world?.LoadCheckpoint();
         }
     }
 
@@ -232,6 +239,42 @@ public class Local : Component
         return false;
     }
 
+    private static Task<(string Json, List<LocalizedString> List)>? s_preloadedTable;
+
+    /// <summary>
+    /// Reads and parses the string table on a worker ahead of the first start-up (the desktop starts it while the
+    /// splash plays), so that start-up, in the middle of the scene load, does not parse it; <see cref="Init"/> takes
+    /// the result when its own table is the same text.
+    /// </summary>
+    public static void PreloadTable(Func<string> readTable)
+    {
+        ArgumentNullException.ThrowIfNull(readTable);
+        s_preloadedTable = Task.Run(() =>
+        {
+            var json = readTable();
+            return (json, ReadTable(json));
+        });
+    }
+
+    /// <summary>The preloaded table if it was read from <paramref name="json"/> (waiting for it if need be); null otherwise.</summary>
+    private static List<LocalizedString>? TakePreloadedTable(string json)
+    {
+        if (Interlocked.Exchange(ref s_preloadedTable, null) is not { } preloaded)
+        {
+            return null;
+        }
+        try
+        {
+            var (read, list) = preloaded.GetAwaiter().GetResult();
+            return string.Equals(read, json, StringComparison.Ordinal) ? list : null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever went wrong ahead, the scene's own read reports it, or reads the table after all.
+            return null;
+        }
+    }
+
     /// <summary>
     /// Parses the table text; a text that cannot be read is reported and leaves the table empty, so the game
     /// still runs, in English.
@@ -264,6 +307,7 @@ public class Local : Component
             {
                 fonts.RegisterText(translation.text);
             }
+            World.LoadCheckpoint();
         }
     }
 

@@ -160,8 +160,9 @@ public sealed partial class VX2Game
         }
         if (collectGarbage)
         {
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-            GC.WaitForPendingFinalizers();
+            // A background collection: it runs beside the frames of the cover instead of stopping one of them for
+            // tens of milliseconds, and is over long before the run starts.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         }
         ZudavIrovizoro.Invoker.Add(FindRootChildren, 1f);
         enemies.FindEnemyPoints();

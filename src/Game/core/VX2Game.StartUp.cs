@@ -40,22 +40,29 @@ public sealed partial class VX2Game
         EventManager.onGameWillLoad.RaiseEvent();
 
         LoadSave();
+        // Start-up runs while the scene loads: between its long steps the window may show a frame.
+        World.LoadCheckpoint();
         var local = World.FindFirst<Local>();
         if (local != null)
         {
             local.Init();
+            World.LoadCheckpoint();
             Local.LocalizeAll();
         }
         TellSaveTroubleAtStart();
+        World.LoadCheckpoint();
         achievementManager.Init();
         EventManager.onSaveDidLoad.RaiseEvent();
 
         FindComponents();
         DB.Init();
+        World.LoadCheckpoint();
         InitializeComponents();
+        World.LoadCheckpoint();
         SelectFallbackCharacterWhenNeeded();
         SetCurrentCharacter();
         worldMap.Init();
+        World.LoadCheckpoint();
         TurnOffShadows(SaveData.noShadows);
         EventManager.onGameDidLoad.RaiseEvent();
         EventManager.onCoinAmountDidChange.RaiseEvent(coins);
@@ -69,6 +76,7 @@ public sealed partial class VX2Game
         endless = false;
         _introDue = !SaveData.introCompleted && introTemplate != null;
         StartLoadingRun();
+        World.LoadCheckpoint();
 
         UI.startScreen.showModeSelector = false;
         Camera.Camera.Orthographic = false;
@@ -129,12 +137,17 @@ public sealed partial class VX2Game
         SaveData.charachterData = DB.LoadCharacters(SaveData.charachterData);
         Player.Init();
         Sound.Init();
+        World.LoadCheckpoint();
         UI.Init();
+        World.LoadCheckpoint();
         ParticleManager.Init();
         Camera.Init();
         RocketManager.Init();
+        World.LoadCheckpoint();
         Environment.Init();
+        World.LoadCheckpoint();
         PrizeMachine.Init();
+        World.LoadCheckpoint();
         enemyManager.Init();
     }
 
@@ -158,6 +171,7 @@ public sealed partial class VX2Game
             stageClient.url = SettingsDocumentUrl(_backEndDebugMode);
             stageClient.Init();
         }
+        World.LoadCheckpoint();
         Expect(World.FindFirst<MediationAdController>(), "a MediationAdController").Init();
     }
 

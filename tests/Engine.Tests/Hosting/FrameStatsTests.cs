@@ -60,4 +60,28 @@ public class FrameStatsTests
             File.Delete(path);
         }
     }
+
+    [Fact]
+    public void AFramePresentedWhileASceneLoadsIsARowOfItsOwn()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"veltrix2-stats-{Guid.NewGuid():N}.csv");
+        try
+        {
+            var host = new HeadlessHost(0.02f);
+            host.WithScene("s", _ => { });
+            host.LoadScene("s");
+            host.Step(3);
+            using (var stats = new FrameStatsFile(host.World, path))
+            {
+                stats.WriteLoadingFrame(frameMs: 17.5, presentMs: 2.25, bytesAllocated: 4_096);
+            }
+
+            // The frame the load came after, its length, the load's work as logic, the present as drawing.
+            Assert.Equal("3,17.500,15.250,0.000,2.250,0.000,4096", File.ReadAllLines(path)[1]);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

@@ -202,6 +202,26 @@ public sealed class LocalTests : IDisposable
         Assert.Equal("STAGE", Local.Localize("STAGE"));
     }
 
+    public static TheoryData<string, Func<string>> Preloads => new()
+    {
+        { "the same text", () => Table },
+        { "another table", () => Table.Replace("NIVEAU", "ÉTAGE", StringComparison.Ordinal) },
+        { "files that cannot be read", () => throw new IOException("the table's folder is gone") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Preloads))]
+    public void AStringTableReadAheadIsTakenOnlyWhenItWasReadFromTheScenesOwnText(string what, Func<string> preload)
+    {
+        Local.PreloadTable(preload);
+
+        StartWithTable();
+        Local.SetLang(Local.Language.French);
+
+        Assert.True(Local.Localize("STAGE") == "NIVEAU", what);
+        Assert.Equal("Vous avez débloqué une nouvelle pièce d'arme !", Local.Localize("You have unlocked new weapon part!"));
+    }
+
     private void StartWithTable(bool debug = false, Local.Language debugLang = Local.Language.English, Action<World>? adjust = null) =>
         _game.Start(w =>
         {

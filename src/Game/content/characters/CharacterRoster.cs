@@ -43,6 +43,22 @@ public static class CharacterRoster
     /// <summary>One white material for every voxel model: their colours are in the meshes.</summary>
     private static readonly Material VoxelMaterial = new("Voxels");
 
+    /// <summary>
+    /// Reads the character files and bakes their meshes now, on whatever thread calls it, so the first
+    /// <see cref="Build"/> finds them ready; a faulty file is reported by that build, as without this.
+    /// </summary>
+    public static void Preload()
+    {
+        try
+        {
+            _ = Entries.Value;
+        }
+        catch (InvalidDataException)
+        {
+            // Kept by the cache and thrown again to the build that needs the characters.
+        }
+    }
+
     /// <summary>A fresh list of the catalogue's entries, in catalogue order; the skins' meshes are shared between builds.</summary>
     /// <exception cref="InvalidDataException">A character file is faulty, or the order breaks what the character screen expects (<see cref="RosterRules"/>).</exception>
     public static List<Character> Build() => RosterRules.Checked([.. Entries.Value.Select(e => e.ToCharacter())]);

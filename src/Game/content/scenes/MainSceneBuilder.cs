@@ -16,8 +16,13 @@ public static class MainSceneBuilder
     /// <summary>The folder of the string table's data files; every file in it adds its entries to the one table.</summary>
     public const string StringTableFolder = "localization";
 
-    /// <summary>The whole string table the game ships, from every file of <see cref="StringTableFolder"/>.</summary>
-    public static string ReadStringTable() => DataFiles.ReadStringTable(StringTableFolder);
+    /// <summary>
+    /// The whole string table the game ships, from every file of <see cref="StringTableFolder"/>; the files are
+    /// merged once a process (the shipped files do not change while the game runs, and each scene load asks).
+    /// </summary>
+    public static string ReadStringTable() => StringTable.Value;
+
+    private static readonly Lazy<string> StringTable = new(() => DataFiles.ReadStringTable(StringTableFolder));
 
     public static void Build(World world)
     {
