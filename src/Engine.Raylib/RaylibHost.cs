@@ -154,7 +154,7 @@ public sealed class RaylibHost : IDisposable
             return;
         }
         var uploaded = _audio.Prepare(AssetStore.Of(World).All<SoundClip>());
-        Log.Info($"{uploaded} sound effects uploaded before the first frame");
+        Log.Info($"{uploaded} sound effects handed to the sound feed for upload before the first frame");
         World.SceneLoaded += _ => _audio.Prepare(AssetStore.Of(World).All<SoundClip>());
     }
 
