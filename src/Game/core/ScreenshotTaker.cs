@@ -31,11 +31,14 @@ public class ScreenshotTaker : Component
     /// <summary>The square target the camera draws into: made at <see cref="Init"/>, and made again when a capture needs another size.</summary>
     public RenderTexture? rt;
 
-    /// <summary>Takes the camera and points it at its own square target, so it never draws on screen; called once at start-up.</summary>
+    /// <summary>Takes the camera, switched off, and points it at its own square target, so it never draws on screen; called once at start-up.</summary>
     public virtual void Init()
     {
         cam = GetComponent<SceneCamera>()
             ?? throw new InvalidOperationException($"{Owner.Name} has a ScreenshotTaker but no SceneCamera.");
+        // The camera draws only when a capture asks it to (Capture, at the end of the frame): left on, the frame's own
+        // drawing would draw it once more, for nothing, in the frame the object comes on.
+        cam.Enabled = false;
         resWidth = SideForScreen();
         size = rect?.Size ?? System.Numerics.Vector2.Zero;
         Log.Info($"Share panel size: {size}");

@@ -43,6 +43,8 @@ public sealed class ScreenshotTakerTests : IDisposable
         Capture(taker, picture);
 
         Assert.True(taker.Owner.ActiveSelf);
+        // The frame's own drawing leaves the camera out: it draws once, for the capture.
+        Assert.False(taker.cam!.IsLive);
         Assert.Equal(["before"], _calls);
         _game.Step();
         Assert.Equal(["before", "picture", "after"], _calls);
