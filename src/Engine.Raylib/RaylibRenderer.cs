@@ -37,7 +37,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly DepthProgram _depthInstanced = new(instanced: true);
     private readonly EffectDrawer _effects = new();
     private readonly ColorPassDrawer _colorPass = new();
-    private readonly ShadowMap _shadow = new();
+    private readonly Dictionary<int, (ShadowMap Map, int Used)> _shadowMaps = [];
+    private ShadowMap _shadow = new();
     private readonly LoadingPicture _loadingPicture = new();
     private readonly MeshBatches _batches = new();
     private readonly MeshBatches _casters = new();
@@ -190,7 +191,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var target = RL.LoadRenderTexture(8, 8);
         try
         {
-            var shadows = !_shadowsUnavailable && _shadow.Ensure(ShadowMap.SizeFor(world.RenderSettings.ShadowResolution));
+            var shadows = !_shadowsUnavailable && UseShadowMap(ShadowMap.SizeFor(world.RenderSettings.ShadowResolution));
             var box = _gpu.Get(Meshes.Box());
             var white = _gpu.White;
             Span<Matrix4x4> pair = [Matrix4x4.CreateTranslation(0f, 0f, 3f), Matrix4x4.CreateTranslation(0.5f, 0f, 3f)];
@@ -269,6 +270,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         else if (FramesDrawn % System.Math.Min(60, GpuKeepFrames) == 0)
         {
             _gpu.ReleaseUnusedSince(FramesDrawn - GpuKeepFrames);
+            ReleaseUnusedShadowMaps();
         }
     }
 
@@ -514,6 +516,43 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // ---- Shadows --------------------------------------------------------------------------------
 
+    /// <summary>Shadow maps made so far, by size (tests).</summary>
+    internal IReadOnlyCollection<int> ShadowMapSizes => _shadowMaps.Keys;
+
+    /// <summary>
+    /// Makes the map of <paramref name="size"/> the one drawn into and read, made on its first use. Each size keeps
+    /// its own map, so a camera that asks for another size now and then (a capture) does not have the game's own
+    /// map made again twice around it; a map unused for <see cref="GpuKeepFrames"/> frames is let go.
+    /// </summary>
+    private bool UseShadowMap(int size)
+    {
+        if (!_shadowMaps.TryGetValue(size, out var entry))
+        {
+            entry = (new ShadowMap(), FramesDrawn);
+        }
+        if (!entry.Map.Ensure(size))
+        {
+            entry.Map.Dispose();
+            _shadowMaps.Remove(size);
+            return false;
+        }
+        _shadowMaps[size] = (entry.Map, FramesDrawn);
+        _shadow = entry.Map;
+        return true;
+    }
+
+    private void ReleaseUnusedShadowMaps()
+    {
+        foreach (var (size, entry) in _shadowMaps)
+        {
+            if (entry.Used < FramesDrawn - GpuKeepFrames && !ReferenceEquals(entry.Map, _shadow))
+            {
+                entry.Map.Dispose();
+                _shadowMaps.Remove(size);
+            }
+        }
+    }
+
     /// <summary>Draws the casters into the shadow map for this camera; returns the shader's shadow mode (0 none, 1 hard, 2 soft).</summary>
     private int DrawShadowMap(SceneCamera camera, float aspect, DirectionalLight? light, RenderSettings settings)
     {
@@ -521,7 +560,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             return 0;
         }
-        if (!_shadow.Ensure(ShadowMap.SizeFor(settings.ShadowResolution)))
+        if (!UseShadowMap(ShadowMap.SizeFor(camera.ShadowResolution ?? settings.ShadowResolution)))
         {
             _shadowsUnavailable = true;
             Log.Warning("The GPU driver cannot draw into a depth texture: the game runs without shadows.");
@@ -732,6 +771,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _targets.Clear();
         _loadingPicture.Dispose();
+        foreach (var (map, _) in _shadowMaps.Values)
+        {
+            map.Dispose();
+        }
+        _shadowMaps.Clear();
         _shadow.Dispose();
         _effects.Dispose();
         _colorPass.Dispose();

@@ -48,6 +48,13 @@ public sealed class SceneCamera : Component
 
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>
+    /// This camera's own shadow resolution; null (the default) takes the world's
+    /// (<see cref="RenderSettings.ShadowResolution"/>). A capture camera asks for finer shadows without making the
+    /// game's own view draw them.
+    /// </summary>
+    public ShadowResolution? ShadowResolution { get; set; }
+
     public bool Orthographic { get; set; }
 
     /// <summary>Half the view's height in world units when orthographic.</summary>

@@ -394,8 +394,6 @@ public sealed partial class VX2Game
         var game = Instance;
         var taker = screenShotTaker;
         var ui = UI;
-        var settings = game.World.RenderSettings;
-        var shadowResolution = settings.ShadowResolution;
         var camera = taker.Transform;
         var cameraRotation = camera.Rotation;
         var player = Player.cachedTransform;
@@ -410,7 +408,8 @@ public sealed partial class VX2Game
             {
                 skinRoot.LocalScale = Vector3.One;
             }
-            settings.ShadowResolution = ShadowResolution.VeryHigh;
+            // The finest shadows for the capture camera alone: the frame the game draws meanwhile keeps its own.
+            taker.cam?.ShadowResolution = ShadowResolution.VeryHigh;
             camera.Position = position;
             camera.LookAt((Player.center ?? player).Position, Vector3.UnitY);
             if (ui.selectorMenu.shareCharName != null)
@@ -429,7 +428,7 @@ public sealed partial class VX2Game
                 obstacle.SetActive(true);
             }
             camera.Rotation = cameraRotation;
-            settings.ShadowResolution = shadowResolution;
+            taker.cam?.ShadowResolution = null;
             scoreFrame?.SetActive(false);
         });
     }

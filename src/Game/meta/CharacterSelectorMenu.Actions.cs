@@ -122,8 +122,6 @@ public partial class CharacterSelectorMenu
         var player = VX2Game.Player;
         var body = player.cachedTransform;
         var euler = body.EulerAngles;
-        var settings = World.RenderSettings;
-        var shadows = settings.ShadowResolution;
         var character = VX2Game.DB.charachters[selected];
         SetText(shareCharName, character.name);
         var taker = VX2Game.screenShotTaker;
@@ -139,13 +137,14 @@ public partial class CharacterSelectorMenu
             {
                 root.LocalScale = Vector3.One;
             }
-            settings.ShadowResolution = ShadowResolution.VeryHigh;
+            // The finest shadows for the capture camera alone: the frame the game draws meanwhile keeps its own.
+            taker.cam?.ShadowResolution = ShadowResolution.VeryHigh;
             taker.Transform.Position = body.Position + screenShotCamOffset;
             taker.Transform.LookAt((player.center ?? body).Position, Vector3.UnitY);
             body.EulerAngles = new Vector3(0f, ShareYaw, 0f);
         }, () =>
         {
-            settings.ShadowResolution = shadows;
+            taker.cam?.ShadowResolution = null;
             frame?.SetActive(false);
             body.EulerAngles = euler;
             ShowSharePreview(ShareText(character, PromotionHelper.Instance?.shareLink ?? ""));

@@ -36,14 +36,35 @@ public sealed class ShadowDrawingTests(WindowFixture window) : WindowDrawingTest
         Near(picture.GetPixel(1, Size / 2), picture.GetPixel(Size / 2, Size / 2), "ground under the box without shadows");
     }
 
-    private Texture Draw(ShadowMode mode)
+    [SkippableFact]
+    public void ACameraWithItsOwnShadowResolutionDrawsFromAMapOfThatSizeAndLeavesTheWorldsMapBe()
     {
-        var t = new TestWorld();
+        var renderer = Renderer;
+        var picture = Draw(ShadowMode.Hard, ShadowResolution.VeryHigh, out var t);
+        Near(new Color(Ambient, Ambient, Ambient), picture.GetPixel(Size / 2, Size / 2), "the shadow under the box at the camera's own resolution");
+        Assert.Contains(ShadowMap.SizeFor(ShadowResolution.VeryHigh), renderer.ShadowMapSizes);
+
+        new SceneObject(t.World, "Window camera").Add(new SceneCamera { BackgroundColor = Color.Blue });
+        t.Host.Step();
+
+        Assert.Contains(ShadowMap.SizeFor(ShadowResolution.Low), renderer.ShadowMapSizes);
+    }
+
+    private Texture Draw(ShadowMode mode) => Draw(mode, null, out _);
+
+    private Texture Draw(ShadowMode mode, ShadowResolution? own, out TestWorld t)
+    {
+        t = new TestWorld();
         t.World.Renderer = Renderer;
         SceneCamera camera = null!;
         t.Load(w =>
         {
             w.RenderSettings.AmbientColor = new Color(Ambient, Ambient, Ambient);
+            if (own != null)
+            {
+                // The world's own maps are the smallest, so the camera's is told apart.
+                w.RenderSettings.ShadowResolution = ShadowResolution.Low;
+            }
             // Down and toward +z at 45°: the box 3 up and 3 back throws its shadow onto the ground under the camera.
             var sun = new SceneObject(w, "Sun");
             sun.Transform.Rotation = GameMath.Euler(45f, 0f, 0f);
@@ -58,7 +79,7 @@ public sealed class ShadowDrawingTests(WindowFixture window) : WindowDrawingTest
             var eye = new SceneObject(w, "Probe Camera");
             eye.Transform.Position = new Vector3(0f, 10f, 0f);
             eye.Transform.Rotation = GameMath.Euler(90f, 0f, 0f);
-            camera = eye.Add(new SceneCamera { TargetTexture = new RenderTexture(Size, Size), BackgroundColor = Color.Blue, FieldOfView = 40f });
+            camera = eye.Add(new SceneCamera { TargetTexture = new RenderTexture(Size, Size), BackgroundColor = Color.Blue, FieldOfView = 40f, ShadowResolution = own });
             eye.SetActive(false);
         });
         camera.Render();

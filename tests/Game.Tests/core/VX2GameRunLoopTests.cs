@@ -398,9 +398,16 @@ public sealed class VX2GameRunLoopTests : IDisposable
         var farAway = Obstacle("far away", shotFrom + new Vector3(20f, 0f, 0f), Content.MainSceneBuilder.ObstacleLayer);
         var notAnObstacle = Obstacle("not an obstacle", shotFrom, 0);
         _game.Step();
+        var drawn = new ShadowsDrawn();
+        _game.World.Renderer = drawn;
 
         _game.Host.Press(Key.K);
         _game.Step();
+
+        // The capture alone draws the finest shadows; the frames the game draws keep the player's setting.
+        Assert.Contains($"capture {ShadowResolution.VeryHigh}", drawn.Seen);
+        Assert.All(drawn.Seen.Where(s => s.StartsWith("frame", StringComparison.Ordinal)), s => Assert.Equal($"frame {shadows}", s));
+        Assert.Null(taker.cam!.ShadowResolution);
 
         Assert.True(VX2Game.Player.dead);
         Assert.Equal(1, _gameOvers);
@@ -472,5 +479,24 @@ public sealed class VX2GameRunLoopTests : IDisposable
         public List<AchievemntType> Steps { get; } = [];
 
         public override void Increment(AchievemntType type) => Steps.Add(type);
+    }
+
+    /// <summary>Notes the shadow resolution each drawing would use: the frame's, and each camera drawn on its own.</summary>
+    private sealed class ShadowsDrawn : IRenderer
+    {
+        public List<string> Seen { get; } = [];
+
+        public void Render(World world) => Seen.Add($"frame {world.RenderSettings.ShadowResolution}");
+
+        public void RenderCamera(World world, SceneCamera camera) =>
+            Seen.Add($"capture {camera.ShadowResolution ?? world.RenderSettings.ShadowResolution}");
+
+        public void ReadPixels(RenderTexture source, PixelRegion region, Texture destination)
+        {
+        }
+
+        public void ReleaseTarget(RenderTexture target)
+        {
+        }
     }
 }
