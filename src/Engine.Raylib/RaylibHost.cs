@@ -94,18 +94,14 @@ public sealed class RaylibHost : IDisposable
         PrepareSounds();
         // As a scene finishes loading, while its loading frames still show, the glyphs of its texts and what its
         // first frame draws go to the GPU.
-        World.SceneLoaded += _ =>
-        {
-            _canvas.WarmUp(World);
-            Renderer.Prepare(World);
-        };
+        World.SceneLoaded += _ => PrepareDrawing();
         using var stats = Options.StatsPath is { } statsPath ? new FrameStatsFile(World, statsPath) : null;
         _stats = stats;
         World.WhileLoading = () => PresentLoadingFrameAfter(LoadingFrameWork);
         World.BeforeLoadedSceneDraws = () =>
         {
-            _canvas.WarmUp(World);
-            Renderer.Prepare(World);
+            // The starts may have set new texts and shown new screens.
+            PrepareDrawing();
             // The new scene's first draw is slower than most; one more loading frame keeps the wait before it short.
             PresentLoadingFrameAfter(LastLoadingFrameWork);
         };
@@ -156,6 +152,13 @@ public sealed class RaylibHost : IDisposable
         var uploaded = _audio.Prepare(AssetStore.Of(World).All<SoundClip>());
         Log.Info($"{uploaded} sound effects handed to the sound feed for upload before the first frame");
         World.SceneLoaded += _ => _audio.Prepare(AssetStore.Of(World).All<SoundClip>());
+    }
+
+    /// <summary>Builds the glyph atlases of the texts registered so far and uploads what the next frame draws.</summary>
+    private void PrepareDrawing()
+    {
+        _canvas.WarmUp(World);
+        Renderer.Prepare(World);
     }
 
     /// <summary>
