@@ -30,6 +30,19 @@ public sealed class RunEndScreensTests : IDisposable
         _game.Host.RunFor(1.4f);
     }
 
+    [Fact]
+    public void TheSessionsFirstContinueVideoPlaysAndTheRunGoesOnAfterIt()
+    {
+        DieWithAnOffer();
+        _game.Host.RunFor(0.5f);
+
+        _game.Tap(Offer.videoButton!);
+
+        Assert.Equal(0, _game.World.Services.Dialogs.Count);
+        Assert.NotNull(_game.World.Services.RewardedVideo.ActiveBreak);
+        _run.Until(() => Offer.hidden && VX2Game.isPlaying, "the run going on after the video");
+    }
+
     [Theory]
     [InlineData(false, 0.6f, 0, RetryScreen.LowPrice)]
     [InlineData(false, 0.89f, 0, RetryScreen.LowPrice)]
