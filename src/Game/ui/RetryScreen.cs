@@ -282,6 +282,7 @@ public class RetryScreen : DUIPanel
     {
         var from = b.startPos?.AnchoredPosition ?? new Vector2(b.finalPos.X, b.finalPos.Y);
         var to = new Vector2(b.finalPos.X, b.finalPos.Y);
+        b.TakePressesAtRest();
         for (var t = 0f; ; t += b.Owner.World.Clock.Delta * speed)
         {
             if (t >= 1f)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veltrix2.Engine;
 using Veltrix2.Tests.Core;
 
@@ -41,6 +42,36 @@ public sealed class RunEndScreensTests : IDisposable
         Assert.Equal(0, _game.World.Services.Dialogs.Count);
         Assert.NotNull(_game.World.Services.RewardedVideo.ActiveBreak);
         _run.Until(() => Offer.hidden && VX2Game.isPlaying, "the run going on after the video");
+    }
+
+    [Theory]
+    [InlineData("heartButton", 1.05f, "revived")]
+    [InlineData("buyButton", 1.25f, "revived")]
+    [InlineData("videoButton", 1.25f, "video")]
+    [InlineData("buyButton", 0.6f, "")]
+    public void ATapWhereAnOfferButtonComesToRestPressesItWhileItSlidesIn(string button, float after, string outcome)
+    {
+        _game.Start();
+        _run.StartPlaying();
+        VX2Game.coins = 1000;
+        VX2Game.enemyManager.completedPercenage = 0.6f;
+        VX2Game.PreEndRun(true);
+        _run.Until(() => !Offer.hidden, "the continue offer");
+        _game.Host.RunFor(after);
+        var pressed = button switch
+        {
+            "heartButton" => Offer.heartButton!,
+            "buyButton" => Offer.buyButton!,
+            _ => Offer.videoButton!,
+        };
+        var rest = new Vector2(pressed.finalPos.X, pressed.finalPos.Y);
+        Assert.NotEqual(rest, pressed.rect.AnchoredPosition);
+
+        // Where the button will be once it is in.
+        _game.Tap(pressed.restArea!.Owner.GetComponent<UIRect>()!);
+
+        var seen = VX2Game.coins < 1000 && Offer.hidden ? "revived" : _game.World.Services.RewardedVideo.ActiveBreak != null ? "video" : "";
+        Assert.Equal(outcome, seen);
     }
 
     [Theory]

@@ -41,6 +41,10 @@ internal static class RunEndContent
         var badge250 = PriceBadge(buy.Owner, "coins250Button", "250");
         var badge500 = PriceBadge(buy.Owner, "coins500Button", "500");
         var video = WidgetContent.Rhomb(panel, "videoButton", new Vector2(0f, -330f), new Vector2(380f, 100f), "WATCH VIDEO", WidgetContent.Marker(panel, "videoStart", new Vector2(-700f, -330f)));
+        foreach (var sliding in new[] { heart, buy, video })
+        {
+            WidgetContent.RestArea(sliding);
+        }
         var close = WidgetContent.Rhomb(panel, "closeButton", new Vector2(0f, -470f), new Vector2(120f, 90f), "");
         Cross(close.Owner, 50f);
         var closeTop = WidgetContent.Rhomb(panel, "closeTopButton", new Vector2(280f, 560f), new Vector2(100f, 80f), "");

@@ -38,6 +38,20 @@ internal static class WidgetContent
         return obj.Add(new RhombButton { startPos = startPos });
     }
 
+    /// <summary>
+    /// Gives a sliding rhomb button its invisible area at its place in the layout, under the button, which takes
+    /// the button's presses while it slides in.
+    /// </summary>
+    public static void RestArea(RhombButton button)
+    {
+        var rect = button.Owner.GetComponent<UIRect>()!;
+        var area = new SceneObject(button.World, button.Owner.Name + "Rest", button.Transform.Parent);
+        area.Add(new UIRect { AnchorMin = rect.AnchorMin, AnchorMax = rect.AnchorMax, Pivot = rect.Pivot, AnchoredPosition = rect.AnchoredPosition, SizeDelta = rect.SizeDelta });
+        area.Transform.SiblingIndex = button.Transform.SiblingIndex;
+        button.restArea = area.Add(new DUIRaycaster());
+        area.SetActive(false);
+    }
+
     /// <summary>An empty marker rectangle, such as a rhomb button's off-screen anchor.</summary>
     public static UIRect Marker(SceneObject parent, string name, Vector2 at) => Element(parent, name, at, Vector2.Zero).GetComponent<UIRect>()!;
 
