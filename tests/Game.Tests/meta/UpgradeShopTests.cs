@@ -42,25 +42,6 @@ public sealed class UpgradeShopTests : IDisposable
         Assert.Equal((5000 - row.upgrades[0].cost, 1), (VX2Game.coins, VX2Game.SaveData.stats.coinMultiplier));
     }
 
-    [Fact]
-    public void TheDownArrowMovesTheListOnToItsEndAndGoesThere()
-    {
-        Start();
-        Shop.prevScreen = VX2Game.UI.startScreen;
-        Shop.Show(false);
-        _game.Step();
-        Assert.Equal(1f, Shop.scrollBar!.NormalizedPosition.Y);
-        Assert.True(Shop.arrow!.Owner.ActiveSelf);
-
-        _game.Tap(Shop.arrow);
-        _game.Host.RunFor(IAPScreen.ScrollSeconds + 0.1f);
-
-        Assert.Equal(0f, Shop.scrollBar.NormalizedPosition.Y, 3);
-        Assert.False(Shop.arrow.Owner.ActiveSelf);
-        // The last row's price is in the list's view now.
-        Assert.True(Shop.scrollBar.Viewport!.ContainsScreenPoint(Middle(Shop.scoreMultiplier!)));
-    }
-
     private static System.Numerics.Vector2 Middle(ItemBar row)
     {
         var corners = new System.Numerics.Vector2[4];
@@ -220,7 +201,7 @@ public sealed class UpgradeShopTests : IDisposable
     }
 
     [Fact]
-    public void TheHintArrowGoesAtTheBottomOfTheListAndComesBackAbove()
+    public void TheHintArrowMovesTheListToItsEndWhereItGoesAndComesBackAbove()
     {
         Start();
         Shop.prevScreen = VX2Game.UI.startScreen;
@@ -229,9 +210,12 @@ public sealed class UpgradeShopTests : IDisposable
         Assert.Equal(1f, Shop.scrollBar!.NormalizedPosition.Y);
         Assert.True(Shop.arrow!.Owner.ActiveSelf);
 
-        Shop.scrollBar.NormalizedPosition = Shop.scrollBar.NormalizedPosition with { Y = 0f };
-        _game.Step();
+        _game.Tap(Shop.arrow);
+        _game.Host.RunFor(IAPScreen.ScrollSeconds + 0.1f);
+        Assert.Equal(0f, Shop.scrollBar.NormalizedPosition.Y, 3);
         Assert.False(Shop.arrow.Owner.ActiveSelf);
+        // The last row's price is in the list's view now.
+        Assert.True(Shop.scrollBar.Viewport!.ContainsScreenPoint(Middle(Shop.scoreMultiplier!)));
 
         Shop.scrollBar.NormalizedPosition = Shop.scrollBar.NormalizedPosition with { Y = 0.5f };
         _game.Step();
