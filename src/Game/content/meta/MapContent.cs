@@ -27,6 +27,9 @@ internal static class MapContent
     {
         var map = new SceneObject(world, "WorldMap", canvas.Transform);
         map.Add(new UIRect { AnchorMin = new Vector2(0f, MapHeight), AnchorMax = new Vector2(1f, MapHeight), Pivot = new Vector2(0.5f), SizeDelta = new Vector2(0f, 240f) });
+        // The whole strip takes its touches: a tap on a locked stage, its label or between the icons never
+        // reaches the start screen's play area under the map.
+        map.Add(new UIHitArea());
         var worldMap = new WorldMap();
 
         var shadow = new SceneObject(world, "shadow", map.Transform);
