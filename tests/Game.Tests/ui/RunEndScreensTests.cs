@@ -210,13 +210,14 @@ public sealed class RunEndScreensTests : IDisposable
     public void TheStageNumberIsTheOneJustPlayed(int id, bool completed, int theme, bool gameCompleted, string text) =>
         Assert.Equal(text, GameOverScreen.StageNumber(id, completed, theme, gameCompleted));
 
-    // p, stage completed, enemies mark, hostages mark, duel mark, the pulsing mark (0 enemies, 1 hostages, 2 duel).
+    // p, stage completed, enemies mark, hostages mark, duel mark, the pulsing mark (0 enemies, 1 hostages, 2 duel),
+    // the duel line ("" for the dash of a run that never reached the duel).
     [Theory]
-    [InlineData(0.2f, false, false, false, false, 0)]
-    [InlineData(0.5f, false, true, false, false, 1)]
-    [InlineData(0.95f, false, true, true, false, 2)]
-    [InlineData(1f, true, true, true, true, 2)]
-    public void TheResultsTypeOutAndMarkTheGoalsMet(float p, bool completed, bool enemies, bool hostages, bool duel, int pending)
+    [InlineData(0.2f, false, false, false, false, 0, "")]
+    [InlineData(0.5f, false, true, false, false, 1, "")]
+    [InlineData(0.95f, false, true, true, false, 2, "FAILED")]
+    [InlineData(1f, true, true, true, true, 2, "COMPLETED")]
+    public void TheResultsTypeOutAndMarkTheGoalsMet(float p, bool completed, bool enemies, bool hostages, bool duel, int pending, string duelLine)
     {
         _game.Start();
         _run.StartPlaying();
@@ -233,10 +234,43 @@ public sealed class RunEndScreensTests : IDisposable
         Assert.Equal((enemies, hostages, duel), (Over.enemiesKilledToggle!.isOn, Over.hostagesSavedToggle!.isOn, Over.bossKilledToggle!.isOn));
         var marks = new[] { Over.enemiesKilledToggle, Over.hostagesSavedToggle, Over.bossKilledToggle };
         Assert.Same(marks[pending].rect, Over.pendingTaskToggle);
-        Assert.Equal(Local.Localize(completed ? "COMPLETED" : "FAILED"), Over.duelInfoText!.Text);
+        Assert.Equal(duelLine.Length == 0 ? GameOverScreen.NoDuel : Local.Localize(duelLine), Over.duelInfoText!.Text);
         Assert.Equal(Local.Localize("ENDLESS MODE"), Over.modeText!.Text);
         Assert.All(Over.buttons, b => Assert.Equal(b.finalPos.X, b.rect.AnchoredPosition.X, 1));
         Assert.Equal(completed ? 0 : 1, analytics.Events.Skip(events).Count(e => e.Status == ProgressionStatus.Failed && e.Parts.SequenceEqual(new[] { "game" })));
+    }
+
+    [Fact]
+    public void AFirstEverScoreIsANewRecordAndARunThatNeverReachedTheDuelDidNotFailIt()
+    {
+        _game.Start();
+        _run.StartPlaying();
+        VX2Game.endless = false;
+        VX2Game.score = 120;
+        VX2Game.enemyManager.completedPercenage = 0.2f;
+
+        VX2Game.Player.ForceKill();
+        _run.Until(() => !Over.hidden && GameOverScreen.animationDone, "the game-over screen");
+        Assert.Equal(GameOverScreen.NoDuel, Over.duelInfoText!.Text);
+        var record = new List<bool>();
+        for (var i = 0; i < 4; i++)
+        {
+            record.Add(Over.newRecord!.ActiveSelf);
+            _game.Host.RunFor(GameOverScreen.NewRecordFlickerSeconds);
+        }
+        Assert.Contains(true, record);
+        Assert.Contains(false, record);
+
+        // The next run scores less: no record this time.
+        _game.Tap(Over.retryButton!);
+        _run.WaitForStartScreen();
+        _run.StartPlaying();
+        VX2Game.score = 50;
+        VX2Game.enemyManager.completedPercenage = 0.2f;
+        VX2Game.Player.ForceKill();
+        _run.Until(() => !Over.hidden && GameOverScreen.animationDone, "the second game-over screen");
+        _game.Host.RunFor(1f);
+        Assert.False(Over.newRecord!.ActiveSelf);
     }
 
     [Fact]
