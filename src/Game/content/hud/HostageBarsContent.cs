@@ -57,10 +57,14 @@ internal static class HostageBarsContent
         return bar;
     }
 
-    /// <summary>The endless bar on <paramref name="canvas"/>, where the story bar group stands; hidden until an endless run shows it.</summary>
-    public static EndlessBar Endless(SceneObject canvas)
+    /// <summary>
+    /// The endless bar in the top bar, where the story bar stands while the top bar is up; hidden until an endless
+    /// run shows it. It moves with the top bar, so over the endless menu, where the top bar rests lower, it stays
+    /// under the score instead of behind it.
+    /// </summary>
+    public static EndlessBar Endless(SceneObject topBar)
     {
-        var root = HudContent.Element(canvas, "endlessBar", new Vector2(0.5f, 1f), new Vector2(0f, -240f + BarDrop), BarSize);
+        var root = HudContent.Element(topBar, "endlessBar", new Vector2(0.5f, 1f), new Vector2(0f, -240f + BarDrop), BarSize);
         var bar = root.Add(new EndlessBar());
         bar.bar = Fill(root, EndlessFill);
         bar.percentageText = HudContent.Label(root, "percentageText", Centre, Vector2.Zero, 26f, "0");

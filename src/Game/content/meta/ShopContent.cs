@@ -44,7 +44,8 @@ internal static class ShopContent
 
         MetaWidgets.Button(panel, "back", new Vector2(0f, 1f), new Vector2(100f, -70f), new Vector2(170f, 80f), "BACK", shop.OnBackPressed, Color.FromHex("#3A86FF"));
         MetaWidgets.Text(panel, "title", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(640f, 90f), "UPGRADES", 72f);
-        var coins = MetaWidgets.Rect(panel, "commonCoinText", new Vector2(1f, 1f), new Vector2(-120f, -70f), new Vector2(200f, 60f));
+        // Where the menus' coin counter stands, left of the HUD's pause button, which stays over the shop.
+        var coins = MetaWidgets.Rect(panel, "commonCoinText", new Vector2(1f, 1f), new Vector2(-260f, -70f), new Vector2(200f, 60f));
         MetaWidgets.Rect(coins.Owner, "coin", new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(48f, 48f))
             .Owner.Add(new UIImage { Sprite = UIShapes.Coin(), Color = WorldPalette.Gold, HitTarget = false });
         shop.commonCoinText = coins.Owner.Add(new UIText { Text = "0", FontSize = 44f, Color = WorldPalette.Gold, ShadowColor = MetaWidgets.TextShadow, Alignment = TextAlign.MiddleCenter, HitTarget = false });

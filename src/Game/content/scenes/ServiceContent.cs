@@ -19,6 +19,7 @@ internal static class ServiceContent
 
     // The popups' plates hide the screen behind them; the meta screens' plates let it show through.
     private static readonly Color PopupPlate = new(0.06f, 0.08f, 0.16f, 0.97f);
+    private static readonly Color PopupDim = new(0.02f, 0.03f, 0.08f, 0.9f);
 
     /// <summary>Each upgrade's look: the shop's name for it, the shape it is drawn with and its colour.</summary>
     private static readonly (IAPScreen.Upgrade Type, string Title, Func<Sprite> Shape, Color Color)[] Looks =
@@ -38,7 +39,8 @@ internal static class ServiceContent
     public static IAPPromoScreen PromoPopup(World world, SceneObject canvas)
     {
         var panel = ScreenContent.Panel(world, canvas, "IAPPromoScreen");
-        panel.Add(new UIHitArea());
+        // A dim over the screen it opens on, so the offer reads alone; the touches stop there too.
+        panel.Add(new UIImage { Color = PopupDim });
         var screen = new IAPPromoScreen { chainedMenu = false, animateScale = false, animatePosiiton = false };
         var plate = MetaWidgets.Panel(panel, "plate", new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(600f, 640f));
         plate.GetComponent<UIImage>()!.Color = PopupPlate;
@@ -76,7 +78,7 @@ internal static class ServiceContent
     public static RateUsScreen RateUs(World world, SceneObject canvas)
     {
         var panel = ScreenContent.Panel(world, canvas, "RateUsScreen");
-        panel.Add(new UIImage { Color = new Color(0.03f, 0.05f, 0.12f, 0.6f) });
+        panel.Add(new UIImage { Color = PopupDim });
         var screen = new RateUsScreen { chainedMenu = false, animateScale = false, animatePosiiton = false };
         var plate = MetaWidgets.Panel(panel, "plate", new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 620f));
         plate.GetComponent<UIImage>()!.Color = PopupPlate;
