@@ -67,12 +67,7 @@ public sealed class ScreenLayoutTests : IDisposable
                 _run.WaitForStartScreen();
                 break;
             case "endless start screen":
-                _run.WaitForStartScreen();
-                VX2Game.SaveData.tutorialCompleted = true;
-                UI.startScreen.ShowModeSelector();
-                _game.Step();
-                UI.startScreen.OnEndlessPressed();
-                _run.Until(() => VX2Game.endless && !UI.startScreen.hidden && !UI.backroundImage!.Owner.ActiveSelf, "the endless start screen");
+                ToEndlessMenu();
                 break;
             case "mode selector":
                 _run.WaitForStartScreen();
@@ -82,18 +77,11 @@ public sealed class ScreenLayoutTests : IDisposable
                 _run.StartPlaying();
                 break;
             case "endless run":
-                _run.WaitForStartScreen();
-                VX2Game.SaveData.tutorialCompleted = true;
-                UI.startScreen.ShowModeSelector();
-                _game.Step();
-                UI.startScreen.OnEndlessPressed();
-                _run.Until(() => VX2Game.endless && !UI.startScreen.hidden && !UI.backroundImage!.Owner.ActiveSelf, "the endless start screen");
+                ToEndlessMenu();
                 _run.PressPlay();
                 break;
             case "shop from the pause menu":
-                _run.StartPlaying();
-                UI.OnPausePressed();
-                _game.Host.RunFor(0.5f);
+                ToPauseMenu();
                 UI.pauseMenu.OnUpgradePressed();
                 break;
             case "pause menu":
@@ -105,9 +93,7 @@ public sealed class ScreenLayoutTests : IDisposable
                 UI.startScreen.OnSettingsButtonClick();
                 break;
             case "settings from the pause menu":
-                _run.StartPlaying();
-                UI.OnPausePressed();
-                _game.Host.RunFor(0.5f);
+                ToPauseMenu();
                 UI.pauseMenu.OnSettingsPressed();
                 break;
             case "shop":
@@ -128,17 +114,13 @@ public sealed class ScreenLayoutTests : IDisposable
                 }
                 break;
             case "game over":
-                _run.StartPlaying();
-                VX2Game.PreEndRun(false);
-                _run.Until(() => !UI.gameOverScreen.hidden && GameOverScreen.animationDone, "the game-over screen");
+                ToGameOver();
                 break;
             case "game-over settings":
             case "prize machine":
             case "free gift":
             case "rate us":
-                _run.StartPlaying();
-                VX2Game.PreEndRun(false);
-                _run.Until(() => !UI.gameOverScreen.hidden && GameOverScreen.animationDone, "the game-over screen");
+                ToGameOver();
                 var over = UI.gameOverScreen;
                 Action open = screen switch
                 {
@@ -172,5 +154,29 @@ public sealed class ScreenLayoutTests : IDisposable
                 UI.startScreen.OnCharacterSelectorClick();
                 break;
         }
+    }
+
+    private void ToEndlessMenu()
+    {
+        _run.WaitForStartScreen();
+        VX2Game.SaveData.tutorialCompleted = true;
+        UI.startScreen.ShowModeSelector();
+        _game.Step();
+        UI.startScreen.OnEndlessPressed();
+        _run.Until(() => VX2Game.endless && !UI.startScreen.hidden && !UI.backroundImage!.Owner.ActiveSelf, "the endless start screen");
+    }
+
+    private void ToGameOver()
+    {
+        _run.StartPlaying();
+        VX2Game.PreEndRun(false);
+        _run.Until(() => !UI.gameOverScreen.hidden && GameOverScreen.animationDone, "the game-over screen");
+    }
+
+    private void ToPauseMenu()
+    {
+        _run.StartPlaying();
+        UI.OnPausePressed();
+        _game.Host.RunFor(0.5f);
     }
 }
