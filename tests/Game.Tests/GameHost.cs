@@ -130,6 +130,7 @@ internal sealed class GameHost : IDisposable
     /// <summary>Puts back the class-wide state of the game as a new process has it, and drops every bus listener.</summary>
     public static void ResetClassState()
     {
+        GameSetup.tuningPanel = false;
         VX2Game.endless = true;
         VX2Game.lastFrame = 0;
         VX2Game.upgrades = new VX2Game.Upgrages();

@@ -30,6 +30,21 @@ public sealed class BossDuelTests : IDisposable
     /// <summary>Drops the boss and runs until the counter has its duration.</summary>
     private void DropAndLand() => _game.DropBossAndLand();
 
+    [Fact]
+    public void TheShipLandsInThePictureBelowTheScoreBox()
+    {
+        DropAndLand();
+        _game.Step(60);
+        var view = VX2Game.Camera.Camera;
+        var (low, high) = OnScreen.Heights(view, [Boss.mainRend!, Boss.rootTransform!.Owner.GetComponentInChildren<MeshRenderer>()!]);
+        Span<Vector2> plate = stackalloc Vector2[4];
+        VX2Game.UI.topBarRect.Transform.Find("score (1)/plate")!.Owner.GetComponent<UIRect>()!.GetScreenCorners(plate);
+
+        // Screen y counts from the bottom: the ship's top is under the plate's bottom edge, its bottom above the board.
+        Assert.True(high < plate[0].Y, $"the ship reaches {high}, the score box starts at {plate[0].Y}");
+        Assert.True(low > view.WorldToScreenPoint(VX2Game.Player.Transform.Position).Y);
+    }
+
     [Theory]
     [InlineData(false, 3f, 3f)]
     [InlineData(true, 2f, 0.1f)]

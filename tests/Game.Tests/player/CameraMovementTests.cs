@@ -20,6 +20,26 @@ public sealed class CameraMovementTests : IDisposable
     private static CameraMovement Camera => VX2Game.Camera;
 
     [Fact]
+    public void InPlayTheRiderReadsAtTheDefaultWindowAndTheGunsReachIsInSight()
+    {
+        _game.StartRun();
+        _game.Face(0f);
+        _game.Step(30);
+        var view = Camera.Camera;
+        var meshes = new List<MeshRenderer>();
+        _game.Player.currentSkin!.Owner.GetComponentsInChildren(meshes);
+        var (low, high) = OnScreen.Heights(view, meshes);
+
+        // The rider on its board takes at least 40 pixels of the desktop's default 870-pixel-high window, in the
+        // lower half of the picture.
+        Assert.InRange((high - low) / RidingGame.Height, 40f / 870f, 0.2f);
+        Assert.InRange(high / RidingGame.Height, 0.2f, 0.55f);
+        // The gun searches 120 ahead, and twice as far in area for bots: an enemy there is on screen.
+        var far = _game.Board.Position + (Vector3.UnitZ * EnemyManager.TargetSearchRange * MathF.Sqrt(2f) * 0.95f);
+        Assert.True(Camera.IsVisible(new Bounds(far + Vector3.UnitY, Vector3.One)));
+    }
+
+    [Fact]
     public void TheFirstFrameAnnouncesTheSizeOnceAndAnUnchangedZoomStaysQuiet()
     {
         var size = Camera.Camera.OrthographicSize;

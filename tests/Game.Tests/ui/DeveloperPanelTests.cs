@@ -12,6 +12,8 @@ public sealed class DeveloperPanelTests : IDisposable
 
     public DeveloperPanelTests()
     {
+        // The tuning panel joins the scene when asked for, as the desktop's --tune asks.
+        GameSetup.tuningPanel = true;
         _game.Start();
         _run = new RunFlow(_game);
         _run.WaitForStartScreen();

@@ -10,8 +10,11 @@ namespace Veltrix2.Content;
 /// </summary>
 public static class BossContent
 {
-    /// <summary>Where the mothership flies from the duel camera: low over the road, about 45 ahead of the board.</summary>
-    public static readonly Vector3 ShipOffset = new(0f, -26f, 70f);
+    /// <summary>
+    /// Where the mothership flies from the duel camera: low over the road, about 45 ahead of the board, so that
+    /// it stands in the picture below the HUD's score box, not behind it.
+    /// </summary>
+    public static readonly Vector3 ShipOffset = new(0f, -30f, 70f);
 
     /// <summary>The fire walls stand this far either side of the road's middle.</summary>
     public const float FireWallX = 60f;

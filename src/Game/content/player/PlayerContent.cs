@@ -21,10 +21,15 @@ public static class PlayerContent
     public const float Speed = 50f;
 
     /// <summary>
-    /// The camera rides 22 above the ground and 15 behind the board, pitched 45° down: the rider sits in the
-    /// lower third of the picture and about 65 units of track lie ahead.
+    /// The camera rides 36 above the ground and 25 behind the board, where the duel's camera stands too, pitched
+    /// 45° down through a 75° view (<see cref="FieldOfView"/>): the rider on its board stands some 40 pixels tall
+    /// in the default window, a little below the middle; 20 units either side of the board are in sight, so what
+    /// passes beside it stays on screen until it is behind, and the track ahead well beyond the gun's reach.
     /// </summary>
-    public static readonly Vector3 CamOffset = new(0f, -22f, 15f);
+    public static readonly Vector3 CamOffset = new(0f, -36f, 25f);
+
+    /// <summary>The game camera's vertical field of view in degrees.</summary>
+    public const float FieldOfView = 75f;
 
     /// <summary>Board bobs per second: a calm hover rather than a buzz.</summary>
     public const float JumpRate = 3f;
