@@ -67,13 +67,19 @@ internal static class RunEndContent
     {
         var panel = ScreenContent.Panel(world, canvas, "GameOverScreen");
         panel.Add(new UIImage { Color = new Color(0.03f, 0.05f, 0.12f, 0.72f) });
-        var endlessTitle = Text(panel, "endlessTitle", new Vector2(0f, 560f), 60f, "ENDLESS MODE", TextAlign.MiddleCenter);
+        // Above the banner: the mode the run was played in.
+        var endlessTitle = Text(panel, "endlessTitle", new Vector2(0f, 614f), 34f, "ENDLESS MODE", TextAlign.MiddleCenter);
+        endlessTitle.Color = WorldPalette.Gold;
+        endlessTitle.Rect.SizeDelta = new Vector2(440f, 48f);
         var failed = Plate(panel, "stageFailedTriangle", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.85f, 0.15f, 0.2f, 0.9f), "GAME OVER");
         var newStage = Plate(panel, "newStageButton", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.15f, 0.7f, 0.35f, 0.9f), "COMPLETED");
         var coinIcon = Icon(panel, UIShapes.Coin(), WorldPalette.Gold, 44f, new Vector2(200f, 470f));
         var coins = Text(coinIcon.Owner, "coinText", new Vector2(-210f, 0f), 40f, "0", TextAlign.MiddleRight);
-        var score = Text(panel, "scoreText", new Vector2(0f, 450f), 110f, "0", TextAlign.MiddleCenter);
-        var best = Text(panel, "bestScoreText", new Vector2(0f, 350f), 36f, "", TextAlign.MiddleCenter);
+        var score = Text(panel, "scoreText", new Vector2(0f, 438f), 110f, "0", TextAlign.MiddleCenter);
+        score.Rect.SizeDelta = new Vector2(360f, 152f);
+        // "TOP", a line break and the best score.
+        var best = Text(panel, "bestScoreText", new Vector2(0f, 318f), 30f, "", TextAlign.MiddleCenter);
+        best.Rect.SizeDelta = new Vector2(360f, 86f);
         var record = Text(panel, "newRecord", new Vector2(0f, 392f), 30f, "NEW RECORD", TextAlign.MiddleCenter);
         record.Color = WorldPalette.Gold;
         record.Owner.SetActive(false);
@@ -157,8 +163,13 @@ internal static class RunEndContent
         var line = new SceneObject(parent.World, name, parent.Transform);
         var centre = new Vector2(0.5f, 0.5f);
         line.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = new Vector2(0f, y), SizeDelta = new Vector2(600f, 64f) });
-        var title = Text(line, "title", new Vector2(-120f, 0f), 40f, "", TextAlign.MiddleLeft).Owner.Add(new AppearingText());
-        var info = Text(line, "info", new Vector2(50f, 0f), 40f, "", TextAlign.MiddleRight).Owner.Add(new AppearingText());
+        // The caption takes the left half, the value the room up to the check mark.
+        var caption = Text(line, "title", new Vector2(-155f, 0f), 40f, "", TextAlign.MiddleLeft);
+        caption.Rect.SizeDelta = new Vector2(290f, 64f);
+        var title = caption.Owner.Add(new AppearingText());
+        var value = Text(line, "info", new Vector2(110f, 0f), 40f, "", TextAlign.MiddleRight);
+        value.Rect.SizeDelta = new Vector2(220f, 64f);
+        var info = value.Owner.Add(new AppearingText());
         var toggle = WidgetContent.Toggle(line, "toggle", new Vector2(260f, 0f), 44f, false);
         return new GameOverScreen.Info { info = info, title = title, toggle = toggle };
     }
@@ -227,7 +238,8 @@ internal static class RunEndContent
         var centre = new Vector2(0.5f, 0.5f);
         plate.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = at, SizeDelta = size });
         plate.Add(new UIImage { Sprite = UIShapes.Rhomb(24f), Color = color, HitTarget = false });
-        Text(plate, "label", Vector2.Zero, size.Y * 0.5f, label, TextAlign.MiddleCenter);
+        var text = Text(plate, "label", Vector2.Zero, size.Y * 0.5f, label, TextAlign.MiddleCenter);
+        text.Rect.Stretch(30f, 8f, 30f, 8f);
         return plate;
     }
 

@@ -38,7 +38,7 @@ internal static class RunScreensContent
         screen.playButton = area.Add(new DUIRaycaster());
 
         // Between the logo and the play hint: the top bar rests lower over the endless menu.
-        var title = Text(main, "endlessTitle", Centre, new Vector2(0f, 8f), "ENDLESS MODE", 46f, Gold);
+        var title = Text(main, "endlessTitle", Centre, new Vector2(0f, 70f), "ENDLESS MODE", 46f, Gold);
         screen.endlessTitle = title.Owner;
         Text(main, "playHint", Bottom, new Vector2(0f, PlayHintY), "PLAY", 76f, Color.White);
 

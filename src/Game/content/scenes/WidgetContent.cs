@@ -33,9 +33,20 @@ internal static class WidgetContent
         var obj = Element(parent, name, at, size);
         obj.Add(new UIImage { Sprite = UIShapes.Rhomb(size.Y * 0.27f), Color = Accent });
         var text = new SceneObject(parent.World, "label", obj.Transform);
-        text.Add(new UIRect()).Stretch();
+        LabelRoom(text.Add(new UIRect()), size);
         text.Add(new UIText { Text = label, FontSize = size.Y * 0.5f, Color = Color.White, ShadowColor = LabelShadow, HitTarget = false });
         return obj.Add(new RhombButton { startPos = startPos });
+    }
+
+    /// <summary>
+    /// Stretches a label over a rhomb plate of <paramref name="size"/>, clear of its slanted ends and a little in
+    /// from its top and bottom, so a label that fits its rectangle stays on the plate.
+    /// </summary>
+    public static void LabelRoom(UIRect label, Vector2 size)
+    {
+        var side = (size.Y * 0.27f) + 6f;
+        var edge = size.Y * 0.08f;
+        label.Stretch(side, edge, side, edge);
     }
 
     /// <summary>An empty marker rectangle, such as a rhomb button's off-screen anchor.</summary>
