@@ -99,17 +99,25 @@ internal static class RunEndContent
         var upgrades = Slider(panel, "upgradeButton", new Vector2(170f, -326f), new Vector2(320f, 76f), "UPGRADES", 1);
         var settings = Slider(panel, "settingsButton", new Vector2(-230f, -416f), new Vector2(210f, 76f), "SETTINGS", -1);
         var top = Slider(panel, "gameCenterButton", new Vector2(0f, -416f), new Vector2(210f, 76f), "TOP", -1);
+        // The leaderboard's podium before its label.
+        Icon(top.Owner, UIShapes.Podium(), Color.White, 34f, new Vector2(-62f, 0f));
+        top.GetComponentInChildren<UIText>()!.Rect.Stretch(70f, 6f, 28f, 6f);
         var earn = Slider(panel, "earnButton", new Vector2(230f, -416f), new Vector2(210f, 76f), "FREE COINS", 1);
         var share = Slider(panel, "shareButton", new Vector2(-230f, -502f), new Vector2(210f, 66f), "SHARE", -1);
+        // The free-gift button's click does nothing, so it never shows: a button that does nothing is no button.
         var freeGift = Slider(panel, "freeGiftButton", new Vector2(0f, -502f), new Vector2(110f, 66f), "", 1);
-        Icon(freeGift.Owner, UIShapes.Heart(), Color.White, 40f);
+        freeGift.Owner.SetActive(false);
+        // The achievements, with the notices for a player offline or not signed in: a trophy.
         var gif = Slider(panel, "gifButton", new Vector2(230f, -502f), new Vector2(110f, 66f), "", 1);
-        Icon(gif.Owner, UIShapes.Circle(), Color.White, 36f);
+        Icon(gif.Owner, UIShapes.Trophy(), Color.White, 48f);
+        // The top corner's achievements button would only repeat the trophy below; it keeps its click and stays hidden.
         var achievements = WidgetContent.Rhomb(panel, "achievementsButton", new Vector2(-290f, 560f), new Vector2(100f, 80f), "");
-        Icon(achievements.Owner, UIShapes.Ring(), Color.White, 44f);
+        Icon(achievements.Owner, UIShapes.Trophy(), Color.White, 50f);
+        achievements.Owner.SetActive(false);
         var gift = WidgetContent.Rhomb(panel, "giftRootButton", new Vector2(-290f, 460f), new Vector2(100f, 80f), "");
+        // Rate us: a star.
         var rate = WidgetContent.Rhomb(panel, "rateUsButton", new Vector2(-290f, 460f), new Vector2(100f, 80f), "");
-        Icon(rate.Owner, UIShapes.Circle(), Badge, 44f);
+        Icon(rate.Owner, UIShapes.Star(), Badge, 52f);
         var frame = new SceneObject(world, "shareScoreFrame", panel.Transform);
         frame.Add(new UIRect()).Stretch();
         var shotScore = ScreenContent.Title(world, frame, "", 0.2f, 40f);

@@ -24,6 +24,23 @@ internal static class WidgetContent
         return toggle;
     }
 
+    /// <summary>The tints of a switch whose feature is on, and off.</summary>
+    public static readonly Color SwitchOn = Color.FromHex("#2BB673"), SwitchOff = new(0.55f, 0.58f, 0.66f, 1f);
+
+    /// <summary>
+    /// A sliding switch centred <paramref name="at"/> from its parent's centre, off. Its knob stands at the right
+    /// while what it switches is on: for a switch that is on while something is muted (<paramref name="mutes"/>),
+    /// at the left while it is on.
+    /// </summary>
+    public static DUIToggle Switch(SceneObject parent, string name, Vector2 at, bool mutes)
+    {
+        var obj = Element(parent, name, at, new Vector2(96f, 48f));
+        obj.Add(new UIImage { Color = SwitchOff });
+        var toggle = obj.Add(new DUIToggle { enabledSprite = UIShapes.Switch(!mutes), disabledSprite = UIShapes.Switch(mutes) });
+        toggle.ForceState(false);
+        return toggle;
+    }
+
     /// <summary>
     /// A rhomb button with <paramref name="label"/> at <paramref name="at"/> from its parent's centre; it
     /// slides from and to <paramref name="startPos"/> when one is given.
