@@ -4,7 +4,7 @@ using Veltrix2.Engine;
 namespace Veltrix2;
 
 /// <summary>
-/// Says in words what a switch of the settings stands at: "ON" or "OFF" for what it switches (the music plays,
+/// Says in words what a switch stands at (the settings' three; the mode selector's classic switch only by its tint): "ON" or "OFF" for what it switches (the music plays,
 /// the sound plays, one-touch steering is used), in the player's language, and tints the switch to match. A
 /// mute switch is on while the music or sound is muted, so its readout is <see cref="inverted"/>: it reads
 /// "OFF" then, as the player thinks of the music.
@@ -14,7 +14,7 @@ public class ToggleReadout : Component
     /// <summary>The switch read; set with the scene.</summary>
     public DUIToggle? toggle;
 
-    /// <summary>The text that says the state; set with the scene.</summary>
+    /// <summary>The text that says the state; set with the scene, or none for a switch shown by its tint alone.</summary>
     public UIText? text;
 
     /// <summary>The switch's on state means the feature is off (a mute switch).</summary>

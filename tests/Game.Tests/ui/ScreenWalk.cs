@@ -71,6 +71,13 @@ internal static class ScreenWalk
             }
         }
 
+        // Character selection on the Christmas pack, whose two-word name has its own plate.
+        Only(screens, ui.selectorMenu);
+        game.Step();
+        ui.selectorMenu.OnSwitch(VX2Game.DB.charachters.FindIndex(c => c.christmasPack), true);
+        game.Step();
+        yield return Look(game, "Christmas pack");
+
         Only(screens, ui.startScreen);
         ui.startScreen.ShowModeSelector(true);
         game.Step();
@@ -127,7 +134,20 @@ internal static class ScreenWalk
         };
         var a = text.Rect.LocalToScreen(new Vector2(x, y));
         var b = text.Rect.LocalToScreen(new Vector2(x + size.X, y + size.Y));
-        return Rect2D.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+        return Clipped(text, Rect2D.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b)));
+    }
+
+    /// <summary>What of a screen box of the text a scrolling list's clip leaves visible.</summary>
+    private static Rect2D Clipped(UIText text, Rect2D box)
+    {
+        for (var t = text.Owner.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<UIClip>() != null)
+            {
+                box = box.Intersect(t.Owner.GetComponent<UIRect>()!.ScreenBounds());
+            }
+        }
+        return box;
     }
 
     /// <summary>A rectangle's place on the screen.</summary>
@@ -216,7 +236,7 @@ internal static class ScreenWalk
         {
             return false;
         }
-        var box = text.Rect.ScreenBounds();
+        var box = Clipped(text, text.Rect.ScreenBounds());
         return box.Width > 1f && box.Height > 1f && box.XMax > 0f && box.YMax > 0f && box.X < screen.X && box.Y < screen.Y;
     }
 }

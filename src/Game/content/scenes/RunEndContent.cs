@@ -67,10 +67,10 @@ internal static class RunEndContent
     {
         var panel = ScreenContent.Panel(world, canvas, "GameOverScreen");
         panel.Add(new UIImage { Color = new Color(0.03f, 0.05f, 0.12f, 0.72f) });
-        // Above the banner: the mode the run was played in.
-        var endlessTitle = Text(panel, "endlessTitle", new Vector2(0f, 614f), 34f, "ENDLESS MODE", TextAlign.MiddleCenter);
+        // Where a story run shows its stage, which an endless run has none of: the mode it was played in.
+        var endlessTitle = Text(panel, "endlessTitle", new Vector2(0f, 236f), 42f, "ENDLESS MODE", TextAlign.MiddleCenter);
         endlessTitle.Color = WorldPalette.Gold;
-        endlessTitle.Rect.SizeDelta = new Vector2(440f, 48f);
+        endlessTitle.Rect.SizeDelta = new Vector2(500f, 60f);
         var failed = Plate(panel, "stageFailedTriangle", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.85f, 0.15f, 0.2f, 0.9f), "GAME OVER");
         var newStage = Plate(panel, "newStageButton", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.15f, 0.7f, 0.35f, 0.9f), "COMPLETED");
         var coinIcon = Icon(panel, UIShapes.Coin(), WorldPalette.Gold, 44f, new Vector2(200f, 470f));
@@ -97,18 +97,20 @@ internal static class RunEndContent
         var mode = Slider(panel, "storyToggle", new Vector2(0f, -232f), new Vector2(420f, 76f), "STORY MODE", 1);
         var chars = Slider(panel, "charButton", new Vector2(-170f, -326f), new Vector2(320f, 76f), "CHARACTERS", -1);
         var upgrades = Slider(panel, "upgradeButton", new Vector2(170f, -326f), new Vector2(320f, 76f), "UPGRADES", 1);
-        var settings = Slider(panel, "settingsButton", new Vector2(-230f, -416f), new Vector2(210f, 76f), "SETTINGS", -1);
-        var top = Slider(panel, "gameCenterButton", new Vector2(0f, -416f), new Vector2(210f, 76f), "TOP", -1);
+        // Two to a row, so long words keep a size that reads: settings and free coins, then the leaderboard and
+        // the achievements.
+        var settings = Slider(panel, "settingsButton", new Vector2(-175f, -416f), new Vector2(330f, 76f), "SETTINGS", -1);
+        var earn = Slider(panel, "earnButton", new Vector2(175f, -416f), new Vector2(330f, 76f), "FREE COINS", 1);
+        var top = Slider(panel, "gameCenterButton", new Vector2(-110f, -502f), new Vector2(320f, 66f), "TOP", -1);
         // The leaderboard's podium before its label.
-        Icon(top.Owner, UIShapes.Podium(), Color.White, 34f, new Vector2(-62f, 0f));
-        top.GetComponentInChildren<UIText>()!.Rect.Stretch(70f, 6f, 28f, 6f);
-        var earn = Slider(panel, "earnButton", new Vector2(230f, -416f), new Vector2(210f, 76f), "FREE COINS", 1);
+        Icon(top.Owner, UIShapes.Podium(), Color.White, 34f, new Vector2(-105f, 0f));
+        top.GetComponentInChildren<UIText>()!.Rect.Stretch(82f, 5f, 26f, 5f);
         var share = Slider(panel, "shareButton", new Vector2(-230f, -502f), new Vector2(210f, 66f), "SHARE", -1);
         // The free-gift button's click does nothing, so it never shows: a button that does nothing is no button.
         var freeGift = Slider(panel, "freeGiftButton", new Vector2(0f, -502f), new Vector2(110f, 66f), "", 1);
         freeGift.Owner.SetActive(false);
         // The achievements, with the notices for a player offline or not signed in: a trophy.
-        var gif = Slider(panel, "gifButton", new Vector2(230f, -502f), new Vector2(110f, 66f), "", 1);
+        var gif = Slider(panel, "gifButton", new Vector2(170f, -502f), new Vector2(130f, 66f), "", 1);
         Icon(gif.Owner, UIShapes.Trophy(), Color.White, 48f);
         // The top corner's achievements button would only repeat the trophy below; it keeps its click and stays hidden.
         var achievements = WidgetContent.Rhomb(panel, "achievementsButton", new Vector2(-290f, 560f), new Vector2(100f, 80f), "");
