@@ -14,8 +14,11 @@ namespace Veltrix2.Tests.Ui;
 /// </summary>
 public sealed partial class ScreenTextsTests
 {
-    /// <summary>Texts that read the same in every language: the game's title and each language's own name.</summary>
-    private static readonly HashSet<string> Names = ["VELTRIX 2", .. LanguageScreenBuilder.NativeNames];
+    /// <summary>
+    /// Texts that read the same in every language: the game's title, each language's own name, the networks'
+    /// brands on a break, and the break's close mark "X", which its hint names in every language.
+    /// </summary>
+    private static readonly HashSet<string> Names = ["VELTRIX 2", "X", "AdMob", "Chartboost", "Vungle", .. LanguageScreenBuilder.NativeNames];
 
     /// <summary>Screen titles the walk must meet, so a walk that shows nothing cannot pass.</summary>
     private static readonly string[] Titles = ["PLAY", "STORY MODE", "CONTINUE?", "GAME OVER", "TOP", "PAUSED", "CONTINUE", "CHOOSE A MODE"];

@@ -8,8 +8,8 @@ namespace Veltrix2.Tests.Ui;
 /// <summary>
 /// Shows the player every screen of the game in one language, one view at a time, and lists the texts each
 /// view shows: every screen under the UI root by itself, the mode selector, the game-over screen of both modes,
-/// the HUD of a story and of an endless run, the intro's skip control, the share preview, a dialog, the
-/// leaderboard and achievement lists and a rewarded break. A text is shown when its object is live, it has
+/// the HUD of a story run, the endless start screen, the intro's skip control, the share preview, a dialog, a
+/// rewarded break and the leaderboard and achievement lists. A text is shown when its object is live, it has
 /// letters or digits to draw, it is not fully transparent and some of its rectangle is on the screen. The
 /// developer panels are left out: players never see them.
 /// </summary>
@@ -103,6 +103,27 @@ internal static class ScreenWalk
         yield return Look(game, "dialog");
         game.World.Services.Dialogs.Press(0);
         game.Step(40);
+
+        // A rewarded break for coins, as the game-over screen asks for one: the first request loads the networks.
+        var ads = MediationAdController.SharedInstance!;
+        var breaks = game.World.Services.RewardedVideo;
+        for (var tries = 0; tries < 3 && breaks.ActiveBreak == null; tries++)
+        {
+            ads.PlayVideoWithBackup(nameof(AdManager.Placement.earn_video), true);
+            game.Host.RunFor(2.5f);
+            while (game.World.Services.Dialogs.Current != null)
+            {
+                game.World.Services.Dialogs.Press(0);
+                game.Step(40);
+            }
+        }
+        if (breaks.ActiveBreak != null)
+        {
+            game.Step(20);
+            yield return Look(game, "rewarded break");
+            breaks.ActiveBreak?.Close();
+            game.Step(40);
+        }
 
         // The lists open as the game-over screen's buttons open them.
         foreach (var (name, open) in new (string, Action)[] { ("leaderboards", () => LeaderBoard.ShowLeaderboard(0, VX2Game.Instance.storyLeaderboardID)), ("achievements", LeaderBoard.ShowAchievementsUI) })
