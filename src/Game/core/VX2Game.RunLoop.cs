@@ -45,7 +45,9 @@ public sealed partial class VX2Game
     /// <summary>The leaderboard a new endless best is posted to (a setting of the game service).</summary>
     public string endlessLeaderboardID = "veltrix2.endless";
 
-    // A death has been handled for the run that started last; a second report of it changes nothing.
+    // A death has been handled since play was last prepared or started; a second report of it changes nothing.
+    // Every attempt begins with a preparation (also the lessons and trials that start play without StartRun),
+    // and the player's own dead flag is cleared there too.
     private static bool s_deathHandled;
 
     private static readonly Collider[] s_obstacleBuffer = new Collider[64];
@@ -122,6 +124,7 @@ public sealed partial class VX2Game
         Player.canSteer = false;
         SetTimeScale(1f);
         isPlaying = false;
+        s_deathHandled = false;
         Instance.hightScoreShowed = false;
 
         ui.finalRocketRoot?.SetActive(true);
@@ -234,7 +237,7 @@ public sealed partial class VX2Game
     /// The player has died: play stops, the run is counted and the continue rule decides (see
     /// <see cref="OffersContinue"/>): either the continue screen opens a second later, or the run ends
     /// (<see cref="EndRun"/>) and the game-over screen takes over. One death is handled once: a second call
-    /// before the next run starts changes nothing. <paramref name="showRetry"/> is not read.
+    /// before play is prepared or started again changes nothing. <paramref name="showRetry"/> is not read.
     /// </summary>
     public static void PreEndRun(bool showRetry)
     {

@@ -243,6 +243,57 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Equal(2, _gameOvers);
     }
 
+    [Fact]
+    public void ADeathInALessonStartedFromThePauseMenuOverTheMenusEndsTheRunAfterAnEarlierDeath()
+    {
+        Start("""{"tutorialCompleted":true}""");
+        _run.WaitForStartScreen();
+        _run.PressPlay();
+        _game.Step();
+        VX2Game.Player.ForceKill();
+        PlayAgainFromTheGameOverScreen();
+
+        // The pause button over the start screen, then the pause menu's tutorial.
+        ClickOn(UI._pauseButton);
+        _run.Until(() => UI.pauseMenu.root!.GetComponent<UIGroup>()!.Interactable, "the pause menu taking presses");
+        ClickOn(UI.pauseMenu.root!.Transform.Find("tutorial")!.Owner.GetComponent<RhombButton>()!);
+        Assert.True(TutorialScreen.isTutorialActive);
+        _run.Until(() => VX2Game.isPlaying && VX2Game.Player.movePlayer, "the lesson's ride");
+
+        VX2Game.Player.ForceKill();
+        _run.Until(() => !UI.gameOverScreen.hidden, "the game-over screen after the lesson's death");
+        Assert.Equal((2, 2), (_gameOvers, VX2Game.SaveData.totalSessionsPlayed));
+
+        // The game-over screen comes in with its buttons as after any run, and the next run plays and ends too.
+        PlayAgainFromTheGameOverScreen();
+        _run.PressPlay();
+        _game.Step(30);
+        Assert.True(VX2Game.isPlaying);
+        VX2Game.Player.ForceKill();
+        _run.Until(() => _gameOvers == 3, "the third run's end");
+    }
+
+    /// <summary>Waits for the game-over screen's entrance, closes a promotion over it, and presses PLAY.</summary>
+    private void PlayAgainFromTheGameOverScreen()
+    {
+        _run.Until(() => !UI.gameOverScreen.hidden && GameOverScreen.animationDone, "the game-over entrance");
+        if (!UI.iapPromoScreen.hidden)
+        {
+            ClickOn(UI.iapPromoScreen.closeButton!.GetComponent<UIRect>()!);
+            _run.Until(() => UI.iapPromoScreen.hidden, "the promotion closing");
+        }
+        ClickOn(UI.gameOverScreen.retryButton!);
+        _run.WaitForStartScreen();
+    }
+
+    /// <summary>Clicks the middle of <paramref name="control"/>'s rectangle, as a player's finger would.</summary>
+    private void ClickOn(Component control)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        control.Owner.GetComponent<UIRect>()!.GetScreenCorners(corners);
+        _game.Host.Click((corners[0] + corners[2]) / 2f);
+    }
+
     [Theory]
     [InlineData(899f, 1f, 5, 0)]
     [InlineData(899f, 1.25f, 5, 1)]
