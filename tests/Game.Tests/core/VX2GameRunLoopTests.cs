@@ -254,9 +254,9 @@ public sealed class VX2GameRunLoopTests : IDisposable
         PlayAgainFromTheGameOverScreen();
 
         // The pause button over the start screen, then the pause menu's tutorial.
-        ClickOn(UI._pauseButton);
-        _run.Until(() => UI.pauseMenu.root!.GetComponent<UIGroup>()!.Interactable, "the pause menu taking presses");
-        ClickOn(UI.pauseMenu.root!.Transform.Find("tutorial")!.Owner.GetComponent<RhombButton>()!);
+        _run.ClickOn(UI._pauseButton);
+        _run.Until(() => !UI.pauseMenu.isAnimating, "the pause menu coming in");
+        _run.ClickOn(UI.pauseMenu.root!.Transform.Find("tutorial")!.Owner.GetComponent<RhombButton>()!);
         Assert.True(TutorialScreen.isTutorialActive);
         _run.Until(() => VX2Game.isPlaying && VX2Game.Player.movePlayer, "the lesson's ride");
 
@@ -279,19 +279,11 @@ public sealed class VX2GameRunLoopTests : IDisposable
         _run.Until(() => !UI.gameOverScreen.hidden && GameOverScreen.animationDone, "the game-over entrance");
         if (!UI.iapPromoScreen.hidden)
         {
-            ClickOn(UI.iapPromoScreen.closeButton!.GetComponent<UIRect>()!);
+            _run.ClickOn(UI.iapPromoScreen.closeButton!.GetComponent<UIRect>()!);
             _run.Until(() => UI.iapPromoScreen.hidden, "the promotion closing");
         }
-        ClickOn(UI.gameOverScreen.retryButton!);
+        _run.ClickOn(UI.gameOverScreen.retryButton!);
         _run.WaitForStartScreen();
-    }
-
-    /// <summary>Clicks the middle of <paramref name="control"/>'s rectangle, as a player's finger would.</summary>
-    private void ClickOn(Component control)
-    {
-        Span<Vector2> corners = stackalloc Vector2[4];
-        control.Owner.GetComponent<UIRect>()!.GetScreenCorners(corners);
-        _game.Host.Click((corners[0] + corners[2]) / 2f);
     }
 
     [Theory]
