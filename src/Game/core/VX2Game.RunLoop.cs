@@ -163,6 +163,9 @@ public sealed partial class VX2Game
         }
         if (collectGarbage)
         {
+            // What the last run drew and the next one does not (another world's obstacles, a character no longer
+            // worn) leaves the GPU after the next frame, which the cover hides.
+            Instance.World.Renderer.ReleaseUndrawnResources();
             // A background collection: it runs beside the frames of the cover instead of stopping one of them for
             // tens of milliseconds, and is over long before the run starts.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
@@ -271,7 +274,9 @@ public sealed partial class VX2Game
         Sound.PauseChest();
         Sound.PauseTeleport();
         Sound.PlayGameOverMusic();
-        Environment.isReadyToTeleport = false;
+        var environment = Environment;
+        environment.diedhavingSuperPowerSpawned = environment.isPowerUpSpawned;
+        environment.isReadyToTeleport = false;
         save.totalSessionsPlayed = SaveDataRepair.AddSaturating(save.totalSessionsPlayed, 1);
         sessionsPlayed++;
         Log.Info("Session Count is " + sessionsPlayed);

@@ -322,6 +322,23 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Equal((stageRuns, giftRuns), (promotions.stageSessionCount, promotions.freeGiftSessionCount));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADeathRemembersWhetherTheGunPowerUpWasOutAndDisarmsTheTeleports(bool powerUpOut)
+    {
+        Start();
+        _run.StartPlaying();
+        var environment = VX2Game.Environment;
+        environment.isPowerUpSpawned = powerUpOut;
+        environment.diedhavingSuperPowerSpawned = !powerUpOut;
+        environment.isReadyToTeleport = true;
+
+        VX2Game.PreEndRun(true);
+
+        Assert.Equal((powerUpOut, false), (environment.diedhavingSuperPowerSpawned, environment.isReadyToTeleport));
+    }
+
     public static TheoryData<bool, int, int, int, int, int, string?> BestCases => new()
     {
         // endless, run score, story best, endless best; then story best, endless best and the board posted to after the run
@@ -501,6 +518,21 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Contains(child.Transform, VX2Game.Environment.allRootChildren);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void OnlyAPreparationThatCollectsMemoryAsksTheRendererToLetGoOfWhatIsNoLongerDrawn(bool collectGarbage, int asked)
+    {
+        Start();
+        _run.WaitForStartScreen();
+        var renderer = new ReleaseCounter();
+        _game.World.Renderer = renderer;
+
+        VX2Game.PrepareToRun(true, collectGarbage);
+
+        Assert.Equal(asked, renderer.Asked);
+    }
+
     private Switches Obstacle(string name, Vector3 at, int layer)
     {
         var obstacle = new SceneObject(_game.World, name) { Layer = layer };
@@ -522,6 +554,30 @@ public sealed class VX2GameRunLoopTests : IDisposable
         public List<AchievemntType> Steps { get; } = [];
 
         public override void Increment(AchievemntType type) => Steps.Add(type);
+    }
+
+    /// <summary>Counts the requests to let go of what the next frame does not draw.</summary>
+    private sealed class ReleaseCounter : IRenderer
+    {
+        public int Asked { get; private set; }
+
+        public void ReleaseUndrawnResources() => Asked++;
+
+        public void Render(World world)
+        {
+        }
+
+        public void RenderCamera(World world, SceneCamera camera)
+        {
+        }
+
+        public void ReadPixels(RenderTexture source, PixelRegion region, Texture destination)
+        {
+        }
+
+        public void ReleaseTarget(RenderTexture target)
+        {
+        }
     }
 
     /// <summary>Notes the shadow resolution each drawing would use: the frame's, and each camera drawn on its own.</summary>
