@@ -24,6 +24,7 @@ internal sealed class TypeInfoCache
         HasVisibility = Overrides(type, nameof(Component.OnShownByCamera)) || Overrides(type, nameof(Component.OnHiddenFromCamera));
         HasTriggerNotices = Overrides(type, nameof(Component.OnTriggerEntered)) || Overrides(type, nameof(Component.OnTriggerExited));
         HasCollisionNotices = Overrides(type, nameof(Component.OnCollided));
+        HasParticleHitNotices = Overrides(type, nameof(Component.OnParticlesHit));
     }
 
     /// <summary>The type, its base types up to <see cref="Component"/> and its interfaces.</summary>
@@ -42,6 +43,8 @@ internal sealed class TypeInfoCache
     public bool HasTriggerNotices { get; }
 
     public bool HasCollisionNotices { get; }
+
+    public bool HasParticleHitNotices { get; }
 
     public static TypeInfoCache Get(Type type)
     {
