@@ -424,16 +424,18 @@ public sealed class VX2GameRunLoopTests : IDisposable
     }
 
     [Fact]
-    public void TheRunsProgressIsSavedWithTheRunsEnd()
+    public void TheRunsProgressIsSavedWithTheRunsEndAndAVideoTrialCountsAsUsed()
     {
-        Start();
+        Start("""{"videoCharTrialDone":false}""");
         _run.StartPlaying();
         var text = new SceneObject(_game.World, "percentage").Add(new UIText { Text = "40" });
         VX2Game.enemyManager.percentageText = text;
 
         VX2Game.EndRun();
 
-        Assert.Equal("40", (string)JsonNode.Parse(_game.StoredSave)!["lastStagePercentage"]!);
+        var stored = JsonNode.Parse(_game.StoredSave)!;
+        Assert.Equal("40", (string)stored["lastStagePercentage"]!);
+        Assert.True((bool)stored["videoCharTrialDone"]!);
         VX2Game.PrepareToRun(false, false);
         Assert.Equal("0", text.Text);
     }
@@ -516,6 +518,44 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.DoesNotContain(child.Transform, VX2Game.Environment.allRootChildren);
         _game.Host.RunFor(1.05f);
         Assert.Contains(child.Transform, VX2Game.Environment.allRootChildren);
+    }
+
+    [Fact]
+    public void LeavingARunThroughThePauseMenuWithRocketsAndBulletsInFlightLoadsAQuietCleanRun()
+    {
+        Start("""{"muteEffects":true}""");
+        _run.StartPlaying();
+        _game.Step(30);
+        var player = VX2Game.Player.cachedTransform;
+        for (var i = 0; i < 3; i++)
+        {
+            VX2Game.RocketManager.SpawnRocketAtPoint(player.Position + (player.Forward * (60f + (10f * i))), Quaternion.Identity, 0f);
+        }
+        var bullets = VX2Game.enemyManager.trailBulletPool!;
+        for (var i = 0; i < 4; i++)
+        {
+            bullets.Pick();
+        }
+        // A break that played with sound left the effects audible over a run whose switch mutes them.
+        VX2Game.Sound.MuteEffects(false);
+        _game.Step(5);
+        Assert.Equal(3, VX2Game.RocketManager.activeRocketList.Count);
+        Assert.Contains(bullets.pool!, b => b.Owner.ActiveSelf);
+
+        _run.ClickOn(UI._pauseButton);
+        _run.Until(() => !UI.pauseMenu.isAnimating, "the pause menu coming in");
+        _run.ClickOn(UI.pauseMenu.root!.Transform.Find("menu")!.Owner.GetComponent<RhombButton>()!);
+        Assert.True(VX2Game.Sound.effectSource.Mute);
+        _run.WaitForStartScreen();
+
+        Assert.Empty(VX2Game.RocketManager.activeRocketList);
+        Assert.DoesNotContain(bullets.pool!, b => b.Owner.ActiveSelf);
+        Assert.True(VX2Game.Sound.effectSource.Mute);
+        Assert.True(VX2Game.SaveData.videoCharTrialDone);
+        Assert.Equal((false, false, 0), (VX2Game.isPlaying, VX2Game.isPaused, VX2Game.score));
+        _run.PressPlay();
+        _game.Step(30);
+        Assert.True(VX2Game.isPlaying);
     }
 
     [Theory]
