@@ -25,6 +25,7 @@ internal sealed class TypeInfoCache
         HasVisibility = Overrides(type, nameof(Component.OnShownByCamera)) || Overrides(type, nameof(Component.OnHiddenFromCamera));
         HasTriggerNotices = Overrides(type, nameof(Component.OnTriggerEntered)) || Overrides(type, nameof(Component.OnTriggerExited));
         HasCollisionNotices = Overrides(type, nameof(Component.OnCollided));
+        HasParticleHitNotices = Overrides(type, nameof(Component.OnParticlesHit));
     }
 
     /// <summary>The type, its base types up to <see cref="Component"/> and its interfaces.</summary>
@@ -43,6 +44,8 @@ internal sealed class TypeInfoCache
     public bool HasTriggerNotices { get; }
 
     public bool HasCollisionNotices { get; }
+
+    public bool HasParticleHitNotices { get; }
 
     public static TypeInfoCache Get(Type type) => Cache.GetOrAdd(type, static t => new TypeInfoCache(t));
 
