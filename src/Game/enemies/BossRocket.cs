@@ -363,6 +363,7 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
         shootPoint.muzzle?.Play(true);
         bullet.isLethal = false;
         bullet.isFromBoss = true;
+        bullet.expired = false;
         bullet.isFlying = true;
         bullet.body?.AddForce(bullet.Transform.Forward * ShotForce);
         Invoker.Add(bullet.parkAction, Enemy.ShotLife);

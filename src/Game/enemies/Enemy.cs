@@ -472,6 +472,8 @@ public class Enemy : PooledObject<Enemy>, IKillable, ISlopable
             bullet.body.Motion = BodyMotion.Kinematic;
             bullet.body.Motion = BodyMotion.Dynamic;
         }
+        // A pooled shot comes back spent from its last impact; re-armed, it strikes again.
+        bullet.expired = false;
         bullet.isFlying = true;
         bullet.Transform.Position = muzzle.Position;
         var aimAt = Player is Player { center: { } c } ? c.Position : Player.cachedTransform.Position;

@@ -166,4 +166,61 @@ public sealed class EnemyBulletTests : IDisposable
 
         Assert.Equal(EnvironmentManager.hiddenPos, shot.Transform.Position);
     }
+
+    public enum Shooter
+    {
+        Blue,
+        BossDrone,
+    }
+
+    /// <summary>A shooter whose shots are pooled, placed ahead of the board and seen by the camera; the fire action is one shot.</summary>
+    private (EnemyBulletPool pool, Action fire) ShooterAhead(Shooter kind)
+    {
+        if (kind == Shooter.Blue)
+        {
+            Director.enemyPoints.Clear();
+            var point = new SceneObject(_game.Host.World, "point").Add(new EnemyPoint());
+            point.Transform.Position = new Vector3(0f, 0f, Director.blueMinDistance + 10f);
+            Director.enemyPoints.Add(point);
+            var blue = Director.Spawn(EnemyManager.BluePool, 0f, true)!;
+            _game.Step(2);
+            return (blue.bulletPool!, blue.Shoot);
+        }
+        var drones = Director.currentBoss!.pools.First(p =>
+        {
+            p.Init();
+            return p.pool![0].bulletPool != null;
+        });
+        var bot = drones.Pick();
+        bot.Spawn(_game.Player.cachedTransform.Position + new Vector3(0f, 0f, 30f), Quaternion.Identity, null);
+        return (bot.bulletPool!, () => bot.Shoot(_game.Player.cachedTransform.Position));
+    }
+
+    [Theory]
+    [InlineData(Shooter.Blue)]
+    [InlineData(Shooter.BossDrone)]
+    public void AShotStrikesAgainAfterEveryShotOfItsPoolHasHitSomethingOnce(Shooter kind)
+    {
+        var (pool, fire) = ShooterAhead(kind);
+        var crate = new SceneObject(_game.Host.World, "crate").Add(new BoxCollider());
+        EnemyBullet Fired()
+        {
+            fire();
+            return pool.pool!.objects.Select(o => o.Object).Single(b => b.isFlying);
+        }
+        for (var i = 0; i < pool.pool!.objects.Length; i++)
+        {
+            var spent = Fired();
+            spent.Impact(crate, spent.Transform.Position);
+        }
+        Assert.All(pool.pool!.objects, o => Assert.True(o.Object.expired));
+        var player = _game.Player;
+        player.lifes = 2f;
+
+        var shot = Fired();
+        shot.Impact(player.boxCollider!, player.cachedTransform.Position);
+
+        Assert.False(shot.isActive, "the shot is spent on the board, not passing through it");
+        Assert.Equal(kind == Shooter.Blue ? 1f : 2f, player.lifes);
+    }
 }
