@@ -221,13 +221,7 @@ public partial class EnemyManager
     public IEnumerator OnHostagePickedStory()
     {
         LevelManager.LastStartTime = Clock.GameTime;
-        for (var i = activeEnemies.Count - 1; i >= 0; i--)
-        {
-            if (!activeEnemies[i].dead)
-            {
-                activeEnemies[i].Kill(false);
-            }
-        }
+        ClearField();
         var p = hostagesPicked switch
         {
             1 => 0.3f,
@@ -278,6 +272,35 @@ public partial class EnemyManager
             RetryScreen.revivedCount = 0;
             DropBoss();
         }
+    }
+
+    // The rescue's own lists, kept so that a rescue finds the field without making them anew.
+    private readonly List<Enemy> _fieldEnemies = [];
+    private readonly List<Rocket> _fieldRockets = [];
+
+    /// <summary>
+    /// The whole field goes at once: every live enemy in the scene (also one the director does not count, such as
+    /// a stray one spawned outside it) is killed and every rocket in flight explodes, in this frame.
+    /// </summary>
+    public void ClearField()
+    {
+        _fieldEnemies.Clear();
+        World.FindAll(_fieldEnemies);
+        foreach (var enemy in _fieldEnemies)
+        {
+            if (!enemy.dead)
+            {
+                enemy.Kill(false);
+            }
+        }
+        _fieldEnemies.Clear();
+        _fieldRockets.Clear();
+        World.FindAll(_fieldRockets);
+        foreach (var rocket in _fieldRockets)
+        {
+            rocket.Explode();
+        }
+        _fieldRockets.Clear();
     }
 
     /// <summary>Endless: two seconds after a rescue the cycle's count grows; at the quota the boss comes, else the next cage farther on.</summary>
