@@ -465,7 +465,7 @@ public class Enemy : PooledObject<Enemy>, IKillable, ISlopable
         {
             sound.Play(sound.orangeBullet, 0.3f);
         }
-        var bullet = bulletPool.Pick();
+        var bullet = bulletPool.PickFree();
         bullet.isLethal = type == Type.Blue;
         if (bullet.body != null)
         {

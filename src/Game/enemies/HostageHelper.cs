@@ -282,7 +282,7 @@ public class HostageHelper : Component
 
     private void Fire(Vector3 at, float yaw, float roll, IKillable target)
     {
-        var bullet = bulletPool!.Pick();
+        var bullet = bulletPool!.PickFree();
         bullet.Transform.SetPositionAndRotation(at, GameMath.Euler(0f, yaw, roll));
         bullet.isFlying = true;
         bullet.Shoot(1.5f, target, 350f, 40f, false);

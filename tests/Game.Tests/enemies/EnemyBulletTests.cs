@@ -223,4 +223,68 @@ public sealed class EnemyBulletTests : IDisposable
         Assert.False(shot.isActive, "the shot is spent on the board, not passing through it");
         Assert.Equal(kind == Shooter.Blue ? 1f : 2f, player.lifes);
     }
+
+    public enum Crowd
+    {
+        Walkers,
+        SpreadGun,
+        Jet,
+        Drone,
+    }
+
+    /// <summary>More shots in the air at once than the shooter's pool was made for: eighteen from six Whites, eight fans, fourteen from the jet or the drone.</summary>
+    private void FireACrowd(Crowd crowd)
+    {
+        switch (crowd)
+        {
+            case Crowd.Walkers:
+                var whites = Enumerable.Range(0, 6).Select(_ => Director.Spawn(EnemyManager.WhitePool, 20f, true)!).ToList();
+                _game.Step(2);
+                for (var round = 0; round < 3; round++)
+                {
+                    whites.ForEach(w => w.Shoot());
+                }
+                break;
+            case Crowd.SpreadGun:
+                for (var fan = 0; fan < 8; fan++)
+                {
+                    VX2Game.Environment.spreadSuperPower!.Shoot(true);
+                }
+                break;
+            case Crowd.Jet:
+                for (var shot = 0; shot < 14; shot++)
+                {
+                    Director.jet!.Shoot();
+                }
+                break;
+            case Crowd.Drone:
+                for (var shot = 0; shot < 14; shot++)
+                {
+                    VX2Game.Instance.drone!.Shoot();
+                }
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Crowd.Walkers)]
+    [InlineData(Crowd.SpreadGun)]
+    [InlineData(Crowd.Jet)]
+    [InlineData(Crowd.Drone)]
+    public void NoShooterTakesAShotBackOutOfTheAirHoweverManyFlyAtOnce(Crowd crowd)
+    {
+        var handedOut = new List<string>();
+        void Note(ZudavIrovizoro.PoolSystem.Pool pool, Component obj) => handedOut.Add(obj.Owner.Name);
+        ZudavIrovizoro.PoolSystem.Pool.handedOutInUse += Note;
+        try
+        {
+            FireACrowd(crowd);
+        }
+        finally
+        {
+            ZudavIrovizoro.PoolSystem.Pool.handedOutInUse -= Note;
+        }
+
+        Assert.Empty(handedOut);
+    }
 }
