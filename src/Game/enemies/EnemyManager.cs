@@ -441,11 +441,18 @@ public partial class EnemyManager : Component
             bar.SetLevel(0);
         }
         SetStartProgress();
-        // Endless runs are to hold the spread gun for the whole run; until its shots fire they keep the normal gun.
-        if (VX2Game.endless)
+        // The spread gun is the endless weapon: held from the start for the whole run, its fan timer counting from now.
+        if (VX2Game.endless && VX2Game.Environment.spreadSuperPower is { } spread)
         {
-            powerUpDropped = false;
+            ArmEndlessGun(spread);
         }
+    }
+
+    private void ArmEndlessGun(GunSuperPower spread)
+    {
+        spread.shootTimer?.Reset();
+        currentGunSuperPower = spread;
+        powerUpDropped = false;
     }
 
     private void PlaceDummyTargetFar()
