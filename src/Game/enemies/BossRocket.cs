@@ -420,12 +420,21 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
         }
     }
 
-    /// <summary>Destroys the bot: the boss hears of every call, the rest happens once. Off screen it blows up silently.</summary>
+    /// <summary>
+    /// Destroys the bot: the boss hears of every call, the rest happens once. Off screen it blows up silently. A bot
+    /// that is not out (never launched, or back in its pool) only counts as down: a blast of the whole pool at a
+    /// duel's end scores nothing for bots the player never saw.
+    /// </summary>
     public void Explode()
     {
         VX2Game.enemyManager.currentBoss?.OnBotExploeded();
         if (dead)
         {
+            return;
+        }
+        if (!Owner.ActiveSelf)
+        {
+            dead = true;
             return;
         }
         indicator?.Owner.SetActive(false);

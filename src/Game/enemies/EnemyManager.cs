@@ -404,6 +404,7 @@ public partial class EnemyManager : Component
         ZeroKindCounters();
         distanceTraveled = 0f;
         isPlayerShooting = true;
+        VX2Game.UI?.bossBar?.SetActive(true);
         hostageLocator?.Prepare();
         canAim = true;
         isSearchingForBoss = false;
@@ -595,6 +596,10 @@ public partial class EnemyManager : Component
         isSearchingForBoss = info.isSearchingForBoss;
         enemiesKilled = info.enemiesKilled;
         enemiesKilledTotal = info.enemiesKilledTotal;
+        if (VX2Game.endless)
+        {
+            VX2Game.UI.bossBar.SetActive(false);
+        }
         var c = info.completedPercenage;
         if (!VX2Game.endless)
         {
