@@ -38,6 +38,9 @@ public partial class EnemyManager
     /// <summary>The cage last placed.</summary>
     public Hostage? currentHostage { get; set; }
 
+    /// <summary>How far the player was from the cage when it was last placed, in either mode; nothing reads it.</summary>
+    public float startDistanceToHostage;
+
     /// <summary>The endless cage's distance for the bosses beaten so far.</summary>
     public float GetEndlessHostageSpawnDistance() => EndlessHostageDistance + (EndlessHostageDistanceStep * endlessBossesDefeated);
 
@@ -76,9 +79,10 @@ public partial class EnemyManager
             }
             hostageLocator.AddTarget(h.Transform);
         }
+        startDistanceToHostage = Vector3.Distance(at, PlayerAt.Position);
         if (VX2Game.endless)
         {
-            endlessDistanceToHostageMax = Vector3.Distance(at, PlayerAt.Position);
+            endlessDistanceToHostageMax = startDistanceToHostage;
         }
     }
 

@@ -484,6 +484,7 @@ public partial class EnemyManager : Component
             locator.arrows[0].transform.Owner.SetActive(true);
         }
         CallLater(nameof(PlaceDummyTarget), 1f);
+        CallLater(nameof(SetWaveText), 1f);
         isActive = true;
         if (spawnBossOnStart && !isRunningDropRoutine)
         {
@@ -526,6 +527,7 @@ public partial class EnemyManager : Component
         }
         ProcessBossDangerZone();
         ProcessDangerZone();
+        SearchForBoss();
         RelocateHostage();
         if (powerUpDropped)
         {
