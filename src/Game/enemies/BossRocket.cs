@@ -30,7 +30,10 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
     /// <summary>Bots younger than this (seconds) do not blow up on touching another bot.</summary>
     public const float BotContactAge = 2f;
 
-    /// <summary>The wheel's turn, degrees per second about its own left axis.</summary>
+    /// <summary>
+    /// The wheel's turn, degrees per second about its own left axis: a negative turn about the left axis carries the
+    /// wheel's top forward, so the wheel rolls the way the bot runs.
+    /// </summary>
     public const float WheelSpin = -760f;
 
     /// <summary>The bank follows the turn error, clamped to this many degrees, mapped to <see cref="MaxRoll"/>.</summary>
@@ -233,7 +236,7 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
     public float GetSpeed() => (VX2Game.Player.speed + extraSpeed) * speedDamp;
 
     /// <summary>Turns the wheel one frame's worth; the chase does the same itself.</summary>
-    public void RotateWheel() => wheel?.Rotate(new Vector3(WheelSpin * Clock.Delta, 0f, 0f));
+    public void RotateWheel() => wheel?.Rotate(-Vector3.UnitX * (WheelSpin * Clock.Delta));
 
     /// <summary>The bounds of its collider lie inside the game camera's view.</summary>
     public bool IsOnScreen => _coll != null && VX2Game.Camera.IsVisible(_coll.WorldBounds);
