@@ -151,6 +151,25 @@ public sealed class RunEndScreensTests : IDisposable
         Assert.True(UI.startScreen.hidden);
     }
 
+    [Fact]
+    public void AStoryDeathBetweenCheckpointsShowsTheProgressRiddenAsTheWorldMapKeepsIt()
+    {
+        _game.Start();
+        _run.StartPlaying();
+        VX2Game.endless = false;
+        // 65 % of the first segment: the HUD reads 13 while the last checkpoint is still the start.
+        VX2Game.enemyManager.SetProgress(0.65f, 0f, 0f);
+        Assert.Equal("13", UI.hostagesBar.text!.Text);
+        Assert.Equal(0f, VX2Game.enemyManager.completedPercenage);
+
+        VX2Game.PreEndRun(true);
+        _run.Until(() => !Over.hidden, "the game-over screen");
+
+        Assert.True(Offer.hidden);
+        Assert.Equal("13%", Over.percentageText!.Text);
+        Assert.Equal("13", VX2Game.SaveData.lastStagePercentage);
+    }
+
     [Theory]
     [InlineData(true, 2, "008")]
     [InlineData(false, 2, "8/12")]

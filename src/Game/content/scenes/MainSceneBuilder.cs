@@ -51,13 +51,16 @@ public static class MainSceneBuilder
         }
         var locator = BuildLocator(world, player);
         BuildScreenshotCamera(world);
-        var hud = BuildUi(world, new UIManager());
+        var ui = new UIManager();
+        var hud = BuildUi(world, ui);
         cameraMovement.coinTarget = hud.CoinIcon;
         if (Platform.IsDeveloperBuild)
         {
             DeveloperPanels.Build(world, camera);
         }
         var director = new SceneObject(world, "EnemyManager").Add(EnemyContent.Director(world));
+        // The run's end keeps the HUD bar's number as the last attempt's progress, which the world map shows.
+        director.percentageText = ui.hostagesBar.text;
         HostageContent.Dress(world, director, camera, locator);
         BossContent.Dress(world, director);
         AttackerContent.Dress(world, director, root.Transform);
