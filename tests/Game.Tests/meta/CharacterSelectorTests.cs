@@ -237,6 +237,70 @@ public sealed class CharacterSelectorTests : IDisposable
         Assert.True(VX2Game.Player.moveCamera);
     }
 
+    private static SceneObject LocatorArrow => VX2Game.enemyManager.hostageLocator!.arrows[0].transform.Owner;
+
+    private static SceneObject ScoreGroup => VX2Game.UI.scoreText.Transform.Parent!.Owner;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NothingOfTheRunOrOfATryRideStaysWithTheScreenOrAfterIt(bool fromGameOver)
+    {
+        Open(beforeOpen: () =>
+        {
+            VX2Game.enemyManager.ShowLocatorArrow(true);
+            VX2Game.UI.ShowScore(true);
+            VX2Game.UI.bossBar.SetActive(true);
+        });
+        var ui = VX2Game.UI;
+        Assert.False(LocatorArrow.ActiveSelf);
+        Assert.False(ScoreGroup.ActiveSelf);
+        Assert.False(ui.bossBar.ActiveSelf);
+
+        // A try ride rides over a spread gun and a loot box is on its way.
+        Menu.OnTryPressed();
+        var environment = VX2Game.Environment;
+        var spread = environment.spreadSuperPower!;
+        spread.Owner.SetActive(true);
+        spread.OnPickUp();
+        environment.lootBox!.Spawn(environment.magnet);
+        environment.lootBox.Show(true);
+        _game.Host.RunFor(0.3f);
+        Assert.Same(spread, VX2Game.enemyManager.currentGunSuperPower);
+        Menu.fromGameOverScreen = fromGameOver;
+        ui.coinRoot.SetActive(false);
+
+        Menu.OnBackPressed();
+
+        Assert.True(LocatorArrow.ActiveSelf);
+        Assert.Null(VX2Game.enemyManager.currentGunSuperPower);
+        Assert.False(spread.isActive || spread.isPickedUp);
+        Assert.False(spread.Owner.ActiveSelf);
+        Assert.False(environment.lootBox.Owner.ActiveSelf);
+        // Back to the game-over screen, its score and coins come with it; the start screen brings its own.
+        Assert.True(ScoreGroup.ActiveSelf);
+        Assert.True(ui.coinRoot.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALockedEntryShowsTheMenusOneCoinCounterWhichFollowsABuy()
+    {
+        const int entry = 4;
+        var price = 0;
+        Open(adjust: r => price = r[entry].coinAmout);
+        var counter = VX2Game.UI.commonCoinText;
+        VX2Game.coins = price + 5;
+        Menu.OnSwitch(entry, false);
+        Assert.True(counter.Owner.ActiveInHierarchy);
+        Assert.Equal((price + 5).ToString("0000", System.Globalization.CultureInfo.InvariantCulture), counter.Text);
+
+        Menu.OnBuyButtonClick();
+
+        Assert.Equal("0005", counter.Text);
+        // Owned now: the counter goes with the price.
+        Assert.False(counter.Owner.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, false, "10 MORE VIDEOS TO UNLOCK")]
     [InlineData(9, false, "1 MORE VIDEOS TO UNLOCK")]

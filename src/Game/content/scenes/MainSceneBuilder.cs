@@ -171,6 +171,7 @@ public static class MainSceneBuilder
         ui.iapPromoScreen = ServiceContent.PromoPopup(world, canvas);
         ui.rateUsScreen = ServiceContent.RateUs(world, canvas);
         ServiceContent.SharePanel(world, canvas, ui);
+        HudContent.CommonCoins(canvas, ui);
         HudContent.PauseButton(canvas, ui);
         ui.pauseMenu = RunScreensContent.Pause(world, canvas);
         HudContent.Covers(canvas, ui);
