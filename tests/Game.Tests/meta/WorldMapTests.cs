@@ -39,6 +39,10 @@ public sealed class WorldMapTests : IDisposable
             "currentStage":2,"lastStagePercentage":"{{last}}"
             """);
 
+        // The locked tint is the daily bonus screen's own red, whatever the scene makes it.
+        var red = new Color(0.7f, 0.1f, 0.2f);
+        VX2Game.UI.dailyBonusMenu.red = red;
+
         Map.SetUp();
 
         Assert.Equal(2, Map.current);
@@ -49,8 +53,8 @@ public sealed class WorldMapTests : IDisposable
             Assert.Equal(icon.text.Text, icon.whiteText!.Text);
             var locked = i > 2;
             Assert.Equal(i < 2 ? "COMPLETED" : i == 2 ? shown : "", icon.percentage!.Text);
-            Assert.Equal(locked ? MapIcon.LockedColor : Color.White, icon.image!.Color);
-            Assert.Equal(locked ? MapIcon.LockedColor : Color.White, icon.text.Color);
+            Assert.Equal(locked ? red : Color.White, icon.image!.Color);
+            Assert.Equal(locked ? red : Color.White, icon.text.Color);
             Assert.Equal(new Vector3(locked ? 0.8f : 1f), icon.image.Transform.LocalScale);
             Assert.Equal(locked, icon.image.Enabled);
             Assert.Equal(locked, icon.text.Owner.ActiveSelf);
