@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Veltrix2.Engine;
 using Veltrix2.Tests.Core;
@@ -280,6 +281,31 @@ public sealed class CharacterSelectorTests : IDisposable
         // Back to the game-over screen, its score and coins come with it; the start screen brings its own.
         Assert.True(ScoreGroup.ActiveSelf);
         Assert.True(ui.coinRoot.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCirclingDemonstrationDropsTheSpreadGunsBoxAheadFiresItsFansAndStartsAgain()
+    {
+        Open();
+        var environment = VX2Game.Environment;
+        var box = environment.lootBox!;
+        var bolts = VX2Game.Player.currentSkin!.bulletPool!.pool!;
+        var body = VX2Game.Player.cachedTransform;
+        // The rider has turned to the camera.
+        _game.Host.RunFor(0.5f);
+
+        Menu.StartRoutine(Menu.CirclingAroundAnim());
+        _game.Host.RunFor(0.25f);
+
+        Assert.True(box.Owner.ActiveSelf);
+        Assert.Same(environment.spreadSuperPower, box.item);
+        Assert.InRange(Vector3.Dot(box.Transform.Position - body.Position, body.Forward), LootBox.SelectorThrowAhead - 1f, LootBox.SelectorThrowAhead + 1f);
+        Assert.True(bolts.GetObjects().Count(b => b.isFlying) >= GunSuperPower.FanBullets);
+
+        box.Show(false);
+        // Two series of ten fans, a pause after each, and the box drops again.
+        _game.Host.RunFor((20 * VX2Game.enemyManager.playerFireRate) + (2 * CharacterSelectorMenu.DemoSeriesPause));
+        Assert.True(box.Owner.ActiveSelf);
     }
 
     [Fact]

@@ -121,6 +121,23 @@ public sealed class RunEndScreensTests : IDisposable
         Assert.Equal(!revived, !Offer.hidden);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AClosedBreakRestartsTheOffersCountdownUnlessAPromotionHoldsIt(bool promotion, bool restarted)
+    {
+        DieWithAnOffer();
+        // The break held the countdown.
+        Offer.StopRoutine(Offer.counterCoroutine);
+        Offer.count = 4;
+        PromotionHelper.Instance!.promoShowing = promotion;
+
+        MediationAdController.SharedInstance!.HandleOnAdClosed();
+        _game.Host.RunFor(1.1f);
+
+        Assert.Equal(restarted ? 2 : 4, Offer.count);
+    }
+
     [Fact]
     public void DecliningAHiddenOfferDoesNothing()
     {

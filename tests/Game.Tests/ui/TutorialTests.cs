@@ -176,6 +176,30 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(Local.Localize(TutorialScreen.Navigate), Message);
     }
 
+    [Fact]
+    public void TheGunLessonEndsAtTheThirdKillNotTheSecond()
+    {
+        BeginLesson();
+        UntilMessage(TutorialScreen.TurnLeft);
+        Hold(Key.A, () => TutorialScreen.canSteerRight);
+        Hold(Key.D, () => TutorialScreen.canSteerLeft);
+        UntilMessage(TutorialScreen.Navigate);
+        // The kills are counted here, not shot: the gun is held and bolts on their way are put away.
+        Enemies.isPlayerShooting = false;
+        foreach (var bolt in Player.currentSkin!.bulletPool!.pool!.GetObjects())
+        {
+            bolt.Disable();
+        }
+
+        Enemies.enemiesKilled = 2;
+        _game.Host.RunFor(1f);
+        Assert.Equal((2, Local.Localize(TutorialScreen.Navigate)), (Enemies.enemiesKilled, Message));
+
+        Enemies.enemiesKilled = 3;
+        _game.Step();
+        Assert.Equal(Local.Localize(TutorialScreen.Brilliant), Message);
+    }
+
     public static TheoryData<string?, bool, bool> Skips => new()
     {
         // The shown skip control, whether the mission starts, and whether the intro counts as seen.
