@@ -61,6 +61,21 @@ public sealed class TutorialTests : IDisposable
         _game.Host.Hold(key, false);
     }
 
+    /// <summary>Turns through the first lessons to the gun's; the gun is then held and bolts on their way put away, or one may still land.</summary>
+    private void ReachTheGunLessonWithoutShots()
+    {
+        BeginLesson();
+        UntilMessage(TutorialScreen.TurnLeft);
+        Hold(Key.A, () => TutorialScreen.canSteerRight);
+        Hold(Key.D, () => TutorialScreen.canSteerLeft);
+        UntilMessage(TutorialScreen.Navigate);
+        Enemies.isPlayerShooting = false;
+        foreach (var bolt in Player.currentSkin!.bulletPool!.pool!.GetObjects())
+        {
+            bolt.Disable();
+        }
+    }
+
     [Fact]
     public void TheLessonTurnsOnlyTheAskedWayWaitsForKillsGlidesTheHostageInAndEndsAtTheStartScreen()
     {
@@ -140,17 +155,8 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void WithoutKillsTheWaveComesAgainAfterSevenSecondsOfGameTime()
     {
-        BeginLesson();
-        UntilMessage(TutorialScreen.TurnLeft);
-        Hold(Key.A, () => TutorialScreen.canSteerRight);
-        Hold(Key.D, () => TutorialScreen.canSteerLeft);
-        UntilMessage(TutorialScreen.Navigate);
-        // No shots: the lesson cannot pass. Bolts already on their way are put away too, or one may still land.
-        Enemies.isPlayerShooting = false;
-        foreach (var bolt in Player.currentSkin!.bulletPool!.pool!.GetObjects())
-        {
-            bolt.Disable();
-        }
+        // No shots: the lesson cannot pass.
+        ReachTheGunLessonWithoutShots();
         var whites = Enemies.pools[TutorialScreen.WavePool]!.pool!.objects.Select(o => o.Object).ToList();
         var wasDead = whites.Select(e => e.dead).ToArray();
         int SpawnsWithin(float seconds)
@@ -179,17 +185,8 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void TheGunLessonEndsAtTheThirdKillNotTheSecond()
     {
-        BeginLesson();
-        UntilMessage(TutorialScreen.TurnLeft);
-        Hold(Key.A, () => TutorialScreen.canSteerRight);
-        Hold(Key.D, () => TutorialScreen.canSteerLeft);
-        UntilMessage(TutorialScreen.Navigate);
-        // The kills are counted here, not shot: the gun is held and bolts on their way are put away.
-        Enemies.isPlayerShooting = false;
-        foreach (var bolt in Player.currentSkin!.bulletPool!.pool!.GetObjects())
-        {
-            bolt.Disable();
-        }
+        // The kills are counted here, not shot.
+        ReachTheGunLessonWithoutShots();
 
         Enemies.enemiesKilled = 2;
         _game.Host.RunFor(1f);
