@@ -38,6 +38,8 @@ public static class MainSceneBuilder
         camera.Transform.Rotation = GameMath.Euler(25f, 0f, 0f);
         // The orthographic size frames the rider in the intro's first scene, the one orthographic view of play.
         var view = camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, OrthographicSize = IntroContent.FirstSceneViewSize, BackgroundColor = world.RenderSettings.FogColor });
+        // The grey of the intro's first scene, the first game's look; off for the rest of the game.
+        camera.Add(new GrayscaleEffect { Enabled = false });
         var cameraMovement = camera.Add(new CameraMovement());
         PlayerContent.DressCamera(world, cameraMovement);
 
