@@ -189,4 +189,46 @@ public sealed class WorldMapTests : IDisposable
         Assert.True(Map.stages[2].image!.Enabled);
         Assert.False(VX2Game.isPlaying);
     }
+    [Fact]
+    public void TheWorldCompletedScreenShowsTheWorldsCountsAndLetsItselfBeLeft()
+    {
+        Open("");
+        var screen = VX2Game.UI.worldCompletedScreen;
+        VX2Game.enemyManager.enemiesKilled = 17;
+        VX2Game.enemyManager.wheelsKilled = 5;
+
+        screen.Show(false);
+        _game.Step();
+
+        Assert.Equal(("3", "17", "5"), (screen.hostagesSaved!.Text, screen.enemiesKilled!.Text, screen.miniRobotsKilled!.Text));
+        Assert.True(screen.hostagesSaved.Owner.ActiveInHierarchy);
+        Assert.False(screen.isReadyToProceed);
+        screen.Transform.Find("continue")!.Owner.GetComponent<UIButton>()!.Clicked.Raise();
+        Assert.True(screen.isReadyToProceed);
+    }
+
+    [Fact]
+    public void ThePickerStepsThroughEveryWorldsIconAndARandomEntryBothWays()
+    {
+        Open("");
+        var picker = VX2Game.UI.worldCompletedScreen.GetComponentInChildren<ThemeSelector>(includeInactive: true)!;
+        var themes = VX2Game.Environment.proceduralGround.themes;
+        var chosen = new List<int>();
+        picker.onThemeSelected = chosen.Add;
+
+        picker.Init(themes);
+        var icons = new List<Sprite?> { picker.icon!.Sprite };
+        // Past the last world is the random entry, and past that the first world again.
+        for (var i = 0; i <= themes.Count; i++)
+        {
+            picker.Next();
+            icons.Add(picker.icon.Sprite);
+        }
+        picker.Previous();
+
+        Assert.Equal([.. Enumerable.Range(0, themes.Count), -1, 0, -1], chosen);
+        Assert.Equal([.. themes.Select(t => t.icon), picker.randomIcon, themes[0].icon], icons);
+        Assert.All(icons, icon => Assert.NotNull(icon));
+        Assert.Equal(themes.Count + 1, icons.Distinct().Count());
+    }
 }

@@ -163,7 +163,7 @@ public static class MainSceneBuilder
         ui.bossMessageScreen = BossMessageContent.Build(world, canvas);
         ui.freeTrialScreen = TrialContent.Build(world, canvas);
         ui.dailyBonusMenu = DailyBonusContent.Build(world, canvas, world.FindObject("Main Camera")?.Transform, 250);
-        ui.worldCompletedScreen = ScreenContent.Panel(world, canvas, "WorldCompletedScreen").Add(new WorldCompletedScreen());
+        ui.worldCompletedScreen = WorldCompletedContent.Build(world, canvas, WorldPalette.All);
         PowerUpContent.Panel(world, canvas);
         var hud = RewardHudContent.Build(world, canvas, ui);
         ui.giftMenu = over.giftRootButton!.GetComponent<GiftMenu>()!;
