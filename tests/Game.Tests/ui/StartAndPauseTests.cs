@@ -278,6 +278,41 @@ public sealed class StartAndPauseTests : IDisposable
     }
 
     [Fact]
+    public void BackFromTheSettingsOfAPausedRunGivesTheScoreBackForTheRestOfTheRun()
+    {
+        Launch();
+        _run.PressPlay();
+        _game.Step(10);
+        var score = UI.scoreText.Transform.Parent!.Owner;
+
+        _run.ClickOn(UI._pauseButton);
+        _run.Until(() => !UI.pauseMenu.isAnimating, "the pause menu coming in");
+        _run.ClickOn(Button(UI.pauseMenu.root!, "settings"));
+        Assert.False(score.ActiveSelf);
+        _run.Until(() => !UI.settingsMenu.isAnimating, "the settings coming in");
+        _run.ClickOn(Button(UI.settingsMenu.Owner, "backButton"));
+        _run.Until(() => !UI.pauseMenu.isAnimating, "the pause menu coming back");
+        _run.ClickOn(Button(UI.pauseMenu.root!, "continue"));
+        _run.Until(() => VX2Game.isPlaying, "the run resuming");
+
+        Assert.True(score.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheRunStartPutsTheMenuCoinCounterAwayAndShowsTheScore()
+    {
+        Launch();
+        // As the daily bonus and the prize screens leave them over the menu.
+        UI.commonCoinText.Owner.SetActive(true);
+        UI.ShowScore(false);
+
+        _run.PressPlay();
+
+        Assert.False(UI.commonCoinText.Owner.ActiveSelf);
+        Assert.True(UI.scoreText.Transform.Parent!.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void UpgradesFromThePauseMenuKeepTheGamePausedAndTheShopsBackReturnsToTheMenu()
     {
         Launch();
@@ -361,6 +396,8 @@ public sealed class StartAndPauseTests : IDisposable
         _game.Host.RunFor(3.1f);
         Assert.False(VX2Game.isPaused);
     }
+
+    private static RhombButton Button(SceneObject panel, string name) => panel.Transform.Find(name)!.Owner.GetComponent<RhombButton>()!;
 
     private static void ShowSelector()
     {

@@ -37,7 +37,7 @@ public static class MainSceneBuilder
         camera.Transform.Position = new Vector3(0f, 9f, -14f);
         camera.Transform.Rotation = GameMath.Euler(25f, 0f, 0f);
         // The orthographic size frames the rider in the intro's first scene, the one orthographic view of play.
-        var view = camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, OrthographicSize = IntroContent.FirstSceneViewSize, BackgroundColor = world.RenderSettings.FogColor });
+        var view = camera.Add(new SceneCamera { FieldOfView = PlayerContent.FieldOfView, FarClip = 400f, OrthographicSize = IntroContent.FirstSceneViewSize, BackgroundColor = world.RenderSettings.FogColor });
         // The grey of the intro's first scene, the first game's look; off for the rest of the game.
         camera.Add(new GrayscaleEffect { Enabled = false });
         var cameraMovement = camera.Add(new CameraMovement());
