@@ -100,6 +100,24 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal(stored, Tuning.percentage);
     }
 
+    [SkippableTheory]
+    [InlineData(0f, 0f, 0)]
+    [InlineData(1f, 0.3f, 1)]
+    [InlineData(2f, 0.3f, 2)]
+    [InlineData(3f, 0.8f, 3)]
+    public void AStoryRunStartsFromTheChosenStartPoint(float choice, float progress, int hostages)
+    {
+        Skip.IfNot(BuildInfo.IsDeveloperBuild, DeveloperOnly);
+        VX2Game.endless = false;
+        Tuning.percentage = choice;
+
+        VX2Game.StartLoadingRun();
+        _run.StartPlaying();
+
+        var director = VX2Game.enemyManager;
+        Assert.Equal((progress, hostages, hostages), (director.completedPercenage, director.hostagesPicked, director.hostageIndex));
+    }
+
     [SkippableFact]
     public void TheControlSchemesAndTogglesWriteTheirValuesAndExcludeEachOther()
     {

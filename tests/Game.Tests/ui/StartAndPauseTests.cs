@@ -51,6 +51,22 @@ public sealed class StartAndPauseTests : IDisposable
     }
 
     [Fact]
+    public void EveryShowOfTheStartScreenEmptiesTheEndlessBar()
+    {
+        Launch();
+        var bar = UI.endlessBar;
+        bar.bar!.FillAmount = 0.5f;
+        bar.percentageText!.Text = "50";
+        bar.activeSet = 1;
+
+        // Back from the settings: no run is prepared on the way.
+        Start.Hide(false);
+        Start.Show(false);
+
+        Assert.Equal((0f, "0", -1), (bar.fill, bar.percentageText.Text, bar.activeSet));
+    }
+
+    [Fact]
     public void EndlessOnTheStartThemeReloadsUntilAnEndlessThemeAndThenShowsTheScreenInEndlessMode()
     {
         Launch("""{"tutorialCompleted":true}""");
@@ -311,6 +327,32 @@ public sealed class StartAndPauseTests : IDisposable
         UI.iapScreen.OnBackPressed();
         Assert.False(UI.pauseMenu.hidden);
         Assert.True(VX2Game.isPaused);
+    }
+
+    [Fact]
+    public void ContinueCountsThreeTwoOneOnRealTimeWhileTheGameStandsAndResumesOnce()
+    {
+        Launch();
+        _run.PressPlay();
+        _game.Step(10);
+        UI.OnPausePressed();
+        var resumes = 0;
+        EventManager.pauseScreen.AddListener(s => resumes += s == EventManager.PauseScreen.RESUME ? 1 : 0);
+        var timer = VX2Game.runTimer;
+
+        UI.pauseMenu.Continue();
+        var shown = new List<string>();
+        // Halfway through each half second of real time; game time stands still through the count.
+        _game.Host.RunFor(PauseMenu.CountdownStep / 2f);
+        for (var i = 0; i < 3; i++)
+        {
+            shown.Add(UI.pauseMenu.counterText!.Text);
+            Assert.Equal((true, timer), (VX2Game.isPaused, VX2Game.runTimer));
+            _game.Host.RunFor(PauseMenu.CountdownStep);
+        }
+        Assert.Equal(["3", "2", "1"], shown);
+        Assert.Equal((false, true, 1), (VX2Game.isPaused, VX2Game.isPlaying, resumes));
+        Assert.True(UI.pauseMenu.hidden);
     }
 
     [Fact]

@@ -123,7 +123,7 @@ public static class HostageContent
         return script;
     }
 
-    private static readonly Lazy<Mesh> CageMesh = new(() =>
+    internal static readonly Lazy<Mesh> CageMesh = new(() =>
     {
         var b = new MeshBuilder();
         var (w, h, d) = (CageSize.X, CageSize.Y, CageSize.Z);
@@ -153,7 +153,7 @@ public static class HostageContent
     });
 
     /// <summary>A person in ordinary clothes, about as tall as the rider, arms up.</summary>
-    private static Mesh FigureMesh(Color shirt, Color trousers)
+    internal static Mesh FigureMesh(Color shirt, Color trousers)
     {
         var skin = Color.FromHex("#F1C27D");
         var b = new MeshBuilder();
