@@ -64,12 +64,6 @@ public class IAPScreen : DUIPanel
     /// <summary>The screen shown again when the shop closes; openers set it before showing the shop.</summary>
     public DUIPanel? prevScreen { get; set; }
 
-    /// <summary>
-    /// The menu coin counter the shop shows while open. The UI root's menu counter takes its place once the
-    /// HUD has one. Set with the scene.
-    /// </summary>
-    public UIText? commonCoinText;
-
     private bool _wired;
     private Routine? _scrolling;
 
@@ -110,8 +104,8 @@ public class IAPScreen : DUIPanel
     public override void Show(bool animate)
     {
         base.Show(animate);
-        commonCoinText?.Owner.SetActive(true);
-        ShowCoins();
+        // The UI root's menu counter, which follows every change of the coins by itself.
+        VX2Game.UI.commonCoinText.Owner.SetActive(true);
         UpdateStats();
         EventManager.screenEvents.RaiseEvent(EventManager.ScreenEvents.UPGRADE_SCREEN);
         promoGlow?.Owner.SetActive(false);
@@ -161,7 +155,6 @@ public class IAPScreen : DUIPanel
         if (GetUpgradeBar(upgrade) is { } row)
         {
             BuyOn(upgrade, row);
-            ShowCoins();
         }
         VX2Game.SaveGame();
     }
@@ -212,7 +205,7 @@ public class IAPScreen : DUIPanel
     {
         EventManager.upgradeScreen.RaiseEvent(EventManager.UpgradeScreen.BACK);
         SetUpgradeValues();
-        commonCoinText?.Owner.SetActive(false);
+        VX2Game.UI.commonCoinText.Owner.SetActive(false);
         VX2Game.UpdateCoins();
         Hide(true);
         prevScreen?.Show(true);
@@ -318,16 +311,7 @@ public class IAPScreen : DUIPanel
     {
         EventManager.upgradeScreen.RaiseEvent(e);
         BuyOn(upgrade, bar);
-        ShowCoins();
         VX2Game.SaveGame();
-    }
-
-    private void ShowCoins()
-    {
-        if (commonCoinText != null)
-        {
-            commonCoinText.Text = VX2Game.coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
     }
 
     private static void BuyOn(Upgrade upgrade, ItemBar row)

@@ -40,6 +40,18 @@ public sealed class CameraMovementTests : IDisposable
     }
 
     [Fact]
+    public void EveryBuildRidesWithTheScenesOwnCamera()
+    {
+        // The tuning panel, whose far preset would replace the camera, is not in a build's scene unless asked for.
+        var rider = VX2Game.Player;
+
+        Assert.Null(VX2Game.Player.World.FindFirst<SettingsButton>(true));
+        Assert.Equal(
+            (Content.PlayerContent.FieldOfView, Content.PlayerContent.CamOffset, Content.PlayerContent.CameraPitch),
+            (Camera.Camera.FieldOfView, rider.camOffset, rider.cameraAngle));
+    }
+
+    [Fact]
     public void TheFirstFrameAnnouncesTheSizeOnceAndAnUnchangedZoomStaysQuiet()
     {
         var size = Camera.Camera.OrthographicSize;

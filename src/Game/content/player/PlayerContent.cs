@@ -22,11 +22,16 @@ public static class PlayerContent
 
     /// <summary>
     /// The camera rides 36 above the ground and 25 behind the board, where the duel's camera stands too, pitched
-    /// 45° down through a 75° view (<see cref="FieldOfView"/>): the rider on its board stands some 40 pixels tall
-    /// in the default window, a little below the middle; 20 units either side of the board are in sight, so what
-    /// passes beside it stays on screen until it is behind, and the track ahead well beyond the gun's reach.
+    /// <see cref="CameraPitch"/> down through a view of <see cref="FieldOfView"/>: the rider on its board stands
+    /// some 40 pixels tall in the default window, a little below the middle; 20 units either side of the board
+    /// are in sight, so what passes beside it stays on screen until it is behind, and the track ahead well beyond
+    /// the gun's reach, so the player sees what it shoots at. Every build rides with it: the developer tuning
+    /// panel, whose far preset would replace it, joins a developer build only when asked for (--tune).
     /// </summary>
     public static readonly Vector3 CamOffset = new(0f, -36f, 25f);
+
+    /// <summary>The game camera's pitch in degrees.</summary>
+    public const float CameraPitch = 45f;
 
     /// <summary>The game camera's vertical field of view in degrees.</summary>
     public const float FieldOfView = 75f;
@@ -60,6 +65,7 @@ public static class PlayerContent
             center = center.Transform,
             speed = Speed,
             camOffset = CamOffset,
+            cameraAngle = CameraPitch,
             jumpRate = JumpRate,
             jumpCurve = new Curve(new CurveKey(0f, 1f), new CurveKey(0.5f, 0.95f), new CurveKey(1f, 1f)),
             hitMask = HitMask,
