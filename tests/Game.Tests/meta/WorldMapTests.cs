@@ -28,8 +28,8 @@ public sealed class WorldMapTests : IDisposable
     // the gap between it and stage 1.
     [Theory]
     [InlineData(0f, 0f)]
-    [InlineData(0f, -85f)]
-    [InlineData(-105f, 0f)]
+    [InlineData(0f, -95f)]
+    [InlineData(-75f, 0f)]
     public void ATapOnTheMapNeverStartsARunFromThePlayAreaBelowIt(float x, float y)
     {
         Open("");

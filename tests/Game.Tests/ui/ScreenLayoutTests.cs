@@ -24,6 +24,7 @@ public sealed class ScreenLayoutTests : IDisposable
         "start screen",
         "endless start screen",
         "mode selector",
+        "world map",
         "run",
         "endless run",
         "pause menu",
@@ -68,6 +69,11 @@ public sealed class ScreenLayoutTests : IDisposable
                 break;
             case "endless start screen":
                 ToEndlessMenu();
+                break;
+            case "world map":
+                _run.WaitForStartScreen();
+                _game.Host.RunFor(1f);
+                _game.Tap(UI.startScreen.Transform.FindDeep("mapButton")!.Owner.GetComponent<UIButton>()!);
                 break;
             case "mode selector":
                 _run.WaitForStartScreen();
