@@ -66,6 +66,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Separate draws (instanced groups count once) of the last camera drawn, for diagnostics and benchmarks.</summary>
     public int LastDrawCalls { get; private set; }
 
+    private int _drawCalls;
+    private long _vertices;
+    private int _shadowDrawCalls;
+    private long _shadowVertices;
+
+    /// <summary>Draws and vertices of every camera since the last frame began, its shadow maps apart.</summary>
+    public DrawCounts LastFrameCounts => new(_drawCalls, _vertices, _shadowDrawCalls, _shadowVertices);
+
     /// <summary>Saves the next drawn frame at <paramref name="path"/>: JPEG for .jpg/.jpeg, PNG otherwise.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
@@ -129,6 +137,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(World world)
     {
+        _drawCalls = _shadowDrawCalls = 0;
+        _vertices = _shadowVertices = 0;
         _loadingPicture.Release();
         Follow(world);
         _gpu.Frame = FramesDrawn;
@@ -344,8 +354,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         world.FindAll(_cameras);
         _cameras.RemoveAll(static c => !c.IsLive);
         _cameras.Sort(ByDepth);
-        _renderers.Clear();
-        world.FindAll(_renderers);
+        world.CollectLiveRenderers(_renderers);
         _lights.Clear();
         world.FindAll(_lights);
     }
@@ -595,6 +604,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 Rlgl.DisableBackfaceCulling();
             }
+            _shadowDrawCalls++;
+            _shadowVertices += (long)batch.Mesh.VertexCount * batch.Count;
             if (batch.Count == 1)
             {
                 RL.DrawMesh(gpuMesh, _depth.Material, batch.Transforms[0]);
@@ -687,6 +698,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         LastDrawCalls++;
+        _drawCalls++;
+        _vertices += (long)batch.Mesh.VertexCount * batch.Count;
     }
 
     private void DrawTransparent(SceneCamera camera, in FrameLighting lighting)
@@ -729,6 +742,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 }
                 _lit.SetSurface(material, texture, r.ReceiveShadows);
                 RL.DrawMesh(_gpu.Get(mesh), _lit.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+                _vertices += mesh.VertexCount;
                 if (material.DoubleSided)
                 {
                     Rlgl.EnableBackfaceCulling();
@@ -736,9 +750,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             else
             {
-                _effects.Draw(r, _gpu, eye, right, up);
+                _vertices += _effects.Draw(r, _gpu, eye, right, up);
             }
             LastDrawCalls++;
+            _drawCalls++;
         }
         if (inEffects)
         {
