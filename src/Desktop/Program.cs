@@ -64,6 +64,8 @@ if (alreadyRunning)
 // The splash plays for a few seconds; meanwhile the rest of the game's code is compiled, so the scene change after
 // it does not compile it in front of the player.
 _ = CodeWarmup.Start([typeof(VX2Game).Assembly, typeof(World).Assembly, typeof(RaylibHost).Assembly, typeof(Jitter2.World).Assembly], 3);
+// The first solid contact of a run (the crash) would otherwise compile the simulation's contact code in that frame.
+_ = PhysicsWarmup.Start();
 _ = Veltrix2.Content.ContentPreload.Start();
 var world = EngineSystems.AddTo(new World());
 World.Current = world;
