@@ -37,7 +37,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly DepthProgram _depthInstanced = new(instanced: true);
     private readonly EffectDrawer _effects = new();
     private readonly ColorPassDrawer _colorPass = new();
-    private readonly Dictionary<int, (ShadowMap Map, int Used)> _shadowMaps = [];
+    private readonly Dictionary<int, ShadowMap> _shadowMaps = [];
     private ShadowMap _shadow = new();
     private readonly LoadingPicture _loadingPicture = new();
     private readonly MeshBatches _batches = new();
@@ -201,7 +201,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var target = RL.LoadRenderTexture(8, 8);
         try
         {
-            var shadows = !_shadowsUnavailable && UseShadowMap(ShadowMap.SizeFor(world.RenderSettings.ShadowResolution));
+            // The finest map first (capture cameras ask for it at a run's end; made there, it cost that frame tens of
+            // milliseconds), then the world's own, which stays the one in use.
+            var shadows = !_shadowsUnavailable && UseShadowMap(ShadowMap.SizeFor(ShadowResolution.VeryHigh)) &&
+                          UseShadowMap(ShadowMap.SizeFor(world.RenderSettings.ShadowResolution));
             var box = _gpu.Get(Meshes.Box());
             var white = _gpu.White;
             Span<Matrix4x4> pair = [Matrix4x4.CreateTranslation(0f, 0f, 3f), Matrix4x4.CreateTranslation(0.5f, 0f, 3f)];
@@ -280,7 +283,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         else if (FramesDrawn % System.Math.Min(60, GpuKeepFrames) == 0)
         {
             _gpu.ReleaseUnusedSince(FramesDrawn - GpuKeepFrames);
-            ReleaseUnusedShadowMaps();
         }
     }
 
@@ -530,36 +532,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Makes the map of <paramref name="size"/> the one drawn into and read, made on its first use. Each size keeps
-    /// its own map, so a camera that asks for another size now and then (a capture) does not have the game's own
-    /// map made again twice around it; a map unused for <see cref="GpuKeepFrames"/> frames is let go.
+    /// its own map for good (there are four sizes at most), so a camera that asks for another size now and then (a
+    /// capture at every run's end) finds its map ready and the game's own map is not made again around it.
     /// </summary>
     private bool UseShadowMap(int size)
     {
-        if (!_shadowMaps.TryGetValue(size, out var entry))
+        if (!_shadowMaps.TryGetValue(size, out var map))
         {
-            entry = (new ShadowMap(), FramesDrawn);
+            map = new ShadowMap();
         }
-        if (!entry.Map.Ensure(size))
+        if (!map.Ensure(size))
         {
-            entry.Map.Dispose();
+            map.Dispose();
             _shadowMaps.Remove(size);
             return false;
         }
-        _shadowMaps[size] = (entry.Map, FramesDrawn);
-        _shadow = entry.Map;
+        _shadowMaps[size] = map;
+        _shadow = map;
         return true;
-    }
-
-    private void ReleaseUnusedShadowMaps()
-    {
-        foreach (var (size, entry) in _shadowMaps)
-        {
-            if (entry.Used < FramesDrawn - GpuKeepFrames && !ReferenceEquals(entry.Map, _shadow))
-            {
-                entry.Map.Dispose();
-                _shadowMaps.Remove(size);
-            }
-        }
     }
 
     /// <summary>Draws the casters into the shadow map for this camera; returns the shader's shadow mode (0 none, 1 hard, 2 soft).</summary>
@@ -786,7 +776,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _targets.Clear();
         _loadingPicture.Dispose();
-        foreach (var (map, _) in _shadowMaps.Values)
+        foreach (var map in _shadowMaps.Values)
         {
             map.Dispose();
         }
