@@ -447,7 +447,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         BindShadowMap(shadowMode != 0);
 
         LastDrawCalls = 0;
-        SortIntoBatches(camera);
+        SortIntoBatches(camera, settings);
         foreach (var batch in _batches.Active)
         {
             DrawBatch(batch);
@@ -634,12 +634,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // ---- The scene pass -------------------------------------------------------------------------
 
-    private void SortIntoBatches(SceneCamera camera)
+    private void SortIntoBatches(SceneCamera camera, RenderSettings settings)
     {
         _batches.BeginFrame(FramesDrawn);
         _transparent.Clear();
         var mask = camera.CullingMask;
         var eye = camera.Transform.Position;
+        var fogEnd = FogHidesPastItsEnd(camera, settings) ? settings.FogEnd * settings.FogEnd : float.PositiveInfinity;
         foreach (var r in _renderers)
         {
             if (!r.IsLive || !r.IsDrawnByCameras || (mask & (1 << r.Owner.Layer)) == 0)
@@ -647,19 +648,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
             var bounds = r.WorldBounds;
-            if (!Frustum.Intersects(_planes, bounds))
+            var nearest = Vector3.DistanceSquared(eye, bounds.ClosestPoint(eye));
+            if (nearest >= fogEnd || !Frustum.Intersects(_planes, bounds))
             {
                 continue;
             }
             var material = r.SharedMaterial;
             if (PlainMesh(r) is { } mesh && material.Blend == BlendMode.Opaque)
             {
-                _batches.Add(mesh, material, r.ReceiveShadows, r.Transform.LocalToWorld, Vector3.DistanceSquared(eye, bounds.ClosestPoint(eye)));
+                _batches.Add(mesh, material, r.ReceiveShadows, r.Transform.LocalToWorld, nearest);
                 continue;
             }
             _transparent.Add((r, Vector3.DistanceSquared(eye, bounds.Center)));
         }
         _batches.SortNearFirst();
+    }
+
+    /// <summary>
+    /// Whether everything wholly past the fog's end can be left undrawn for this camera: there the fog paints every
+    /// material in its own colour (or, added light, in nothing), which is what the camera's background shows when it
+    /// clears to the fog's colour.
+    /// </summary>
+    internal static bool FogHidesPastItsEnd(SceneCamera camera, RenderSettings settings)
+    {
+        if (!settings.FogEnabled || !(settings.FogEnd > settings.FogStart) || camera.Clear != CameraClear.Color)
+        {
+            return false;
+        }
+        var bg = camera.BackgroundColor;
+        var fog = settings.FogColor;
+        return MathF.Abs(bg.R - fog.R) < 1f / 512f && MathF.Abs(bg.G - fog.G) < 1f / 512f && MathF.Abs(bg.B - fog.B) < 1f / 512f;
     }
 
     private void DrawBatch(MeshBatch batch)
