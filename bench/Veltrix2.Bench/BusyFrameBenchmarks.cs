@@ -109,8 +109,9 @@ public sealed class FramePercentiles : ManualConfig
 {
     public FramePercentiles()
     {
+        // A field of 120 enemies takes minutes to fill and warm: longer than the in-process toolchain's default limit.
         AddJob(Job.Default
-            .WithToolchain(InProcessEmitToolchain.Instance)
+            .WithToolchain(new InProcessEmitToolchain(TimeSpan.FromMinutes(30), logOutput: true))
             .WithStrategy(RunStrategy.Monitoring)
             .WithLaunchCount(1)
             .WithWarmupCount(300)
