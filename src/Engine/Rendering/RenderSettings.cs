@@ -79,6 +79,16 @@ public interface IRenderer
 
     /// <summary>What the last frame handed the GPU, its cameras drawn on demand included (none for a renderer that draws nothing).</summary>
     DrawCounts LastFrameCounts => default;
+
+    /// <summary>
+    /// Lets go of the GPU copy of every mesh and texture that the next frame does not draw, as soon as that frame
+    /// is drawn; what is drawn again later is uploaded again. For a game that has just put much of its world
+    /// away behind a loading cover, so memory is given back then rather than after the usual while undrawn.
+    /// A renderer that keeps no GPU copies has nothing to let go of.
+    /// </summary>
+    void ReleaseUndrawnResources()
+    {
+    }
 }
 
 /// <summary>
