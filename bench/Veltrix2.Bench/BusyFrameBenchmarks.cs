@@ -120,8 +120,9 @@ public sealed class InProcessShortRun : ManualConfig
 }
 
 /// <summary>
-/// In-process, one frame an iteration, 3,000 frames measured with no outlier taken out, so the percentiles are
-/// those of single frames (a long frame now and then is what they are for), with the 99th percentile as a column.
+/// In-process, one frame an iteration, 3,000 frames measured with no outlier taken out and no collection forced
+/// between them, so the percentiles are those of single frames as the game runs them (a long frame now and then is
+/// what they are for), with the 99th percentile as a column.
 /// </summary>
 public sealed class FramePercentiles : ManualConfig
 {
@@ -136,6 +137,9 @@ public sealed class FramePercentiles : ManualConfig
             .WithIterationCount(3000)
             .WithInvocationCount(1)
             .WithUnrollFactor(1)
+            // A full collection before every single frame would leave each frame to run with cold caches, as no
+            // frame of the game does.
+            .WithGcForce(false)
             .WithOutlierMode(OutlierMode.DontRemove));
         AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99));
     }
