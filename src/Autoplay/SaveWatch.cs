@@ -41,6 +41,8 @@ public sealed class SaveWatch(IPreferences inner, Action<string> broken) : IPref
 
     public void Flush() => inner.Flush();
 
+    public void MarkExpendable(string key) => inner.MarkExpendable(key);
+
     public string? FilePath => inner.FilePath;
 
     public string? SavingOffReason => inner.SavingOffReason;

@@ -65,6 +65,7 @@ if (alreadyRunning)
 // it does not compile it in front of the player.
 _ = CodeWarmup.Start([typeof(VX2Game).Assembly, typeof(World).Assembly, typeof(RaylibHost).Assembly, typeof(Jitter2.World).Assembly], 3);
 _ = Veltrix2.Content.ContentPreload.Start();
+_ = FontLibrary.LoadSystemChainInBackground();
 var world = EngineSystems.AddTo(new World());
 World.Current = world;
 world.Services.Folders = folders;

@@ -30,6 +30,14 @@ public interface IPreferences
     /// <summary>Makes every change so far durable. A store that cannot save says so in the log; it does not throw.</summary>
     void Flush();
 
+    /// <summary>
+    /// Marks <paramref name="key"/> as holding a copy of something the game can have again (a fetched document): a
+    /// store with a size limit drops such keys first rather than write a file it could not read back.
+    /// </summary>
+    void MarkExpendable(string key)
+    {
+    }
+
     /// <summary>The file the store keeps, for telling the player where their progress is; null for a store with no file.</summary>
     string? FilePath => null;
 

@@ -58,10 +58,6 @@ public sealed partial class VX2Game
             ShowSaveNotice(SaveNotice.SetAside, prefs.FilePath is { } file ? $"\"{key}\" ({file})" : $"\"{key}\"");
         }
         // The first save of a new record runs before the texts can be translated.
-        if (prefs.LastFlushFailed && prefs.SavingOffReason == null && !s_toldSaveFailure)
-        {
-            s_toldSaveFailure = true;
-            ShowSaveNotice(SaveNotice.SaveFailed, prefs.FilePath ?? SAVE_NAME);
-        }
+        TellFirstSaveFailure();
     }
 }

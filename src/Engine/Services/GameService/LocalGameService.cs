@@ -9,7 +9,8 @@ namespace Veltrix2.Engine;
 /// kept as JSON in a file of the data folder (or only in memory when no file is given). Sign-in always works
 /// unless a test sets <see cref="SignInSucceeds"/> to false; it lasts until the process ends. Each leaderboard
 /// keeps its <see cref="TopEntryCount"/> best posts. Every change is saved at once through a temporary file, so a
-/// crash never leaves half a profile; a file that cannot be read is moved aside and the profile starts empty.
+/// crash never leaves half a profile; a file that does not decode (anything its reader throws, a missing leaderboard,
+/// more than <see cref="MaxFileBytes"/>, not a regular file) is moved aside and the profile starts empty.
 /// The profile changes when the call is made; its completion handler runs on the next frame, as a platform's answer
 /// arrives later (<see cref="PlatformServices.AnswerNextFrame"/>).
 /// </summary>
@@ -30,6 +31,9 @@ public sealed class LocalGameService : IGameService
 
     /// <summary>How many posts each leaderboard keeps.</summary>
     public const int TopEntryCount = 10;
+
+    /// <summary>The largest profile read: ten posts a leaderboard and a few achievements take a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private const int FormatVersion = 1;
 
@@ -210,7 +214,12 @@ public sealed class LocalGameService : IGameService
             {
                 return;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFiles.ReadRegularFile(path, MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            SafeFiles.MoveAsideDamaged(path, e.Message, _services.WallClock, "game profile");
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -231,8 +240,9 @@ public sealed class LocalGameService : IGameService
                 return;
             }
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // Whatever the file makes the reader throw is damage, never a launch that stops.
             problem = e.Message;
         }
         _leaderboards.Clear();
@@ -244,9 +254,9 @@ public sealed class LocalGameService : IGameService
     {
         foreach (var board in file.Leaderboards ?? [])
         {
-            if (string.IsNullOrEmpty(board.Id) || board.Entries == null || board.Entries.Any(e => e == null))
+            if (board == null || string.IsNullOrEmpty(board.Id) || board.Entries == null || board.Entries.Any(e => e == null))
             {
-                problem = "a leaderboard has no id or a missing entry";
+                problem = "a leaderboard is missing or has no id or a missing entry";
                 return false;
             }
             var entries = board.Entries.OrderByDescending(e => e.Score).Take(TopEntryCount).ToList();
