@@ -93,15 +93,27 @@ public sealed class JsonFilePreferences : IPreferences
     }
 
     /// <summary>As the public constructor, reading the file through <paramref name="read"/> (tests stand in for a failing disk).</summary>
-    internal JsonFilePreferences(string folder, string fileName, IWallClock? clock, Func<string, byte[]> read, bool saveInBackground = false)
+    internal JsonFilePreferences(string folder, string fileName, IWallClock? clock, Func<string, byte[]> read, bool saveInBackground = false, bool readOnly = false)
     {
         _saveInBackground = saveInBackground;
+        IsReadOnly = readOnly;
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, fileName);
         _values = Load(clock ?? SystemWallClock.Instance, read);
     }
+
+    /// <summary>
+    /// Opens the store of a folder this game does not hold (its lock could not be had, so another copy may be using
+    /// it): the file is read as usual, and nothing in the folder changes. No save is written, no unfinished save
+    /// deleted, no damaged file moved aside (the store then starts empty).
+    /// </summary>
+    public static JsonFilePreferences OpenReadOnly(string folder, string fileName = DefaultFileName) =>
+        new(folder, fileName, null, path => SafeFiles.ReadRegularFile(path, MaxFileBytes), readOnly: true);
+
+    /// <summary>True for a store opened with <see cref="OpenReadOnly"/>: saves only stay in memory.</summary>
+    public bool IsReadOnly { get; }
 
     /// <summary>The folder the file lives in.</summary>
     public string FolderPath { get; }
@@ -176,6 +188,15 @@ public sealed class JsonFilePreferences : IPreferences
         ReportFailures();
         if (!_dirty && !_lastWriteFailed)
         {
+            return;
+        }
+        if (IsReadOnly)
+        {
+            if (!_toldSavingOff)
+            {
+                _toldSavingOff = true;
+                Log.Warning($"The data folder is not this game's to change, so {FilePath} keeps what it holds and nothing is saved this session.");
+            }
             return;
         }
         if (SavingOffReason != null)
@@ -338,8 +359,11 @@ public sealed class JsonFilePreferences : IPreferences
         byte[] bytes;
         try
         {
-            Directory.CreateDirectory(FolderPath);
-            SafeFiles.DeleteLeftoverTemporaries(FilePath);
+            if (!IsReadOnly)
+            {
+                Directory.CreateDirectory(FolderPath);
+                SafeFiles.DeleteLeftoverTemporaries(FilePath);
+            }
             var file = new FileInfo(FilePath);
             if (!file.Exists)
             {
@@ -347,16 +371,14 @@ public sealed class JsonFilePreferences : IPreferences
             }
             if (file.Length > MaxFileBytes)
             {
-                SetAsidePath = SafeFiles.MoveAsideDamaged(FilePath, string.Create(CultureInfo.InvariantCulture, $"{file.Length} bytes, more than the {MaxFileBytes} a store may hold"), clock, "preferences");
-                return new MemoryPreferences();
+                return SetAside(string.Create(CultureInfo.InvariantCulture, $"{file.Length} bytes, more than the {MaxFileBytes} a store may hold"), clock);
             }
             bytes = read(FilePath);
         }
         catch (InvalidDataException e)
         {
             // Not a regular file (a FIFO, a link to a device), or more than the store may hold.
-            SetAsidePath = SafeFiles.MoveAsideDamaged(FilePath, e.Message, clock, "preferences");
-            return new MemoryPreferences();
+            return SetAside(e.Message, clock);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -370,7 +392,20 @@ public sealed class JsonFilePreferences : IPreferences
         {
             return loaded;
         }
-        SetAsidePath = SafeFiles.MoveAsideDamaged(FilePath, problem, clock, "preferences");
+        return SetAside(problem, clock);
+    }
+
+    /// <summary>Moves a damaged file aside (a read-only store leaves it where it is) and gives the empty store to start with.</summary>
+    private MemoryPreferences SetAside(string problem, IWallClock clock)
+    {
+        if (IsReadOnly)
+        {
+            Log.Warning($"The preferences file {FilePath} is damaged ({problem}); it stays as it is, as the data folder is not this game's to change, and the game starts afresh.");
+        }
+        else
+        {
+            SetAsidePath = SafeFiles.MoveAsideDamaged(FilePath, problem, clock, "preferences");
+        }
         return new MemoryPreferences();
     }
 

@@ -353,6 +353,28 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
         Assert.Equal(10, Open().GetInt("best"));
     }
 
+    [Theory]
+    [InlineData("{\"ints\": {\"coins\": 777}}")]
+    [InlineData("{\"ints\": {\"coins\": ")]
+    public void AReadOnlyStoreReadsTheFileAndChangesNothingInTheFolder(string stored)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, stored);
+        File.WriteAllText(FilePath + ".17-ffee.tmp", "another copy's save, not finished yet");
+        var before = Directory.GetFiles(_folder).Order().Select(File.ReadAllText).ToArray();
+
+        var prefs = JsonFilePreferences.OpenReadOnly(_folder);
+        var read = prefs.GetInt("coins", -1);
+        prefs.SetInt("coins", 0);
+        prefs.Flush();
+
+        // A damaged file reads as an empty store and stays where it is.
+        Assert.Equal(stored.EndsWith('}') ? 777 : -1, read);
+        Assert.False(prefs.LastFlushFailed);
+        Assert.Null(prefs.SetAsidePath);
+        Assert.Equal(before, Directory.GetFiles(_folder).Order().Select(File.ReadAllText).ToArray());
+    }
+
     [Fact]
     public void ADamagedFileNeverReplacesAnEarlierOneMovedAsideInTheSameSecond()
     {

@@ -49,13 +49,19 @@ public sealed class LocalGameService : IGameService
     private readonly List<Leaderboard> _leaderboards = [];
     private readonly List<AchievementProgress> _achievements = [];
     private bool _unreadable;
+    private readonly bool _readOnly;
 
     /// <param name="services">Supplies the wall clock that stamps posts and completions.</param>
     /// <param name="profilePath">The profile file, or null to keep the profile in memory only.</param>
-    public LocalGameService(PlatformServices services, string? profilePath = null)
+    /// <param name="readOnly">
+    /// Reads the file but changes nothing in its folder: changes stay in memory (and are answered as failed), a damaged
+    /// file stays where it is. For a data folder this game does not hold.
+    /// </param>
+    public LocalGameService(PlatformServices services, string? profilePath = null, bool readOnly = false)
     {
         ArgumentNullException.ThrowIfNull(services);
         _services = services;
+        _readOnly = readOnly;
         ProfilePath = profilePath == null ? null : Path.GetFullPath(profilePath);
         if (ProfilePath != null)
         {
@@ -181,9 +187,9 @@ public sealed class LocalGameService : IGameService
         {
             return true;
         }
-        if (_unreadable)
+        if (_unreadable || _readOnly)
         {
-            // The file holds scores this launch could not read: keep it as it is rather than save an empty profile over it.
+            // The file holds scores this launch could not read, or the folder is not this game's to change: keep it as it is.
             return false;
         }
         var file = new ProfileFile
@@ -209,7 +215,10 @@ public sealed class LocalGameService : IGameService
         byte[] bytes;
         try
         {
-            SafeFiles.DeleteLeftoverTemporaries(path);
+            if (!_readOnly)
+            {
+                SafeFiles.DeleteLeftoverTemporaries(path);
+            }
             if (!File.Exists(path))
             {
                 return;
@@ -218,7 +227,7 @@ public sealed class LocalGameService : IGameService
         }
         catch (InvalidDataException e)
         {
-            SafeFiles.MoveAsideDamaged(path, e.Message, _services.WallClock, "game profile");
+            SetAside(path, e.Message);
             return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -247,6 +256,16 @@ public sealed class LocalGameService : IGameService
         }
         _leaderboards.Clear();
         _achievements.Clear();
+        SetAside(path, problem);
+    }
+
+    private void SetAside(string path, string problem)
+    {
+        if (_readOnly)
+        {
+            Log.Warning($"The game profile {path} is damaged ({problem}); it stays as it is, as the data folder is not this game's to change.");
+            return;
+        }
         SafeFiles.MoveAsideDamaged(path, problem, _services.WallClock, "game profile");
     }
 
