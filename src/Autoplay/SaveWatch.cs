@@ -51,6 +51,8 @@ public sealed class SaveWatch(IPreferences inner, Action<string> broken) : IPref
 
     public bool LastFlushFailed => inner.LastFlushFailed;
 
+    public bool IsReadOnly => inner.IsReadOnly;
+
     private void Check(string text)
     {
         if (!SaveDataJson.TryRead(text, out var reloaded, out var problem))

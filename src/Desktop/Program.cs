@@ -135,10 +135,7 @@ if (alreadyRunning)
     // Closing the notice ends this copy at the end of the frame.
     VX2Game.ShowSaveNotice(SaveNotice.AlreadyRunning, folders.Data, () => options.MaxFrames = 0);
 }
-else if (unlocked)
-{
-    VX2Game.ShowSaveNotice(SaveNotice.FolderNotLocked, folders.Data);
-}
+
 if (commandLine.Sample != null)
 {
     ShowSample(world, commandLine.Sample);

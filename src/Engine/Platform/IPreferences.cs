@@ -49,6 +49,9 @@ public interface IPreferences
 
     /// <summary>True when the last save that had something to write failed.</summary>
     bool LastFlushFailed => false;
+
+    /// <summary>True when the store's folder is not this game's to change (it could not be locked): saves stay in memory.</summary>
+    bool IsReadOnly => false;
 }
 
 /// <summary>

@@ -49,6 +49,10 @@ public sealed partial class VX2Game
     private static void TellSaveTroubleAtStart()
     {
         var prefs = Platform.Preferences;
+        if (prefs.IsReadOnly)
+        {
+            ShowSaveNotice(SaveNotice.FolderNotLocked, Path.GetDirectoryName(prefs.FilePath) ?? SAVE_NAME);
+        }
         if (prefs.SavingOffReason != null)
         {
             ShowSaveNotice(SaveNotice.SavingOff, prefs.FilePath ?? SAVE_NAME);

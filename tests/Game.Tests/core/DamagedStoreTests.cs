@@ -124,17 +124,26 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Contains(_prefs.SetAsidePath, dialog.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void AStoreThatCannotBeReadIsToldOnceWithItsPathAndTheGamePlays()
+    [Theory]
+    [InlineData("a store that cannot be read", "/home/ada/.local/share/veltrix2/preferences.json")]
+    [InlineData("a data folder that cannot be locked", "/home/ada/.local/share/veltrix2 cannot be locked")]
+    public void AStoreThatCannotBeSavedToIsToldOnceWithItsPathAndTheGamePlays(string trouble, string named)
     {
-        _prefs.SavingOffReason = "Permission denied";
+        if (trouble == "a store that cannot be read")
+        {
+            _prefs.SavingOffReason = "Permission denied";
+        }
+        else
+        {
+            _prefs.IsReadOnly = true;
+        }
 
         PlayAWhile();
         VX2Game.SaveGame();
 
         var dialog = Assert.Single(ShownDialogs());
         Assert.Equal("Progress cannot be saved", dialog.Title);
-        Assert.Contains(_prefs.FilePath!, dialog.Message, StringComparison.Ordinal);
+        Assert.Contains(named, dialog.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -195,6 +204,8 @@ public sealed class DamagedStoreTests : IDisposable
         public string? SetAsidePath { get; set; }
 
         public bool FailFlushes { get; set; }
+
+        public bool IsReadOnly { get; set; }
 
         public bool LastFlushFailed { get; private set; }
 
