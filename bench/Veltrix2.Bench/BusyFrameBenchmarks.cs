@@ -54,7 +54,15 @@ public class BusyFrameBenchmarks
         }
         // Two minutes of the busy field before anything is measured: by then every pooled shot, rocket, coin and
         // effect has had its first use (a trail's or a body's first use sets up its room once).
-        PlayUntil(() => false, WarmUpFrames);
+        // The autoplay's checks stay on through it: a field that broke one (a shot handed out again while still in
+        // flight, say) is not the field to measure.
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            if (!BusyStoryFrame())
+            {
+                throw new InvalidOperationException($"The busy field broke after {i} frames of warming up: {_soak.Failure}");
+            }
+        }
         Console.WriteLine($"// busy frame: {Census()}");
     }
 
@@ -75,8 +83,18 @@ public class BusyFrameBenchmarks
         return condition();
     }
 
+    /// <summary>The measured frames keep the autoplay's checks on too; a field that broke one is reported, not kept quiet.</summary>
     [GlobalCleanup]
-    public void Cleanup() => _soak.Dispose();
+    public void Cleanup()
+    {
+        var failure = _soak.Failure;
+        Console.WriteLine($"// busy frame at the end: {Census()}");
+        _soak.Dispose();
+        if (failure != null)
+        {
+            throw new InvalidOperationException("The busy field broke while it was measured: " + failure);
+        }
+    }
 
     [Benchmark]
     public bool BusyStoryFrame()

@@ -53,6 +53,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool _shadowsUnavailable;
     private World? _world;
     private bool _sceneChanged;
+    private bool _releaseAsked;
 
     /// <summary>The window's GPU cache; the canvas drawer shares it.</summary>
     internal GpuResources Gpu => _gpu;
@@ -264,15 +265,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void OnSceneLoaded(string name) => _sceneChanged = true;
 
+    /// <inheritdoc/>
+    public void ReleaseUndrawnResources() => _releaseAsked = true;
+
     /// <summary>
-    /// After the first frame of a new scene, frees every GPU copy that frame did not draw; otherwise, once a
-    /// second, those not drawn for <see cref="GpuKeepFrames"/> frames.
+    /// After the first frame of a new scene, or the first frame drawn since <see cref="ReleaseUndrawnResources"/>,
+    /// frees every GPU copy that frame did not draw; otherwise, once a second, those not drawn for
+    /// <see cref="GpuKeepFrames"/> frames.
     /// </summary>
     private void ReleaseUnused()
     {
-        if (_sceneChanged)
+        if (_sceneChanged || _releaseAsked)
         {
             _sceneChanged = false;
+            _releaseAsked = false;
             _gpu.ReleaseUnusedSince(FramesDrawn - 1);
         }
         else if (FramesDrawn % System.Math.Min(60, GpuKeepFrames) == 0)

@@ -146,6 +146,16 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Particles of <paramref name="effect"/>, a colliding particle effect on this object (see
+    /// <see cref="ParticleEffect.Collides"/>), hit colliders of <paramref name="other"/> in this frame's effects
+    /// step; <paramref name="hits"/> holds every such hit, in the order the particles were stepped. Once per
+    /// effect and object hit, right after that effect's step; the span is valid only during the call.
+    /// </summary>
+    protected internal virtual void OnParticlesHit(ParticleEffect effect, SceneObject other, ReadOnlySpan<ParticleHit> hits)
+    {
+    }
+
     /// <summary>The application went to the background (<paramref name="paused"/> true) or came back.</summary>
     protected internal virtual void OnApplicationPaused(bool paused)
     {

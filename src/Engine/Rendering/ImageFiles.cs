@@ -45,10 +45,11 @@ public static class ImageFiles
     private static byte[] TopRowFirst(Texture texture)
     {
         var stride = texture.Width * 4;
-        var flipped = new byte[texture.Pixels.Length];
+        var pixels = texture.PixelData;
+        var flipped = new byte[pixels.Length];
         for (var y = 0; y < texture.Height; y++)
         {
-            Buffer.BlockCopy(texture.Pixels, y * stride, flipped, (texture.Height - 1 - y) * stride, stride);
+            pixels.Slice(y * stride, stride).CopyTo(flipped.AsSpan((texture.Height - 1 - y) * stride));
         }
         return flipped;
     }

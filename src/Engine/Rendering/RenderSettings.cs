@@ -76,6 +76,16 @@ public interface IRenderer
 
     /// <summary>Frees the GPU copy of a target.</summary>
     void ReleaseTarget(RenderTexture target);
+
+    /// <summary>
+    /// Lets go of the GPU copy of every mesh and texture that the next frame does not draw, as soon as that frame
+    /// is drawn; what is drawn again later is uploaded again. For a game that has just put much of its world
+    /// away behind a loading cover, so memory is given back then rather than after the usual while undrawn.
+    /// A renderer that keeps no GPU copies has nothing to let go of.
+    /// </summary>
+    void ReleaseUndrawnResources()
+    {
+    }
 }
 
 /// <summary>Draws nothing (headless runs and tests): render textures keep reading as transparent black.</summary>

@@ -266,8 +266,17 @@ public static class TextLayout
         return items.AsSpan(0, count);
     }
 
-    /// <summary>Shapes a text only to add the glyphs it is drawn with to the library's atlases.</summary>
-    internal static void RegisterGlyphs(string text, FontLibrary fonts) => Shape(text, fonts, 1f);
+    /// <summary>Shapes a text to add the glyphs it is drawn with to the library's atlases; returns them, each once.</summary>
+    internal static (int Font, int Glyph)[] RegisterGlyphs(string text, FontLibrary fonts)
+    {
+        var items = Shape(text, fonts, 1f);
+        var glyphs = new HashSet<(int Font, int Glyph)>(items.Length);
+        foreach (var item in items)
+        {
+            glyphs.Add((item.Font, item.Glyph));
+        }
+        return [.. glyphs];
+    }
 
     private static int FlushRun(FontLibrary fonts, float size, int font, int[] run, int length, ref ShapedItem[] items, int count)
     {

@@ -175,7 +175,7 @@ public class AlienShield : Component, IKillable
         {
             return false;
         }
-        var bullet = bulletPool.Pick();
+        var bullet = bulletPool.PickFree();
         bullet.expired = false;
         bullet.isFlying = true;
         bullet.ignoreGround = true;

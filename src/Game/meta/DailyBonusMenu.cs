@@ -212,9 +212,11 @@ public class DailyBonusMenu : DUIPanel
         var save = VX2Game.SaveData;
         Invoker.Add(GoBack, GoBackDelay);
         claimed = true;
+        LocalNotificationManager.RegisterDailyBonusNotification();
         save.rewardsClaimed++;
         if (!save.firstBonusClaimed)
         {
+            LocalNotificationManager.Init();
             save.firstBonusClaimed = true;
             VX2Game.SaveGame();
             Pay(FirstReward);

@@ -43,6 +43,8 @@ public class FontTests
     public void TheGlyphAtlasesHoldEveryCharacterOfEachLanguage(string language, string text)
     {
         Skip.IfNot(GameFontsInstalled, "The game's fonts are not all installed (fonts-noto-core, fonts-droid-fallback, fonts-nanum, fonts-dejavu-core).");
+        // A library over the same fonts has shaped the text before: the glyphs it found are taken, not shaped again.
+        FontLibrary.FromSystem().RegisterText(text);
         var fonts = FontLibrary.FromSystem();
         fonts.RegisterText(text);
         Assert.False(fonts.ReportMissingScripts(), $"{language} has characters no font covers");

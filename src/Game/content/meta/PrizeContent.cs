@@ -145,7 +145,9 @@ internal static class PrizeContent
 
     private static PosePart Sway(float degrees) => new("body/capsules", Rotation: GameMath.Euler(0f, degrees * 10f, degrees));
 
-    private static Mesh CabinetMesh()
+    private static Mesh CabinetMesh() => Baked.Mesh("Prize " + nameof(CabinetMesh), BakeCabinet);
+
+    private static Mesh BakeCabinet()
     {
         // 14 x 12 x 10 voxels: the cabinet with a darker plinth, a gold rim under the dome, the chute and coin slot on the front.
         var model = new VoxelModel(14, 12, 10, Voxel);
@@ -174,7 +176,9 @@ internal static class PrizeContent
         return model.Build("Prize cabinet");
     }
 
-    private static Mesh CapsulesMesh()
+    private static Mesh CapsulesMesh() => Baked.Mesh("Prize " + nameof(CapsulesMesh), BakeCapsules);
+
+    private static Mesh BakeCapsules()
     {
         var b = new MeshBuilder();
         for (var i = 0; i < 14; i++)
@@ -187,7 +191,9 @@ internal static class PrizeContent
         return b.Build("Prize capsules");
     }
 
-    private static Mesh KnobMesh()
+    private static Mesh KnobMesh() => Baked.Mesh("Prize " + nameof(KnobMesh), BakeKnob);
+
+    private static Mesh BakeKnob()
     {
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, new Vector3(0.7f, 0.7f, 0.25f), Trim);

@@ -122,6 +122,12 @@ internal static class RunScreensContent
     /// <summary>A chevron pointing right (or left), its stroke smoothed over one pixel.</summary>
     public static Sprite Chevron(bool right)
     {
+        var texture = Baked.Texture(right ? "Chevron right" : "Chevron left", () => DrawChevron(right));
+        return new Sprite(texture, name: texture.Name);
+    }
+
+    private static Texture DrawChevron(bool right)
+    {
         const int size = 128;
         const float half = 13f;
         var texture = new Texture(size, size, right ? "Chevron right" : "Chevron left") { Wrap = TextureWrap.Clamp };
@@ -135,8 +141,7 @@ internal static class RunScreensContent
                 texture.SetPixel(x, y, Color.White with { A = GameMath.Clamp01(0.5f - d) });
             }
         }
-        texture.Apply();
-        return new Sprite(texture, name: texture.Name);
+        return texture;
     }
 
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
