@@ -156,9 +156,9 @@ public class AlienShield : Component, IKillable
         StopAllRoutines();
         VX2Game.score += KillScore;
         var labels = VX2Game.enemyManager.currentBoss?.shieldScorePool;
-        if (labels?.pool != null && labels.PickFree() is { } label)
+        if (labels?.pool != null)
         {
-            label.Transform.Position = Center.Position;
+            labels.PickFree().Transform.Position = Center.Position;
         }
         VX2Game.Sound.Play(VX2Game.Sound.botExplosion, 1f);
         SetCollider(false);

@@ -451,9 +451,9 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
         HideHealthBar();
         if (VX2Game.isPlaying)
         {
-            if (scoreTextPool?.pool != null && scoreTextPool.PickFree() is { } label)
+            if (scoreTextPool?.pool != null)
             {
-                label.Transform.Position = Transform.Position + new Vector3(0f, ScoreLabelHeight, 0f);
+                scoreTextPool.PickFree().Transform.Position = Transform.Position + new Vector3(0f, ScoreLabelHeight, 0f);
             }
             VX2Game.achievementManager?.Increment(achievementType);
             VX2Game.score += Score;
