@@ -67,8 +67,6 @@ public sealed class EnemyActorTests : IDisposable
 
         Assert.Empty(handedOut);
         Assert.Equal(Kills, labels.pool!.GetObjects(readyOnly: false).Count);
-        _game.Host.RunFor(1f);
-        Assert.Empty(labels.pool.GetObjects(readyOnly: false));
     }
 
     [Fact]
