@@ -204,7 +204,7 @@ public partial class CharacterSelectorMenu : DUIPanel
             newBuyForCoins?.SetActive(true);
             SetText(coinAmount, ChristmasPackPrice);
             ShowLocked();
-            SetText(nameText, ChristmasPackName);
+            SetText(nameText, Local.Localize(ChristmasPackName));
             var christmas = roster.FindAll(r => r.christmas);
             if (christmas.Count > 0)
             {

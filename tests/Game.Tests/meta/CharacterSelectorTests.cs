@@ -108,7 +108,7 @@ public sealed class CharacterSelectorTests : IDisposable
         Open();
         Menu.OnSwitch(PackIndex, true);
 
-        Assert.Equal(CharacterSelectorMenu.ChristmasPackName, Menu.nameText!.Text);
+        Assert.Equal(Local.Localize(CharacterSelectorMenu.ChristmasPackName), Menu.nameText!.Text);
         Assert.Equal("25000", Menu.coinAmount!.Text);
         Assert.True(Menu.newBuyForCoins!.ActiveSelf);
         Assert.True(Menu.lockImage!.ActiveSelf);

@@ -293,4 +293,15 @@ public sealed class RunEndScreensTests : IDisposable
     [InlineData(false, false, -1, 7, false)]
     public void TheRatingRequestIsDueByItsRecord(bool rated, bool active, int session, int gameSession, bool due) =>
         Assert.Equal(due, GameOverScreen.RateUsDue(rated, new RateUs { active = active, session = session }, gameSession));
+
+    [Fact]
+    public void TheRewardPanelsSpanTheCanvasWidthAlthoughTheScreenIsMadeBeforeTheCanvasIsLaidOut()
+    {
+        _game.Start();
+        _game.Step();
+        var canvas = UI.Owner.GetComponent<UICanvas>()!;
+
+        Assert.All(new GameOverScreen.Panel?[] { Over.earnPanel, Over.freeGiftPanel, Over.winPrizePanel, Over.rateUsPanel, Over.giftTimerPanel, Over.coinsToGoPanel },
+            p => Assert.Equal(canvas.Size.X, p!.panel.Rect.Width, 0.5f));
+    }
 }

@@ -38,7 +38,7 @@ internal static class IntroContent
             line.Add(new AppearingText { text = text });
         }
 
-        var skip = MetaWidgets.Button(canvas, "skipIntro", new Vector2(1f, 1f), new Vector2(-110f, -70f), new Vector2(180f, 80f), "SKIP", () => IntroLogic.instance?.SkipToTutorial());
+        var skip = MetaWidgets.Button(canvas, "skipIntro", new Vector2(1f, 1f), new Vector2(-140f, -70f), new Vector2(240f, 80f), "SKIP", () => IntroLogic.instance?.SkipToTutorial());
         skip.SetActive(false);
         ui.tutorialScreen.skipIntro = skip;
     }

@@ -38,7 +38,7 @@ internal static class RunScreensContent
         screen.playButton = area.Add(new DUIRaycaster());
 
         // Between the logo and the play hint: the top bar rests lower over the endless menu.
-        var title = Text(main, "endlessTitle", Centre, new Vector2(0f, 8f), "ENDLESS MODE", 46f, Gold);
+        var title = Text(main, "endlessTitle", Centre, new Vector2(0f, 70f), "ENDLESS MODE", 46f, Gold);
         screen.endlessTitle = title.Owner;
         Text(main, "playHint", Bottom, new Vector2(0f, PlayHintY), "PLAY", 76f, Color.White);
 
@@ -62,8 +62,9 @@ internal static class RunScreensContent
         Text(selector, "title", Centre, new Vector2(0f, -40f), "CHOOSE A MODE", 56f, Gold);
         WidgetContent.Rhomb(selector, "endless", new Vector2(0f, -180f), new Vector2(460f, 110f), "ENDLESS MODE").AddListener(screen.OnEndlessPressed);
         WidgetContent.Rhomb(selector, "story", new Vector2(0f, -320f), new Vector2(460f, 110f), "STORY MODE").AddListener(screen.OnStoryPressed);
-        var classic = WidgetContent.Toggle(selector, "classic", new Vector2(-170f, -460f), 72f, false);
+        var classic = WidgetContent.Switch(selector, "classic", new Vector2(-200f, -460f), mutes: false);
         classic.toogleOnClick = true;
+        classic.Owner.Add(new ToggleReadout { toggle = classic, onColor = WidgetContent.SwitchOn, offColor = WidgetContent.SwitchOff });
         classic.onToggleChanged += screen.OnClassicModePressed;
         screen.classicToggle = classic;
         // Left-aligned just right of the switch.
