@@ -176,8 +176,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.DrawRenderBatchActive();
             var saved = _screenshotPath;
             _screenshotPath = null;
-            ImageFiles.Save(CaptureScreen(), saved);
-            ScreenshotSaved?.Invoke(saved);
+            try
+            {
+                ImageFiles.Save(CaptureScreen(), saved);
+                ScreenshotSaved?.Invoke(saved);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Checked writable when asked for; a disk that filled since is told, and the game goes on.
+                Log.Error($"Could not save the screenshot to {saved}: {e.Message}");
+            }
         }
         if (world.SceneLoadPending)
         {
