@@ -76,8 +76,14 @@ public sealed class FontLibrary
         Version = 1;
     }
 
-    /// <summary>The game's chain as installed on this machine; the files are found and read once per process.</summary>
+    /// <summary>The game's chain as installed on this machine; the files are found, read and checked once per process.</summary>
     public static IReadOnlyList<FontFace> SystemChain => SystemFaces.Value;
+
+    /// <summary>
+    /// Finds and checks the system's chain on a worker, so the first text drawn takes it ready rather than reading
+    /// every outline of the CJK fonts itself; asking for <see cref="SystemChain"/> meanwhile waits for the worker.
+    /// </summary>
+    public static Task LoadSystemChainInBackground() => Task.Run(() => SystemFaces.Value);
 
     /// <summary>A library (with its own character set) over the system's chain, or over the fonts found in <paramref name="folders"/>.</summary>
     public static FontLibrary FromSystem(IEnumerable<string>? folders = null) =>

@@ -453,7 +453,7 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
         {
             if (scoreTextPool?.pool != null)
             {
-                scoreTextPool.Pick().Transform.Position = Transform.Position + new Vector3(0f, ScoreLabelHeight, 0f);
+                scoreTextPool.PickFree().Transform.Position = Transform.Position + new Vector3(0f, ScoreLabelHeight, 0f);
             }
             VX2Game.achievementManager?.Increment(achievementType);
             VX2Game.score += Score;

@@ -625,8 +625,7 @@ public class Enemy : PooledObject<Enemy>, IKillable, ISlopable
         {
             return;
         }
-        var label = scoreTextPool.Pick();
-        label.Transform.Position = Transform.Position + new Vector3(0f, ScoreTextHeight, 0f);
+        scoreTextPool.PickFree().Transform.Position = Transform.Position + new Vector3(0f, ScoreTextHeight, 0f);
     }
 
     /// <summary>Removes the enemy, once: back to its pool with its burst; a bot's removal always counts as the player's kill.</summary>

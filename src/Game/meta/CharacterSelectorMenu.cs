@@ -301,7 +301,7 @@ public partial class CharacterSelectorMenu : DUIPanel
         var c = VX2Game.DB.charachters[selected];
         if (VX2Game.coins >= c.coinAmout)
         {
-            VX2Game.coins -= c.coinAmout;
+            VX2Game.AddCoins(-c.coinAmout);
             OnPurchaseSuccess(c.productID);
         }
         EventManager.characterSelectionScreen.RaiseEvent(EventManager.CharacterSelectionScreen.BUY_COINS, c.name);

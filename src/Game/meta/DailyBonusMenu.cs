@@ -368,7 +368,7 @@ public class DailyBonusMenu : DUIPanel
         }
         else
         {
-            VX2Game.coins += coins;
+            VX2Game.AddCoins(coins);
             VX2Game.SaveGame();
         }
     }
