@@ -94,6 +94,7 @@ public partial class EnemyManager
         var rockets = VX2Game.RocketManager;
         rockets.SetRocketMass(rockets.Mass + 0.01f);
         var player = VX2Game.Player;
+        player.LiftIdleSlowDown();
         player.bossIsDropping = true;
         percentSignDuel?.Owner.SetActive(false);
         var ground = VX2Game.Environment.proceduralGround;
@@ -465,6 +466,7 @@ public partial class EnemyManager
     public IEnumerator KillingBoss()
     {
         var player = VX2Game.Player;
+        player.LiftIdleSlowDown();
         if (VX2Game.endless)
         {
             player.lerpToBossCam = false;

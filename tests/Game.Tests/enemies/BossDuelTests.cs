@@ -261,6 +261,54 @@ public sealed class BossDuelTests : IDisposable
         Assert.Equal(0f, Director.dangerTimer);
     }
 
+    [Theory]
+    [InlineData("the drop begins", 8f)]
+    [InlineData("the story boss is beaten", 12f)]
+    public void AnIdleSlowDownOnAtTheTurnOfADuelIsLiftedAndTheSequencePlaysAtFullSpeed(string moment, float withinSeconds)
+    {
+        var drop = moment == "the drop begins";
+        if (!drop)
+        {
+            DropAndLand();
+        }
+        var world = Host.World;
+        // Nobody steers: after seven idle seconds time nearly stops under the dark screen.
+        Host.RunUntil(() => world.Clock.Scale == Controller.IdleTimeScale, 60 * 15, "the idle slow-down");
+        Assert.True(VX2Game.UI.darkScreen.ActiveSelf);
+
+        if (drop)
+        {
+            Director.DropBoss();
+        }
+        else
+        {
+            Boss.Kill();
+        }
+        _game.Step(1);
+
+        // The drop and the exit make the board immortal, which stops the idle rules and the steering that lifts
+        // the slow-down with them: the turn of the duel lifts it itself.
+        Assert.Equal((1f, VX2Game.NormalPhysicsStep), (world.Clock.Scale, world.Clock.PhysicsStep));
+        Assert.False(VX2Game.UI.darkScreen.ActiveSelf);
+        var start = world.Clock.GameTime;
+        Host.RunUntil(() => drop ? !Director.isRunningDropRoutine : GameOverScreen.stageCompleted, 60 * 30, moment + " playing out");
+        Assert.InRange(world.Clock.GameTime - start, 0f, withinSeconds);
+    }
+
+    [Fact]
+    public void OnceTheBossIsDeadAnIdleBoardIsNotSlowedWhileTheShipRisesAway()
+    {
+        VX2Game.endless = true;
+        DropAndLand();
+        Boss.Kill();
+        _game.Player.idleTimer = Controller.IdleFreezeSeconds - 0.05f;
+
+        Host.RunFor(0.5f);
+
+        Assert.True(_game.Player.isFightingBoss);
+        Assert.Equal(1f, Host.World.Clock.Scale);
+    }
+
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
