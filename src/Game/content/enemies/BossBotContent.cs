@@ -20,7 +20,11 @@ public static class BossBotContent
     /// <summary>The beams fall across the road this far behind the ship, so the board rides through them before they go.</summary>
     public const float LaserPointsBehind = 40f;
 
-    /// <summary>Where the bots leave the hull, in the ship's space; they leave facing the player.</summary>
+    /// <summary>
+    /// Where the bots leave the hull, in the ship's space. They leave facing ahead, so the launch throws them in
+    /// front of the ship, well ahead of the board and in view, and they wheel round to chase it; thrown toward
+    /// the board, they would land a few units in front of it, too close to be seen, shot or dodged.
+    /// </summary>
     private static readonly Vector3[] LaunchPoints = [new(-9f, -2f, -8f), new(9f, -2f, -8f), new(-4f, -2.5f, -11f), new(4f, -2.5f, -11f)];
 
     /// <summary>The laser points across the road, from the ship's middle.</summary>
@@ -57,7 +61,6 @@ public static class BossBotContent
         {
             var point = new SceneObject(world, "launch point " + i, ship);
             point.Transform.LocalPosition = LaunchPoints[i];
-            point.Transform.LocalRotation = GameMath.Euler(0f, 180f, 0f);
             points[i] = point.Transform;
             puffs[i] = point.Add(Puff());
         }
