@@ -88,7 +88,7 @@ public static class ScreenTable
 
     private static void Pause(AutoPlayer p)
     {
-        if (p.Chance(0.85f))
+        if (p.PlaysToWin || p.Chance(0.85f))
         {
             p.TapNamed(UI.pauseMenu.Owner, "continue");
         }
@@ -128,6 +128,20 @@ public static class ScreenTable
     private static void ContinueOffer(AutoPlayer p)
     {
         var offer = UI.retryScreen;
+        // A player out to win takes every continue: a video costs nothing, coins when no video plays.
+        if (p.PlaysToWin)
+        {
+            // Its buttons slide in first.
+            if (offer.isShowing)
+            {
+                return;
+            }
+            if (!p.Tap(offer.videoButton) && (VX2Game.coins < offer.revivePrice || !p.Tap(offer.buyButton)))
+            {
+                p.Tap(offer.closeButton);
+            }
+            return;
+        }
         var choice = p.Below(10);
         var tapped = choice switch
         {
@@ -148,7 +162,7 @@ public static class ScreenTable
         {
             return;
         }
-        if (p.Chance(0.1f) && p.Tap(p.Chance(0.5f) ? screen.charButton : screen.upgradeButton))
+        if (!p.PlaysToWin && p.Chance(0.1f) && p.Tap(p.Chance(0.5f) ? screen.charButton : screen.upgradeButton))
         {
             return;
         }
