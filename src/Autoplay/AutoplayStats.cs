@@ -50,10 +50,9 @@ public sealed class AutoplayStats
 
         public override string ToString()
         {
-            var deaths = Deaths.Count == 0 ? "none" : string.Join(", ", Deaths.Select(d => $"{d.Key} {d.Value}"));
-            var hurts = Hurts.Values.Sum();
+            static string ByCause(SortedDictionary<string, int> counts) => counts.Count == 0 ? "" : " (" + string.Join(", ", counts.Select(d => $"{d.Key} {d.Value}")) + ")";
             return string.Create(CultureInfo.InvariantCulture,
-                $"{Name,-20} reached {Reached,3}, furthest {FurthestProgress,4:P0}, duels met {DuelsMet,2} won {DuelsWon,2}, continue offers {Continues,2}, lives lost {hurts,3}, deaths {Deaths.Values.Sum(),2}: {deaths}");
+                $"{Name,-20} reached {Reached,3}, furthest {FurthestProgress,4:P0}, duels met {DuelsMet,2} won {DuelsWon,2}, continue offers {Continues,2}, deaths {Deaths.Values.Sum(),2}{ByCause(Deaths)}, lives lost {Hurts.Values.Sum(),3}{ByCause(Hurts)}");
         }
     }
 
@@ -81,7 +80,10 @@ public sealed class AutoplayStats
     public float FurthestProgress { get; private set; }
 
     /// <summary>The story's final duel has been won at least once.</summary>
-    public bool FinalDuelWon { get; private set; }
+    public bool FinalDuelWon => FinalDuelWonAtFrame > 0;
+
+    /// <summary>The frame the story's final duel was first won in; 0 until then.</summary>
+    public int FinalDuelWonAtFrame { get; private set; }
 
     public int HighestScore { get; private set; }
 
@@ -187,7 +189,10 @@ public sealed class AutoplayStats
             {
                 _place.DuelsWon++;
             }
-            FinalDuelWon |= boss.final;
+            if (boss.final && FinalDuelWonAtFrame == 0)
+            {
+                FinalDuelWonAtFrame = Frames;
+            }
         }
         _bossWasDead = boss?.dead ?? false;
 

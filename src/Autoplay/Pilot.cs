@@ -34,6 +34,10 @@ public sealed class Pilot
     public const float LaneCrossHeading = 14f;
 
     private const int Steps = (int)(Horizon / StepSeconds);
+
+    // The steps a shield's shot takes to come down on the board, and the heading that carries the board out of its lane meanwhile.
+    private const int LaneSteps = 6;
+    private const float MinLaneHeading = 8f;
     private const int HazardLayers = (1 << 13) | (1 << 24);
 
     // Each way: the keys of its first part, how long that part lasts (seconds), the keys after it.
@@ -57,6 +61,7 @@ public sealed class Pilot
     private readonly Vector2[] _path = new Vector2[Steps + 1];
     private readonly float[] _yaws = new float[Steps + 1];
     private float _laneSide = 1f;
+    private bool _shieldShotFlying;
     private bool _wiggle;
 
     /// <summary>What the last choice was about, for reports: the way's number and its cost.</summary>
@@ -180,6 +185,7 @@ public sealed class Pilot
         }
         _shots.Clear();
         world.FindAll(_shots);
+        _shieldShotFlying = false;
         foreach (var shot in _shots)
         {
             if (!shot.isLethal || !shot.isActive || shot.expired || shot.Owner.Layer == Content.SkinBuilder.PlayerBulletLayer)
@@ -192,6 +198,7 @@ public sealed class Pilot
                 continue;
             }
             var v = shot.body is { Motion: BodyMotion.Dynamic } body ? body.Velocity : shot.Transform.Forward * shot.speed;
+            _shieldShotFlying |= (shot.Owner.Layer is AlienShield.FiredLayer or AlienShield.FlyingLayer) && sp.Z > p3.Z;
             _threats.Add(new Threat(new Vector2(sp.X, sp.Z), new Vector2(v.X, v.Z), Vector2.Zero, 0.8f, 1f));
         }
         _bombs.Clear();
@@ -297,14 +304,20 @@ public sealed class Pilot
         _ => true,
     };
 
-    /// <summary>In a duel whose shields stand: the heading to hold across their lanes, turning back toward the road's middle near its sides.</summary>
+    /// <summary>
+    /// In a duel whose shields stand: the heading to hold across their lanes, turning back toward the road's
+    /// middle near its sides. A shot comes down a lane a quarter of a second after it leaves, too soon to turn
+    /// away, so the board keeps moving across; it turns back only while no shield shot flies, or at the sides.
+    /// </summary>
     private float? LaneHeading(bool duel, Boss? boss, Vector2 at)
     {
         if (!duel || boss is not { hasAlienShields: true, dead: false } || !Array.Exists(boss.shields, s => s.ready && !s.dead))
         {
             return null;
         }
-        if (MathF.Abs(at.X) > DuelRoadHalfWidth * 0.6f)
+        var side = MathF.Abs(at.X);
+        var outward = MathF.Sign(at.X) == MathF.Sign(_laneSide);
+        if (outward && (side > DuelRoadHalfWidth * 0.9f || (side > DuelRoadHalfWidth * 0.5f && !_shieldShotFlying)))
         {
             _laneSide = -MathF.Sign(at.X);
         }
@@ -365,10 +378,13 @@ public sealed class Pilot
         }
         if (duel)
         {
-            cost += Over(MathF.Abs(endYaw), DuelHeadingLimit) * 0.4f + Over(MathF.Abs(end.X), DuelRoadHalfWidth) * 0.6f;
+            cost += Over(MathF.Abs(endYaw), DuelHeadingLimit) * 0.4f + Over(MathF.Abs(endYaw), 35f) * 2f
+                + Over(MathF.Abs(end.X), DuelRoadHalfWidth) * 0.6f + Over(MathF.Abs(end.X), 52f) * 6f;
             if (laneHeading is { } lane)
             {
-                cost += MathF.Abs(endYaw - lane) * 0.06f;
+                // Moving across the lanes matters over the next third of a second, the time a shot takes.
+                var soon = _yaws[LaneSteps];
+                cost += (MathF.Abs(endYaw - lane) * 0.08f) + (Over(MinLaneHeading, MathF.Abs(soon)) * 0.3f);
             }
             else
             {

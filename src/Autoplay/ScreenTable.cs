@@ -24,7 +24,8 @@ public static class ScreenTable
         // Pop-ups over the continue offer and the game-over screen come before them.
         new("upgrade offer", _ => !UI.iapPromoScreen.hidden, UpgradeOffer),
         new("rate us", _ => !UI.rateUsScreen.hidden, p => p.Press(Key.Escape)),
-        new("continue offer", _ => UI.retryScreen.isShowing && !UI.retryScreen.hidden, ContinueOffer),
+        // A player out to win waits on the offer until its buttons are in.
+        new("continue offer", p => (UI.retryScreen.isShowing || p.PlaysToWin) && !UI.retryScreen.hidden, ContinueOffer),
         new("game over", _ => !UI.gameOverScreen.hidden, GameOver),
         new("daily bonus", _ => !UI.dailyBonusMenu.hidden, DailyBonus),
         new("characters", _ => !UI.selectorMenu.hidden, p => Leave(p, UI.selectorMenu.Owner)),

@@ -68,7 +68,8 @@ Console.WriteLine($"runs played        {stats.Runs} (story {stats.StoryRuns}, en
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"furthest stage     {stats.FurthestStage} ({stats.FurthestProgress:P0} through it)"));
 Console.WriteLine($"deaths             {stats.Deaths}");
 Console.WriteLine($"continues          {stats.Continues}");
-Console.WriteLine($"bosses met/beaten  {stats.BossesMet} / {stats.BossesBeaten}{(stats.FinalDuelWon ? ", the story's final duel won" : "")}");
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"bosses met/beaten  {stats.BossesMet} / {stats.BossesBeaten}{(stats.FinalDuelWon ? $", the story's final duel won in game minute {stats.FinalDuelWonAtFrame / (double)SoakRun.FramesPerMinute:F1}" : "")}"));
 Console.WriteLine($"best score         {stats.HighestScore}");
 Console.WriteLine($"frames             {stats.Frames} ({stats.PlayingFrames} in runs)");
 Console.WriteLine($"saves checked      {soak.Saves.Saves}");
