@@ -11,7 +11,7 @@ namespace Veltrix2.Autoplay;
 public sealed class HurtWatch
 {
     /// <summary>How near (units) a thing that vanished must have been to count as the hit.</summary>
-    public const float BlastReach = 9f;
+    public const float BlastReach = 12f;
 
     private readonly List<(Vector3 At, string Kind, object Who)> _flying = new(128);
     private readonly List<(Vector3 At, string Kind, object Who)> _before = new(128);
@@ -21,9 +21,13 @@ public sealed class HurtWatch
     private readonly List<Bomb> _bombs = new(64);
     private readonly List<Enemy> _enemies = new(64);
     private readonly Collider[] _probe = new Collider[8];
+    private readonly Collider[] _around = new Collider[32];
+
+    /// <summary>How far around the board the nearest thing is named when no known hazard took a life.</summary>
+    public const float UnseenLook = 12f;
     private Vector3 _lastAt;
     private float _lives = -1f;
-    private bool _flickering, _dead;
+    private bool _dead, _wasPlaying;
 
     private string? _blamed;
 
@@ -37,8 +41,10 @@ public sealed class HurtWatch
     public string? Observe(World world, Controller player, out bool died)
     {
         died = player.dead && !_dead;
-        var hurt = died || (player.isFlickering && !_flickering) || (_lives >= 0f && player.lifes < _lives && !player.dead);
-        _flickering = player.isFlickering;
+        // Lives lost in play, not the flicker (a continue starts it too) nor a new run's lives.
+        var playing = VX2Game.isPlaying;
+        var hurt = died || (_lives >= 0f && player.lifes < _lives && !player.dead && playing && _wasPlaying);
+        _wasPlaying = playing;
         _dead = player.dead;
         _lives = player.lifes;
         _before.Clear();
@@ -139,7 +145,31 @@ public sealed class HurtWatch
                 best = kind;
             }
         }
-        return best ?? (player.isFightingBoss ? "unseen in a duel" : "unseen");
+        return best ?? Unseen(world, player, lastAt);
+    }
+
+    /// <summary>Nothing known took the life: the nearest thing around the board is named, to look into.</summary>
+    private string Unseen(World world, Controller player, Vector3 lastAt)
+    {
+        var count = world.Physics.OverlapSphere(lastAt, UnseenLook, _around, ~0);
+        string? nearest = null;
+        var best = float.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var o = _around[i].Owner;
+            _around[i] = null!;
+            if (o.Tag is "Ground" or "Player" || o.Transform.IsChildOf(player.Transform))
+            {
+                continue;
+            }
+            var d = Vector3.DistanceSquared(o.Transform.Position, lastAt);
+            if (d < best)
+            {
+                best = d;
+                nearest = o.Name;
+            }
+        }
+        return nearest == null ? "unseen" : "unseen, near " + nearest;
     }
 
     private string? Standing(World world, Controller player, Vector3 at)

@@ -30,6 +30,9 @@ public sealed class Pilot
     /// <summary>In a duel the board keeps its heading within this many degrees of ahead, and its x within this.</summary>
     public const float DuelHeadingLimit = 22f, DuelRoadHalfWidth = 42f;
 
+    /// <summary>Outside a duel the board keeps within about this many degrees of the track's heading.</summary>
+    public const float OffCourseHeading = 34f;
+
     /// <summary>While shields stand the board crosses their lanes at about this heading (degrees).</summary>
     public const float LaneCrossHeading = 14f;
 
@@ -393,7 +396,8 @@ public sealed class Pilot
         }
         else
         {
-            cost += Over(MathF.Abs(endYaw), 70f) * 0.05f;
+            // Riding well off the track for a while brings the red frame and then the drone.
+            cost += Over(MathF.Abs(endYaw), OffCourseHeading) * 0.08f;
         }
         return cost;
     }
