@@ -11,18 +11,9 @@ public sealed class HurtWatchTests : IDisposable
     private readonly EnemyGame _game = new();
     private readonly HurtWatch _watch = new();
 
-    public HurtWatchTests()
-    {
-        _game.StartRun();
-        _game.FaceTrack();
-        _game.Step(2);
-    }
+    public HurtWatchTests() => _game.StartRiding();
 
-    public void Dispose()
-    {
-        VX2Game.endless = false;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private Transform Board => _game.Player.cachedTransform;
 
