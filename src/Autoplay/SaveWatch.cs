@@ -41,6 +41,8 @@ public sealed class SaveWatch(IPreferences inner, Action<string> broken) : IPref
 
     public void Flush() => inner.Flush();
 
+    public void MarkExpendable(string key) => inner.MarkExpendable(key);
+
     public string? FilePath => inner.FilePath;
 
     public string? SavingOffReason => inner.SavingOffReason;
@@ -48,6 +50,8 @@ public sealed class SaveWatch(IPreferences inner, Action<string> broken) : IPref
     public string? SetAsidePath => inner.SetAsidePath;
 
     public bool LastFlushFailed => inner.LastFlushFailed;
+
+    public bool IsReadOnly => inner.IsReadOnly;
 
     private void Check(string text)
     {

@@ -15,17 +15,15 @@ public sealed class SoakRun : IDisposable
     /// <summary>The wall clock the game sees: the same instant in every soak, so gift and bonus timers start the same.</summary>
     public static readonly DateTime StartTime = new(2025, 3, 14, 9, 0, 0);
 
-    private readonly List<double> _logicMs;
+    /// <summary>Frames at the start of a measured soak whose times are not kept: the first ten seconds compile and warm the game.</summary>
+    public const int WarmUpFrames = FramesPerMinute / 6;
 
     /// <param name="seed">Seeds the game's shared generator and the player.</param>
     /// <param name="endless">Plays every run in this mode; null lets the player switch modes between runs.</param>
-    /// <param name="measure">Keeps each frame's logic time.</param>
-    /// <param name="minutes">How long a measured soak plays: its per-frame times get their room up front, so the list
-    /// growing does not show in the memory the soak watches.</param>
+    /// <param name="measure">Keeps each frame's logic time after the first <see cref="WarmUpFrames"/>.</param>
     /// <param name="savedRecord">The game's saved record before the first load (e.g. a returning player's); none: a new player, who meets the intro and the lesson first.</param>
-    public SoakRun(int seed, bool? endless = null, bool measure = false, int minutes = 0, string? savedRecord = null)
+    public SoakRun(int seed, bool? endless = null, bool measure = false, string? savedRecord = null)
     {
-        _logicMs = new List<double>(measure ? minutes * FramesPerMinute : 0);
         SharedRandom.Seed(seed);
         Host = new HeadlessHost();
         var world = Host.World;
@@ -63,8 +61,13 @@ public sealed class SoakRun : IDisposable
 
     public AutoplayStats Stats => Player.Stats;
 
-    /// <summary>Logic time of each measured frame (the frame without drawing and audio), in milliseconds.</summary>
-    public IReadOnlyList<double> LogicMs => _logicMs;
+    /// <summary>
+    /// The logic time (the frame without drawing and audio) of the measured frames after the warm-up, kept in fixed
+    /// memory, so a soak of many hours does not grow with its frames.
+    /// </summary>
+    public FrameTimes LogicTimes { get; } = new();
+
+    private long _frames;
 
     /// <summary>The first broken rule or the player's giving up, with frame and seed; null while all is well.</summary>
     public string? Failure => Checks.Failure ?? Player.GaveUp;
@@ -82,10 +85,10 @@ public sealed class SoakRun : IDisposable
             return false;
         }
         Player.AfterFrame();
-        if (World.MeasureFrames)
+        if (World.MeasureFrames && ++_frames > WarmUpFrames)
         {
             var cost = World.LastFrameCost;
-            _logicMs.Add(cost.LogicMs + cost.PhysicsMs);
+            LogicTimes.Add(cost.LogicMs + cost.PhysicsMs);
         }
         return Failure == null;
     }

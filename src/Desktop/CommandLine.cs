@@ -202,7 +202,7 @@ internal sealed class CommandLine
         return FullPath(text, out path) ?? (File.Exists(path) ? "is a file, not a folder" : null);
     }
 
-    /// <summary>A file to write at the end of a run: its folder must exist now, so a typo fails before the run and not after it.</summary>
+    /// <summary>A file to write at the end of a run: its folder must exist and take files now, so a typo or a folder that cannot be written fails before the run and not after it.</summary>
     private static string? ReadOutputFile(string text, out string path) => ReadOutputFile(text, ".png", out path);
 
     private static string? ReadOutputFile(string text, string extension, out string path)
@@ -224,7 +224,31 @@ internal sealed class CommandLine
         {
             return $"needs a file name ending in {extension}";
         }
-        return Directory.Exists(Path.GetDirectoryName(path)) ? null : $"the folder {Path.GetDirectoryName(path)} does not exist";
+        var folder = Path.GetDirectoryName(path)!;
+        return Directory.Exists(folder) ? WriteProblem(folder, path) : $"the folder {folder} does not exist";
+    }
+
+    /// <summary>Whether a file can be made in <paramref name="folder"/> (a trial file made and deleted at once) and <paramref name="path"/>, when it exists, written.</summary>
+    private static string? WriteProblem(string folder, string path)
+    {
+        try
+        {
+            var trial = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $".veltrix2-{Environment.ProcessId}-{Guid.NewGuid():N}.tmp"));
+            using (new FileStream(trial, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            if (File.Exists(path))
+            {
+                using (new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+                {
+                }
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot be written ({e.Message})";
+        }
     }
 
     private static string? FullPath(string text, out string path)

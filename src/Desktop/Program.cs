@@ -17,8 +17,8 @@ using Veltrix2.Engine.Raylib;
 // autoplay play (its broken checks and giving up are printed). In a developer build
 // V asks for a rewarded "earn_video" break; --progress P starts every story run from the developer start point
 // P (0, 0.3, 0.6 or 0.9); --stats FILE.csv writes one CSV row a frame of what it cost; --scene NAME loads a developer test scene (RigTestScene, MarkerTestScene) in place of the game.
-// Exit codes: 0 done (also when another copy already runs on the data folder), 2 a bad command line, 3 no display,
-// 4 the data folder cannot be made.
+// Exit codes: 0 done (also when another copy already runs on the data folder, and when the folder cannot be locked:
+// the game then plays and saves nothing), 2 a bad command line, 3 no display, 4 the data folder cannot be made.
 var commandLine = CommandLine.Parse(args, BuildInfo.IsDeveloperBuild, out var commandLineError);
 if (commandLine == null)
 {
@@ -41,21 +41,32 @@ if (!RaylibWindow.DisplayAvailable())
 }
 
 DataFolders folders;
-DataFolderLock? folderLock;
 try
 {
     // The XDG folders need an absolute home folder; a missing one is as unusable as a folder that cannot be made.
     folders = commandLine.DataFolder == null ? DataFolders.FromEnvironment() : DataFolders.Under(commandLine.DataFolder);
     folders.EnsureCreated();
-    folderLock = DataFolderLock.TryAcquire(folders.Data);
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
 {
     Console.Error.WriteLine($"Veltrix2 cannot use its data folder{(commandLine.DataFolder == null ? "s" : " " + commandLine.DataFolder)}: {e.Message}");
     return 4;
 }
+DataFolderLock? folderLock = null;
+var unlocked = false;
+try
+{
+    folderLock = DataFolderLock.TryAcquire(folders.Data);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    // A read-only folder with no lock file yet, a folder in the lock file's place: no copy can be sure the folder is
+    // its own, so this one plays and reads what is saved, but changes nothing there.
+    unlocked = true;
+    Console.Error.WriteLine($"Veltrix2 cannot lock its data folder {folders.Data} ({e.Message}); this copy plays, but saves nothing there.");
+}
 using var heldFolder = folderLock;
-var alreadyRunning = folderLock == null;
+var alreadyRunning = folderLock == null && !unlocked;
 if (alreadyRunning)
 {
     Console.Error.WriteLine($"Veltrix2 is already running with the data folder {folders.Data}; this copy shows that and closes without touching the folder.");
@@ -64,13 +75,19 @@ if (alreadyRunning)
 // The splash plays for a few seconds; meanwhile the rest of the game's code is compiled, so the scene change after
 // it does not compile it in front of the player.
 _ = CodeWarmup.Start([typeof(VX2Game).Assembly, typeof(World).Assembly, typeof(RaylibHost).Assembly, typeof(Jitter2.World).Assembly], 3);
+// The first solid contact of a run (the crash) would otherwise compile the simulation's contact code in that frame.
+_ = PhysicsWarmup.Start();
 _ = Veltrix2.Content.ContentPreload.Start();
+_ = FontLibrary.LoadSystemChainInBackground();
 var world = EngineSystems.AddTo(new World());
 World.Current = world;
 world.Services.Folders = folders;
-// A second copy reads and writes nothing of the folder: the copy that holds it owns every file there.
-// Saves reach the disk on a worker, so a save costs the frame only the copy of the store.
-var savedPreferences = alreadyRunning ? null : new JsonFilePreferences(folders.Data, saveInBackground: true);
+// A second copy reads and writes nothing of the folder: the copy that holds it owns every file there. A copy that
+// could not lock the folder reads it and writes nothing. Saves reach the disk on a worker, so a save costs the frame
+// only the copy of the store.
+var savedPreferences = alreadyRunning ? null
+    : unlocked ? JsonFilePreferences.OpenReadOnly(folders.Data)
+    : new JsonFilePreferences(folders.Data, saveInBackground: true);
 world.Services.Preferences = savedPreferences ?? (IPreferences)new MemoryPreferences();
 using var http = new DesktopHttpClient();
 world.Services.Http = http;
@@ -79,7 +96,7 @@ world.Services.Links = new DesktopLinkOpener();
 world.Services.Device = new DesktopDeviceInfo();
 world.Services.GameService = alreadyRunning
     ? new LocalGameService(world.Services)
-    : new LocalGameService(world.Services, Path.Combine(folders.Data, LocalGameService.DefaultFileName));
+    : new LocalGameService(world.Services, Path.Combine(folders.Data, LocalGameService.DefaultFileName), readOnly: unlocked);
 world.Services.Analytics = new InertAnalytics();
 world.Services.Notifications = new InertLocalNotifications();
 world.Services.CloudSave = new InertCloudSave();
@@ -121,6 +138,7 @@ if (alreadyRunning)
     // Closing the notice ends this copy at the end of the frame.
     VX2Game.ShowSaveNotice(SaveNotice.AlreadyRunning, folders.Data, () => options.MaxFrames = 0);
 }
+
 if (commandLine.Sample != null)
 {
     ShowSample(world, commandLine.Sample);

@@ -194,7 +194,7 @@ public sealed unsafe class CanvasDrawer : IDisposable
         var g = Byte(color.G);
         var b = Byte(color.B);
         var a = Byte(color.A);
-        var size = text.FontSize;
+        var size = text.ShownFontSize;
         uint boundTexture = uint.MaxValue;
         var open = false;
         foreach (var glyph in text.Glyphs)

@@ -111,7 +111,7 @@ internal sealed unsafe class GpuResources : IDisposable
             }
             if (entry.W == texture.Width && entry.H == texture.Height)
             {
-                fixed (byte* p = texture.Pixels)
+                fixed (byte* p = texture.PixelData)
                 {
                     RL.UpdateTexture(entry.Gpu, p);
                 }
@@ -122,7 +122,7 @@ internal sealed unsafe class GpuResources : IDisposable
             RL.UnloadTexture(entry.Gpu);
         }
         Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
+        fixed (byte* p = texture.PixelData)
         {
             var image = new Image
             {

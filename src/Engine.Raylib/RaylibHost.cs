@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
 
 namespace Veltrix2.Engine.Raylib;
@@ -44,10 +45,17 @@ public sealed class DesktopOptions
 /// <summary>
 /// The desktop game loop: a raylib window, renderer, audio device and input around a world. Each frame: window
 /// keys and pause notices, then the world's frame (which draws and feeds the audio). Closing the window sends the
-/// quitting notices and flushes the preferences.
+/// quitting notices and flushes the preferences. The system's requests to end (SIGTERM at logout or shutdown,
+/// SIGHUP when the terminal goes, SIGINT for Ctrl+C) close it the same way, at the end of the frame; the same
+/// signal again, while the game quits, ends the process at once.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
+    private static readonly PosixSignal[] CloseSignals = [PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT];
+
+    private readonly PosixSignalRegistration[] _signals;
+    private volatile bool _closeSignalled;
+    private PosixSignal _closeSignal;
     private readonly RaylibWindow _window;
     private readonly RaylibAudioDevice? _audio;
     private readonly CanvasDrawer _canvas;
@@ -61,6 +69,7 @@ public sealed class RaylibHost : IDisposable
     {
         World = world;
         Options = options;
+        _signals = [.. CloseSignals.Select(signal => PosixSignalRegistration.Create(signal, OnCloseSignal))];
         _window = new RaylibWindow(options.Title, options.Width, options.Height);
         // Made once the window (and so the GL context) exists: the drawer takes raylib's default texture for
         // images without a sprite, and before the window there is none.
@@ -108,7 +117,7 @@ public sealed class RaylibHost : IDisposable
         _watch.Restart();
         _lastFrameStart = 0;
         var frames = 0;
-        while (!_window.CloseRequested)
+        while (!_window.CloseRequested && !_closeSignalled)
         {
             ApplyFrameRate();
             _window.Update(World);
@@ -135,6 +144,10 @@ public sealed class RaylibHost : IDisposable
         World.WhileLoading = null;
         World.BeforeLoadedSceneDraws = null;
         _stats = null;
+        if (_closeSignalled)
+        {
+            Log.Info($"{_closeSignal} received: the game closes as the window's close does.");
+        }
         World.NotifyQuitting();
         World.Services.Preferences.Flush();
     }
@@ -205,8 +218,24 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>The first close signal ends the loop as the window's close does; a repeat is left to the system, which ends the process.</summary>
+    private void OnCloseSignal(PosixSignalContext context)
+    {
+        if (_closeSignalled)
+        {
+            return;
+        }
+        context.Cancel = true;
+        _closeSignal = context.Signal;
+        _closeSignalled = true;
+    }
+
     public void Dispose()
     {
+        foreach (var signal in _signals)
+        {
+            signal.Dispose();
+        }
         _canvas.Dispose();
         Renderer.Dispose();
         _audio?.Dispose();

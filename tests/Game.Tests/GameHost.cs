@@ -18,9 +18,13 @@ internal sealed class GameHost : IDisposable
     private readonly List<(LogLevel Level, string Message)> _log = [];
     private readonly IDisposable _logSink;
 
+    /// <summary>The shared generator's seed at the start of every test: a test's rolls never hang on the clock or on the tests before it.</summary>
+    public const int RandomSeed = 20241231;
+
     public GameHost(IPreferences? preferences = null)
     {
         ResetClassState();
+        SharedRandom.Seed(RandomSeed);
         Host = new HeadlessHost();
         WallClock = new ManualWallClock(StartTime);
         World.Services.WallClock = WallClock;

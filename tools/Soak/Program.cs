@@ -29,7 +29,7 @@ Log.SetSinks((level, message) =>
     }
 });
 var wall = Stopwatch.StartNew();
-using var soak = new SoakRun(seed, endless: null, measure: true, minutes);
+using var soak = new SoakRun(seed, endless: null, measure: true);
 soak.Player.PlaysToWin = !mixed;
 soak.World.Input.Backend = new TimedBackend(soak.Player);
 var memory = new List<long>();
@@ -61,7 +61,7 @@ for (var minute = 1; minute <= minutes && failure == null; minute++)
 }
 
 var stats = soak.Stats;
-var logic = soak.LogicMs.Skip(SoakRun.FramesPerMinute / 6).Order().ToArray();
+var logic = soak.LogicTimes;
 Console.WriteLine();
 Console.WriteLine($"seed {seed}, {minutes} min of game time in {wall.Elapsed.TotalMinutes:F1} min of wall time");
 Console.WriteLine($"runs played        {stats.Runs} (story {stats.StoryRuns}, endless {stats.EndlessRuns})");
@@ -75,10 +75,10 @@ Console.WriteLine($"frames             {stats.Frames} ({stats.PlayingFrames} in 
 Console.WriteLine($"saves checked      {soak.Saves.Saves}");
 Console.WriteLine($"screens met        {soak.Player.ScreensMet}");
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the player's own   {TimedBackend.Total / Math.Max(1, stats.Frames):F3} ms a frame (inside the logic time)"));
-if (logic.Length > 0)
+if (logic.Count > 0)
 {
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"logic per frame    mean {logic.Average():F3} ms, p99 {logic[(int)(logic.Length * 0.99)]:F3} ms, max {logic[^1]:F3} ms (first 10 s left out)"));
+        $"logic per frame    mean {logic.MeanMs:F3} ms, p99 {logic.PercentileMs(0.99):F3} ms, max {logic.MaxMs:F3} ms (first 10 s left out)"));
 }
 Console.WriteLine("per stage and world:");
 Console.Write(stats.PlacesTable());

@@ -26,6 +26,8 @@ public abstract class Component
     internal List<Routine>? Routines;
     internal int FrameSlot = -1;
     internal int PhysicsSlot = -1;
+    internal int RenderSlot = -1;
+    internal int EffectSlot = -1;
     private TypeInfoCache? _info;
 
     /// <summary>What the world knows of this component's type (looked up once per component).</summary>
@@ -143,6 +145,16 @@ public abstract class Component
     /// least one of the two on a dynamic body. Once per pair of colliders while they stay in touch.
     /// </summary>
     protected internal virtual void OnCollided(Contact contact)
+    {
+    }
+
+    /// <summary>
+    /// Particles of <paramref name="effect"/>, a colliding particle effect on this object (see
+    /// <see cref="ParticleEffect.Collides"/>), hit colliders of <paramref name="other"/> in this frame's effects
+    /// step; <paramref name="hits"/> holds every such hit, in the order the particles were stepped. Once per
+    /// effect and object hit, right after that effect's step; the span is valid only during the call.
+    /// </summary>
+    protected internal virtual void OnParticlesHit(ParticleEffect effect, SceneObject other, ReadOnlySpan<ParticleHit> hits)
     {
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Veltrix2.Engine;
@@ -34,7 +35,14 @@ public sealed class RunAtLoadAttribute(LoadHookTime when) : Attribute
 
 internal static class LoadHooks
 {
-    public static IEnumerable<MethodInfo> Find(Assembly assembly, LoadHookTime when)
+    // An assembly's hooks never change, and looking through every type of it took a tenth of a scene load.
+    private static readonly ConcurrentDictionary<(Assembly Assembly, LoadHookTime When), MethodInfo[]> Found = new();
+
+    /// <summary>The assembly's hooks for <paramref name="when"/>, by type name then declaration; looked up once a process.</summary>
+    public static IReadOnlyList<MethodInfo> Find(Assembly assembly, LoadHookTime when) =>
+        Found.GetOrAdd((assembly, when), static key => [.. Search(key.Assembly, key.When)]);
+
+    private static IEnumerable<MethodInfo> Search(Assembly assembly, LoadHookTime when)
     {
         Type[] types;
         try

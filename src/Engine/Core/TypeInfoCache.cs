@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Veltrix2.Engine;
@@ -5,8 +6,8 @@ namespace Veltrix2.Engine;
 /// <summary>What the world needs to know about a component type, worked out once per type.</summary>
 internal sealed class TypeInfoCache
 {
-    private static readonly Dictionary<Type, TypeInfoCache> Cache = [];
-    private static readonly object Gate = new();
+    // Read by every component as it joins a world, from any thread that builds content: reads take no lock.
+    private static readonly ConcurrentDictionary<Type, TypeInfoCache> Cache = new();
 
     private TypeInfoCache(Type type)
     {
@@ -24,6 +25,7 @@ internal sealed class TypeInfoCache
         HasVisibility = Overrides(type, nameof(Component.OnShownByCamera)) || Overrides(type, nameof(Component.OnHiddenFromCamera));
         HasTriggerNotices = Overrides(type, nameof(Component.OnTriggerEntered)) || Overrides(type, nameof(Component.OnTriggerExited));
         HasCollisionNotices = Overrides(type, nameof(Component.OnCollided));
+        HasParticleHitNotices = Overrides(type, nameof(Component.OnParticlesHit));
     }
 
     /// <summary>The type, its base types up to <see cref="Component"/> and its interfaces.</summary>
@@ -43,17 +45,9 @@ internal sealed class TypeInfoCache
 
     public bool HasCollisionNotices { get; }
 
-    public static TypeInfoCache Get(Type type)
-    {
-        lock (Gate)
-        {
-            if (!Cache.TryGetValue(type, out var info))
-            {
-                Cache[type] = info = new TypeInfoCache(type);
-            }
-            return info;
-        }
-    }
+    public bool HasParticleHitNotices { get; }
+
+    public static TypeInfoCache Get(Type type) => Cache.GetOrAdd(type, static t => new TypeInfoCache(t));
 
     /// <summary>Whether the type overrides the notice; an unrelated overload of the same name does not count.</summary>
     private static bool Overrides(Type type, string name)

@@ -61,7 +61,13 @@ public sealed class ParticleEffect : Renderer, IEffectStep
     /// <summary>Unlit, additive, white: glows and sparks.</summary>
     public static readonly Material DefaultMaterial = new("Particle") { Unlit = true, Blend = BlendMode.Additive, DoubleSided = true };
 
+    /// <summary>How far a particle that bounces is set off the surface it hit, so its next ray starts outside; also how far past its way a particle's ray reaches.</summary>
+    public const float BounceLift = 1e-3f;
+
     private Particle[] _particles = [];
+    private ParticleHit[] _hits = [];
+    private ParticleHit[] _hitsOnOne = [];
+    private int _hitCount;
     private int _maxParticles = 1000;
     private int _count;
     private float _time;
@@ -122,6 +128,26 @@ public sealed class ParticleEffect : Renderer, IEffectStep
 
     /// <summary>The transform particles move with under <see cref="SimulationSpace.Custom"/>; none falls back to world space.</summary>
     public Transform? CustomSpace { get; set; }
+
+    /// <summary>
+    /// Particles meet colliders: each step, every live particle casts one ray along the way it moves (against
+    /// <see cref="CollisionMask"/>), and what it meets is told to this object's components
+    /// (<see cref="Component.OnParticlesHit"/>). Off by default, since it costs a ray per particle per frame;
+    /// without a physics system in the world nothing is tested.
+    /// </summary>
+    public bool Collides { get; set; }
+
+    /// <summary>The layers a colliding effect's particles meet; every layer by default.</summary>
+    public int CollisionMask { get; set; } = PhysicsSystem.AllLayers;
+
+    /// <summary>A colliding effect's particles meet triggers too; off by default.</summary>
+    public bool CollidesWithTriggers { get; set; }
+
+    /// <summary>A particle that meets a collider ends there (the default); otherwise it bounces off it.</summary>
+    public bool DieOnCollision { get; set; } = true;
+
+    /// <summary>The share of its speed a bouncing particle keeps, 0 to 1.</summary>
+    public float Bounciness { get; set; } = 0.5f;
 
     /// <summary>
     /// Most particles alive at once; more are not emitted. Setting it makes the particles' room there and then,
@@ -272,19 +298,30 @@ public sealed class ParticleEffect : Renderer, IEffectStep
             }
             return;
         }
-        Age(delta);
+        Age(delta, Collides ? World.GetSystem<PhysicsSystem>() : null);
         if (IsEmitting)
         {
             EmitOver(delta);
         }
         UpdateBounds();
+        if (_hitCount > 0)
+        {
+            TellHits();
+        }
     }
 
-    private void Age(float delta)
+    /// <summary>
+    /// Ages, moves and recolours the particles. With <paramref name="physics"/> (a colliding effect) each
+    /// particle's way this step, in world space, is one ray; a hit ends the particle or bounces it off the
+    /// surface, and is kept for <see cref="TellHits"/>.
+    /// </summary>
+    private void Age(float delta, PhysicsSystem? physics)
     {
         var gravity = GravityInSimulation() * (GravityScale * delta);
         var sizeCurve = SizeOverLife;
         var gradient = ColorOverLife;
+        var toWorld = physics == null ? Matrix4x4.Identity : SimulationToWorld;
+        var toSimulation = physics != null && Matrix4x4.Invert(toWorld, out var inverse) ? inverse : Matrix4x4.Identity;
         for (var i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
@@ -296,10 +333,101 @@ public sealed class ParticleEffect : Renderer, IEffectStep
                 continue;
             }
             p.Velocity += gravity;
+            var from = p.Position;
             p.Position += p.Velocity * delta;
+            if (physics != null && Collide(physics, ref p, from, toWorld, toSimulation))
+            {
+                _particles[i] = _particles[--_count];
+                i--;
+                continue;
+            }
             var life = p.Age / p.Lifetime;
             p.Size = p.StartSize * (sizeCurve?.Evaluate(life) ?? 1f);
             p.Color = gradient == null ? p.StartColor : p.StartColor * gradient.Evaluate(life);
+        }
+    }
+
+    /// <summary>Casts the particle's way from <paramref name="from"/> (simulation space); true when it hit and ends there.</summary>
+    private bool Collide(PhysicsSystem physics, ref Particle p, Vector3 from, in Matrix4x4 toWorld, in Matrix4x4 toSimulation)
+    {
+        var start = Vector3.Transform(from, toWorld);
+        var way = Vector3.Transform(p.Position, toWorld) - start;
+        var length = way.Length();
+        // A hair longer than the way, so a surface the particle comes to rest exactly on is met now: from there
+        // the next ray would start on it and pass through.
+        if (!(length > 0f) || !physics.Raycast(start, way, length + BounceLift, out var hit, CollisionMask, CollidesWithTriggers))
+        {
+            return false;
+        }
+        var velocity = Vector3.TransformNormal(p.Velocity, toWorld);
+        KeepHit(new ParticleHit(hit.Collider, hit.Point, hit.Normal, velocity));
+        if (DieOnCollision)
+        {
+            return true;
+        }
+        var bounced = Vector3.Reflect(velocity, hit.Normal) * System.Math.Clamp(Bounciness, 0f, 1f);
+        p.Position = Vector3.Transform(hit.Point + (hit.Normal * BounceLift), toSimulation);
+        p.Velocity = Vector3.TransformNormal(bounced, toSimulation);
+        return false;
+    }
+
+    private void KeepHit(in ParticleHit hit)
+    {
+        if (_hitCount == _hits.Length)
+        {
+            Array.Resize(ref _hits, System.Math.Max(16, _hits.Length * 2));
+            Array.Resize(ref _hitsOnOne, _hits.Length);
+        }
+        _hits[_hitCount++] = hit;
+    }
+
+    /// <summary>Tells this object's components of the step's hits, once per object hit, in the order each was first hit.</summary>
+    private void TellHits()
+    {
+        var remaining = _hitCount;
+        _hitCount = 0;
+        while (remaining > 0)
+        {
+            var other = _hits[0].Object;
+            var onOne = 0;
+            var kept = 0;
+            for (var i = 0; i < remaining; i++)
+            {
+                if (ReferenceEquals(_hits[i].Object, other))
+                {
+                    _hitsOnOne[onOne++] = _hits[i];
+                }
+                else
+                {
+                    _hits[kept++] = _hits[i];
+                }
+            }
+            remaining = kept;
+            Tell(other, _hitsOnOne.AsSpan(0, onOne));
+        }
+        Array.Clear(_hits);
+        Array.Clear(_hitsOnOne);
+    }
+
+    private void Tell(SceneObject other, ReadOnlySpan<ParticleHit> hits)
+    {
+        var components = Owner.ComponentList;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsLive || !c.Info.HasParticleHitNotices)
+            {
+                continue;
+            }
+            try
+            {
+                c.OnParticlesHit(this, other, hits);
+            }
+            catch (Exception e) when (e is not GameCodeException)
+            {
+                World.ReportError(e, $"the particle hits of {c}");
+            }
         }
     }
 

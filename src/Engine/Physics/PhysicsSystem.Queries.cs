@@ -137,6 +137,54 @@ public sealed partial class PhysicsSystem
         return count;
     }
 
+    /// <summary>
+    /// The nearest collider that a box of half size <paramref name="halfExtents"/>, centred at <paramref name="center"/>
+    /// and turned by <paramref name="orientation"/>, meets when it is moved along <paramref name="direction"/> (any
+    /// length) less than <paramref name="maxDistance"/>, on a layer of <paramref name="layerMask"/>. As a ray does not
+    /// hit the collider it starts in, the box does not hit a collider it overlaps where it starts. The hit's point lies
+    /// on the collider, its normal faces back at the box and its distance is how far the box moved. Triggers are hit
+    /// unless <paramref name="includeTriggers"/> is false.
+    /// </summary>
+    public bool BoxCast(Vector3 center, Vector3 halfExtents, Quaternion orientation, Vector3 direction, float maxDistance, out RayHit hit,
+        int layerMask = AllLayers, bool includeTriggers = true)
+    {
+        hit = default;
+        if (!TryDirection(direction, out var unit) || !(maxDistance > 0f) || !(halfExtents.X > 0f && halfExtents.Y > 0f && halfExtents.Z > 0f))
+        {
+            return false;
+        }
+        EnsureSynced();
+        var reach = Vector3.Abs(Vector3.Transform(new Vector3(halfExtents.X, 0f, 0f), orientation))
+            + Vector3.Abs(Vector3.Transform(new Vector3(0f, halfExtents.Y, 0f), orientation))
+            + Vector3.Abs(Vector3.Transform(new Vector3(0f, 0f, halfExtents.Z), orientation));
+        var end = center + (unit * maxDistance);
+        _candidates.Clear();
+        _sim.DynamicTree.Query(_candidates, new JBoundingBox(Vector3.Min(center, end) - reach, Vector3.Max(center, end) + reach));
+        var box = SupportPrimitives.CreateBox(halfExtents);
+        var turn = (JQuaternion)orientation;
+        var nearest = maxDistance;
+        var found = false;
+        foreach (var proxy in _candidates)
+        {
+            if (proxy is not IColliderShape owner || !Accepts(owner.Collider, layerMask, includeTriggers))
+            {
+                continue;
+            }
+            var shape = (RigidBodyShape)proxy;
+            ref var body = ref shape.RigidBody.Data;
+            if (!NarrowPhase.Sweep(box, shape, turn, body.Orientation, center, body.Position, unit, JVector.Zero,
+                    out _, out var point, out var normal, out var lambda)
+                || !(lambda > 0f) || lambda >= nearest)
+            {
+                continue;
+            }
+            nearest = lambda;
+            found = true;
+            hit = new RayHit(owner.Collider, point, -(Vector3)normal, lambda);
+        }
+        return found;
+    }
+
     private static bool Accepts(Collider collider, int layerMask, bool includeTriggers) =>
         (layerMask & (1 << collider.Owner.Layer)) != 0 && (includeTriggers || !collider.IsTrigger);
 

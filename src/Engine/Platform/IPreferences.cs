@@ -30,6 +30,14 @@ public interface IPreferences
     /// <summary>Makes every change so far durable. A store that cannot save says so in the log; it does not throw.</summary>
     void Flush();
 
+    /// <summary>
+    /// Marks <paramref name="key"/> as holding a copy of something the game can have again (a fetched document): a
+    /// store with a size limit drops such keys first rather than write a file it could not read back.
+    /// </summary>
+    void MarkExpendable(string key)
+    {
+    }
+
     /// <summary>The file the store keeps, for telling the player where their progress is; null for a store with no file.</summary>
     string? FilePath => null;
 
@@ -41,6 +49,9 @@ public interface IPreferences
 
     /// <summary>True when the last save that had something to write failed.</summary>
     bool LastFlushFailed => false;
+
+    /// <summary>True when the store's folder is not this game's to change (it could not be locked): saves stay in memory.</summary>
+    bool IsReadOnly => false;
 }
 
 /// <summary>

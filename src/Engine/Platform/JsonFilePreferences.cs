@@ -29,12 +29,15 @@ namespace Veltrix2.Engine;
 /// over the real file. The rename replaces the file in one step, so if the game dies mid-save the file holds
 /// either the old or the new preferences, never part of them; temporary files found at start-up are such
 /// unfinished saves and are deleted unread. A file that does not decode (not valid JSON of the shape above,
-/// not valid UTF-8, a string escape no text can hold) or is larger than <see cref="MaxFileBytes"/> is damage:
+/// not valid UTF-8, a string escape no text can hold, a name given twice: a section, a key in one section or in
+/// two), is larger than <see cref="MaxFileBytes"/> or is not a regular file (a FIFO, a link to a device) is damage:
 /// it is moved aside to "&lt;file&gt;.damaged-yyyyMMdd-HHmmss" (a counter is added when that name is taken) so
 /// a player or a maintainer can still recover it, <see cref="SetAsidePath"/> says where, and the store starts
 /// empty. A file that exists but cannot be read (no permission, an I/O error) is never saved over: the store
-/// starts empty with saving switched off (<see cref="SavingOffReason"/>) and the file stays as it is. Saving
-/// problems go to the log; they never throw into the game.
+/// starts empty with saving switched off (<see cref="SavingOffReason"/>) and the file stays as it is. The store
+/// never writes a file larger than it reads back: a save that would pass <see cref="MaxFileBytes"/> first drops the
+/// keys marked expendable, and fails (the file keeps what it holds) when it is still too large. Saving problems go
+/// to the log; they never throw into the game.
 /// </para>
 /// </remarks>
 public sealed class JsonFilePreferences : IPreferences
@@ -56,6 +59,9 @@ public sealed class JsonFilePreferences : IPreferences
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    // A name given twice (a second "strings" section, a key twice) is damage: taking one of them would lose the other.
+    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowDuplicateProperties = false };
+
     private delegate bool ValueReader(JsonElement element, out PreferenceValue value);
 
     private readonly MemoryPreferences _values;
@@ -64,6 +70,8 @@ public sealed class JsonFilePreferences : IPreferences
     private readonly Queue<string> _failures = new();
     private bool _dirty;
     private bool _toldSavingOff;
+    private bool _toldTooLarge;
+    private readonly HashSet<string> _expendable = new(StringComparer.Ordinal);
     private volatile bool _lastWriteFailed;
 
     // Background saving: the newest store text waiting for the writer, and whether the writer is running.
@@ -80,20 +88,32 @@ public sealed class JsonFilePreferences : IPreferences
     /// <see cref="WaitForSaves"/> before the process ends. When false every flush writes before it returns.
     /// </param>
     public JsonFilePreferences(string folder, string fileName = DefaultFileName, IWallClock? clock = null, bool saveInBackground = false)
-        : this(folder, fileName, clock, File.ReadAllBytes, saveInBackground)
+        : this(folder, fileName, clock, path => SafeFiles.ReadRegularFile(path, MaxFileBytes), saveInBackground)
     {
     }
 
     /// <summary>As the public constructor, reading the file through <paramref name="read"/> (tests stand in for a failing disk).</summary>
-    internal JsonFilePreferences(string folder, string fileName, IWallClock? clock, Func<string, byte[]> read, bool saveInBackground = false)
+    internal JsonFilePreferences(string folder, string fileName, IWallClock? clock, Func<string, byte[]> read, bool saveInBackground = false, bool readOnly = false)
     {
         _saveInBackground = saveInBackground;
+        IsReadOnly = readOnly;
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentException.ThrowIfNullOrEmpty(fileName);
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, fileName);
         _values = Load(clock ?? SystemWallClock.Instance, read);
     }
+
+    /// <summary>
+    /// Opens the store of a folder this game does not hold (its lock could not be had, so another copy may be using
+    /// it): the file is read as usual, and nothing in the folder changes. No save is written, no unfinished save
+    /// deleted, no damaged file moved aside (the store then starts empty).
+    /// </summary>
+    public static JsonFilePreferences OpenReadOnly(string folder, string fileName = DefaultFileName) =>
+        new(folder, fileName, null, path => SafeFiles.ReadRegularFile(path, MaxFileBytes), readOnly: true);
+
+    /// <summary>True for a store opened with <see cref="OpenReadOnly"/>: saves only stay in memory.</summary>
+    public bool IsReadOnly { get; }
 
     /// <summary>The folder the file lives in.</summary>
     public string FolderPath { get; }
@@ -151,6 +171,12 @@ public sealed class JsonFilePreferences : IPreferences
         _dirty = true;
     }
 
+    public void MarkExpendable(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _expendable.Add(key);
+    }
+
     /// <summary>
     /// Saves the store if anything changed since the last successful save. On failure the error is logged,
     /// <see cref="LastFlushFailed"/> is set, the next call writes again and the file on disk keeps its previous
@@ -164,6 +190,15 @@ public sealed class JsonFilePreferences : IPreferences
         {
             return;
         }
+        if (IsReadOnly)
+        {
+            if (!_toldSavingOff)
+            {
+                _toldSavingOff = true;
+                Log.Warning($"The data folder is not this game's to change, so {FilePath} keeps what it holds and nothing is saved this session.");
+            }
+            return;
+        }
         if (SavingOffReason != null)
         {
             if (!_toldSavingOff)
@@ -173,22 +208,24 @@ public sealed class JsonFilePreferences : IPreferences
             }
             return;
         }
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        var bytes = Serialise();
+        if (bytes == null)
         {
-            Write(writer);
+            // Written, the file would be set aside at the next start as too large: the one on disk stays.
+            _lastWriteFailed = true;
+            return;
         }
         _dirty = false;
         if (!_saveInBackground)
         {
-            WriteToDisk(buffer.WrittenSpan.ToArray());
+            WriteToDisk(bytes);
             ReportFailures();
             return;
         }
         lock (_gate)
         {
             var idle = _pending == null && _writer.IsCompleted;
-            _pending = buffer.WrittenSpan.ToArray();
+            _pending = bytes;
             if (idle)
             {
                 _writer = Task.Run(DrainPending);
@@ -213,6 +250,56 @@ public sealed class JsonFilePreferences : IPreferences
             writer.Wait();
         }
         ReportFailures();
+    }
+
+    /// <summary>
+    /// The store as the file's bytes, never more than <see cref="MaxFileBytes"/>: past it, the expendable keys
+    /// (<see cref="MarkExpendable"/>) are dropped first; null, with one error in the log, when the store is too
+    /// large without them too.
+    /// </summary>
+    private byte[]? Serialise()
+    {
+        var bytes = Serialised();
+        if (bytes.Length <= MaxFileBytes)
+        {
+            _toldTooLarge = false;
+            return bytes;
+        }
+        var dropped = _expendable.Where(_values.HasKey).Order(StringComparer.Ordinal).ToList();
+        if (dropped.Count > 0)
+        {
+            var before = bytes.Length;
+            foreach (var key in dropped)
+            {
+                _values.DeleteKey(key);
+            }
+            bytes = Serialised();
+            var names = string.Join(", ", dropped.Select(key => $"\"{key}\""));
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"The preferences for {FilePath} would take {before} bytes, more than the {MaxFileBytes} the store reads back; dropped {names}, which the game can have again ({bytes.Length} bytes now)."));
+            if (bytes.Length <= MaxFileBytes)
+            {
+                _toldTooLarge = false;
+                return bytes;
+            }
+        }
+        if (!_toldTooLarge)
+        {
+            _toldTooLarge = true;
+            Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"Could not save preferences to {FilePath}: they would take {bytes.Length} bytes, more than the {MaxFileBytes} the store reads back; the file keeps what it holds."));
+        }
+        return null;
+    }
+
+    private byte[] Serialised()
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            Write(writer);
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private void DrainPending()
@@ -272,8 +359,11 @@ public sealed class JsonFilePreferences : IPreferences
         byte[] bytes;
         try
         {
-            Directory.CreateDirectory(FolderPath);
-            SafeFiles.DeleteLeftoverTemporaries(FilePath);
+            if (!IsReadOnly)
+            {
+                Directory.CreateDirectory(FolderPath);
+                SafeFiles.DeleteLeftoverTemporaries(FilePath);
+            }
             var file = new FileInfo(FilePath);
             if (!file.Exists)
             {
@@ -281,10 +371,14 @@ public sealed class JsonFilePreferences : IPreferences
             }
             if (file.Length > MaxFileBytes)
             {
-                SetAsidePath = SafeFiles.MoveAsideDamaged(FilePath, string.Create(CultureInfo.InvariantCulture, $"{file.Length} bytes, more than the {MaxFileBytes} a store may hold"), clock, "preferences");
-                return new MemoryPreferences();
+                return SetAside(string.Create(CultureInfo.InvariantCulture, $"{file.Length} bytes, more than the {MaxFileBytes} a store may hold"), clock);
             }
             bytes = read(FilePath);
+        }
+        catch (InvalidDataException e)
+        {
+            // Not a regular file (a FIFO, a link to a device), or more than the store may hold.
+            return SetAside(e.Message, clock);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -298,7 +392,20 @@ public sealed class JsonFilePreferences : IPreferences
         {
             return loaded;
         }
-        SetAsidePath = SafeFiles.MoveAsideDamaged(FilePath, problem, clock, "preferences");
+        return SetAside(problem, clock);
+    }
+
+    /// <summary>Moves a damaged file aside (a read-only store leaves it where it is) and gives the empty store to start with.</summary>
+    private MemoryPreferences SetAside(string problem, IWallClock clock)
+    {
+        if (IsReadOnly)
+        {
+            Log.Warning($"The preferences file {FilePath} is damaged ({problem}); it stays as it is, as the data folder is not this game's to change, and the game starts afresh.");
+        }
+        else
+        {
+            SetAsidePath = SafeFiles.MoveAsideDamaged(FilePath, problem, clock, "preferences");
+        }
         return new MemoryPreferences();
     }
 
@@ -316,7 +423,7 @@ public sealed class JsonFilePreferences : IPreferences
         }
         try
         {
-            using var document = JsonDocument.Parse(json);
+            using var document = JsonDocument.Parse(json, ReaderOptions);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -327,9 +434,10 @@ public sealed class JsonFilePreferences : IPreferences
                 && TryReadSection(root, IntsSection, TryReadInt, into, out problem)
                 && TryReadSection(root, FloatsSection, TryReadFloat, into, out problem);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (Exception e)
         {
-            // InvalidOperationException: a string escape that no text can hold, such as an unpaired "\ud800".
+            // Whatever the text makes the reader throw (a string escape no text can hold, such as an unpaired
+            // "\ud800", a name given twice) is damage.
             problem = e.Message;
             return false;
         }
@@ -353,6 +461,12 @@ public sealed class JsonFilePreferences : IPreferences
             if (!read(entry.Value, out var value))
             {
                 problem = $"\"{name}\" entry \"{entry.Name}\" has the wrong kind of value";
+                return false;
+            }
+            if (into.HasKey(entry.Name))
+            {
+                // Keys share one namespace: the same key in two sections is held twice.
+                problem = $"\"{name}\" entry \"{entry.Name}\" is also in another section";
                 return false;
             }
             into.Set(entry.Name, value);

@@ -79,6 +79,81 @@ internal static partial class SafeFiles
         }
     }
 
+    /// <summary>
+    /// Reads a file the game keeps (a store, a profile) whole: only a regular file, and never more than
+    /// <paramref name="maxBytes"/> bytes, counted as they are read. A FIFO would hold the start until someone
+    /// writes to it, and a link to a device such as /dev/zero would read until memory runs out.
+    /// </summary>
+    /// <exception cref="InvalidDataException">The path is not a regular file, or the file holds more than <paramref name="maxBytes"/>.</exception>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
+    public static byte[] ReadRegularFile(string path, long maxBytes)
+    {
+        if (NotARegularFile(path) is { } kind)
+        {
+            throw new InvalidDataException($"it is {kind}, not a regular file");
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        using var bytes = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(chunk, 0, (int)System.Math.Min(chunk.Length, maxBytes + 1 - bytes.Length))) > 0)
+        {
+            bytes.Write(chunk, 0, read);
+            if (bytes.Length > maxBytes)
+            {
+                throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"it holds more than the {maxBytes} bytes such a file may have"));
+            }
+        }
+        return bytes.ToArray();
+    }
+
+    /// <summary>
+    /// What <paramref name="path"/> is when it exists and is not a regular file (links followed): "a FIFO",
+    /// "a character device", "a folder"…; null for a regular file, a path that does not exist, or a system that
+    /// cannot say (where only the byte limits of the readers stand).
+    /// </summary>
+    public static string? NotARegularFile(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return Directory.Exists(path) ? "a folder" : null;
+        }
+        Span<byte> status = stackalloc byte[StatxSize];
+        try
+        {
+            if (Statx(AtCurrentFolder, path, 0, StatxType, status) != 0)
+            {
+                return null;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return Directory.Exists(path) ? "a folder" : null;
+        }
+        return (MemoryMarshal.Read<ushort>(status[StatxModeOffset..]) & FileTypeMask) switch
+        {
+            RegularFile => null,
+            0x4000 => "a folder",
+            0x1000 => "a FIFO",
+            0x2000 => "a character device",
+            0x6000 => "a block device",
+            0xC000 => "a socket",
+            _ => "an entry of another kind",
+        };
+    }
+
+    // statx(2): the same record on every Linux architecture, unlike stat(2)'s.
+    private const int AtCurrentFolder = -100;
+    private const uint StatxType = 0x1;
+    private const int StatxSize = 256;
+    private const int StatxModeOffset = 28;
+    private const int FileTypeMask = 0xF000;
+    private const int RegularFile = 0x8000;
+
+    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Statx(int folder, string path, int flags, uint mask, Span<byte> status);
+
     /// <summary>Forces a folder's entries (a rename just made in it) to disk; where the system cannot, the rename stands as it is.</summary>
     private static void SyncFolder(string folder)
     {

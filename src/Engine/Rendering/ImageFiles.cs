@@ -31,25 +31,25 @@ public static class ImageFiles
     /// <summary>
     /// Writes the texture to <paramref name="path"/> as JPEG when the name ends in .jpg or .jpeg, otherwise as
     /// PNG, replacing a file that is there: written beside it first and moved over it, so a failure never
-    /// leaves half a picture.
+    /// leaves half a picture, nor the temporary file.
     /// </summary>
+    /// <exception cref="IOException">The picture could not be written; what was at <paramref name="path"/> stays.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be written.</exception>
     public static void Save(Texture texture, string path)
     {
         var extension = Path.GetExtension(path);
         var jpeg = extension.Equals(".jpg", StringComparison.OrdinalIgnoreCase) || extension.Equals(".jpeg", StringComparison.OrdinalIgnoreCase);
-        var bytes = jpeg ? EncodeJpeg(texture) : EncodePng(texture);
-        var temporary = path + ".tmp";
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, path, overwrite: true);
+        SafeFiles.WriteAtomically(path, jpeg ? EncodeJpeg(texture) : EncodePng(texture));
     }
 
     private static byte[] TopRowFirst(Texture texture)
     {
         var stride = texture.Width * 4;
-        var flipped = new byte[texture.Pixels.Length];
+        var pixels = texture.PixelData;
+        var flipped = new byte[pixels.Length];
         for (var y = 0; y < texture.Height; y++)
         {
-            Buffer.BlockCopy(texture.Pixels, y * stride, flipped, (texture.Height - 1 - y) * stride, stride);
+            pixels.Slice(y * stride, stride).CopyTo(flipped.AsSpan((texture.Height - 1 - y) * stride));
         }
         return flipped;
     }

@@ -122,8 +122,23 @@ public sealed class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
     }
+
+    private Texture(Texture source, string name)
+    {
+        Width = source.Width;
+        Height = source.Height;
+        Name = name;
+        Filter = source.Filter;
+        Wrap = source.Wrap;
+        _pixels = source._pixels;
+        _shared = source._shared = true;
+    }
+
+    // A copy shares its source's pixels until either is written; the first write gives the writer its own.
+    private byte[] _pixels;
+    private bool _shared;
 
     public string Name { get; set; }
 
@@ -131,8 +146,22 @@ public sealed class Texture
 
     public int Height { get; private set; }
 
-    /// <summary>RGBA bytes, row 0 at the bottom.</summary>
-    public byte[] Pixels { get; private set; }
+    /// <summary>RGBA bytes, row 0 at the bottom, to write; a texture that shares its pixels with a copy takes its own first.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_shared)
+            {
+                _pixels = (byte[])_pixels.Clone();
+                _shared = false;
+            }
+            return _pixels;
+        }
+    }
+
+    /// <summary>RGBA bytes, row 0 at the bottom, to read (uploads and image files read these).</summary>
+    public ReadOnlySpan<byte> PixelData => _pixels;
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
@@ -146,7 +175,8 @@ public sealed class Texture
         x = System.Math.Clamp(x, 0, Width - 1);
         y = System.Math.Clamp(y, 0, Height - 1);
         var i = ((y * Width) + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var pixels = _pixels;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
@@ -156,10 +186,11 @@ public sealed class Texture
             return;
         }
         var i = ((y * Width) + x) * 4;
-        Pixels[i] = ToByte(c.R);
-        Pixels[i + 1] = ToByte(c.G);
-        Pixels[i + 2] = ToByte(c.B);
-        Pixels[i + 3] = ToByte(c.A);
+        var pixels = Pixels;
+        pixels[i] = ToByte(c.R);
+        pixels[i + 1] = ToByte(c.G);
+        pixels[i + 2] = ToByte(c.B);
+        pixels[i + 3] = ToByte(c.A);
     }
 
     /// <summary>
@@ -170,13 +201,11 @@ public sealed class Texture
         ? ((((x % Width) + Width) % Width), (((y % Height) + Height) % Height))
         : (System.Math.Clamp(x, 0, Width - 1), System.Math.Clamp(y, 0, Height - 1));
 
-    /// <summary>A copy with the same pixels, size, filter and wrap, not yet uploaded.</summary>
-    public Texture Copy(string? name = null)
-    {
-        var copy = new Texture(Width, Height, name ?? Name + " (copy)") { Filter = Filter, Wrap = Wrap };
-        Pixels.CopyTo(copy.Pixels, 0);
-        return copy;
-    }
+    /// <summary>
+    /// A copy with the same pixels, size, filter and wrap, not yet uploaded. It costs nothing until one of the two
+    /// is written, so content can hand every sprite a texture of its own.
+    /// </summary>
+    public Texture Copy(string? name = null) => new(this, name ?? Name + " (copy)");
 
     public void Fill(Color c)
     {
@@ -198,7 +227,8 @@ public sealed class Texture
         }
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
+        _shared = false;
         Version++;
     }
 

@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+
 namespace Veltrix2.Engine;
 
 /// <summary>One font of the fallback chain: what it is for and the file it comes from.</summary>
@@ -47,6 +50,13 @@ public sealed class FontLibrary
 
     private static readonly string[] FontExtensions = [".ttf", ".otf", ".ttc", ".otc"];
 
+    /// <summary>
+    /// The glyphs each registered text is drawn with, by chain: they depend only on the chain's fonts, so every
+    /// library over the same chain (each scene of a process makes one over the system's) shapes a text once.
+    /// </summary>
+    private static readonly ConditionalWeakTable<IEnumerable<FontFace>, ConcurrentDictionary<string, (int Font, int Glyph)[]>> GlyphsByChain = new();
+
+    private readonly ConcurrentDictionary<string, (int Font, int Glyph)[]> _textGlyphs;
     private readonly List<FontFace> _chain;
     private readonly Dictionary<int, int> _fontOf = [];
     private readonly HashSet<int> _codepoints = [];
@@ -57,6 +67,7 @@ public sealed class FontLibrary
     public FontLibrary(IEnumerable<FontFace> chain)
     {
         _chain = [.. chain];
+        _textGlyphs = GlyphsByChain.GetValue(chain, static _ => new(StringComparer.Ordinal));
         for (var c = 0x20; c < 0x7F; c++)
         {
             Add(c);
@@ -65,8 +76,14 @@ public sealed class FontLibrary
         Version = 1;
     }
 
-    /// <summary>The game's chain as installed on this machine; the files are found and read once per process.</summary>
+    /// <summary>The game's chain as installed on this machine; the files are found, read and checked once per process.</summary>
     public static IReadOnlyList<FontFace> SystemChain => SystemFaces.Value;
+
+    /// <summary>
+    /// Finds and checks the system's chain on a worker, so the first text drawn takes it ready rather than reading
+    /// every outline of the CJK fonts itself; asking for <see cref="SystemChain"/> meanwhile waits for the worker.
+    /// </summary>
+    public static Task LoadSystemChainInBackground() => Task.Run(() => SystemFaces.Value);
 
     /// <summary>A library (with its own character set) over the system's chain, or over the fonts found in <paramref name="folders"/>.</summary>
     public static FontLibrary FromSystem(IEnumerable<string>? folders = null) =>
@@ -135,7 +152,15 @@ public sealed class FontLibrary
         {
             RegisterLate(TextLayout.NextCodepoint(text, ref i));
         }
-        TextLayout.RegisterGlyphs(text, this);
+        if (_textGlyphs.TryGetValue(text, out var glyphs))
+        {
+            foreach (var (font, glyph) in glyphs)
+            {
+                RegisterGlyph(font, glyph);
+            }
+            return;
+        }
+        _textGlyphs.TryAdd(text, TextLayout.RegisterGlyphs(text, this));
     }
 
     public void RegisterText(IEnumerable<string> texts)

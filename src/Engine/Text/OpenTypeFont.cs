@@ -45,7 +45,6 @@ public sealed class OpenTypeFont
         var maxp = Table("maxp", 6);
         var head = Table("head", 54);
         Table("cmap", 4);
-        CheckOutlines(head, BinaryPrimitives.ReadUInt16BigEndian(maxp.AsSpan(4)));
         // stb_truetype, which draws the glyphs, reads the metrics without bounds checks: a metrics table
         // shorter than its header says is refused here, before it can be drawn from.
         var metricCount = BinaryPrimitives.ReadUInt16BigEndian(hhea.AsSpan(34));
@@ -58,14 +57,30 @@ public sealed class OpenTypeFont
         {
             throw new InvalidDataException($"\"{path}\" has no usable metrics.");
         }
+        CheckOutlines(head, BinaryPrimitives.ReadUInt16BigEndian(maxp.AsSpan(4)));
         _font = new HarfBuzzSharp.Font(_face);
         _font.SetFunctionsOpenType();
         _font.SetScale(UnitsPerEm, UnitsPerEm);
     }
 
-    /// <summary>Reads a font file, or face <paramref name="faceIndex"/> of a collection; throws <see cref="InvalidDataException"/> for a damaged one.</summary>
+    /// <summary>The largest font file read; the biggest collections of CJK faces stay well below it.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a font file, or face <paramref name="faceIndex"/> of a collection; throws <see cref="InvalidDataException"/>
+    /// for a damaged one, one larger than <see cref="MaxFileBytes"/> and anything but a regular file (a FIFO would
+    /// never answer, a device never end).
+    /// </summary>
     public static OpenTypeFont Load(string path, int faceIndex = 0)
     {
+        if (SafeFiles.NotARegularFile(path) is { } kind)
+        {
+            throw new InvalidDataException($"\"{path}\" is {kind}, not a regular file.");
+        }
+        if (new FileInfo(path).Length > MaxFileBytes)
+        {
+            throw new InvalidDataException($"\"{path}\" is larger than the {MaxFileBytes} bytes a font may have.");
+        }
         var blob = Blob.FromFile(path);
         try
         {
@@ -140,7 +155,7 @@ public sealed class OpenTypeFont
     /// </summary>
     public byte[] RasterData => _rasterData ??= RasterFace();
 
-    /// <summary>The outline index must stay inside the outlines, or drawing a glyph would read past the file.</summary>
+    /// <summary>The outlines must be sound (<see cref="GlyphOutlines"/>), or drawing a glyph would read past the file, never end or ask for a bitmap no memory holds.</summary>
     private void CheckOutlines(byte[] head, int glyphs)
     {
         using var glyf = _face.ReferenceTable(Tag.Parse("glyf"));
@@ -152,12 +167,9 @@ public sealed class OpenTypeFont
         }
         var longOffsets = BinaryPrimitives.ReadInt16BigEndian(head.AsSpan(50)) != 0;
         var loca = Table("loca", (glyphs + 1) * (longOffsets ? 4 : 2));
-        var end = longOffsets
-            ? BinaryPrimitives.ReadUInt32BigEndian(loca.AsSpan(glyphs * 4))
-            : BinaryPrimitives.ReadUInt16BigEndian(loca.AsSpan(glyphs * 2)) * 2u;
-        if (end > (uint)glyf.Length)
+        if (GlyphOutlines.Problem(glyf.AsSpan(), loca, longOffsets, glyphs, Ascender - Descender) is { } problem)
         {
-            throw new InvalidDataException($"\"{Path}\" has a damaged glyf table.");
+            throw new InvalidDataException($"\"{Path}\" has a damaged glyf table: {problem}.");
         }
     }
 

@@ -38,14 +38,19 @@ public struct PlacedGlyph
     internal float Rise;
 }
 
-/// <summary>What a layout produced besides the glyphs.</summary>
-public readonly record struct TextMetrics(int GlyphCount, int LineCount, Vector2 Size);
+/// <summary>
+/// What a layout produced besides the glyphs: the size it drew at (smaller than asked when it was shrunk to
+/// fit), and whether the text still does not fit its rectangle at the smallest size allowed (then it breaks
+/// inside a word and runs past the rectangle).
+/// </summary>
+public readonly record struct TextMetrics(int GlyphCount, int LineCount, Vector2 Size, float FontSize = 0f, bool Overflows = false);
 
 /// <summary>
 /// Lays a text out in lines: per-character fonts from the fallback chain, each run of one font shaped by
-/// HarfBuzz (kerning; Thai vowels and tones and accents placed on and stacked over their base), greedy wrapping at spaces and
-/// between characters of scripts written without spaces, explicit line breaks, then alignment. The font size
-/// is the em size in canvas units and is never changed to fit.
+/// HarfBuzz (kerning; Thai vowels and tones and accents placed on and stacked over their base), greedy wrapping
+/// where the script allows a line to start (<see cref="LineBreaks"/>: spaces, hyphens, between CJK characters,
+/// between Thai words), explicit line breaks, then alignment. <see cref="Fit"/> shrinks the text from its size
+/// down to a smallest size until it fits its rectangle without breaking a word.
 /// </summary>
 public static class TextLayout
 {
@@ -53,6 +58,12 @@ public static class TextLayout
     private const float FallbackAdvance = 0.55f;
     private const float FallbackAscent = 0.9f;
     private const float FallbackDescent = -0.25f;
+
+    /// <summary>How many halvings the best fit takes between the largest and the smallest size: within 1 % of the range.</summary>
+    private const int FitSteps = 7;
+
+    /// <summary>Room for rounding when a text is measured against its rectangle, canvas units.</summary>
+    public const float FitTolerance = 0.05f;
 
     /// <summary>Reads one character (a surrogate pair counts as one) and moves past it; broken pairs read as U+FFFD.</summary>
     public static int NextCodepoint(string text, ref int index)
@@ -75,20 +86,124 @@ public static class TextLayout
     }
 
     /// <summary>
-    /// Lays <paramref name="text"/> out in <paramref name="rect"/> into <paramref name="glyphs"/> (grown when too small).
-    /// <paramref name="lineWidths"/> is scratch space, grown likewise. Characters outside the library's set join it.
+    /// Lays <paramref name="text"/> out in <paramref name="rect"/> at <paramref name="size"/> into <paramref name="glyphs"/>
+    /// (grown when too small). <paramref name="lineWidths"/> is scratch space, grown likewise. Characters outside the
+    /// library's set join it.
     /// </summary>
     public static TextMetrics Layout(string text, FontLibrary fonts, float size, float lineSpacing, Rect2D rect, bool wrap,
-        TextAlign align, ref PlacedGlyph[] glyphs, ref float[] lineWidths)
+        TextAlign align, ref PlacedGlyph[] glyphs, ref float[] lineWidths) =>
+        Fit(text, fonts, size, size, lineSpacing, rect, wrap, align, ref glyphs, ref lineWidths);
+
+    /// <summary>
+    /// Lays <paramref name="text"/> out at the largest size from <paramref name="size"/> down to <paramref name="minSize"/>
+    /// at which it fits <paramref name="rect"/> (every line as wide as the rectangle or narrower, the lines as high or
+    /// lower, no line breaking inside a word). When even <paramref name="minSize"/> is too large it is laid out at
+    /// that size and <see cref="TextMetrics.Overflows"/> says so. <paramref name="sizeFor"/>, when given, is the text
+    /// the size is chosen for (a typed text sized for its whole message); the layout is of <paramref name="text"/>.
+    /// </summary>
+    public static TextMetrics Fit(string text, FontLibrary fonts, float size, float minSize, float lineSpacing, Rect2D rect, bool wrap,
+        TextAlign align, ref PlacedGlyph[] glyphs, ref float[] lineWidths, string? sizeFor = null)
     {
-        var count = 0;
+        minSize = MathF.Min(minSize, size);
+        var chosen = size;
+        var overflows = false;
+        var fitText = sizeFor ?? text;
+        var breaks = Breaks(fitText);
+        var shaped = Shape(fitText, fonts, 1f);
+        if (minSize < size && rect.Width > 0f && rect.Height > 0f)
+        {
+            if (!Fits(shaped, breaks, fonts, size, lineSpacing, rect, wrap, ref glyphs, ref lineWidths))
+            {
+                var lo = minSize;
+                var hi = size;
+                if (Fits(shaped, breaks, fonts, lo, lineSpacing, rect, wrap, ref glyphs, ref lineWidths))
+                {
+                    for (var step = 0; step < FitSteps; step++)
+                    {
+                        var mid = (lo + hi) * 0.5f;
+                        if (Fits(shaped, breaks, fonts, mid, lineSpacing, rect, wrap, ref glyphs, ref lineWidths))
+                        {
+                            lo = mid;
+                        }
+                        else
+                        {
+                            hi = mid;
+                        }
+                    }
+                }
+                else
+                {
+                    overflows = true;
+                }
+                chosen = lo;
+            }
+        }
+        if (!ReferenceEquals(fitText, text))
+        {
+            breaks = Breaks(text);
+            shaped = Shape(text, fonts, 1f);
+        }
+        var metrics = Place(shaped, breaks, fonts, chosen, lineSpacing, rect, wrap, align, ref glyphs, ref lineWidths, out var emergency);
+        return metrics with { Overflows = overflows || (emergency && minSize < size) || (minSize < size && !FitsIn(metrics, rect)) };
+    }
+
+    private static bool FitsIn(in TextMetrics metrics, Rect2D rect) =>
+        metrics.Size.X <= rect.Width + FitTolerance && metrics.Size.Y <= rect.Height + FitTolerance;
+
+    private static bool Fits(ReadOnlySpan<ShapedItem> shaped, ReadOnlySpan<BreakKind> breaks, FontLibrary fonts, float size, float lineSpacing,
+        Rect2D rect, bool wrap, ref PlacedGlyph[] glyphs, ref float[] lineWidths)
+    {
+        var lines = BreakLines(shaped, breaks, size, wrap ? rect.Width : float.PositiveInfinity, ref glyphs, ref lineWidths, out _, out var emergency);
+        if (emergency)
+        {
+            return false;
+        }
+        var widest = 0f;
+        for (var l = 0; l < lines; l++)
+        {
+            widest = MathF.Max(widest, lineWidths[l]);
+        }
+        return widest <= rect.Width + FitTolerance && BlockHeight(fonts, size, lineSpacing, lines) <= rect.Height + FitTolerance;
+    }
+
+    private static float BlockHeight(FontLibrary fonts, float size, float lineSpacing, int lines)
+    {
+        var (ascent, descent, gap) = LineMetrics(fonts);
+        var lineHeight = (ascent - descent + gap) * size * lineSpacing;
+        return ((lines - 1) * lineHeight) + ((ascent - descent) * size);
+    }
+
+    [ThreadStatic]
+    private static BreakKind[]? _breaks;
+
+    private static ReadOnlySpan<BreakKind> Breaks(string text)
+    {
+        var breaks = _breaks ??= new BreakKind[64];
+        LineBreaks.Find(text, ref breaks);
+        _breaks = breaks;
+        return breaks.AsSpan(0, text.Length + 1);
+    }
+
+    /// <summary>
+    /// Greedy line breaking at <paramref name="size"/>: a character that would pass <paramref name="maxWidth"/> starts a
+    /// new line at the last place the script allows since the line began, or, with none, at the last grapheme
+    /// boundary (<paramref name="emergency"/> then says so). Glyphs get their pen position and line number.
+    /// </summary>
+    private static int BreakLines(ReadOnlySpan<ShapedItem> shaped, ReadOnlySpan<BreakKind> breaks, float size, float maxWidth,
+        ref PlacedGlyph[] glyphs, ref float[] lineWidths, out int count, out bool emergency)
+    {
+        count = 0;
+        emergency = false;
         var lines = 0;
-        var maxWidth = wrap ? rect.Width : float.PositiveInfinity;
+        var wrap = !float.IsPositiveInfinity(maxWidth);
         var penX = 0f;
         var lineStart = 0;
         var breakAt = -1;
-
-        var shaped = Shape(text, fonts, size);
+        var emergencyAt = -1;
+        if (glyphs.Length < shaped.Length)
+        {
+            Array.Resize(ref glyphs, Math.Max(16, shaped.Length));
+        }
         for (var n = 0; n < shaped.Length; n++)
         {
             ref readonly var item = ref shaped[n];
@@ -99,19 +214,37 @@ public static class TextLayout
                 lineStart = count;
                 penX = 0f;
                 breakAt = -1;
+                emergencyAt = -1;
                 continue;
             }
             var isSpace = IsSpace(cp);
-            var advance = item.Advance;
-            if (!isSpace && !item.Mark && wrap && count > lineStart && (Scripts.BreaksAnywhere(cp) || Scripts.BreaksAnywhere(glyphs[count - 1].Codepoint)))
+            var advance = item.Advance * size;
+            if (wrap && !item.Mark && count > lineStart && item.Index < breaks.Length)
             {
-                breakAt = count;
+                var kind = breaks[item.Index];
+                if (kind == BreakKind.Allowed)
+                {
+                    breakAt = count;
+                }
+                else if (kind == BreakKind.Emergency)
+                {
+                    emergencyAt = count;
+                }
             }
 
-            if (wrap && !isSpace && !item.Mark && penX + advance > maxWidth && count > lineStart)
+            if (wrap && !isSpace && !item.Mark && penX + advance > maxWidth + FitTolerance && count > lineStart)
             {
-                // Break at the last opportunity, or before this character when the word is longer than the line.
-                var at = breakAt > lineStart ? breakAt : count;
+                // Break at the last opportunity; with none, at the last grapheme boundary, or before this character.
+                int at;
+                if (breakAt > lineStart)
+                {
+                    at = breakAt;
+                }
+                else
+                {
+                    at = emergencyAt > lineStart ? emergencyAt : count;
+                    emergency = true;
+                }
                 var shift = at < count ? glyphs[at].Origin.X - glyphs[at].PenOffset : penX;
                 EndLine(ref lineWidths, ref lines, TrimmedWidth(glyphs, lineStart, at, shift));
                 for (var g = at; g < count; g++)
@@ -122,33 +255,34 @@ public static class TextLayout
                 penX -= shift;
                 lineStart = at;
                 breakAt = -1;
+                emergencyAt = -1;
             }
 
-            if (count == glyphs.Length)
-            {
-                Array.Resize(ref glyphs, Math.Max(16, glyphs.Length * 2));
-            }
             glyphs[count++] = new PlacedGlyph
             {
                 Codepoint = cp,
                 Glyph = item.Glyph,
                 Font = item.Font,
-                Origin = new Vector2(penX + item.Offset.X, lines),
-                Rise = item.Offset.Y,
-                PenOffset = item.Offset.X,
+                Origin = new Vector2(penX + (item.Offset.X * size), lines),
+                Rise = item.Offset.Y * size,
+                PenOffset = item.Offset.X * size,
             };
             penX += advance;
-            if (isSpace && wrap)
-            {
-                breakAt = count;
-            }
         }
         EndLine(ref lineWidths, ref lines, TrimmedWidth(glyphs, lineStart, count, penX));
+        return lines;
+    }
+
+    /// <summary>Breaks the lines at <paramref name="size"/> and places them in the rectangle by the alignment.</summary>
+    private static TextMetrics Place(ReadOnlySpan<ShapedItem> shaped, ReadOnlySpan<BreakKind> breaks, FontLibrary fonts, float size,
+        float lineSpacing, Rect2D rect, bool wrap, TextAlign align, ref PlacedGlyph[] glyphs, ref float[] lineWidths, out bool emergency)
+    {
+        var lines = BreakLines(shaped, breaks, size, wrap ? rect.Width : float.PositiveInfinity, ref glyphs, ref lineWidths, out var count, out emergency);
 
         // Place the lines: baseline of line n, and each line's horizontal alignment.
         var (ascent, descent, gap) = LineMetrics(fonts);
         var lineHeight = (ascent - descent + gap) * size * lineSpacing;
-        var blockHeight = ((lines - 1) * lineHeight) + ((ascent - descent) * size);
+        var blockHeight = BlockHeight(fonts, size, lineSpacing, lines);
         var column = (int)align % 3;
         var row = (int)align / 3;
         var top = row switch
@@ -174,13 +308,16 @@ public static class TextLayout
             };
             glyphs[g].Origin = new Vector2(x + glyphs[g].Origin.X, top - (ascent * size) - (line * lineHeight) + glyphs[g].Rise);
         }
-        return new TextMetrics(count, lines, new Vector2(widest, blockHeight));
+        return new TextMetrics(count, lines, new Vector2(widest, blockHeight), size);
     }
 
-    /// <summary>A character ready for lines: drawn codepoint, font, advance and shaping's offset, in canvas units.</summary>
+    /// <summary>A character ready for lines: drawn codepoint, font, advance and shaping's offset, in em units.</summary>
     private struct ShapedItem
     {
         public int Codepoint;
+
+        /// <summary>Where the character starts in the text (UTF-16 index), for its line-break opportunity.</summary>
+        public int Index;
         public int Glyph;
         public int Font;
         public float Advance;
@@ -195,6 +332,9 @@ public static class TextLayout
     private static int[]? _run;
 
     [ThreadStatic]
+    private static int[]? _runIndex;
+
+    [ThreadStatic]
     private static List<ShapedGlyph>? _shaped;
 
     /// <summary>
@@ -206,12 +346,14 @@ public static class TextLayout
     {
         var items = _items ??= new ShapedItem[64];
         var run = _run ??= new int[64];
+        var runIndex = _runIndex ??= new int[64];
         var count = 0;
         var runLength = 0;
         var runFont = int.MinValue;
         var previousFont = -1;
         for (var i = 0; i < text.Length;)
         {
+            var at = i;
             var cp = NextCodepoint(text, ref i);
             if (cp == '\r')
             {
@@ -233,7 +375,7 @@ public static class TextLayout
             }
             if (font != runFont || font == int.MinValue)
             {
-                count = FlushRun(fonts, size, runFont, run, runLength, ref items, count);
+                count = FlushRun(fonts, size, runFont, run, runIndex, runLength, ref items, count);
                 runLength = 0;
                 runFont = font;
             }
@@ -243,6 +385,7 @@ public static class TextLayout
                 Append(ref items, ref count, new ShapedItem
                 {
                     Codepoint = cp == '\t' ? ' ' : cp,
+                    Index = at,
                     Glyph = spaceFont >= 0 ? fonts.Chain[spaceFont].Font.GlyphIndex(' ') : 0,
                     Font = spaceFont,
                     Advance = cp == '\t' ? space * 4f : 0f,
@@ -252,12 +395,15 @@ public static class TextLayout
             if (runLength == run.Length)
             {
                 Array.Resize(ref run, run.Length * 2);
+                Array.Resize(ref runIndex, run.Length);
                 _run = run;
+                _runIndex = runIndex;
             }
+            runIndex[runLength] = at;
             run[runLength++] = drawn;
             previousFont = font;
         }
-        count = FlushRun(fonts, size, runFont, run, runLength, ref items, count);
+        count = FlushRun(fonts, size, runFont, run, runIndex, runLength, ref items, count);
         _items = items;
         for (var i = 0; i < count; i++)
         {
@@ -266,10 +412,19 @@ public static class TextLayout
         return items.AsSpan(0, count);
     }
 
-    /// <summary>Shapes a text only to add the glyphs it is drawn with to the library's atlases.</summary>
-    internal static void RegisterGlyphs(string text, FontLibrary fonts) => Shape(text, fonts, 1f);
+    /// <summary>Shapes a text to add the glyphs it is drawn with to the library's atlases; returns them, each once.</summary>
+    internal static (int Font, int Glyph)[] RegisterGlyphs(string text, FontLibrary fonts)
+    {
+        var items = Shape(text, fonts, 1f);
+        var glyphs = new HashSet<(int Font, int Glyph)>(items.Length);
+        foreach (var item in items)
+        {
+            glyphs.Add((item.Font, item.Glyph));
+        }
+        return [.. glyphs];
+    }
 
-    private static int FlushRun(FontLibrary fonts, float size, int font, int[] run, int length, ref ShapedItem[] items, int count)
+    private static int FlushRun(FontLibrary fonts, float size, int font, int[] run, int[] runIndex, int length, ref ShapedItem[] items, int count)
     {
         if (length == 0)
         {
@@ -284,6 +439,7 @@ public static class TextLayout
                 Append(ref items, ref count, new ShapedItem
                 {
                     Codepoint = run[i],
+                    Index = runIndex[i],
                     Font = font,
                     Advance = mark ? 0f : FallbackAdvance * size,
                     Offset = new Vector2(mark ? -FallbackAdvance * size : 0f, 0f),
@@ -303,6 +459,7 @@ public static class TextLayout
             Append(ref items, ref count, new ShapedItem
             {
                 Codepoint = cp,
+                Index = runIndex[g.Cluster],
                 Glyph = g.Glyph,
                 Font = font,
                 Advance = g.Advance * scale,

@@ -205,6 +205,16 @@ public sealed class UIRect : Component
         corners[3] = Vector2.Transform(new Vector2(r.XMax, r.Y), m);
     }
 
+    /// <summary>The screen rectangle around the corners, as of now (an element turned or scaled takes the box around it).</summary>
+    public Rect2D ScreenBounds()
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        GetScreenCorners(c);
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return Rect2D.FromMinMax(min, max);
+    }
+
     /// <summary>The pivot's place on the screen, in pixels with y from the bottom.</summary>
     public Vector2 ScreenPosition
     {

@@ -5,7 +5,8 @@ namespace Veltrix2.Engine;
 
 /// <summary>
 /// The interface's flat shapes, drawn in code into white textures (tint them with the image colour):
-/// rounded panels, slanted buttons, circles, rings, hearts and coins. Edges are smoothed over one pixel.
+/// rounded panels, slanted buttons, circles, rings, hearts, coins, and the icons of the game's actions (star,
+/// trophy, podium) and of a switch's two states. Edges are smoothed over one pixel.
 /// Each call makes a new sprite with a texture of its own; content makes the ones it needs once and shares them.
 /// </summary>
 public static class UIShapes
@@ -124,6 +125,88 @@ public static class UIShapes
             }
         }
         return texture;
+    }
+
+    /// <summary>A five-pointed star, point up: rating.</summary>
+    public static Sprite Star() => new(Once("Star", 0f, static () => Draw(128, 128, "Star", p => PolygonDistance(p, StarPoints.Value))), name: "Star");
+
+    private static readonly Lazy<Vector2[]> StarPoints = new(() =>
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var angle = (MathF.PI / 2f) + (i * MathF.PI / 5f);
+            var radius = i % 2 == 0 ? 60f : 25f;
+            points[i] = new Vector2(64f, 66f) + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+        }
+        return points;
+    });
+
+    /// <summary>A cup with two handles on a stem and a base: achievements.</summary>
+    public static Sprite Trophy() => new(Once("Trophy", 0f, static () => Draw(128, 128, "Trophy", TrophyDistance)), name: "Trophy");
+
+    private static readonly Vector2[] Cup = [new(28f, 118f), new(100f, 118f), new(94f, 84f), new(80f, 62f), new(48f, 62f), new(34f, 84f)];
+
+    private static float TrophyDistance(Vector2 p)
+    {
+        var cup = PolygonDistance(p, Cup);
+        // The handles: half rings on the cup's sides.
+        var left = p.X < 36f ? MathF.Abs(Vector2.Distance(p, new Vector2(34f, 96f)) - 17f) - 5f : float.MaxValue;
+        var right = p.X > 92f ? MathF.Abs(Vector2.Distance(p, new Vector2(94f, 96f)) - 17f) - 5f : float.MaxValue;
+        var stem = BoxDistance(p, new Vector2(64f, 48f), new Vector2(8f, 16f));
+        var foot = BoxDistance(p, new Vector2(64f, 22f), new Vector2(32f, 9f));
+        var plinth = BoxDistance(p, new Vector2(64f, 34f), new Vector2(18f, 5f));
+        return MathF.Min(MathF.Min(MathF.Min(cup, stem), MathF.Min(foot, plinth)), MathF.Min(left, right));
+    }
+
+    /// <summary>Three bars of a podium, the highest in the middle: leaderboards.</summary>
+    public static Sprite Podium() => new(Once("Podium", 0f, static () => Draw(128, 128, "Podium", p =>
+        MathF.Min(BoxDistance(p, new Vector2(64f, 60f), new Vector2(19f, 52f)),
+            MathF.Min(BoxDistance(p, new Vector2(23f, 42f), new Vector2(19f, 34f)), BoxDistance(p, new Vector2(105f, 30f), new Vector2(19f, 22f)))))), name: "Podium");
+
+    /// <summary>
+    /// A sliding switch: a rounded track with its knob at the right end when <paramref name="on"/>, at the left
+    /// end when off (a hole through the track, so the tint shows which end it is at). Twice as wide as high.
+    /// </summary>
+    public static Sprite Switch(bool on) => new(Once(on ? "Switch on" : "Switch off", 0f, () => Draw(128, 64, on ? "Switch on" : "Switch off", p =>
+    {
+        var track = CapsuleDistance(p, new Vector2(32f, 32f), new Vector2(96f, 32f), 30f);
+        var knob = Vector2.Distance(p, new Vector2(on ? 96f : 32f, 32f)) - 21f;
+        // The knob is a solid disc inside a gap cut round it in the track.
+        return MathF.Min(MathF.Max(track, -(knob - 5f)), knob);
+    })), name: on ? "Switch on" : "Switch off");
+
+    private static float BoxDistance(Vector2 p, Vector2 centre, Vector2 half)
+    {
+        var q = Vector2.Abs(p - centre) - half;
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
+    }
+
+    private static float CapsuleDistance(Vector2 p, Vector2 a, Vector2 b, float radius)
+    {
+        var ab = b - a;
+        var t = GameMath.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
+        return Vector2.Distance(p, a + (ab * t)) - radius;
+    }
+
+    /// <summary>Signed distance to a closed polygon (negative inside), by the nearest edge and the crossing count.</summary>
+    private static float PolygonDistance(Vector2 p, Vector2[] points)
+    {
+        var best = float.MaxValue;
+        var inside = false;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            var a = points[j];
+            var b = points[i];
+            var ab = b - a;
+            var t = GameMath.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
+            best = MathF.Min(best, Vector2.Distance(p, a + (ab * t)));
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + ((p.Y - a.Y) * ab.X / ab.Y))
+            {
+                inside = !inside;
+            }
+        }
+        return inside ? -best : best;
     }
 
     /// <summary>Fills a white texture whose alpha follows a signed distance (negative inside) given per pixel centre.</summary>

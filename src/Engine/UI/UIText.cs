@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Veltrix2.Engine;
 
 /// <summary>
-/// A text in an element's rectangle, drawn with the canvas's fonts. The size is fixed (no best fit): a text
-/// too long for its rectangle wraps (with <see cref="Wrap"/>) and then runs past the rectangle rather than
-/// shrinking. The layout is redone only when the text, its settings, its rectangle or the fonts change.
+/// A text in an element's rectangle, drawn with the canvas's fonts. With <see cref="BestFit"/> (the default) a
+/// text too large for its rectangle first wraps where its script allows (with <see cref="Wrap"/>) and shrinks
+/// from <see cref="FontSize"/> down to <see cref="MinFontSize"/> until it fits without breaking a word;
+/// <see cref="ShownFontSize"/> is the size it is drawn at and <see cref="Overflows"/> says when even the smallest
+/// size is too large. The layout is redone only when the text, its settings, its rectangle or the fonts change.
 /// </summary>
 public class UIText : UIGraphic
 {
@@ -14,6 +16,9 @@ public class UIText : UIGraphic
     private TextAlign _alignment = TextAlign.MiddleCenter;
     private bool _wrap = true;
     private float _lineSpacing = 1f;
+    private bool _bestFit = true;
+    private float _minFontSize;
+    private string? _fitFor;
     private PlacedGlyph[] _glyphs = [];
     private float[] _lineWidths = [];
     private bool _dirty = true;
@@ -46,6 +51,39 @@ public class UIText : UIGraphic
         get => _wrap;
         set => Set(ref _wrap, value);
     }
+
+    /// <summary>Shrinks the text to fit its rectangle, down to <see cref="MinFontSize"/>; off, it keeps its size and may run past the rectangle.</summary>
+    public bool BestFit
+    {
+        get => _bestFit;
+        set => Set(ref _bestFit, value);
+    }
+
+    /// <summary>The smallest size best fit may shrink to; 0 (the default) means half of <see cref="FontSize"/>.</summary>
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set => Set(ref _minFontSize, MathF.Max(0f, value));
+    }
+
+    /// <summary>The size best fit would never go below: <see cref="MinFontSize"/>, or half of <see cref="FontSize"/>.</summary>
+    public float FitFloor => MathF.Min(_fontSize, _minFontSize > 0f ? _minFontSize : _fontSize * 0.5f);
+
+    /// <summary>
+    /// The text best fit chooses the size for, when it is not <see cref="Text"/> itself: a text typed out one
+    /// character at a time sets its whole message here, so it keeps one size while it types. Null for the text.
+    /// </summary>
+    public string? FitFor
+    {
+        get => _fitFor;
+        set => Set(ref _fitFor, value);
+    }
+
+    /// <summary>The size the text is drawn at, as of the last layout: <see cref="FontSize"/>, or less when it was shrunk to fit.</summary>
+    public float ShownFontSize => Metrics.FontSize > 0f ? Metrics.FontSize : _fontSize;
+
+    /// <summary>Whether the text, as of the last layout, does not fit its rectangle even at the smallest size.</summary>
+    public bool Overflows => Metrics.Overflows;
 
     /// <summary>Multiplies the font's line height.</summary>
     public float LineSpacing
@@ -85,7 +123,9 @@ public class UIText : UIGraphic
         }
         _fonts = fonts;
         _laidOutIn = rect;
-        Metrics = TextLayout.Layout(_text, fonts, _fontSize, _lineSpacing, rect, _wrap, _alignment, ref _glyphs, ref _lineWidths);
+        var floor = _bestFit ? FitFloor : _fontSize;
+        var sizeFor = _fitFor != null && _fitFor.Length > 0 ? _fitFor : null;
+        Metrics = TextLayout.Fit(_text, fonts, _fontSize, floor, _lineSpacing, rect, _wrap, _alignment, ref _glyphs, ref _lineWidths, sizeFor);
         // Characters met for the first time joined the set during the layout; that is part of this layout.
         _fontsVersion = fonts.Version;
         _dirty = false;

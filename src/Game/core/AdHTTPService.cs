@@ -23,8 +23,20 @@ namespace Veltrix2;
 /// </summary>
 public class AdHTTPService : Component
 {
-    /// <summary>The preferences key of the last good document, as received.</summary>
+    /// <summary>The preferences key of the last good document, kept compact (<see cref="Compact"/>).</summary>
     public const string StageDataKey = "stagedata";
+
+    /// <summary>
+    /// The longest answer taken, in characters: a stage table of many stages is a few kilobytes, and a kept copy must
+    /// leave the preferences store far below the size it reads back.
+    /// </summary>
+    public const int MaxDocumentLength = 256 * 1024;
+
+    private static readonly JsonWriterOptions CompactOptions = new()
+    {
+        Indented = false,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
@@ -89,7 +101,9 @@ public class AdHTTPService : Component
 
     /// <summary>
     /// Keeps a good answer and merges it. An empty answer is ignored; one that fails the check is refused with a
-    /// log line and neither kept nor merged, so the kept copy is always a document an offline start can use.
+    /// log line and neither kept nor merged, so the kept copy is always a document an offline start can use. The
+    /// copy is kept compact, without the answer's spaces, line breaks and comments, and marked expendable: a
+    /// store that would grow too large drops it before anything else.
     /// </summary>
     /// <remarks>The log gets the answer's length and a short excerpt with control characters escaped, never the raw body: a hostile body must not reach the console as terminal commands.</remarks>
     public void SaveData(string data)
@@ -99,9 +113,23 @@ public class AdHTTPService : Component
         {
             return;
         }
-        Platform.Preferences.SetString(StageDataKey, data);
-        Platform.Preferences.Flush();
+        var prefs = Platform.Preferences;
+        prefs.MarkExpendable(StageDataKey);
+        prefs.SetString(StageDataKey, Compact(data));
+        prefs.Flush();
         Merge(document, VX2Game.LevelManager.stages, trial: false);
+    }
+
+    /// <summary>A document that has passed the check, written again without spaces, line breaks or comments.</summary>
+    public static string Compact(string data)
+    {
+        using var json = JsonDocument.Parse(data, JsonOptions);
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(data.Length);
+        using (var writer = new Utf8JsonWriter(buffer, CompactOptions))
+        {
+            json.RootElement.WriteTo(writer);
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>The start of <paramref name="text"/> for the log: at most <see cref="ExcerptLength"/> characters, control characters as \uXXXX escapes.</summary>
@@ -201,7 +229,12 @@ public class AdHTTPService : Component
         return true;
     }
 
-    protected override void OnCreated() => SharedInstance = this;
+    /// <summary>Registers the shared instance; a copy kept by an earlier launch is expendable from the start.</summary>
+    protected override void OnCreated()
+    {
+        SharedInstance = this;
+        Platform.Preferences.MarkExpendable(StageDataKey);
+    }
 
     /// <summary>Going to the background fetches the document again, once the start step has pointed the client at it.</summary>
     protected override void OnApplicationPaused(bool paused)
@@ -215,6 +248,13 @@ public class AdHTTPService : Component
     /// <summary>Reads and checks a document, and checks that merging it leaves every stage it touches sound, on a copy of the tables.</summary>
     private static bool TryReadOrRefuse(string data, [NotNullWhen(true)] out StageDocument? document)
     {
+        if (data.Length > MaxDocumentLength)
+        {
+            document = null;
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"The stage data is refused and the stage tables stay as they were: it is {data.Length} characters, more than the {MaxDocumentLength} a stage document may have"));
+            return false;
+        }
         if (TryReadStageDocument(data, out document, out var problem)
             && (problem = Merge(document, Copy(VX2Game.LevelManager.stages), trial: true) ?? "").Length == 0)
         {
@@ -333,8 +373,9 @@ public class AdHTTPService : Component
             carriesBoss = [.. boss];
             return null;
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // Whatever the text makes the reader throw is a document to refuse.
             return e.Message;
         }
     }

@@ -151,8 +151,8 @@ public class Database : Component
     {
         var save = VX2Game.SaveData;
         VX2Game.SaveGame();
-        // Only entries the old record really held carry state over; a character it never saved (all of them,
-        // for a brand-new record) starts from its content, so a character hidden there stays hidden.
+        // Every character gets a fresh entry, locked and shown; only ownership comes over from the old entry
+        // with its identifier. The load then owns the default characters.
         var old = new Dictionary<string, Character.Data>(StringComparer.Ordinal);
         for (var j = 0; j < _charachtersIDSBeforeUpdate.Count && j < data.Count; j++)
         {
@@ -162,9 +162,12 @@ public class Database : Component
                 old.TryAdd(entry.id, entry);
             }
         }
-        var migrated = _charachters.Select(c => old.TryGetValue(c.productID, out var was)
-            ? new Character.Data { id = c.productID, unlocked = was.unlocked }
-            : new Character.Data { id = c.productID, hidden = c.hidden, unlocked = c.unlocked || c.defaultCharacter }).ToList();
+        var migrated = _charachters.Select(c => new Character.Data
+        {
+            id = c.productID,
+            unlocked = old.TryGetValue(c.productID, out var was) && was.unlocked,
+            hidden = false,
+        }).ToList();
         if (save.selectedCharacter >= 0 && save.selectedCharacter < _charachtersIDSBeforeUpdate.Count)
         {
             var selectedId = _charachtersIDSBeforeUpdate[save.selectedCharacter];

@@ -47,7 +47,7 @@ public class Local : Component
     public static List<DUIPanel> panels = [];
 
     /// <summary>
-    /// Start-up, once per scene load: binds every active text of the scene that does not show a number, finds
+    /// Start-up, once per scene load: binds every text of the scene, shown or waiting hidden, that does not show a number, finds
     /// the overlays, loads the table, registers its characters with the fonts and picks the language (the
     /// developer language, else the saved choice, else the device's). Texts and overlays that appear later are
     /// not bound.
@@ -56,7 +56,9 @@ public class Local : Component
     {
         panels = World.FindAll<DUIPanel>();
         allTexts = [];
-        foreach (var text in World.FindAll<UIText>())
+        // Controls that wait hidden until their moment (the intro's skip, a reward's panel) are bound too, so
+        // they come on in the player's language.
+        foreach (var text in World.FindAll<UIText>(includeInactive: true))
         {
             if (!IsNumber(text.Text))
             {

@@ -30,7 +30,8 @@ public static class SaveDataJson
 
     /// <summary>
     /// Reads a stored text. False, with the reason in <paramref name="problem"/>, when the text is not a
-    /// JSON object of the record's shape (not JSON, another kind of value, a field of the wrong type, a text no string can hold).
+    /// JSON object of the record's shape (not JSON, another kind of value, a field of the wrong type, a text no string can hold):
+    /// every exception the reader throws is an unreadable text.
     /// </summary>
     public static bool TryRead(string text, [NotNullWhen(true)] out SaveData? data, out string problem)
     {
@@ -45,9 +46,9 @@ public static class SaveDataJson
             }
             problem = "the text is null, not a record";
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (Exception e)
         {
-            // InvalidOperationException: a string escape no text can hold, such as an unpaired "\ud800".
+            // Whatever a text makes the reader throw (an escape no string can hold, a number no field takes) is damage.
             problem = e.Message;
         }
         data = null;

@@ -46,8 +46,9 @@ public sealed class StageDocument
             }
             problem = "the text is null, not a stage table";
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // Whatever a text makes the reader throw is a broken document, not a crash.
             problem = e.Message;
         }
         document = null;

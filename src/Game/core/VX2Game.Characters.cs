@@ -53,7 +53,7 @@ public sealed partial class VX2Game
         }
         SaveData.charactersWon++;
         var pick = global::ExtensionMethods.Random(candidates);
-        coins -= PRIZE_COST;
+        AddCoins(-PRIZE_COST);
         UnlockCharacter(pick);
         DB.selector?.UnlockCell(pick.index);
         if (SaveData.selectedCharacter != 0)

@@ -16,7 +16,7 @@ public sealed partial class VX2Game
     {
         SaveData.freeGiftsObtained++;
         SaveData.freeGiftStartTime = DateText.Now();
-        coins += amount;
+        AddCoins(amount);
     }
 
     /// <summary>

@@ -45,7 +45,9 @@ public sealed partial class VX2Game
     /// <summary>The leaderboard a new endless best is posted to (a setting of the game service).</summary>
     public string endlessLeaderboardID = "veltrix2.endless";
 
-    // A death has been handled for the run that started last; a second report of it changes nothing.
+    // A death has been handled since play was last prepared or started; a second report of it changes nothing.
+    // Every attempt begins with a preparation (also the lessons and trials that start play without StartRun),
+    // and the player's own dead flag is cleared there too.
     private static bool s_deathHandled;
 
     private static readonly Collider[] s_obstacleBuffer = new Collider[64];
@@ -122,6 +124,7 @@ public sealed partial class VX2Game
         Player.canSteer = false;
         SetTimeScale(1f);
         isPlaying = false;
+        s_deathHandled = false;
         Instance.hightScoreShowed = false;
 
         ui.finalRocketRoot?.SetActive(true);
@@ -160,6 +163,9 @@ public sealed partial class VX2Game
         }
         if (collectGarbage)
         {
+            // What the last run drew and the next one does not (another world's obstacles, a character no longer
+            // worn) leaves the GPU after the next frame, which the cover hides.
+            Instance.World.Renderer.ReleaseUndrawnResources();
             // A background collection: it runs beside the frames of the cover instead of stopping one of them for
             // tens of milliseconds, and is over long before the run starts.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
@@ -234,7 +240,7 @@ public sealed partial class VX2Game
     /// The player has died: play stops, the run is counted and the continue rule decides (see
     /// <see cref="OffersContinue"/>): either the continue screen opens a second later, or the run ends
     /// (<see cref="EndRun"/>) and the game-over screen takes over. One death is handled once: a second call
-    /// before the next run starts changes nothing. <paramref name="showRetry"/> is not read.
+    /// before play is prepared or started again changes nothing. <paramref name="showRetry"/> is not read.
     /// </summary>
     public static void PreEndRun(bool showRetry)
     {
@@ -268,7 +274,9 @@ public sealed partial class VX2Game
         Sound.PauseChest();
         Sound.PauseTeleport();
         Sound.PlayGameOverMusic();
-        Environment.isReadyToTeleport = false;
+        var environment = Environment;
+        environment.diedhavingSuperPowerSpawned = environment.isPowerUpSpawned;
+        environment.isReadyToTeleport = false;
         save.totalSessionsPlayed = SaveDataRepair.AddSaturating(save.totalSessionsPlayed, 1);
         sessionsPlayed++;
         Log.Info("Session Count is " + sessionsPlayed);

@@ -60,7 +60,17 @@ public sealed partial class VX2Game
         var prefs = Platform.Preferences;
         prefs.SetString(SAVE_NAME, text);
         prefs.Flush();
-        if (prefs.LastFlushFailed && !s_toldSaveFailure && Local.main != null)
+        TellFirstSaveFailure();
+    }
+
+    /// <summary>
+    /// Tells the player once per launch that a save did not reach the disk. A store that writes in the background
+    /// knows only once its write has run, so the frame step asks too: the first failed save is told as it fails.
+    /// </summary>
+    private static void TellFirstSaveFailure()
+    {
+        var prefs = Platform.Preferences;
+        if (prefs.LastFlushFailed && !s_toldSaveFailure && Local.main != null && prefs.SavingOffReason == null)
         {
             s_toldSaveFailure = true;
             ShowSaveNotice(SaveNotice.SaveFailed, prefs.FilePath ?? SAVE_NAME);

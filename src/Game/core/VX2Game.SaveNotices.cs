@@ -17,6 +17,9 @@ public enum SaveNotice
 
     /// <summary>Another copy of the game holds the data folder.</summary>
     AlreadyRunning,
+
+    /// <summary>The data folder cannot be locked (a read-only folder, a folder in the lock file's place): the game plays and saves nothing there.</summary>
+    FolderNotLocked,
 }
 
 public sealed partial class VX2Game
@@ -28,6 +31,7 @@ public sealed partial class VX2Game
         [SaveNotice.SaveFailed] = ("Progress not saved", "Your progress could not be saved to {0}. The game goes on and tries again at the next save."),
         [SaveNotice.SetAside] = ("Damaged save set aside", "Your saved progress was damaged and has been set aside as {0}. The game starts afresh."),
         [SaveNotice.AlreadyRunning] = ("Already running", "Veltrix2 is already running with the data folder {0}. Close the other copy first."),
+        [SaveNotice.FolderNotLocked] = ("Progress cannot be saved", "The data folder {0} cannot be locked, so nothing is saved there this time. You can play; what is already saved stays as it is."),
     };
 
     /// <summary>Shows <paramref name="notice"/> in the current language in a one-button dialog over the game, naming <paramref name="where"/>.</summary>
@@ -45,6 +49,10 @@ public sealed partial class VX2Game
     private static void TellSaveTroubleAtStart()
     {
         var prefs = Platform.Preferences;
+        if (prefs.IsReadOnly)
+        {
+            ShowSaveNotice(SaveNotice.FolderNotLocked, Path.GetDirectoryName(prefs.FilePath) ?? SAVE_NAME);
+        }
         if (prefs.SavingOffReason != null)
         {
             ShowSaveNotice(SaveNotice.SavingOff, prefs.FilePath ?? SAVE_NAME);
@@ -58,10 +66,6 @@ public sealed partial class VX2Game
             ShowSaveNotice(SaveNotice.SetAside, prefs.FilePath is { } file ? $"\"{key}\" ({file})" : $"\"{key}\"");
         }
         // The first save of a new record runs before the texts can be translated.
-        if (prefs.LastFlushFailed && prefs.SavingOffReason == null && !s_toldSaveFailure)
-        {
-            s_toldSaveFailure = true;
-            ShowSaveNotice(SaveNotice.SaveFailed, prefs.FilePath ?? SAVE_NAME);
-        }
+        TellFirstSaveFailure();
     }
 }

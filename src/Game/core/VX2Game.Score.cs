@@ -47,6 +47,16 @@ public sealed partial class VX2Game
         }
     }
 
+    /// <summary>
+    /// Changes the coin total by <paramref name="amount"/> (negative to take coins) through <see cref="coins"/>, the one
+    /// way every gain and price goes: the total stays between 0 and <see cref="int.MaxValue"/> and never wraps round
+    /// to a negative balance that the next launch would have to repair to nothing. No save.
+    /// </summary>
+    public static void AddCoins(int amount) => coins = CoinsAfter(amount);
+
+    /// <summary>The coin total <paramref name="from"/> (the present one when null) would be after <paramref name="amount"/>, held between 0 and <see cref="int.MaxValue"/>.</summary>
+    public static int CoinsAfter(int amount, int? from = null) => (int)Math.Clamp((long)(from ?? coins) + amount, 0L, int.MaxValue);
+
     /// <summary>The player has the <see cref="PRIZE_COST"/> coins of one prize-machine draw.</summary>
     public static bool canAffordPrize => coins >= PRIZE_COST;
 
@@ -60,7 +70,7 @@ public sealed partial class VX2Game
     public static void PickUpCoin(Coin coin)
     {
         EventManager.onCoinPickedUp.RaiseEvent(coin);
-        coins += (int)upgrades.coinMultiplier;
+        AddCoins((int)upgrades.coinMultiplier);
     }
 
     /// <summary>

@@ -235,9 +235,10 @@ public sealed partial class VX2Game : Component
 
     protected override void OnStarted() => StartStep();
 
-    /// <summary>The frame step: the player's damage flicker, the timed intro's countdown, the frame counter and the run timer.</summary>
+    /// <summary>The frame step: the player's damage flicker, the timed intro's countdown, the frame counter, the run timer and a save that failed meanwhile.</summary>
     protected override void OnFrame()
     {
+        TellFirstSaveFailure();
         Player?.StepFlicker();
         if (isPlayingIntro)
         {

@@ -158,7 +158,7 @@ public class AlienShield : Component, IKillable
         var labels = VX2Game.enemyManager.currentBoss?.shieldScorePool;
         if (labels?.pool != null)
         {
-            labels.Pick().Transform.Position = Center.Position;
+            labels.PickFree().Transform.Position = Center.Position;
         }
         VX2Game.Sound.Play(VX2Game.Sound.botExplosion, 1f);
         SetCollider(false);
@@ -175,7 +175,7 @@ public class AlienShield : Component, IKillable
         {
             return false;
         }
-        var bullet = bulletPool.Pick();
+        var bullet = bulletPool.PickFree();
         bullet.expired = false;
         bullet.isFlying = true;
         bullet.ignoreGround = true;

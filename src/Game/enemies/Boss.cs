@@ -304,10 +304,26 @@ public partial class Boss : Component, IKillable
         bombShootTimer.Reset();
         secondsPassed = 0;
         rocketsSpawned = 0;
-        VX2Game.enemyManager.hostagesAreShooting = false;
+        StopHelpersShooting(VX2Game.enemyManager);
         useLasers = theme.useLazers;
         lazerBeamTimer.SetRate(15f);
         lazerBeamTimer.Reset();
+    }
+
+    /// <summary>
+    /// Both friends stop shooting, so a new duel's bursts are timed from their ends again; the director's slow-motion
+    /// phase is the friends' own to end.
+    /// </summary>
+    private static void StopHelpersShooting(EnemyManager director)
+    {
+        if (director.leftHostage != null)
+        {
+            director.leftHostage.isShooting = false;
+        }
+        if (director.rightHostage != null)
+        {
+            director.rightHostage.isShooting = false;
+        }
     }
 
     /// <summary>The x the player is put back to after touching fire in a duel.</summary>
@@ -428,14 +444,12 @@ public partial class Boss : Component, IKillable
                 rockets[i].Explode();
             }
         }
+        // Every bot of the pool, out or not: each blast is reported, also that of a bot already down.
         if (rocketPool?.pool is { } bots)
         {
             foreach (var slot in bots.objects)
             {
-                if (slot.Object.Owner.ActiveSelf)
-                {
-                    slot.Object.Owner.SendMessage("Explode");
-                }
+                slot.Object.Explode();
             }
         }
         KillShields();

@@ -30,7 +30,10 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
     /// <summary>Bots younger than this (seconds) do not blow up on touching another bot.</summary>
     public const float BotContactAge = 2f;
 
-    /// <summary>The wheel's turn, degrees per second about its own left axis.</summary>
+    /// <summary>
+    /// The wheel's turn, degrees per second about its own left axis: a negative turn about the left axis carries the
+    /// wheel's top forward, so the wheel rolls the way the bot runs.
+    /// </summary>
     public const float WheelSpin = -760f;
 
     /// <summary>The bank follows the turn error, clamped to this many degrees, mapped to <see cref="MaxRoll"/>.</summary>
@@ -233,7 +236,7 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
     public float GetSpeed() => (VX2Game.Player.speed + extraSpeed) * speedDamp;
 
     /// <summary>Turns the wheel one frame's worth; the chase does the same itself.</summary>
-    public void RotateWheel() => wheel?.Rotate(new Vector3(WheelSpin * Clock.Delta, 0f, 0f));
+    public void RotateWheel() => wheel?.Rotate(-Vector3.UnitX * (WheelSpin * Clock.Delta));
 
     /// <summary>The bounds of its collider lie inside the game camera's view.</summary>
     public bool IsOnScreen => _coll != null && VX2Game.Camera.IsVisible(_coll.WorldBounds);
@@ -363,6 +366,7 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
         shootPoint.muzzle?.Play(true);
         bullet.isLethal = false;
         bullet.isFromBoss = true;
+        bullet.expired = false;
         bullet.isFlying = true;
         bullet.body?.AddForce(bullet.Transform.Forward * ShotForce);
         Invoker.Add(bullet.parkAction, Enemy.ShotLife);
@@ -419,12 +423,21 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
         }
     }
 
-    /// <summary>Destroys the bot: the boss hears of every call, the rest happens once. Off screen it blows up silently.</summary>
+    /// <summary>
+    /// Destroys the bot: the boss hears of every call, the rest happens once. Off screen it blows up silently. A bot
+    /// that is not out (never launched, or back in its pool) only counts as down: a blast of the whole pool at a
+    /// duel's end scores nothing for bots the player never saw.
+    /// </summary>
     public void Explode()
     {
         VX2Game.enemyManager.currentBoss?.OnBotExploeded();
         if (dead)
         {
+            return;
+        }
+        if (!Owner.ActiveSelf)
+        {
+            dead = true;
             return;
         }
         indicator?.Owner.SetActive(false);
@@ -440,7 +453,7 @@ public class BossRocket : PooledObject<BossRocket>, IKillable
         {
             if (scoreTextPool?.pool != null)
             {
-                scoreTextPool.Pick().Transform.Position = Transform.Position + new Vector3(0f, ScoreLabelHeight, 0f);
+                scoreTextPool.PickFree().Transform.Position = Transform.Position + new Vector3(0f, ScoreLabelHeight, 0f);
             }
             VX2Game.achievementManager?.Increment(achievementType);
             VX2Game.score += Score;

@@ -209,7 +209,7 @@ public class Drone : Component
             return;
         }
         bulletsShot++;
-        var bullet = bulletPool.Pick();
+        var bullet = bulletPool.PickFree();
         if (bullet.body != null)
         {
             bullet.body.Motion = BodyMotion.Kinematic;

@@ -465,13 +465,15 @@ public class Enemy : PooledObject<Enemy>, IKillable, ISlopable
         {
             sound.Play(sound.orangeBullet, 0.3f);
         }
-        var bullet = bulletPool.Pick();
+        var bullet = bulletPool.PickFree();
         bullet.isLethal = type == Type.Blue;
         if (bullet.body != null)
         {
             bullet.body.Motion = BodyMotion.Kinematic;
             bullet.body.Motion = BodyMotion.Dynamic;
         }
+        // A pooled shot comes back spent from its last impact; re-armed, it strikes again.
+        bullet.expired = false;
         bullet.isFlying = true;
         bullet.Transform.Position = muzzle.Position;
         var aimAt = Player is Player { center: { } c } ? c.Position : Player.cachedTransform.Position;
@@ -623,8 +625,7 @@ public class Enemy : PooledObject<Enemy>, IKillable, ISlopable
         {
             return;
         }
-        var label = scoreTextPool.Pick();
-        label.Transform.Position = Transform.Position + new Vector3(0f, ScoreTextHeight, 0f);
+        scoreTextPool.PickFree().Transform.Position = Transform.Position + new Vector3(0f, ScoreTextHeight, 0f);
     }
 
     /// <summary>Removes the enemy, once: back to its pool with its burst; a bot's removal always counts as the player's kill.</summary>
@@ -694,17 +695,23 @@ public class Enemy : PooledObject<Enemy>, IKillable, ISlopable
     public void SetManager(EnemyManager m) => manager = m;
 
     private Collider? _lastObstacleAhead;
-    private readonly Veltrix2.Engine.RayHit[] _ahead = new Veltrix2.Engine.RayHit[1];
 
-    /// <summary>Looks 50 ahead from <paramref name="origin"/> for an obstacle and turns the zig-zag away from a new one; nothing calls it.</summary>
+    /// <summary>How far ahead the obstacle look-out reaches.</summary>
+    public const float ObstacleLookAhead = 50f;
+
+    /// <summary>
+    /// Sweeps the enemy's own box <see cref="ObstacleLookAhead"/> ahead from <paramref name="origin"/> for an obstacle
+    /// and turns the zig-zag away from a new one (true then); nothing calls it.
+    /// </summary>
     public bool IsRaycastingObstacle(Vector3 origin)
     {
-        var hits = World.Physics.RaycastAll(new Ray(origin, Transform.Forward), 50f, _ahead, 1 << ObstacleLayer);
-        if (hits == 0 || _ahead[0].Collider == _lastObstacleAhead)
+        var half = boxCollider != null ? boxCollider.Size * 0.5f * Transform.LossyScale : new Vector3(0.5f);
+        if (!World.Physics.BoxCast(origin, half, Transform.Rotation, Transform.Forward, ObstacleLookAhead, out var hit, 1 << ObstacleLayer)
+            || hit.Collider == _lastObstacleAhead)
         {
             return false;
         }
-        _lastObstacleAhead = _ahead[0].Collider;
+        _lastObstacleAhead = hit.Collider;
         dodgeDir = -dodgeDir;
         return true;
     }

@@ -52,6 +52,9 @@ public partial class EnemyManager
     /// <summary>Smoke material at the landing.</summary>
     public Material? fireMat;
 
+    /// <summary>Within this distance of the boss point the boss-point search drops the boss.</summary>
+    public const float BossPointReach = 15f;
+
 
     /// <summary>Drops the stage's boss: any delayed drop is cancelled and the drop routine starts for <see cref="currentBoss"/>.</summary>
     public void DropBoss()
@@ -643,5 +646,95 @@ public partial class EnemyManager
         var analytics = Platform.Services.Analytics;
         analytics.Progression(ProgressionStatus.Completed, stage, "boss", score: 100);
         analytics.Progression(ProgressionStatus.Completed, "game", score: 100);
+    }
+
+    /// <summary>
+    /// The boss-point search: while <see cref="isSearchingForBoss"/>, a player who comes within
+    /// <see cref="BossPointReach"/> of the boss point ends the search, the boss drops and the arrow lets go of the
+    /// point. Nothing sets the flag (a continue only copies it back), so in play the search never starts.
+    /// </summary>
+    private void SearchForBoss()
+    {
+        if (!isSearchingForBoss || _bossPoint == null || Vector3.Distance(PlayerAt.Position, _bossPoint.Position) >= BossPointReach)
+        {
+            return;
+        }
+        isSearchingForBoss = false;
+        if (currentBoss != null)
+        {
+            StartRoutine(DropingBoss(currentBoss));
+        }
+        hostageLocator?.RemoveTarget(_bossPoint);
+    }
+
+    /// <summary>
+    /// The world change through the current world's teleport; nothing calls it. It runs on the game object, as the
+    /// run preparation it makes stops every routine of the director.
+    /// </summary>
+    public void OnTeleport() => VX2Game.Instance.StartRoutine(Teleporting());
+
+    /// <summary>
+    /// A frame later the camera snaps to the board and the world becomes the teleport's (when the world has one,
+    /// which it does not: nothing assigns it), the teleport is hidden, play stops and the duel ends, and the board
+    /// is put back; 0.1 s later a run is prepared without the start screen and started on a freshly laid ground,
+    /// the board facing the track and riding, the story's boss search and rescues cleared.
+    /// </summary>
+    public IEnumerator Teleporting()
+    {
+        yield return null;
+        var player = VX2Game.Player;
+        player.TeleportCamera();
+        var ground = VX2Game.Environment.proceduralGround;
+        if (ground.themes.Count > 0 && ground.GetCurrentTheme().teleport is { } gate)
+        {
+            if (gate.theme >= 0 && gate.theme < ground.themes.Count)
+            {
+                ground.currentTheme = gate.theme;
+            }
+            gate.Owner.SetActive(false);
+        }
+        VX2Game.isPlaying = false;
+        player.isFightingBoss = false;
+        player.ResetPos();
+        yield return new WaitSeconds(0.1f);
+        VX2Game.PrepareToRun(false, true);
+        VX2Game.StartRun();
+        for (var i = 0; i < 5; i++)
+        {
+            ground.ProcessImmediately();
+        }
+        player.cachedTransform.Rotation = Quaternion.Identity;
+        player.isTeleporting = false;
+        isSearchingForBoss = false;
+        hostagesPicked = 0;
+        player.movePlayer = true;
+        yield return new WaitSeconds(1f);
+    }
+
+    // The scene's obstacles, gathered for one clearing; kept so that a clearing makes no list.
+    private readonly List<Obstacle> _allObstacles = [];
+
+    /// <summary>Every obstacle standing in the scene bursts; nothing calls it.</summary>
+    public void DestroyAllObstacles()
+    {
+        _allObstacles.Clear();
+        World.FindAll(_allObstacles);
+        foreach (var obstacle in _allObstacles)
+        {
+            obstacle.Burst();
+        }
+        _allObstacles.Clear();
+    }
+
+    /// <summary>A spike of the world's own kind somewhere 50 to 69 ahead of the player and up to 40 aside; nothing calls it.</summary>
+    public void AddRandomSpike()
+    {
+        if (spikePool is not { } pool)
+        {
+            return;
+        }
+        var playerT = PlayerAt;
+        var at = playerT.Position + playerT.TransformDirection(new Vector3(SharedRandom.Range(-40, 40), 0f, SharedRandom.Range(50, 70)));
+        LaySpike(pool, new Vector3(at.X, 0f, at.Z));
     }
 }

@@ -108,8 +108,9 @@ public partial class EnemyManager
 
     private IEnumerator ThrowingBomb(Bomb bomb, Vector3 start, Vector3 dir)
     {
-        // Meant to blow only on the player's touch; the bomb itself decides what sets it off.
         bomb.Prepare();
+        // A thrown bomb blows only on the player's touch.
+        bomb.blowOnPlayerCollisionOnly = true;
         var t = bomb.Transform;
         t.Position = start;
         if (dir != Vector3.Zero)
@@ -185,6 +186,25 @@ public partial class EnemyManager
     /// <inheritdoc cref="SetWaveText"/>
     public void HideWaveText()
     {
+    }
+
+    /// <summary>The wave mode's bar and its count; the scene gives the director neither.</summary>
+    public UIImage? waveBar;
+
+    /// <inheritdoc cref="waveBar"/>
+    public UIText? waveCountText;
+
+    /// <summary>Empties the wave bar and its count text; nothing calls it.</summary>
+    public void ClearWaveProgress()
+    {
+        if (waveBar != null)
+        {
+            waveBar.FillAmount = 0f;
+        }
+        if (waveCountText != null)
+        {
+            waveCountText.Text = string.Empty;
+        }
     }
 
     /// <inheritdoc cref="SetWaveText"/>

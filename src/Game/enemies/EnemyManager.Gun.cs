@@ -283,8 +283,8 @@ public partial class EnemyManager
         {
             var life = player.isFightingBoss ? GunBulletLifeBoss : GunBulletLife;
             var euler = gun.EulerAngles;
-            FireBolt(skin.bulletPool.Pick(), g + r, euler, life, closest);
-            FireBolt(skin.bulletPool.Pick(), g - r, euler, life, closest);
+            FireBolt(skin.bulletPool.PickFree(), g + r, euler, life, closest);
+            FireBolt(skin.bulletPool.PickFree(), g - r, euler, life, closest);
         }
         skin.PlayMuzzle();
     }

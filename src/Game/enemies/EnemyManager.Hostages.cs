@@ -38,6 +38,9 @@ public partial class EnemyManager
     /// <summary>The cage last placed.</summary>
     public Hostage? currentHostage { get; set; }
 
+    /// <summary>How far the player was from the cage when it was last placed, in either mode; nothing reads it.</summary>
+    public float startDistanceToHostage;
+
     /// <summary>The endless cage's distance for the bosses beaten so far.</summary>
     public float GetEndlessHostageSpawnDistance() => EndlessHostageDistance + (EndlessHostageDistanceStep * endlessBossesDefeated);
 
@@ -76,9 +79,10 @@ public partial class EnemyManager
             }
             hostageLocator.AddTarget(h.Transform);
         }
+        startDistanceToHostage = Vector3.Distance(at, PlayerAt.Position);
         if (VX2Game.endless)
         {
-            endlessDistanceToHostageMax = Vector3.Distance(at, PlayerAt.Position);
+            endlessDistanceToHostageMax = startDistanceToHostage;
         }
     }
 
@@ -221,13 +225,7 @@ public partial class EnemyManager
     public IEnumerator OnHostagePickedStory()
     {
         LevelManager.LastStartTime = Clock.GameTime;
-        for (var i = activeEnemies.Count - 1; i >= 0; i--)
-        {
-            if (!activeEnemies[i].dead)
-            {
-                activeEnemies[i].Kill(false);
-            }
-        }
+        ClearField();
         var p = hostagesPicked switch
         {
             1 => 0.3f,
@@ -278,6 +276,35 @@ public partial class EnemyManager
             RetryScreen.revivedCount = 0;
             DropBoss();
         }
+    }
+
+    // The rescue's own lists, kept so that a rescue finds the field without making them anew.
+    private readonly List<Enemy> _fieldEnemies = [];
+    private readonly List<Rocket> _fieldRockets = [];
+
+    /// <summary>
+    /// The whole field goes at once: every live enemy in the scene (also one the director does not count, such as
+    /// a stray one spawned outside it) is killed and every rocket in flight explodes, in this frame.
+    /// </summary>
+    public void ClearField()
+    {
+        _fieldEnemies.Clear();
+        World.FindAll(_fieldEnemies);
+        foreach (var enemy in _fieldEnemies)
+        {
+            if (!enemy.dead)
+            {
+                enemy.Kill(false);
+            }
+        }
+        _fieldEnemies.Clear();
+        _fieldRockets.Clear();
+        World.FindAll(_fieldRockets);
+        foreach (var rocket in _fieldRockets)
+        {
+            rocket.Explode();
+        }
+        _fieldRockets.Clear();
     }
 
     /// <summary>Endless: two seconds after a rescue the cycle's count grows; at the quota the boss comes, else the next cage farther on.</summary>

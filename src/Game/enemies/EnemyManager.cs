@@ -404,6 +404,7 @@ public partial class EnemyManager : Component
         ZeroKindCounters();
         distanceTraveled = 0f;
         isPlayerShooting = true;
+        VX2Game.UI?.bossBar?.SetActive(true);
         hostageLocator?.Prepare();
         canAim = true;
         isSearchingForBoss = false;
@@ -441,11 +442,18 @@ public partial class EnemyManager : Component
             bar.SetLevel(0);
         }
         SetStartProgress();
-        // Endless runs are to hold the spread gun for the whole run; until its shots fire they keep the normal gun.
-        if (VX2Game.endless)
+        // The spread gun is the endless weapon: held from the start for the whole run, its fan timer counting from now.
+        if (VX2Game.endless && VX2Game.Environment.spreadSuperPower is { } spread)
         {
-            powerUpDropped = false;
+            ArmEndlessGun(spread);
         }
+    }
+
+    private void ArmEndlessGun(GunSuperPower spread)
+    {
+        spread.shootTimer?.Reset();
+        currentGunSuperPower = spread;
+        powerUpDropped = false;
     }
 
     private void PlaceDummyTargetFar()
@@ -476,6 +484,7 @@ public partial class EnemyManager : Component
             locator.arrows[0].transform.Owner.SetActive(true);
         }
         CallLater(nameof(PlaceDummyTarget), 1f);
+        CallLater(nameof(SetWaveText), 1f);
         isActive = true;
         if (spawnBossOnStart && !isRunningDropRoutine)
         {
@@ -518,6 +527,7 @@ public partial class EnemyManager : Component
         }
         ProcessBossDangerZone();
         ProcessDangerZone();
+        SearchForBoss();
         RelocateHostage();
         if (powerUpDropped)
         {
@@ -588,6 +598,10 @@ public partial class EnemyManager : Component
         isSearchingForBoss = info.isSearchingForBoss;
         enemiesKilled = info.enemiesKilled;
         enemiesKilledTotal = info.enemiesKilledTotal;
+        if (VX2Game.endless)
+        {
+            VX2Game.UI.bossBar.SetActive(false);
+        }
         var c = info.completedPercenage;
         if (!VX2Game.endless)
         {

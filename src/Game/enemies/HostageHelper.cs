@@ -282,7 +282,7 @@ public class HostageHelper : Component
 
     private void Fire(Vector3 at, float yaw, float roll, IKillable target)
     {
-        var bullet = bulletPool!.Pick();
+        var bullet = bulletPool!.PickFree();
         bullet.Transform.SetPositionAndRotation(at, GameMath.Euler(0f, yaw, roll));
         bullet.isFlying = true;
         bullet.Shoot(1.5f, target, 350f, 40f, false);
@@ -330,8 +330,9 @@ public class HostageHelper : Component
     }
 
     /// <summary>
-    /// The friends' parting blow: every bot of the boss's pools explodes, the shields go down, and two seconds
-    /// later the shields are back and the boss fires again.
+    /// The friends' parting blow: every bot of the boss's pools explodes, every shield is destroyed and made
+    /// inactive, and two seconds later the shields rise again and the boss fires again. The shields' objects stay
+    /// on throughout, so a run reset inside those two seconds (which ends this routine) leaves nothing switched off.
     /// </summary>
     public IEnumerator ExplodeAll()
     {
@@ -348,7 +349,7 @@ public class HostageHelper : Component
             foreach (var shield in _shields)
             {
                 shield.Kill();
-                shield.Owner.SetActive(false);
+                shield.isActive = false;
             }
         }
         ExplodeBots(boss.rocketPool);
@@ -357,7 +358,6 @@ public class HostageHelper : Component
         GatherShields(boss);
         foreach (var shield in _shields)
         {
-            shield.Owner.SetActive(true);
             shield.Prepare();
             shield.Activate();
         }

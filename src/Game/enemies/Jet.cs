@@ -150,7 +150,7 @@ public class Jet : Component
         {
             return;
         }
-        var bullet = bulletPool.Pick();
+        var bullet = bulletPool.PickFree();
         if (bullet.body != null)
         {
             bullet.body.Motion = BodyMotion.Kinematic;

@@ -10,6 +10,9 @@ public partial class CharacterSelectorMenu
     /// <summary>The advert placement that pays a one-run trial of the shown character.</summary>
     public const string TrialVideoPlacement = "character_trial_video";
 
+    /// <summary>Seconds between the two series of fans of the demonstration.</summary>
+    public const float DemoSeriesPause = 1f;
+
     /// <summary>The yaw the rider turns to for the share picture, three-quarters toward the camera.</summary>
     public const float ShareYaw = 135f;
 
@@ -184,17 +187,29 @@ public partial class CharacterSelectorMenu
     }
 
     /// <summary>
-    /// Demonstration that nothing starts: it waits in two series of ten gun beats and starts again. The
-    /// spread gun and the loot box it drops come with the environment's power-ups.
+    /// Demonstration that nothing starts: the loot box with the spread gun in it drops ahead of the player,
+    /// the spread gun fires two series of ten fans, one each time the player's gun would fire, and it all starts again.
     /// </summary>
     public IEnumerator CirclingAroundAnim()
     {
+        var environment = VX2Game.Environment;
+        var spread = environment.spreadSuperPower;
+        if (environment.lootBox is { } box && spread != null)
+        {
+            box.Spawn(spread);
+            box.Show(true);
+            var body = VX2Game.Player.cachedTransform;
+            box.Transform.Position = (body.Position + (body.Forward * LootBox.SelectorThrowAhead)) with { Y = 0f };
+            box.spawned = true;
+        }
         for (var series = 0; series < 2; series++)
         {
             for (var shot = 0; shot < 10; shot++)
             {
+                spread?.Shoot(true);
                 yield return new WaitSeconds(VX2Game.enemyManager.playerFireRate);
             }
+            yield return new WaitSeconds(DemoSeriesPause);
         }
         StartRoutine(CirclingAroundAnim());
     }

@@ -112,12 +112,6 @@ public partial class CharacterSelectorMenu : DUIPanel
     /// <summary>The share control, the watch-video control, the browse arrows and the try ride's start and end controls.</summary>
     public SceneObject? shareButton, videoCharTrial, arrowLeft, arrowRight, testStartButton, testEndButton;
 
-    /// <summary>
-    /// The coin counter shown with a locked character's price; the screen keeps it showing the coins. The UI
-    /// root's menu counter takes its place once the HUD has one.
-    /// </summary>
-    public UIText? commonCoinText;
-
     private readonly List<Coin> _coinBuffer = [];
 
     /// <summary>Sets the screen up once at start-up: the Christmas characters to preview, the share picture, the try controls hidden.</summary>
@@ -132,14 +126,16 @@ public partial class CharacterSelectorMenu : DUIPanel
     }
 
     /// <summary>
-    /// Opens the screen on the saved character: the world is cleared of obstacles and coins, the HUD bars go,
-    /// the player stands still and turns to the camera.
+    /// Opens the screen on the saved character with nothing of the run around it: the locator arrow, the score,
+    /// the HUD bars, the obstacles and the coins go, the player stands still and turns to the camera.
     /// </summary>
     public override void Show(bool animate)
     {
+        var ui = VX2Game.UI;
+        VX2Game.enemyManager.ShowLocatorArrow(false);
         activeCoins = LiveCoins();
-        VX2Game.UI._pauseButton.Owner.SetActive(false);
-        VX2Game.worldMap.isShown = false;
+        ui._pauseButton.Owner.SetActive(false);
+        VX2Game.worldMap.Hide();
         isActive = true;
         var player = VX2Game.Player;
         player.moveCamera = false;
@@ -148,14 +144,15 @@ public partial class CharacterSelectorMenu : DUIPanel
         arrowRight?.SetActive(true);
         testStartButton?.SetActive(true);
         currentCamOffset = player.camOffset;
-        commonCoinText?.Owner.SetActive(false);
+        ui.commonCoinText.Owner.SetActive(false);
         base.Show(animate);
+        ui.ShowScore(false);
         SetCountText();
         OnSwitch(VX2Game.SaveData.selectedCharacter, false);
         StartRoutine(TruningPlayer());
-        var ui = VX2Game.UI;
         ui.barsRootObj?.SetActive(false);
         ui.endlessBar?.SetActive(false);
+        ui.bossBar.SetActive(false);
         ui.topBarRect.Owner.SetActive(false);
         allCoins = LiveCoins();
         foreach (var obstacle in VX2Game.Environment.allObstacles)
@@ -207,7 +204,7 @@ public partial class CharacterSelectorMenu : DUIPanel
             newBuyForCoins?.SetActive(true);
             SetText(coinAmount, ChristmasPackPrice);
             ShowLocked();
-            SetText(nameText, ChristmasPackName);
+            SetText(nameText, Local.Localize(ChristmasPackName));
             var christmas = roster.FindAll(r => r.christmas);
             if (christmas.Count > 0)
             {
@@ -225,7 +222,7 @@ public partial class CharacterSelectorMenu : DUIPanel
             lockImage?.SetActive(false);
             unlockedImage?.SetActive(true);
             shareButton?.SetActive(true);
-            commonCoinText?.Owner.SetActive(false);
+            VX2Game.UI.commonCoinText.Owner.SetActive(false);
         }
         else
         {
@@ -304,7 +301,7 @@ public partial class CharacterSelectorMenu : DUIPanel
         var c = VX2Game.DB.charachters[selected];
         if (VX2Game.coins >= c.coinAmout)
         {
-            VX2Game.coins -= c.coinAmout;
+            VX2Game.AddCoins(-c.coinAmout);
             OnPurchaseSuccess(c.productID);
         }
         EventManager.characterSelectionScreen.RaiseEvent(EventManager.CharacterSelectionScreen.BUY_COINS, c.name);
@@ -368,12 +365,15 @@ public partial class CharacterSelectorMenu : DUIPanel
     }
 
     /// <summary>
-    /// Closes the screen and gives the world back: the coins and the HUD return, the saved character goes
-    /// back on the player and the camera zooms back to its riding place; the game-over screen comes in again
-    /// when it opened the screen, else the start screen.
+    /// Closes the screen and gives the world back: the locator arrow, the coins and the HUD return, the saved
+    /// character goes back on the player and the camera zooms back to its riding place; the game-over screen
+    /// comes in again with the score and the coins when it opened the screen, else the start screen. Nothing
+    /// picked up in a try ride stays: the gun power-up ends and the spread gun and the loot box go.
     /// </summary>
     public void OnBackPressed()
     {
+        var enemies = VX2Game.enemyManager;
+        enemies.ShowLocatorArrow(true);
         isTrying = false;
         foreach (var coin in allCoins)
         {
@@ -387,15 +387,17 @@ public partial class CharacterSelectorMenu : DUIPanel
         isActive = false;
         Raise(EventManager.CharacterSelectionScreen.BACK);
         Hide(false);
-        commonCoinText?.Owner.SetActive(false);
+        var ui = VX2Game.UI;
+        ui.commonCoinText.Owner.SetActive(false);
         if (SceneCamera.Main is { } camera)
         {
             camera.Orthographic = false;
         }
-        var ui = VX2Game.UI;
         ui.hostagesBar?.Owner.SetActive(true);
         if (fromGameOverScreen)
         {
+            ui.ShowScore(true);
+            ui.coinRoot.SetActive(true);
             ui.gameOverScreen.StartAnimation(0f);
         }
         else
@@ -404,6 +406,12 @@ public partial class CharacterSelectorMenu : DUIPanel
         }
         VX2Game.SetCurrentCharacter();
         VX2Game.Instance.StartRoutine(ZoomingOut());
+        var environment = VX2Game.Environment;
+        environment.spreadSuperPower?.Owner.SetActive(false);
+        environment.lootBox?.Owner.SetActive(false);
+        // Ended, not only forgotten: its own ending runs, so nothing of it lasts into the next run.
+        enemies.EndGunSuperPower();
+        enemies.currentGunSuperPower = null;
     }
 
     /// <summary>The locked badge: nothing to do.</summary>
@@ -508,11 +516,8 @@ public partial class CharacterSelectorMenu : DUIPanel
         lockImage?.SetActive(true);
         unlockedImage?.SetActive(false);
         shareButton?.SetActive(false);
-        if (commonCoinText != null)
-        {
-            commonCoinText.Owner.SetActive(true);
-            commonCoinText.Text = VX2Game.coins.ToString(CultureInfo.InvariantCulture);
-        }
+        // The UI root's menu counter, which follows every change of the coins by itself.
+        VX2Game.UI.commonCoinText.Owner.SetActive(true);
     }
 
     private void SetVideoMessage(string text) => SetText(videoMsgText, text);

@@ -212,9 +212,11 @@ public class DailyBonusMenu : DUIPanel
         var save = VX2Game.SaveData;
         Invoker.Add(GoBack, GoBackDelay);
         claimed = true;
+        LocalNotificationManager.RegisterDailyBonusNotification();
         save.rewardsClaimed++;
         if (!save.firstBonusClaimed)
         {
+            LocalNotificationManager.Init();
             save.firstBonusClaimed = true;
             VX2Game.SaveGame();
             Pay(FirstReward);
@@ -366,7 +368,7 @@ public class DailyBonusMenu : DUIPanel
         }
         else
         {
-            VX2Game.coins += coins;
+            VX2Game.AddCoins(coins);
             VX2Game.SaveGame();
         }
     }

@@ -60,12 +60,6 @@ public class IAPScreen : DUIPanel
     /// <summary>The screen shown again when the shop closes; openers set it before showing the shop.</summary>
     public DUIPanel? prevScreen { get; set; }
 
-    /// <summary>
-    /// The menu coin counter the shop shows while open. The UI root's menu counter takes its place once the
-    /// HUD has one. Set with the scene.
-    /// </summary>
-    public UIText? commonCoinText;
-
     private bool _wired;
 
     /// <summary>The shop's rows in upgrade-number order, 0 to 8.</summary>
@@ -105,8 +99,8 @@ public class IAPScreen : DUIPanel
     public override void Show(bool animate)
     {
         base.Show(animate);
-        commonCoinText?.Owner.SetActive(true);
-        ShowCoins();
+        // The UI root's menu counter, which follows every change of the coins by itself.
+        VX2Game.UI.commonCoinText.Owner.SetActive(true);
         UpdateStats();
         EventManager.screenEvents.RaiseEvent(EventManager.ScreenEvents.UPGRADE_SCREEN);
         promoGlow?.Owner.SetActive(false);
@@ -156,7 +150,6 @@ public class IAPScreen : DUIPanel
         if (GetUpgradeBar(upgrade) is { } row)
         {
             BuyOn(upgrade, row);
-            ShowCoins();
         }
         VX2Game.SaveGame();
     }
@@ -207,7 +200,7 @@ public class IAPScreen : DUIPanel
     {
         EventManager.upgradeScreen.RaiseEvent(EventManager.UpgradeScreen.BACK);
         SetUpgradeValues();
-        commonCoinText?.Owner.SetActive(false);
+        VX2Game.UI.commonCoinText.Owner.SetActive(false);
         VX2Game.UpdateCoins();
         Hide(true);
         prevScreen?.Show(true);
@@ -281,16 +274,7 @@ public class IAPScreen : DUIPanel
     {
         EventManager.upgradeScreen.RaiseEvent(e);
         BuyOn(upgrade, bar);
-        ShowCoins();
         VX2Game.SaveGame();
-    }
-
-    private void ShowCoins()
-    {
-        if (commonCoinText != null)
-        {
-            commonCoinText.Text = VX2Game.coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
     }
 
     private static void BuyOn(Upgrade upgrade, ItemBar row)

@@ -6,9 +6,6 @@ namespace Veltrix2;
 /// <summary>One stage on the world map: its "STAGE n" label, the progress or "COMPLETED" under it, and a locked look for the stages still ahead.</summary>
 public class MapIcon : Component
 {
-    /// <summary>The tint of a locked stage: the red of the daily bonus's days still to come.</summary>
-    public static readonly Color LockedColor = Color.FromHex("#E0303A");
-
     /// <summary>The stage number shown. Set with the scene.</summary>
     public int number;
 
@@ -27,7 +24,8 @@ public class MapIcon : Component
     /// <summary>Gives the icon its locked or open look and its label.</summary>
     public void SetUp(bool locked)
     {
-        var color = locked ? LockedColor : Color.White;
+        // A locked stage takes the red of the daily bonus's days still to come.
+        var color = locked ? VX2Game.UI.dailyBonusMenu.red : Color.White;
         if (text != null)
         {
             text.Color = color;

@@ -109,7 +109,8 @@ public class PrizeMenu : DUIPanel
         VX2Game.PrizeMachine.StartPopping(unlockedCharacter);
         if (nameText != null)
         {
-            nameText.Text = Local.Localize(unlockedCharacter.name);
+            // A name is the character's own in every language.
+            nameText.Text = unlockedCharacter.name;
         }
         nameText?.Owner.SetActive(true);
         img2?.Owner.SetActive(true);

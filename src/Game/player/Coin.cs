@@ -132,6 +132,16 @@ public class Coin : Pickable
         }
     }
 
+    /// <summary>
+    /// Stops every timed sequence of the coin: its routines and a collected coin's flight to the counter, which
+    /// is stepped by the coin itself rather than by a routine. A coin stopped mid-flight never counts.
+    /// </summary>
+    public void StopSequences()
+    {
+        StopAllRoutines();
+        EndFlight();
+    }
+
     /// <summary>The flight of a collected coin from the next frame on, as <see cref="FlyToCam"/> with no delay would fly it.</summary>
     private void StartFlight(Transform coinSpot)
     {

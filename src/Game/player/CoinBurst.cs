@@ -80,7 +80,7 @@ public class CoinBurst : Component
         }
         this.onFinish = onFinish;
         remainingAmount = amount;
-        finalCoinAmount = VX2Game.coins + amount;
+        finalCoinAmount = VX2Game.CoinsAfter(amount);
         _generation++;
         pendingCoins = true;
         VX2Game.Instance.StartRoutine(Bursting(amount, _generation));
@@ -96,7 +96,7 @@ public class CoinBurst : Component
         {
             return;
         }
-        VX2Game.coins += remainingAmount;
+        VX2Game.AddCoins(remainingAmount);
         remainingAmount = 0;
         VX2Game.SaveGame();
         pendingCoins = false;
@@ -174,7 +174,7 @@ public class CoinBurst : Component
         {
             if (share < remainingAmount && !last)
             {
-                VX2Game.coins += share;
+                VX2Game.AddCoins(share);
                 remainingAmount -= share;
             }
             else

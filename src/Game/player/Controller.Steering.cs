@@ -103,7 +103,8 @@ public partial class Controller
 
     /// <summary>
     /// The steering axis of this frame. Standard scheme: −1 while only the left half is touched, +1 while
-    /// only the right half is, 0 for both or neither (a touch exactly on the middle line counts for neither).
+    /// only the right half is, 0 for both or neither (a touch exactly on the middle line counts for neither);
+    /// a turn that differs from the last frame's hands a random board swish to <see cref="SoundManager.Play"/>.
     /// One-touch scheme: 1 − 2v for the finger at viewport x v (+1 at the left edge, −1 at the right); the
     /// last value while no finger is down.
     /// </summary>
@@ -345,6 +346,11 @@ public partial class Controller
             }
         }
         var axis = tl == tr ? 0f : tl ? -1f : 1f;
+        if (axis != 0f && axis != prevAxis && VX2Game.Sound is { hoverboardMove.Count: > 0 } sound)
+        {
+            // A new turn hands the sound manager one of the board's swish clips (its player is silent by design).
+            sound.Play(ExtensionMethods.Random(sound.hoverboardMove), 1f);
+        }
         prevAxis = axis;
         return axis;
     }

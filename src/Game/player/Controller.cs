@@ -341,7 +341,8 @@ public partial class Controller : Component, ISlopable
     /// <summary>
     /// Play begins (called by <see cref="VX2Game.StartRun"/>): the board moves and the gun may fire at once;
     /// the standard scheme steers only after <see cref="SteeringLockSeconds"/> of game time, so the finger
-    /// that started the run does not also turn the board.
+    /// that started the run does not also turn the board. The menus' coin counter goes and the score shows,
+    /// whatever screens came before.
     /// </summary>
     public void StartRun()
     {
@@ -356,6 +357,9 @@ public partial class Controller : Component, ISlopable
         anim?.SetFlag(isRidingHash, true);
         VX2Game.UI.GetComponentInChildren<IAPScreen>(includeInactive: true)?.SetUpgradeValues();
         StartRide();
+        var ui = VX2Game.UI;
+        ui.commonCoinText.Owner.SetActive(false);
+        ui.ShowScore(true);
         EventManager.screenEvents.RaiseEvent(EventManager.ScreenEvents.GAMEPLAY_SCREEN);
     }
 

@@ -108,7 +108,7 @@ public class ItemBar : Component, IPressReceiver, IClickReceiver
             return current;
         }
         VX2Game.Sound.PlayNew(VX2Game.Sound.guiButton, 1f);
-        VX2Game.coins -= cost;
+        VX2Game.AddCoins(-cost);
         var next = current + 1;
         if (animate)
         {

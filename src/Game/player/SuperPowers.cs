@@ -111,7 +111,7 @@ public class GunSuperPower : SuperPower
         }
         for (var k = 1; k <= FanBullets; k++)
         {
-            var bullet = skin.bulletPool.Pick();
+            var bullet = skin.bulletPool.PickFree();
             if (bullet.body != null)
             {
                 bullet.body.Motion = BodyMotion.Kinematic;

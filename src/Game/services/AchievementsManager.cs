@@ -101,6 +101,27 @@ public class AchievementsManager : Component
         }
     }
 
+    /// <summary>
+    /// Tells the game service how far every achievement of the list has come, from the saved counts: a
+    /// confirmed one at 100 percent, the others at their count's share of their amount (one that reached its
+    /// amount is reported complete, as its last step did). The achievements screen then lists every one with
+    /// its progress, not only those completed; the service keeps the highest report of each, so this never
+    /// takes progress back. Called as the achievements screen opens, not at every step, so a run's kills cost
+    /// the service nothing.
+    /// </summary>
+    public void ReportProgress(IGameService service)
+    {
+        var save = VX2Game.SaveData;
+        for (var i = 0; i < achievements.Count; i++)
+        {
+            var achievement = achievements[i];
+            var count = i < save.achievements.Count ? save.achievements[i] : 0;
+            var confirmed = i < save.completedAchievements.Count && save.completedAchievements[i];
+            var percent = confirmed || achievement.amount <= 0 ? 100.0 : System.Math.Min(100.0, 100.0 * count / achievement.amount);
+            service.ReportAchievement(achievement.id, percent);
+        }
+    }
+
     /// <summary>The first achievement of <paramref name="type"/>, or none.</summary>
     public Achievement? GetAchievment(AchievemntType type) => achievements.Find(a => a.type == type);
 

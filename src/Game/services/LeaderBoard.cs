@@ -54,12 +54,13 @@ public static class LeaderBoard
         }
     }
 
-    /// <summary>Opens the achievements screen when signed in; otherwise nothing.</summary>
+    /// <summary>Opens the achievements screen when signed in, with every achievement's progress brought up to date; otherwise nothing.</summary>
     public static void ShowAchievementsUI()
     {
         if (Service.IsSignedIn)
         {
             TranslateScreens();
+            VX2Game.achievementManager?.ReportProgress(Service);
             Service.ShowAchievements();
         }
     }

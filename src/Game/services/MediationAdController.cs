@@ -92,7 +92,7 @@ public class MediationAdController : Component
         RestartContinueCountdown();
     }
 
-    /// <summary>Lifts the audio pause; a continue video closed without its reward restarts the offer's countdown. Nothing calls it.</summary>
+    /// <summary>Lifts the audio pause; a continue video closed without its reward restarts the offer's countdown the same way. Nothing calls it.</summary>
     public void HandleRewardBasedVideoClosed(bool rewarded)
     {
         ResumeAudio();
@@ -158,10 +158,11 @@ public class MediationAdController : Component
     /// <summary>The game's audio stops while the application is in the background, whatever the mute settings.</summary>
     protected override void OnApplicationPaused(bool paused) => World.Audio.PausedAll = paused;
 
+    /// <summary>The continue offer's countdown starts again while the offer is up, unless a promotion holds it.</summary>
     private static void RestartContinueCountdown()
     {
         var retry = VX2Game.UI.retryScreen;
-        if (!retry.hidden)
+        if (!retry.hidden && PromotionHelper.Instance is not { promoShowing: true })
         {
             retry.OnFailedVideo();
         }

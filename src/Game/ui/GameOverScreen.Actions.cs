@@ -34,7 +34,7 @@ public partial class GameOverScreen
         if (coinBurst == null)
         {
             // Without the burst's coins in the scene, the reward is paid at once.
-            VX2Game.coins += coinCount;
+            VX2Game.AddCoins(coinCount);
             VX2Game.SaveGame();
             OnBurstFinished();
             return;

@@ -192,7 +192,7 @@ public partial class GameOverScreen
             coin.Hide(t);
             yield return null;
         }
-        VX2Game.coins += 1;
+        VX2Game.AddCoins(1);
         coinsToGoPanel?.SetText(VX2Game.coinsToGo.ToString(CultureInfo.InvariantCulture));
         VX2Game.UI.ScaleUpCoinText();
         VX2Game.Sound.PlayCoin();

@@ -42,7 +42,10 @@ public partial class GameOverScreen
             bgImage = panel.Transform.ChildCount > 0 ? panel.Transform.GetChild(0).Owner.GetComponent<UIImage>() : null;
             if (InterfaceUtilily.main?.mainCanvasRect is { } canvas)
             {
-                panel.SizeDelta = new Vector2(canvas.Size.X, panel.SizeDelta.Y);
+                // The screens are made before the canvas is first laid out, when its rectangle has no size yet:
+                // the canvas' own size comes from the screen and its scaler at once.
+                var width = canvas.Owner.GetComponent<UICanvas>() is { } root ? root.Size.X : canvas.Size.X;
+                panel.SizeDelta = new Vector2(width, panel.SizeDelta.Y);
             }
         }
 

@@ -193,7 +193,8 @@ public partial class GameOverScreen : DUIPanel
         ui.coinRoot.SetActive(false);
         SetText(coinText, ui.coinText.Text);
         SetText(worldText, StageNumber(LevelManager.CurrentStage.id, stageCompleted, VX2Game.Environment.proceduralGround.currentTheme, save.completed));
-        SetText(percentageText, stageCompleted ? "100%" : ProgressPercent(VX2Game.enemyManager.completedPercenage) + "%");
+        // The HUD bar's own number: the progress ridden, not the checkpoint the director falls back to.
+        SetText(percentageText, stageCompleted ? "100%" : ui.hostagesBar.text?.Text + "%");
         if (stageCompleted)
         {
             FreeTrialScreen.pendingShow = true;
@@ -241,9 +242,6 @@ public partial class GameOverScreen : DUIPanel
     /// </summary>
     public static string StageNumber(int stageId, bool completed, int theme, bool gameCompleted) =>
         completed && theme == 4 && gameCompleted ? "5" : (completed ? stageId - 1 : stageId).ToString();
-
-    /// <summary>The stage progress in whole percent.</summary>
-    public static int ProgressPercent(float progress) => (int)MathF.Round(progress * 100f);
 
     protected override void OnFrame()
     {

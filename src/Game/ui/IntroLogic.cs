@@ -191,7 +191,7 @@ public partial class IntroLogic : Component
         World.RenderSettings.FogEnabled = false;
     }
 
-    /// <summary>The first scene: the first game's look and tune, the hand hints, the intro character, and no enemies or coins.</summary>
+    /// <summary>The first scene: the first game's look (orthographic and grey) and tune, the hand hints, the intro character, and no enemies or coins.</summary>
     public void StartScene1()
     {
         VX2Game.Sound.PlayMusic(VX2Game.Sound.vx1Intro);
@@ -205,6 +205,11 @@ public partial class IntroLogic : Component
         isScene1Active = true;
         HideUI();
         Cam.Orthographic = true;
+        // The first game's look is grey; the story lifts it as it turns to the game's own.
+        if (effect != null)
+        {
+            effect.Enabled = true;
+        }
         var ground = VX2Game.Environment.proceduralGround;
         ground.currentTheme = IntroTheme;
         ground.OnPrepare();
@@ -675,6 +680,11 @@ public partial class IntroLogic : Component
         {
             intro!.World.RenderSettings.FogEnabled = false;
             Player.speed = intro.initialPlayerSpeed;
+            // The game's own look, also when the story was cut short before it lifted the first scene's grey.
+            if (intro.effect != null)
+            {
+                intro.effect.Enabled = false;
+            }
         }
         isActive = false;
         if (live)

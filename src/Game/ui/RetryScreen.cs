@@ -171,7 +171,7 @@ public class RetryScreen : DUIPanel
         }
         else
         {
-            VX2Game.coins -= revivePrice;
+            VX2Game.AddCoins(-revivePrice);
             Retry();
         }
         EventManager.continueScreen.RaiseEvent(EventManager.ContinueScreen.CONTINUE_BY_COINS);

@@ -238,6 +238,9 @@ public class SettingsMenu : DUIPanel
         else if (fromPause)
         {
             var story = !VX2Game.endless;
+            // The pause menu's settings put the score away with the top bar; it comes back with it, or the run
+            // would ride on without its score.
+            ui.ShowScore(true);
             ui.topBarRect.Owner.SetActive(true);
             ui.bossBar.SetActive(story);
             ui.barsRootObj.SetActive(story);

@@ -71,7 +71,7 @@ public class StartGameScreen : DUIPanel
     }
 
     /// <summary>
-    /// Shows the screen over the prepared run: the HUD bars of the mode, the view asked for, the endless title,
+    /// Shows the screen over the prepared run: the endless bar empty, the HUD bars of the mode, the view asked for, the endless title,
     /// the top bar's resting height, a pending video trial's end, and the hint arrows sliding in (or standing at
     /// their ends once the tutorial has been through).
     /// </summary>
@@ -80,6 +80,7 @@ public class StartGameScreen : DUIPanel
         base.Show(animate);
         var ui = VX2Game.UI;
         var endless = VX2Game.endless;
+        ui.endlessBar.OnPrepare();
         ui.hostagesBar.Transform.LocalScale = new Vector3(hostageBarScale, 1f);
         ui.barsRootObj.SetActive(!endless);
         ui.bossBar.SetActive(!endless);

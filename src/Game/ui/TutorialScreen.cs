@@ -165,6 +165,9 @@ public class TutorialScreen : DUIPanel
         player.canSteer = true;
         player.hasGun = true;
         VX2Game.isPlaying = true;
+        // Play starts here without a run start: a death in the lesson ends a run like any other, so the
+        // game-over screen plays its entrance (and slides its buttons in) as it does after every run.
+        GameOverScreen.animationDone = false;
         canSteerRight = false;
         canSteerLeft = true;
 

@@ -217,7 +217,7 @@ public partial class UIManager
         }
         else
         {
-            VX2Game.coins += ShareReward;
+            VX2Game.AddCoins(ShareReward);
             Restore(null);
         }
         save.shareRewardEarned = true;

@@ -59,6 +59,11 @@ public class AppearingText : Component
         }
         _textString = content.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
         SetText(string.Empty);
+        // The text keeps the size its whole message fits at while it types and erases.
+        if (text != null)
+        {
+            text.FitFor = _textString + ending;
+        }
     }
 
     /// <summary>Types the prepared message from its first character.</summary>

@@ -248,7 +248,7 @@ public partial class EnvironmentManager
             chestCoinPool[i].OnPickUp();
             yield return new WaitSeconds(SharedRandom.Range(0.01f, 0.1f));
         }
-        VX2Game.coins = total + count;
+        VX2Game.coins = VX2Game.CoinsAfter(count, total);
     }
 
     private IEnumerator SpawningChest()

@@ -395,7 +395,7 @@ public partial class EnvironmentManager : Component
         {
             var coin = startCoinPool[i];
             coin.reset();
-            coin.StopAllRoutines();
+            coin.StopSequences();
             coin.isStartCoin = true;
             var pos = origin + (forward * ((i + 5) * 6f));
             pos.Y = Coin.HEIGHT;

@@ -56,6 +56,9 @@ public class Obstacle : Component, IPoolable<Obstacle>
     /// <summary>The height at which a coin spot and its coin stand.</summary>
     public const float CoinHeight = 1.5f;
 
+    /// <summary>The period of <see cref="jumpTimer"/>.</summary>
+    public const float JumpSeconds = 2f;
+
     private Transform? _cachedTransform;
     private MeshRenderer[] _rend = [];
     private bool m_isVisible;
@@ -111,8 +114,14 @@ public class Obstacle : Component, IPoolable<Obstacle>
     /// <summary>The object's body; <see cref="Hide"/> moves it.</summary>
     public PhysicsBody? body;
 
+    /// <summary>Set on templates; nothing reads it.</summary>
+    public bool jump;
+
+    /// <summary>A looping 2 s countdown made with the obstacle; nothing polls it.</summary>
+    public Timer jumpTimer = new(JumpSeconds);
+
     /// <summary>Set on templates; nothing reads them.</summary>
-    public bool jump, isTree, destructable, spawnSuperPowerOnBurst;
+    public bool isTree, destructable, spawnSuperPowerOnBurst;
 
     /// <summary>Hits left, refilled by every placement.</summary>
     public int lifes = 3;

@@ -7,8 +7,8 @@ namespace Veltrix2;
 /// The named particle effects, played at a position, and the scorch marks bombs leave; reached as
 /// <see cref="VX2Game.ParticleManager"/> or <see cref="Instance"/>. Each effect is one particle system placed
 /// once in the scene and moved wherever it is needed, so one named effect shows in one place at a time and
-/// nothing is created while a run is played. Start-up calls <see cref="Init"/> once; every run load stops
-/// every effect.
+/// nothing is created while a run is played. <see cref="Init"/> runs as the manager is created and again at
+/// start-up; every run load stops every effect.
 /// </summary>
 public class ParticleManager : Component
 {
@@ -173,7 +173,7 @@ public class ParticleManager : Component
 
     /// <summary>
     /// Prepares every named effect and both per-level arrays, builds the scorch-mark pool (once) and registers
-    /// this manager as the single instance; called once at start-up.
+    /// this manager as the single instance; runs as the manager is created and again at start-up.
     /// </summary>
     /// <exception cref="InvalidOperationException">A named effect has no particle system; the message names it.</exception>
     public virtual void Init()
@@ -230,7 +230,12 @@ public class ParticleManager : Component
         mark.Transform.Position = new Vector3(pos.X, 0f, pos.Z);
     }
 
-    protected override void OnCreated() => EventManager.onEnvironmentLoadDidStart.AddListener(StopAll);
+    /// <summary>The manager prepares itself as it is created (start-up prepares it once more), then hears every run load.</summary>
+    protected override void OnCreated()
+    {
+        Init();
+        EventManager.onEnvironmentLoadDidStart.AddListener(StopAll);
+    }
 
     protected override void OnDestroyed() => EventManager.onEnvironmentLoadDidStart.RemoveListener(StopAll);
 }

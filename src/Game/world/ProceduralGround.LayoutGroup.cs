@@ -108,6 +108,67 @@ public partial class ProceduralGround
             }
         }
 
+        /// <summary>Does nothing; <see cref="EnableAll"/> marks the group enabled.</summary>
+        public void Enable()
+        {
+        }
+
+        /// <summary>
+        /// Takes <paramref name="obstacle"/> out of play: its object is switched off and it leaves the environment
+        /// services' list for its kind (the coin list for a coin spot's coin, the launchers, the chests, the
+        /// teleports, or else every obstacle).
+        /// </summary>
+        public void Disable(Obstacle obstacle)
+        {
+            obstacle.Owner.SetActive(false);
+            var environment = VX2Game.Environment;
+            switch (obstacle.obstacleType)
+            {
+                case Obstacle.Type.Coin when obstacle._coin != null:
+                    environment.coinPool.Remove(obstacle._coin);
+                    break;
+                case Obstacle.Type.Launcher when obstacle.launcher != null:
+                    environment.launchers.Remove(obstacle.launcher);
+                    break;
+                case Obstacle.Type.Chest:
+                    environment.allChests.Remove(obstacle);
+                    break;
+                case Obstacle.Type.Teleport when obstacle is Teleport teleport:
+                    environment.allTeleports.Remove(teleport);
+                    break;
+                default:
+                    environment.allObstacles.Remove(obstacle);
+                    break;
+            }
+        }
+
+        /// <summary>Takes every copy out of play (<see cref="Disable(Obstacle)"/>) and marks the group disabled; a disabled group does nothing.</summary>
+        public void DisableAll()
+        {
+            if (!enabled)
+            {
+                return;
+            }
+            foreach (var obstacle in pool)
+            {
+                if (obstacle != null)
+                {
+                    Disable(obstacle);
+                }
+            }
+            enabled = false;
+        }
+
+        /// <summary>Switches every copy off and destroys it (a coin spot's coin with it); the group has no copies afterwards.</summary>
+        public void Destroy()
+        {
+            foreach (var obstacle in pool)
+            {
+                obstacle?.Owner.SetActive(false);
+            }
+            DestroyInstances();
+        }
+
         /// <summary>A new group with the same index, templates and layouts and no copies of its own yet.</summary>
         public LayoutGroup Clone() => new()
         {

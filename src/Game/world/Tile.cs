@@ -15,7 +15,7 @@ namespace Veltrix2;
 /// step, so no routine is started for it and a recentring allocates nothing. A new laying replaces one still
 /// under way, so two layings never share the group's copies.
 /// </remarks>
-public class Tile : Component
+public partial class Tile : Component
 {
     /// <summary>The side of the tile's cell grid.</summary>
     public const int CellsPerSide = 4;

@@ -154,6 +154,10 @@ public class RaylibAudioDeviceTests
         Assert.Equal(copies + 1, device.Voices().Count);
     }
 
+    // The null output plays as fast as the mixer runs, so a clip played at normal pitch can be over while a
+    // busy machine holds the test thread back. Played this slowly, a long clip sounds for many seconds.
+    private const float Slow = 0.05f;
+
     // A clip of a few seconds: on the null output it still sounds for a good fraction of a second, long after
     // the device was asked to stop it, so a stop that never reached the device shows.
     private static SoundClip Long(string name) => Synth.Render(name, new SynthSound
@@ -173,7 +177,7 @@ public class RaylibAudioDeviceTests
         Skip.If(device == null, "No audio device could be opened (tools/test points ALSA_CONFIG_PATH at ALSA's null device).");
         var clip = Long("long");
         device.Clock = () => 100.0;
-        VoiceId Start() => track ? device.StartTrack(clip, loop: true, 0.5f, 1f) : device.StartOneShot(clip, 0.5f, 1f);
+        VoiceId Start() => track ? device.StartTrack(clip, loop: true, 0.5f, 1f) : device.StartOneShot(clip, 0.5f, Slow);
 
         // Started and stopped in one frame: the device must not be left sounding it.
         var brief = Start();
@@ -252,17 +256,17 @@ public class RaylibAudioDeviceTests
         device.Clock = () => 100.0;
         var clip = Long("hum");
         var copies = Enumerable.Range(0, RaylibAudioDevice.MaxCopiesPerClip)
-            .Select(i => device.StartOneShot(clip, 0.5f, 1f + (i * 0.01f))).ToList();
+            .Select(i => device.StartOneShot(clip, 0.5f, Slow + (i * 0.001f))).ToList();
         Assert.Equal(RaylibAudioDevice.MaxCopiesPerClip, copies.Select(c => c.Slot).Distinct().Count());
 
-        var extra = device.StartOneShot(clip, 0.5f, 1f);
+        var extra = device.StartOneShot(clip, 0.5f, Slow);
         Assert.Equal(copies[0].Slot, extra.Slot);
         Assert.Equal(RaylibAudioDevice.MaxCopiesPerClip, device.Voices().Count);
         Assert.False(device.IsSounding(copies[0]), "the cut copy's old id still reaches the device");
         Assert.True(device.IsSounding(extra), "the new copy does not sound in the cut one's place");
 
         // The next one cuts the next oldest, not the one just started.
-        var another = device.StartOneShot(clip, 0.5f, 1f);
+        var another = device.StartOneShot(clip, 0.5f, Slow);
         Assert.Equal(copies[1].Slot, another.Slot);
     }
 

@@ -171,6 +171,38 @@ public class QueryTests
         Assert.False(found[0].InSimulation);
     }
 
+    [Theory]
+    // A box of half size 1 reaches the near box's face (z 4.5) one unit before its centre does.
+    [InlineData(0f, PhysicsSystem.AllLayers, "near", 3.5f)]
+    // Beside the row a ray would pass; the box still grazes the boxes it overlaps sideways.
+    [InlineData(1.3f, PhysicsSystem.AllLayers, "near", 3.5f)]
+    [InlineData(1.6f, PhysicsSystem.AllLayers, null, 0f)]
+    [InlineData(0f, 1 << 2, "middle", 8.5f)]
+    public void ABoxCastFindsTheNearestColliderItsWholeFaceMeets(float aside, int mask, string? expected, float distance)
+    {
+        var physics = Row().World.Physics;
+        var found = physics.BoxCast(new Vector3(aside, 0f, 0f), Vector3.One, Quaternion.Identity, Vector3.UnitZ * 2f, 50f, out var hit, mask);
+
+        Assert.Equal(expected != null, found);
+        Assert.Equal(expected != null, physics.BoxCast(new Vector3(aside, 0f, 0f), Vector3.One, GameMath.Euler(0f, 90f, 0f), Vector3.UnitZ, 50f, out _, mask));
+        if (found)
+        {
+            Assert.Equal(expected, hit.Object.Name);
+            Assert.Equal(distance, hit.Distance, 1e-2f);
+            Assert.Equal(distance + 1f, hit.Point.Z, 1e-2f);
+            Assert.Equal(-Vector3.UnitZ, hit.Normal, new Veltrix2.Engine.Tests.UI.Vector3Comparer(1e-3f));
+        }
+    }
+
+    [Fact]
+    public void ABoxCastMissesTheColliderItStartsInAndStopsShortOfItsLength()
+    {
+        var physics = Row().World.Physics;
+        Assert.True(physics.BoxCast(new Vector3(0f, 0f, 5f), new Vector3(0.2f), Quaternion.Identity, Vector3.UnitZ, 50f, out var hit, includeTriggers: false));
+        Assert.Equal("middle", hit.Object.Name);
+        Assert.False(physics.BoxCast(Vector3.Zero, new Vector3(0.5f), Quaternion.Identity, Vector3.UnitZ, 3.9f, out _));
+    }
+
     [Fact]
     public void WarmQueriesAllocateNothing()
     {
@@ -183,6 +215,7 @@ public class QueryTests
         Assert.Equal(0, AllocatedBy(() => physics.OverlapSphere(new Vector3(0f, 0f, 7.5f), 5f, found, mask)));
         Assert.Equal(0, AllocatedBy(() => physics.RaycastAll(ray, 100f, hits)));
         Assert.Equal(0, AllocatedBy(() => physics.Raycast(ray, 100f, out _, 1 << 3)));
+        Assert.Equal(0, AllocatedBy(() => physics.BoxCast(Vector3.Zero, Vector3.One, Quaternion.Identity, Vector3.UnitZ, 100f, out _, mask)));
     }
 
     private static long AllocatedBy(Action query) => Allocations.SteadyState(query);

@@ -28,6 +28,16 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.NotNull(again);
     }
 
+    [Fact]
+    public void AFolderInTheLockFilesPlaceIsNoLockAtAllRatherThanAnotherHolder()
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, DataFolderLock.FileName));
+
+        var failure = Record.Exception(() => DataFolderLock.TryAcquire(_folder));
+
+        Assert.True(failure is IOException or UnauthorizedAccessException, $"got {failure?.GetType().Name ?? "a lock or null"}");
+    }
+
     [SkippableFact]
     public void AnotherProcessFindsTheFolderTaken()
     {

@@ -297,6 +297,11 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
     // An escape no text can hold: reading it throws past the JSON reader's own errors.
     [InlineData("{\"strings\": {\"name\": \"\\ud800\"}}")]
     [InlineData("{\"strings\": {\"save\": \"{\\\"a\\\":\\\"\\udfff\\\"}\"}}")]
+    // A name given twice: whichever copy was read, the other would be saved over with no copy kept.
+    [InlineData("{\"strings\": {\"save\": \"first\"}, \"strings\": {\"save\": \"second\"}}")]
+    [InlineData("{\"strings\": {\"save\": \"first\", \"save\": \"second\"}}")]
+    [InlineData("{\"strings\": {\"best\": \"first\"}, \"ints\": {\"best\": 2}}")]
+    [InlineData("{\"version\": 1, \"ints\": {\"best\": 1}, \"version\": 1}")]
     public void ADamagedFileIsMovedAsideWithOneWarningAndTheStoreStartsEmpty(string content) =>
         AssertSetAside(System.Text.Encoding.UTF8.GetBytes(content));
 
@@ -328,6 +333,46 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
         var line = Assert.Single(_log);
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(movedTo, line.Message, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string> NotRegularFiles => [.. SpecialFiles.Kinds];
+
+    [SkippableTheory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void AStoreThatIsNotARegularFileIsMovedAsideUnread(string kind)
+    {
+        Directory.CreateDirectory(_folder);
+        SpecialFiles.Make(kind, FilePath);
+
+        var prefs = Open();
+        prefs.SetInt("best", 10);
+        prefs.Flush();
+
+        Assert.Equal(FilePath + ".damaged-20250102-030405", prefs.SetAsidePath);
+        Assert.Contains("not a regular file", Assert.Single(_log).Message, StringComparison.Ordinal);
+        Assert.Equal(10, Open().GetInt("best"));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"coins\": 777}}")]
+    [InlineData("{\"ints\": {\"coins\": ")]
+    public void AReadOnlyStoreReadsTheFileAndChangesNothingInTheFolder(string stored)
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(FilePath, stored);
+        File.WriteAllText(FilePath + ".17-ffee.tmp", "another copy's save, not finished yet");
+        var before = Directory.GetFiles(_folder).Order().Select(File.ReadAllText).ToArray();
+
+        var prefs = JsonFilePreferences.OpenReadOnly(_folder);
+        var read = prefs.GetInt("coins", -1);
+        prefs.SetInt("coins", 0);
+        prefs.Flush();
+
+        // A damaged file reads as an empty store and stays where it is.
+        Assert.Equal(stored.EndsWith('}') ? 777 : -1, read);
+        Assert.False(prefs.LastFlushFailed);
+        Assert.Null(prefs.SetAsidePath);
+        Assert.Equal(before, Directory.GetFiles(_folder).Order().Select(File.ReadAllText).ToArray());
     }
 
     [Fact]
@@ -402,6 +447,56 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
 
         Assert.False(prefs.LastFlushFailed);
         Assert.Equal(21, Open().GetInt("best"));
+    }
+
+    [Fact]
+    public void AStoreThatWouldPassTheCapDropsItsExpendableKeysFirst()
+    {
+        var prefs = Open();
+        prefs.SetString("save", "{\"coins\":777}");
+        // Escaped, every line break takes two bytes: 2.2 MB of them would be a 4.4 MB file, over the cap.
+        prefs.SetString("stagedata", new string('\n', 2_200_000));
+        prefs.MarkExpendable("stagedata");
+
+        prefs.Flush();
+
+        Assert.False(prefs.LastFlushFailed);
+        Assert.True(new FileInfo(FilePath).Length <= JsonFilePreferences.MaxFileBytes);
+        var reopened = Open();
+        Assert.Null(reopened.SetAsidePath);
+        Assert.Equal("{\"coins\":777}", reopened.GetString("save"));
+        Assert.False(reopened.HasKey("stagedata") || prefs.HasKey("stagedata"));
+        Assert.Contains("\"stagedata\"", Assert.Single(_log, l => l.Level == LogLevel.Warning).Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStoreTooLargeWithoutItsExpendableKeysIsNotWrittenAndTheFileKeepsWhatItHolds(bool background)
+    {
+        var prefs = new JsonFilePreferences(_folder, clock: new ManualWallClock(Stamp), saveInBackground: background);
+        prefs.SetInt("coins", 777);
+        prefs.Flush();
+        prefs.WaitForSaves();
+        var before = File.ReadAllBytes(FilePath);
+        // Each character outside the basic plane is written as two \u escapes: 4 bytes read, 12 written.
+        prefs.SetString("save.damaged-20250102-030405", string.Concat(Enumerable.Repeat("🚀", 400_000)));
+
+        prefs.Flush();
+        prefs.Flush();
+        prefs.WaitForSaves();
+
+        Assert.True(prefs.LastFlushFailed);
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Empty(Temporaries);
+        Assert.Contains("more than the", Assert.Single(_log, l => l.Level == LogLevel.Error).Message, StringComparison.Ordinal);
+
+        prefs.DeleteKey("save.damaged-20250102-030405");
+        prefs.Flush();
+        prefs.WaitForSaves();
+
+        Assert.False(prefs.LastFlushFailed);
+        Assert.Equal(777, Open().GetInt("coins"));
     }
 
     [Theory]

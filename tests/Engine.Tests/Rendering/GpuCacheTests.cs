@@ -79,6 +79,36 @@ public sealed class GpuCacheTests(WindowFixture window) : WindowDrawingTest(wind
     }
 
     [SkippableFact]
+    public void AskingForAReleaseFreesWhatTheNextFrameDoesNotDrawAndNothingMore()
+    {
+        var renderer = Renderer;
+        var t = new TestWorld();
+        t.World.Renderer = renderer;
+        var kept = new Texture(4, 4, "Kept");
+        var away = new Texture(4, 4, "Away");
+        SceneObject box = null!;
+        t.Load(w =>
+        {
+            Camera(w);
+            Box(w, "Kept", kept, -1f);
+            box = Box(w, "Away", away, 1f);
+        });
+        t.Host.Step(2);
+        box.SetActive(false);
+        t.Host.Step(2);
+        Assert.True(renderer.Gpu.Holds(away), "freed without being asked");
+
+        t.World.Renderer.ReleaseUndrawnResources();
+        t.Host.Step();
+
+        Assert.False(renderer.Gpu.Holds(away));
+        Assert.True(renderer.Gpu.Holds(kept));
+        box.SetActive(true);
+        t.Host.Step();
+        Assert.True(renderer.Gpu.Holds(away));
+    }
+
+    [SkippableFact]
     public void WhatGoesUndrawnForAWhileIsFreedAndComesBackWhenDrawnAgain()
     {
         var renderer = Renderer;

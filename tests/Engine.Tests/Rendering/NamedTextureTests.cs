@@ -42,19 +42,40 @@ public class NamedTextureTests
         Assert.Equal((wx, wy), texture.WrapTexel(x, y));
     }
 
-    [Fact]
-    public void ACopyHasThePixelsAndSettingsButNoShareInThem()
+    [Theory]
+    [InlineData(true, "pixel")]
+    [InlineData(true, "bytes")]
+    [InlineData(true, "fill")]
+    [InlineData(false, "pixel")]
+    [InlineData(false, "bytes")]
+    [InlineData(false, "fill")]
+    public void ACopyHasThePixelsAndSettingsButNoShareInThem(bool paintTheCopy, string how)
     {
+        // A copy shares its source's bytes until one of them is painted: whichever is painted, however, the
+        // other keeps what it had.
         var texture = new Texture(2, 2) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Point };
         texture.SetPixel(1, 1, Color.Red);
+        var before = texture.PixelData.ToArray();
 
         var copy = texture.Copy();
-        copy.SetPixel(0, 0, Color.Blue);
+        Assert.Equal(before, copy.PixelData.ToArray());
+        var (painted, other) = paintTheCopy ? (copy, texture) : (texture, copy);
+        switch (how)
+        {
+            case "pixel":
+                painted.SetPixel(0, 0, Color.Blue);
+                break;
+            case "bytes":
+                painted.Pixels[2] = 255;
+                break;
+            default:
+                painted.Fill(Color.Blue);
+                break;
+        }
 
-        Assert.Equal(Color.Red, copy.GetPixel(1, 1));
-        Assert.Equal(TextureWrap.Clamp, copy.Wrap);
-        Assert.Equal(TextureFilter.Point, copy.Filter);
-        Assert.NotEqual(Color.Blue, texture.GetPixel(0, 0));
+        Assert.Equal(before, other.PixelData.ToArray());
+        Assert.Equal(255, painted.PixelData[2]);
+        Assert.Equal((TextureWrap.Clamp, TextureFilter.Point), (copy.Wrap, copy.Filter));
     }
 
     [Fact]

@@ -139,6 +139,8 @@ public sealed class GameServiceTests : IDisposable
         "null",
         "{\"leaderboards\": [ { \"entries\": [] } ]}",
         "{\"achievements\": [ { \"id\": \"a\", \"percent\": 140 } ]}",
+        // A hole in the list: once a null reference out of every launch.
+        "{\"leaderboards\": [ null ]}",
     };
 
     [Theory]
@@ -154,6 +156,29 @@ public sealed class GameServiceTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(_folder, LocalGameService.DefaultFileName + ".damaged-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.False(File.Exists(ProfilePath));
+    }
+
+    public static TheoryData<string> NotRegularFiles => [.. SpecialFiles.Kinds, "two megabytes of spaces"];
+
+    [SkippableTheory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void AProfileThatIsNotARegularFileOrTooLargeIsMovedAsideUnread(string kind)
+    {
+        if (kind == "two megabytes of spaces")
+        {
+            File.WriteAllText(ProfilePath, "{}" + new string(' ', 2 * 1024 * 1024));
+        }
+        else
+        {
+            SpecialFiles.Make(kind, ProfilePath);
+        }
+
+        var service = SignedIn(ProfilePath);
+
+        Assert.Empty(service.Leaderboards);
+        Assert.Single(Directory.GetFiles(_folder, LocalGameService.DefaultFileName + ".damaged-*"));
+        Assert.True(Outcome(done => service.PostScore("endless", 5, done)));
+        Assert.Equal(5, Assert.Single(new LocalGameService(_services, ProfilePath).Leaderboards).TopEntries[0].Score);
     }
 
     [SkippableFact]

@@ -7,7 +7,10 @@ namespace Veltrix2.Engine.Tests.Services;
 
 public class HttpTests
 {
+    // A stalled server is given up on quickly, so those cases stay short; one that answers is given all the
+    // time a busy machine may need to serve it.
     private static readonly HttpClientSettings Short = new() { Timeout = TimeSpan.FromMilliseconds(300), MaxResponseBytes = 1024 };
+    private static readonly HttpClientSettings Patient = Short with { Timeout = TimeSpan.FromSeconds(20) };
 
     public static TheoryData<string, ServerAnswer, HttpErrorKind, int, string> Answers => new()
     {
@@ -27,7 +30,7 @@ public class HttpTests
     public async Task AGetReportsWhatTheServerDidAsAResult(string what, ServerAnswer answer, HttpErrorKind error, int status, string body)
     {
         await using var server = new LoopbackServer(_ => answer);
-        using var client = new DesktopHttpClient(Short);
+        using var client = new DesktopHttpClient(error == HttpErrorKind.Timeout ? Short : Patient);
 
         var result = await client.GetAsync(server.Url());
 
@@ -51,7 +54,7 @@ public class HttpTests
             ? new(Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nLocation: {location.Replace("{port}", port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"))
             : new(LoopbackServer.Response(200, "{\"stages\":[]}")));
         port = new Uri(server.Url()).Port;
-        using var client = new DesktopHttpClient(Short);
+        using var client = new DesktopHttpClient(Patient);
 
         var result = await client.GetAsync(server.Url());
 
@@ -67,7 +70,7 @@ public class HttpTests
     public async Task APostSendsItsTextWithItsContentType()
     {
         await using var server = new LoopbackServer(request => new(LoopbackServer.Response(201, "stored")));
-        using var client = new DesktopHttpClient(Short);
+        using var client = new DesktopHttpClient(Patient);
 
         var result = await client.PostAsync(server.Url("/scores"), "{\"best\":\"Zoë 12\"}", HttpContentTypes.Json);
 
@@ -85,7 +88,7 @@ public class HttpTests
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
-        using var client = new DesktopHttpClient(Short);
+        using var client = new DesktopHttpClient(Patient);
 
         var result = await client.GetAsync($"http://127.0.0.1:{port}/doc");
 
@@ -99,7 +102,7 @@ public class HttpTests
     [InlineData("not an address")]
     public async Task OnlyAbsoluteHttpAddressesAreRequested(string url)
     {
-        using var client = new DesktopHttpClient(Short);
+        using var client = new DesktopHttpClient(Patient);
 
         var get = await client.GetAsync(url);
         var post = await client.PostAsync(url, "x");
@@ -111,7 +114,7 @@ public class HttpTests
     public async Task FailureMessagesLeaveOutCredentialsAndQueries()
     {
         await using var server = new LoopbackServer(_ => new(LoopbackServer.Response(500, "")));
-        using var client = new DesktopHttpClient(Short);
+        using var client = new DesktopHttpClient(Patient);
         var url = server.Url("/doc?token=s3cret").Replace("http://", "http://ada:hunter2@", StringComparison.Ordinal);
 
         var result = await client.GetAsync(url);

@@ -60,7 +60,59 @@ internal static class FontFiles
         return bytes;
     }
 
+    /// <summary>A copy of a single font whose outlines are <paramref name="spoil"/>ed; the table directory and loca stay as they were.</summary>
+    public static byte[] WithOutlines(byte[] font, Action<Outlines> spoil)
+    {
+        var copy = (byte[])font.Clone();
+        spoil(new Outlines(copy));
+        return copy;
+    }
+
+    /// <summary>Fills <paramref name="bytes"/> with noise, the same for the same seed.</summary>
+    public static void Scramble(Span<byte> bytes, uint seed)
+    {
+        var state = seed | 1u;
+        for (var i = 0; i < bytes.Length; i++)
+        {
+            // xorshift32
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            bytes[i] = (byte)state;
+        }
+    }
+
     private static int TableCount(byte[] font) => BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+
+    private static (int Offset, int Length) Table(byte[] font, string tag)
+    {
+        var record = FindRecord(font, 0, tag);
+        return ((int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 8)), (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 12)));
+    }
+
+    /// <summary>A font's glyf table inside the font's bytes, glyph by glyph.</summary>
+    public sealed class Outlines(byte[] font)
+    {
+        private readonly (int Offset, int Length) _glyf = Table(font, "glyf");
+        private readonly (int Offset, int Length) _loca = Table(font, "loca");
+        private readonly bool _longOffsets = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(Table(font, "head").Offset + 50)) != 0;
+
+        public int GlyphCount => BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(Table(font, "maxp").Offset + 4));
+
+        /// <summary>The whole glyf table.</summary>
+        public Span<byte> Table => font.AsSpan(_glyf.Offset, _glyf.Length);
+
+        /// <summary>Glyph <paramref name="g"/>'s outline.</summary>
+        public Span<byte> Glyph(int g) => font.AsSpan(_glyf.Offset + Start(g), Start(g + 1) - Start(g));
+
+        /// <summary>The first glyph with <paramref name="fits"/> contours (negative: a composite glyph).</summary>
+        public int First(Func<short, bool> fits) => Enumerable.Range(0, GlyphCount)
+            .First(g => Glyph(g).Length >= 10 && fits(BinaryPrimitives.ReadInt16BigEndian(Glyph(g))));
+
+        private int Start(int g) => _longOffsets
+            ? (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(_loca.Offset + (4 * g)))
+            : BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(_loca.Offset + (2 * g))) * 2;
+    }
 
     private static int FindRecord(byte[] font, int start, string tag)
     {

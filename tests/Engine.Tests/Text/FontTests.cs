@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Veltrix2.Engine.Raylib;
 
@@ -42,6 +43,8 @@ public class FontTests
     public void TheGlyphAtlasesHoldEveryCharacterOfEachLanguage(string language, string text)
     {
         Skip.IfNot(GameFontsInstalled, "The game's fonts are not all installed (fonts-noto-core, fonts-droid-fallback, fonts-nanum, fonts-dejavu-core).");
+        // A library over the same fonts has shaped the text before: the glyphs it found are taken, not shaped again.
+        FontLibrary.FromSystem().RegisterText(text);
         var fonts = FontLibrary.FromSystem();
         fonts.RegisterText(text);
         Assert.False(fonts.ReportMissingScripts(), $"{language} has characters no font covers");
@@ -211,7 +214,15 @@ public class FontTests
         return face!.Path;
     }
 
-    public static TheoryData<string> Damages => new() { "hmtx offset past the end", "hmtx cut short", "glyf cut short", "not a font" };
+    public static TheoryData<string> Damages => new()
+    {
+        "hmtx offset past the end", "hmtx cut short", "glyf cut short", "not a font",
+        // Outlines the rasteriser would read past the file with, never finish, or allocate without end for.
+        "random bytes in glyf", "a composite glyph made of itself", "a composite glyph made of a glyph the font lacks",
+        "contour ends out of order", "a contour end far past the glyph's points", "instructions longer than the glyph",
+        "a glyph box far larger than the line", "a point far outside its glyph's box",
+        "a FIFO", "a link to /dev/zero",
+    };
 
     [SkippableTheory]
     [MemberData(nameof(Damages))]
@@ -220,14 +231,55 @@ public class FontTests
         var noto = File.ReadAllBytes(SystemFont("Noto Sans"));
         var dejaVu = SystemFont("DejaVu Sans");
         using var folder = new FontFolder();
+        var path = Path.Combine(folder.Path, "NotoSans-Regular.ttf");
         var broken = damage switch
         {
             "hmtx offset past the end" => FontFiles.WithTableRecord(noto, "hmtx", offset: (uint)noto.Length + 4096u),
             "hmtx cut short" => FontFiles.WithTableRecord(noto, "hmtx", length: 2u),
             "glyf cut short" => FontFiles.WithTableRecord(noto, "glyf", length: 64u),
+            "random bytes in glyf" => FontFiles.WithOutlines(noto, o => FontFiles.Scramble(o.Table, seed: 51)),
+            "a composite glyph made of itself" => FontFiles.WithOutlines(noto, o =>
+            {
+                var g = o.First(contours => contours < 0);
+                BinaryPrimitives.WriteUInt16BigEndian(o.Glyph(g)[12..], (ushort)g);
+            }),
+            "a composite glyph made of a glyph the font lacks" => FontFiles.WithOutlines(noto, o =>
+                BinaryPrimitives.WriteUInt16BigEndian(o.Glyph(o.First(contours => contours < 0))[12..], ushort.MaxValue)),
+            "contour ends out of order" => FontFiles.WithOutlines(noto, o =>
+            {
+                var glyph = o.Glyph(o.First(contours => contours >= 2));
+                glyph[12..14].CopyTo(glyph[10..12]);
+            }),
+            "a contour end far past the glyph's points" => FontFiles.WithOutlines(noto, o =>
+                BinaryPrimitives.WriteUInt16BigEndian(o.Glyph(o.First(contours => contours == 1))[10..], 60_000)),
+            "instructions longer than the glyph" => FontFiles.WithOutlines(noto, o =>
+                BinaryPrimitives.WriteUInt16BigEndian(o.Glyph(o.First(contours => contours == 1))[12..], ushort.MaxValue)),
+            "a glyph box far larger than the line" => FontFiles.WithOutlines(noto, o =>
+            {
+                var glyph = o.Glyph(o.First(contours => contours > 0));
+                BinaryPrimitives.WriteInt16BigEndian(glyph[2..], short.MinValue);
+                BinaryPrimitives.WriteInt16BigEndian(glyph[6..], short.MaxValue);
+            }),
+            "a point far outside its glyph's box" => FontFiles.WithOutlines(noto, o =>
+            {
+                // The box moved to a far corner: the glyph's points now lie about 30,000 units (20 lines) outside it.
+                var glyph = o.Glyph(o.First(contours => contours > 0));
+                for (var at = 2; at < 10; at += 2)
+                {
+                    BinaryPrimitives.WriteInt16BigEndian(glyph[at..], -30_000);
+                }
+            }),
+            "a FIFO" or "a link to /dev/zero" => null,
             _ => [.. "<html>not found</html>"u8],
         };
-        File.WriteAllBytes(Path.Combine(folder.Path, "NotoSans-Regular.ttf"), broken);
+        if (broken != null)
+        {
+            File.WriteAllBytes(path, broken);
+        }
+        else
+        {
+            SpecialFiles.Make(damage, path);
+        }
         File.Copy(dejaVu, Path.Combine(folder.Path, "DejaVuSans.ttf"));
         var lines = new List<string>();
         using var sink = Log.AddSink((level, message) =>

@@ -35,14 +35,7 @@ internal sealed class CanvasScene
     }
 
     /// <summary>Screen bounds of an element as of now: x, y of the bottom-left corner, width, height.</summary>
-    public static Rect2D ScreenBounds(UIRect rect)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        rect.GetScreenCorners(c);
-        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-        return Rect2D.FromMinMax(min, max);
-    }
+    public static Rect2D ScreenBounds(UIRect rect) => rect.ScreenBounds();
 
     public void Resize(int width, int height)
     {

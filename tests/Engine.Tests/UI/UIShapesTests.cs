@@ -5,7 +5,7 @@ namespace Veltrix2.Engine.Tests.UI;
 /// <summary>The shapes' pixels are worked out once, yet every sprite keeps a texture of its own to paint on.</summary>
 public sealed class UIShapesTests
 {
-    public static TheoryData<string> Shapes => ["rounded rectangle", "rhomb", "circle", "ring", "heart", "coin"];
+    public static TheoryData<string> Shapes => ["rounded rectangle", "rhomb", "circle", "ring", "heart", "coin", "star", "trophy", "podium", "switch on"];
 
     private static Sprite Make(string shape) => shape switch
     {
@@ -14,6 +14,10 @@ public sealed class UIShapesTests
         "circle" => UIShapes.Circle(),
         "ring" => UIShapes.Ring(),
         "heart" => UIShapes.Heart(),
+        "star" => UIShapes.Star(),
+        "trophy" => UIShapes.Trophy(),
+        "podium" => UIShapes.Podium(),
+        "switch on" => UIShapes.Switch(true),
         _ => UIShapes.Coin(),
     };
 
@@ -42,5 +46,27 @@ public sealed class UIShapesTests
         var thick = UIShapes.Ring(0.6f).Texture;
         // Half way from the rim to the centre only the thick band covers.
         Assert.True(thin.GetPixel(64, 96).A < 0.1f && thick.GetPixel(64, 96).A > 0.9f, $"thin {thin.GetPixel(64, 96)}, thick {thick.GetPixel(64, 96)}");
+    }
+
+    [Fact]
+    public void ASwitchShowsItsKnobAtTheEndOfItsState()
+    {
+        var on = UIShapes.Switch(true).Texture;
+        var off = UIShapes.Switch(false).Texture;
+        // The knob's middle is solid; the other end's middle is the track's, also solid, but the ring cut round
+        // the knob is clear.
+        Assert.True(on.GetPixel(96, 32).A > 0.9f && on.GetPixel(96, 6).A < 0.2f && on.GetPixel(32, 6).A > 0.9f, "on: knob at the right");
+        Assert.True(off.GetPixel(32, 32).A > 0.9f && off.GetPixel(32, 6).A < 0.2f && off.GetPixel(96, 6).A > 0.9f, "off: knob at the left");
+    }
+
+    [Theory]
+    [InlineData("star", 64, 66, 64, 4)]
+    [InlineData("trophy", 64, 100, 10, 60)]
+    [InlineData("podium", 64, 60, 64, 124)]
+    public void AnIconIsSolidInItsMiddleAndClearAroundIt(string shape, int solidX, int solidY, int clearX, int clearY)
+    {
+        var texture = Make(shape).Texture;
+        Assert.True(texture.GetPixel(solidX, solidY).A > 0.9f, $"{shape}: not solid at ({solidX}, {solidY})");
+        Assert.True(texture.GetPixel(clearX, clearY).A < 0.1f, $"{shape}: not clear at ({clearX}, {clearY})");
     }
 }

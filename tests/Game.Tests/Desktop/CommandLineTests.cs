@@ -33,6 +33,10 @@ public sealed class CommandLineTests
         { ["--screenshot", "/tmp"], "is a folder" },
         { ["--screenshot", "/tmp/shot.jpg"], ".png" },
         { ["--screenshot", "a\0b.png"], "usable path" },
+        // Places even root cannot write: refused before the run, not after it with a stack trace.
+        { ["--screenshot", "/proc/shot.png"], "--screenshot /proc/shot.png: cannot be written" },
+        { ["--stats", "/proc/stats.csv"], "--stats /proc/stats.csv: cannot be written" },
+        { ["--share-shot", "/sys/share.png"], "--share-shot /sys/share.png: cannot be written" },
         { ["--bogus"], "Unknown option" },
         { ["--theme", "6"], "0 to 5" },
         { ["--theme", "x"], "0 to 5" },
@@ -107,6 +111,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", "abc")]
     [InlineData("--size", "-5x-5")]
     [InlineData("--data", "")]
+    [InlineData("--screenshot", "/proc/shot.png")]
     public void TheProgramExitsWithTwoTheLineAndTheUsageAndNoStackTrace(string option, string value)
     {
         var (code, stdout, stderr) = RunGame(option, value);

@@ -231,6 +231,30 @@ public sealed class PoolTests : IDisposable
     }
 
     [Fact]
+    public void AFreeHandOutTakesAFreeObjectAndGrowsByOneWhenEveryObjectIsInUse()
+    {
+        var container = _f.Container(3, false, _f.A, _f.B);
+        container.Init();
+        var pool = container.pool!;
+        pool.Pick();
+
+        Assert.Equal(1, SlotOf(pool, container.PickFree()));
+        pool.Pick();
+
+        var grown = container.PickFree();
+        Assert.Equal(3, SlotOf(pool, grown));
+        Assert.Equal("B", grown.Name);
+        Assert.Equal(1, grown.Picks);
+        Assert.Same(pool.container, grown.Transform.Parent);
+        Assert.Equal((4, 4, 0), (pool.objects.Length, container.m_size, pool.order));
+        Assert.All(pool.objects, o => Assert.True(o.isActive));
+
+        pool.objects[2].SetActive(false);
+        Assert.Equal(2, SlotOf(pool, container.PickFree()));
+        Assert.Equal(4, pool.objects.Length);
+    }
+
+    [Fact]
     public void FilteredHandOutLeavesTheCursorOnTheObjectItTook()
     {
         var pool = _f.Built(4);

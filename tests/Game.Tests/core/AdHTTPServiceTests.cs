@@ -122,7 +122,7 @@ public sealed class AdHTTPServiceTests : IDisposable
     private int Refusals => _game.LogLines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("The stage data is refused", StringComparison.Ordinal));
 
     [Fact]
-    public async Task AServedDocumentChangesItsStageInPlaceAppendsANewOneAndIsKeptAsReceived()
+    public async Task AServedDocumentChangesItsStageInPlaceAppendsANewOneAndIsKeptCompact()
     {
         Start();
         var count = Stages.Count;
@@ -131,7 +131,8 @@ public sealed class AdHTTPServiceTests : IDisposable
         var untouched = NumbersOf(third);
         var changed = Marked(2, 100f);
         var added = Marked(count + 1, 500f);
-        var body = DocumentOf(changed, added);
+        // Spaces, line breaks and comments are not kept: escaped in the store, line breaks take twice their room.
+        var body = "/* rebalanced */\n" + JsonSerializer.Serialize(new { stages = new[] { changed, added } }, new JsonSerializerOptions(Fields) { WriteIndented = true }) + "\n\n\n";
         _server.Answer = ServedAnswer.Document(body);
         var flushes = ((MemoryPreferences)_game.Preferences).FlushCount;
 
@@ -144,9 +145,9 @@ public sealed class AdHTTPServiceTests : IDisposable
         Assert.Equal(NumbersOf(changed), NumbersOf(second));
         Assert.Equal(untouched, NumbersOf(third));
         Assert.Equal(NumbersOf(added), NumbersOf(Stages[^1]));
-        Assert.Equal(body, Stored);
+        Assert.Equal(DocumentOf(changed, added), Stored);
         Assert.True(((MemoryPreferences)_game.Preferences).FlushCount > flushes, "the kept document was not flushed");
-        Assert.Contains(_game.LogLines, l => l.Message == $"Data is {body.Length} characters: {body[..AdHTTPService.ExcerptLength]}…");
+        Assert.Contains(_game.LogLines, l => l.Message.StartsWith($"Data is {body.Length} characters: /* rebalanced */\\u000a{{", StringComparison.Ordinal) && l.Message.EndsWith('…'));
         Assert.Contains(_game.LogLines, l => l.Message == "URL is " + _server.Url);
 
         // The same document again finds the appended stage and overwrites it: still one copy.
@@ -350,6 +351,9 @@ public sealed class AdHTTPServiceTests : IDisposable
         { "a negative level value", DocumentWith(s => s.levels[1].maxEnemies = -3) },
         { "a negative boss value", DocumentWith(s => s.bossLevel.enemyBurstDelay = -1f) },
         { "a number too large for the table", """{"stages":[{"id":1,"levels":[{"distanceToComplete":1e39},{},{}],"bossLevel":{}}]}""" },
+        // Kept, its line breaks would double in the store and pass the size the store reads back.
+        { "a good document padded to 2.2 MB with line breaks", DocumentOf(Marked(1, 100f)) + new string('\n', 2_200_000) },
+        { "a document one character over 256 KB", DocumentOf(Marked(1, 100f)).PadRight(AdHTTPService.MaxDocumentLength + 1) },
     };
 
     private static string DocumentWith(Action<LevelManager.Stage> spoil)

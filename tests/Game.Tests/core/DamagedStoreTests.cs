@@ -55,17 +55,28 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Empty(SaveDataRepair.Repair(stored));
     }
 
-    [Fact]
-    public void ACounterAtTheTopSaturatesInsteadOfWrappingNegative()
+    /// <summary>A record with a counter at the top, what adds to it, and the counter as saved.</summary>
+    public static TheoryData<string, string, Action, Func<SaveData, long>> CountersAtTheTop => new()
     {
-        _prefs.SetString(VX2Game.SAVE_NAME, """{"bootUpCount":2147483647,"secondsSpentInGame":2147483600}""");
+        { """{"bootUpCount":2147483647}""", "a launch", () => { }, s => s.bootUpCount },
+        { """{"secondsSpentInGame":2147483647}""", "the quit's play time", () => { }, s => s.secondsSpentInGame },
+        { """{"coins":2147483647}""", "a coin picked up", () => VX2Game.PickUpCoin(VX2Game.Environment.coinPool[0]), s => s.coins },
+        { """{"coins":2147483600}""", "a free gift", () => VX2Game.RecieveFreeGift(500), s => s.coins },
+        { """{"coins":2147483600}""", "a reward burst", () => VX2Game.UI.giftMenu.coinBurst!.Burst(500, () => { }), s => s.coins },
+    };
+
+    [Theory]
+    [MemberData(nameof(CountersAtTheTop))]
+    public void ACounterAtTheTopSaturatesInsteadOfWrappingNegative(string record, string what, Action add, Func<SaveData, long> counter)
+    {
+        _prefs.SetString(VX2Game.SAVE_NAME, record);
 
         PlayAWhile();
+        add();
         _game.Host.Quit();
 
         Assert.True(SaveDataJson.TryRead(_game.StoredSave, out var stored, out _));
-        Assert.Equal(int.MaxValue, stored.bootUpCount);
-        Assert.True(stored.secondsSpentInGame >= 2147483600);
+        Assert.True(counter(stored) == int.MaxValue, $"after {what} the counter was saved as {counter(stored)}");
     }
 
     [Theory]
@@ -113,17 +124,26 @@ public sealed class DamagedStoreTests : IDisposable
         Assert.Contains(_prefs.SetAsidePath, dialog.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void AStoreThatCannotBeReadIsToldOnceWithItsPathAndTheGamePlays()
+    [Theory]
+    [InlineData("a store that cannot be read", "/home/ada/.local/share/veltrix2/preferences.json")]
+    [InlineData("a data folder that cannot be locked", "/home/ada/.local/share/veltrix2 cannot be locked")]
+    public void AStoreThatCannotBeSavedToIsToldOnceWithItsPathAndTheGamePlays(string trouble, string named)
     {
-        _prefs.SavingOffReason = "Permission denied";
+        if (trouble == "a store that cannot be read")
+        {
+            _prefs.SavingOffReason = "Permission denied";
+        }
+        else
+        {
+            _prefs.IsReadOnly = true;
+        }
 
         PlayAWhile();
         VX2Game.SaveGame();
 
         var dialog = Assert.Single(ShownDialogs());
         Assert.Equal("Progress cannot be saved", dialog.Title);
-        Assert.Contains(_prefs.FilePath!, dialog.Message, StringComparison.Ordinal);
+        Assert.Contains(named, dialog.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -184,6 +204,8 @@ public sealed class DamagedStoreTests : IDisposable
         public string? SetAsidePath { get; set; }
 
         public bool FailFlushes { get; set; }
+
+        public bool IsReadOnly { get; set; }
 
         public bool LastFlushFailed { get; private set; }
 

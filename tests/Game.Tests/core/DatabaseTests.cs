@@ -71,6 +71,20 @@ public sealed class DatabaseTests : IDisposable
     }
 
     [Fact]
+    public void TheMigrationOfANewRecordStartsEveryCharacterLockedAndShownWhateverItsContentSays()
+    {
+        Launch(w => w.FindFirst<Database>()!._charachters =
+        [
+            Character("a", 0, defaultCharacter: true),
+            new Character { name = "b", _productID = "b", order = 1, hidden = true, unlocked = true },
+        ]);
+
+        Assert.Equal([(true, false), (false, false)], VX2Game.DB.charachters.Select(c => (c.unlocked, c.hidden)));
+        Assert.Equal([("a", false), ("b", false)], VX2Game.SaveData.charachterData.Select(d => (d.id, d.hidden)));
+        Assert.False(VX2Game.SaveData.charachterData[1].unlocked);
+    }
+
+    [Fact]
     public void SavedStatesFollowTheirCharactersByIdentifierWhenCharactersMoveComeAndGo()
     {
         // Saved by a catalogue A, B, C; this one drops A, puts B first, adds D (a default character) and E.

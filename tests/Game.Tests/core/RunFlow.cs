@@ -1,3 +1,6 @@
+using System.Numerics;
+using Veltrix2.Engine;
+
 namespace Veltrix2.Tests.Core;
 
 /// <summary>Drives the real game through a run the way a player does: wait for the start screen, press play, pause, die.</summary>
@@ -60,6 +63,14 @@ internal sealed class RunFlow(GameHost game)
         WaitForStartScreen();
         PressPlay();
         game.Step();
+    }
+
+    /// <summary>Clicks the middle of <paramref name="control"/>'s rectangle, as a player's finger would: whatever lies on top there takes the press.</summary>
+    public void ClickOn(Component control)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        control.Owner.GetComponent<UIRect>()!.GetScreenCorners(corners);
+        game.Host.Click((corners[0] + corners[2]) / 2f);
     }
 
     /// <summary>Steps until <paramref name="condition"/> holds.</summary>

@@ -23,9 +23,10 @@ public sealed class VX2GamePrizeTests : IDisposable
         new() { name = "Plain", _productID = "test.plain" },
     ];
 
+    /// <summary>A record from after the catalogue's one-time migration, with no character entries: each character starts as its content says.</summary>
     private void Start(int coins, int selected = -1, Action<List<Character>>? adjust = null)
     {
-        _game.Preferences.SetString(VX2Game.SAVE_NAME, $$"""{"coins":{{coins}},"selectedCharacter":{{selected}}}""");
+        _game.Preferences.SetString(VX2Game.SAVE_NAME, $$"""{"coins":{{coins}},"selectedCharacter":{{selected}},"xmasNewUpdated":true}""");
         _game.Start(w =>
         {
             var roster = Roster();

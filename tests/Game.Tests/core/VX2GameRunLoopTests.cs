@@ -243,6 +243,49 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Equal(2, _gameOvers);
     }
 
+    [Fact]
+    public void ADeathInALessonStartedFromThePauseMenuOverTheMenusEndsTheRunAfterAnEarlierDeath()
+    {
+        Start("""{"tutorialCompleted":true}""");
+        _run.WaitForStartScreen();
+        _run.PressPlay();
+        _game.Step();
+        VX2Game.Player.ForceKill();
+        PlayAgainFromTheGameOverScreen();
+
+        // The pause button over the start screen, then the pause menu's tutorial.
+        _run.ClickOn(UI._pauseButton);
+        _run.Until(() => !UI.pauseMenu.isAnimating, "the pause menu coming in");
+        _run.ClickOn(UI.pauseMenu.root!.Transform.Find("tutorial")!.Owner.GetComponent<RhombButton>()!);
+        Assert.True(TutorialScreen.isTutorialActive);
+        _run.Until(() => VX2Game.isPlaying && VX2Game.Player.movePlayer, "the lesson's ride");
+
+        VX2Game.Player.ForceKill();
+        _run.Until(() => !UI.gameOverScreen.hidden, "the game-over screen after the lesson's death");
+        Assert.Equal((2, 2), (_gameOvers, VX2Game.SaveData.totalSessionsPlayed));
+
+        // The game-over screen comes in with its buttons as after any run, and the next run plays and ends too.
+        PlayAgainFromTheGameOverScreen();
+        _run.PressPlay();
+        _game.Step(30);
+        Assert.True(VX2Game.isPlaying);
+        VX2Game.Player.ForceKill();
+        _run.Until(() => _gameOvers == 3, "the third run's end");
+    }
+
+    /// <summary>Waits for the game-over screen's entrance, closes a promotion over it, and presses PLAY.</summary>
+    private void PlayAgainFromTheGameOverScreen()
+    {
+        _run.Until(() => !UI.gameOverScreen.hidden && GameOverScreen.animationDone, "the game-over entrance");
+        if (!UI.iapPromoScreen.hidden)
+        {
+            _run.ClickOn(UI.iapPromoScreen.closeButton!.GetComponent<UIRect>()!);
+            _run.Until(() => UI.iapPromoScreen.hidden, "the promotion closing");
+        }
+        _run.ClickOn(UI.gameOverScreen.retryButton!);
+        _run.WaitForStartScreen();
+    }
+
     [Theory]
     [InlineData(899f, 1f, 5, 0)]
     [InlineData(899f, 1.25f, 5, 1)]
@@ -277,6 +320,23 @@ public sealed class VX2GameRunLoopTests : IDisposable
         VX2Game.PreEndRun(true);
 
         Assert.Equal((stageRuns, giftRuns), (promotions.stageSessionCount, promotions.freeGiftSessionCount));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADeathRemembersWhetherTheGunPowerUpWasOutAndDisarmsTheTeleports(bool powerUpOut)
+    {
+        Start();
+        _run.StartPlaying();
+        var environment = VX2Game.Environment;
+        environment.isPowerUpSpawned = powerUpOut;
+        environment.diedhavingSuperPowerSpawned = !powerUpOut;
+        environment.isReadyToTeleport = true;
+
+        VX2Game.PreEndRun(true);
+
+        Assert.Equal((powerUpOut, false), (environment.diedhavingSuperPowerSpawned, environment.isReadyToTeleport));
     }
 
     public static TheoryData<bool, int, int, int, int, int, string?> BestCases => new()
@@ -364,16 +424,18 @@ public sealed class VX2GameRunLoopTests : IDisposable
     }
 
     [Fact]
-    public void TheRunsProgressIsSavedWithTheRunsEnd()
+    public void TheRunsProgressIsSavedWithTheRunsEndAndAVideoTrialCountsAsUsed()
     {
-        Start();
+        Start("""{"videoCharTrialDone":false}""");
         _run.StartPlaying();
         var text = new SceneObject(_game.World, "percentage").Add(new UIText { Text = "40" });
         VX2Game.enemyManager.percentageText = text;
 
         VX2Game.EndRun();
 
-        Assert.Equal("40", (string)JsonNode.Parse(_game.StoredSave)!["lastStagePercentage"]!);
+        var stored = JsonNode.Parse(_game.StoredSave)!;
+        Assert.Equal("40", (string)stored["lastStagePercentage"]!);
+        Assert.True((bool)stored["videoCharTrialDone"]!);
         VX2Game.PrepareToRun(false, false);
         Assert.Equal("0", text.Text);
     }
@@ -458,6 +520,59 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Contains(child.Transform, VX2Game.Environment.allRootChildren);
     }
 
+    [Fact]
+    public void LeavingARunThroughThePauseMenuWithRocketsAndBulletsInFlightLoadsAQuietCleanRun()
+    {
+        Start("""{"muteEffects":true}""");
+        _run.StartPlaying();
+        _game.Step(30);
+        var player = VX2Game.Player.cachedTransform;
+        for (var i = 0; i < 3; i++)
+        {
+            VX2Game.RocketManager.SpawnRocketAtPoint(player.Position + (player.Forward * (60f + (10f * i))), Quaternion.Identity, 0f);
+        }
+        var bullets = VX2Game.enemyManager.trailBulletPool!;
+        for (var i = 0; i < 4; i++)
+        {
+            bullets.Pick();
+        }
+        // A break that played with sound left the effects audible over a run whose switch mutes them.
+        VX2Game.Sound.MuteEffects(false);
+        _game.Step(5);
+        Assert.Equal(3, VX2Game.RocketManager.activeRocketList.Count);
+        Assert.Contains(bullets.pool!, b => b.Owner.ActiveSelf);
+
+        _run.ClickOn(UI._pauseButton);
+        _run.Until(() => !UI.pauseMenu.isAnimating, "the pause menu coming in");
+        _run.ClickOn(UI.pauseMenu.root!.Transform.Find("menu")!.Owner.GetComponent<RhombButton>()!);
+        Assert.True(VX2Game.Sound.effectSource.Mute);
+        _run.WaitForStartScreen();
+
+        Assert.Empty(VX2Game.RocketManager.activeRocketList);
+        Assert.DoesNotContain(bullets.pool!, b => b.Owner.ActiveSelf);
+        Assert.True(VX2Game.Sound.effectSource.Mute);
+        Assert.True(VX2Game.SaveData.videoCharTrialDone);
+        Assert.Equal((false, false, 0), (VX2Game.isPlaying, VX2Game.isPaused, VX2Game.score));
+        _run.PressPlay();
+        _game.Step(30);
+        Assert.True(VX2Game.isPlaying);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void OnlyAPreparationThatCollectsMemoryAsksTheRendererToLetGoOfWhatIsNoLongerDrawn(bool collectGarbage, int asked)
+    {
+        Start();
+        _run.WaitForStartScreen();
+        var renderer = new ReleaseCounter();
+        _game.World.Renderer = renderer;
+
+        VX2Game.PrepareToRun(true, collectGarbage);
+
+        Assert.Equal(asked, renderer.Asked);
+    }
+
     private Switches Obstacle(string name, Vector3 at, int layer)
     {
         var obstacle = new SceneObject(_game.World, name) { Layer = layer };
@@ -479,6 +594,30 @@ public sealed class VX2GameRunLoopTests : IDisposable
         public List<AchievemntType> Steps { get; } = [];
 
         public override void Increment(AchievemntType type) => Steps.Add(type);
+    }
+
+    /// <summary>Counts the requests to let go of what the next frame does not draw.</summary>
+    private sealed class ReleaseCounter : IRenderer
+    {
+        public int Asked { get; private set; }
+
+        public void ReleaseUndrawnResources() => Asked++;
+
+        public void Render(World world)
+        {
+        }
+
+        public void RenderCamera(World world, SceneCamera camera)
+        {
+        }
+
+        public void ReadPixels(RenderTexture source, PixelRegion region, Texture destination)
+        {
+        }
+
+        public void ReleaseTarget(RenderTexture target)
+        {
+        }
     }
 
     /// <summary>Notes the shadow resolution each drawing would use: the frame's, and each camera drawn on its own.</summary>

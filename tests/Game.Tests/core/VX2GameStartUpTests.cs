@@ -22,6 +22,8 @@ public sealed class VX2GameStartUpTests : IDisposable
 
         Assert.Equal(
         [
+            // The effects prepare themselves as they are created, and start-up prepares them again in its turn.
+            "ParticleManager.Init",
             "onGameWillLoad (save stored: True)",
             "Local.Init (coins 42)",
             "AchievementsManager.Init",

@@ -192,6 +192,30 @@ public sealed class BossBotTests : IDisposable
         Assert.All(bots, b => Assert.True(b.dead));
     }
 
+    [Theory]
+    [InlineData(true, 760f)]
+    [InlineData(false, 0f)]
+    public void AWheelBotsWheelRollsTheWayTheBotRunsAt760DegreesASecond(bool spin, float degreesPerSecond)
+    {
+        var bot = Bot(new Vector3(0f, 0f, -3000f));
+        bot.spin = spin;
+        var wheel = bot.wheel!;
+        var start = wheel.Position;
+        var seconds = 0f;
+
+        for (var frame = 0; frame < 6; frame++)
+        {
+            Host.Step(1);
+            seconds += Host.World.Clock.Delta;
+        }
+
+        // The wheel's top has turned toward where the bot went, by the spin's angle about its own left-right axis.
+        var travelled = Vector3.Normalize(wheel.Position - start);
+        var turned = degreesPerSecond * seconds;
+        Assert.Equal(MathF.Sin(turned * GameMath.Deg2Rad), Vector3.Dot(wheel.Up, travelled), 2);
+        Assert.Equal(0f, Vector3.Dot(wheel.Up, bot.Transform.Right), 3);
+    }
+
     [Fact]
     public void AnExplosionOnlyCountsForTheBossOnceYetTellsItEveryTime()
     {

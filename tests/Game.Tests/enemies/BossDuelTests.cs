@@ -178,6 +178,68 @@ public sealed class BossDuelTests : IDisposable
     }
 
     [Fact]
+    public void TheBossKillBlowsUpEveryBotOfItsPoolReportingEachButScoringOnlyThoseOut()
+    {
+        DropAndLand();
+        var pool = Boss.rocketPool!;
+        var aim = ((Veltrix2.Player)_game.Player).center!;
+        var board = _game.Player.cachedTransform.Position;
+        var launched = Enumerable.Range(0, 2).Select(i =>
+        {
+            var bot = pool.Pick();
+            bot.Spawn(board + new Vector3(-20f + (40f * i), 0f, 40f), Quaternion.Identity, aim);
+            return bot;
+        }).ToArray();
+        var downAlready = pool.Pick();
+        downAlready.Spawn(board + new Vector3(0f, 0f, 60f), Quaternion.Identity, aim);
+        downAlready.Explode();
+        Director.enemiesKilled = 0;
+        var standingShields = Boss.shields.Count(s => !s.dead);
+        var score = VX2Game.score;
+
+        Boss.Kill();
+
+        Assert.All(pool.pool!.objects, slot =>
+        {
+            Assert.True(slot.Object.dead);
+            Assert.False(slot.Owner.ActiveSelf);
+        });
+        Assert.Equal(pool.pool.objects.Length, Director.enemiesKilled);
+        Assert.Equal(score + (launched.Length * BossRocket.Score) + (standingShields * AlienShield.KillScore), VX2Game.score);
+    }
+
+    [Fact]
+    public void ADropStopsBothFriendsShootingAndLeavesTheSlowMotionToThem()
+    {
+        // Friends sent in an earlier duel whose run ended before they did.
+        Director.leftHostage!.isShooting = true;
+        Director.rightHostage!.isShooting = true;
+        Director.hostagesAreShooting = true;
+
+        Boss.Prepare();
+
+        Assert.False(Director.leftHostage.isShooting);
+        Assert.False(Director.rightHostage.isShooting);
+        Assert.True(Director.hostagesAreShooting);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARunResetShowsTheBossBarAndAContinuedEndlessRunHidesIt(bool endless)
+    {
+        var bar = VX2Game.UI.bossBar;
+        bar.SetActive(false);
+        VX2Game.endless = endless;
+
+        Director.Prepare();
+        Assert.True(bar.ActiveSelf);
+
+        Director.SetInfo(new EnemyManager.Info(), false);
+        Assert.Equal(!endless, bar.ActiveSelf);
+    }
+
+    [Fact]
     public void AnEndlessBossBeatenOnceRidesOnToTheNextCageFartherAhead()
     {
         VX2Game.endless = true;

@@ -45,6 +45,31 @@ public sealed class EnemyActorTests : IDisposable
     }
 
     [Fact]
+    public void MoreKillsAtOnceThanThePoolHasLabelsEachShowALabelOfTheirOwn()
+    {
+        const int Kills = Content.WorldLabels.ScoreLabelCount + 4;
+        var labels = Spawn(EnemyManager.WhitePool).scoreTextPool!;
+        var handedOut = new List<string>();
+        void Note(ZudavIrovizoro.PoolSystem.Pool pool, Component obj) => handedOut.Add(obj.Owner.Name);
+        ZudavIrovizoro.PoolSystem.Pool.handedOutInUse += Note;
+        try
+        {
+            // A bomb's blast: every kill in the same frame.
+            for (var i = 0; i < Kills; i++)
+            {
+                Spawn(EnemyManager.WhitePool).Damage(100);
+            }
+        }
+        finally
+        {
+            ZudavIrovizoro.PoolSystem.Pool.handedOutInUse -= Note;
+        }
+
+        Assert.Empty(handedOut);
+        Assert.Equal(Kills, labels.pool!.GetObjects(readyOnly: false).Count);
+    }
+
+    [Fact]
     public void TheSpawnerGivesABikeFourTenthsPerHitWhateverTheTheme()
     {
         Assert.Equal(0.4f, Spawn(EnemyManager.BikePool).damagePerHit);

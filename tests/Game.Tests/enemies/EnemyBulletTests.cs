@@ -166,4 +166,125 @@ public sealed class EnemyBulletTests : IDisposable
 
         Assert.Equal(EnvironmentManager.hiddenPos, shot.Transform.Position);
     }
+
+    public enum Shooter
+    {
+        Blue,
+        BossDrone,
+    }
+
+    /// <summary>A shooter whose shots are pooled, placed ahead of the board and seen by the camera; the fire action is one shot.</summary>
+    private (EnemyBulletPool pool, Action fire) ShooterAhead(Shooter kind)
+    {
+        if (kind == Shooter.Blue)
+        {
+            Director.enemyPoints.Clear();
+            var point = new SceneObject(_game.Host.World, "point").Add(new EnemyPoint());
+            point.Transform.Position = new Vector3(0f, 0f, Director.blueMinDistance + 10f);
+            Director.enemyPoints.Add(point);
+            var blue = Director.Spawn(EnemyManager.BluePool, 0f, true)!;
+            _game.Step(2);
+            return (blue.bulletPool!, blue.Shoot);
+        }
+        var drones = Director.currentBoss!.pools.First(p =>
+        {
+            p.Init();
+            return p.pool![0].bulletPool != null;
+        });
+        var bot = drones.Pick();
+        bot.Spawn(_game.Player.cachedTransform.Position + new Vector3(0f, 0f, 30f), Quaternion.Identity, null);
+        return (bot.bulletPool!, () => bot.Shoot(_game.Player.cachedTransform.Position));
+    }
+
+    [Theory]
+    [InlineData(Shooter.Blue)]
+    [InlineData(Shooter.BossDrone)]
+    public void AShotStrikesAgainAfterEveryShotOfItsPoolHasHitSomethingOnce(Shooter kind)
+    {
+        var (pool, fire) = ShooterAhead(kind);
+        var crate = new SceneObject(_game.Host.World, "crate").Add(new BoxCollider());
+        EnemyBullet Fired()
+        {
+            fire();
+            return pool.pool!.objects.Select(o => o.Object).Single(b => b.isFlying);
+        }
+        for (var i = 0; i < pool.pool!.objects.Length; i++)
+        {
+            var spent = Fired();
+            spent.Impact(crate, spent.Transform.Position);
+        }
+        Assert.All(pool.pool!.objects, o => Assert.True(o.Object.expired));
+        var player = _game.Player;
+        player.lifes = 2f;
+
+        var shot = Fired();
+        shot.Impact(player.boxCollider!, player.cachedTransform.Position);
+
+        Assert.False(shot.isActive, "the shot is spent on the board, not passing through it");
+        Assert.Equal(kind == Shooter.Blue ? 1f : 2f, player.lifes);
+    }
+
+    public enum Crowd
+    {
+        Walkers,
+        SpreadGun,
+        Jet,
+        Drone,
+    }
+
+    /// <summary>More shots in the air at once than the shooter's pool was made for: eighteen from six Whites, eight fans, fourteen from the jet or the drone.</summary>
+    private void FireACrowd(Crowd crowd)
+    {
+        switch (crowd)
+        {
+            case Crowd.Walkers:
+                var whites = Enumerable.Range(0, 6).Select(_ => Director.Spawn(EnemyManager.WhitePool, 20f, true)!).ToList();
+                _game.Step(2);
+                for (var round = 0; round < 3; round++)
+                {
+                    whites.ForEach(w => w.Shoot());
+                }
+                break;
+            case Crowd.SpreadGun:
+                for (var fan = 0; fan < 8; fan++)
+                {
+                    VX2Game.Environment.spreadSuperPower!.Shoot(true);
+                }
+                break;
+            case Crowd.Jet:
+                for (var shot = 0; shot < 14; shot++)
+                {
+                    Director.jet!.Shoot();
+                }
+                break;
+            case Crowd.Drone:
+                for (var shot = 0; shot < 14; shot++)
+                {
+                    VX2Game.Instance.drone!.Shoot();
+                }
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Crowd.Walkers)]
+    [InlineData(Crowd.SpreadGun)]
+    [InlineData(Crowd.Jet)]
+    [InlineData(Crowd.Drone)]
+    public void NoShooterTakesAShotBackOutOfTheAirHoweverManyFlyAtOnce(Crowd crowd)
+    {
+        var handedOut = new List<string>();
+        void Note(ZudavIrovizoro.PoolSystem.Pool pool, Component obj) => handedOut.Add(obj.Owner.Name);
+        ZudavIrovizoro.PoolSystem.Pool.handedOutInUse += Note;
+        try
+        {
+            FireACrowd(crowd);
+        }
+        finally
+        {
+            ZudavIrovizoro.PoolSystem.Pool.handedOutInUse -= Note;
+        }
+
+        Assert.Empty(handedOut);
+    }
 }

@@ -71,6 +71,73 @@ public sealed class EnemyDirectorTests : IDisposable
         Assert.Equal(_game.Player.cachedTransform.Forward * EnemyManager.DummyTargetDistance, Director.dummyTarget!.Position);
     }
 
+    public enum Held
+    {
+        Nothing,
+        SpreadGun,
+        Laser,
+    }
+
+    [Theory]
+    [InlineData(true, Held.Nothing, Held.SpreadGun)]
+    [InlineData(true, Held.Laser, Held.SpreadGun)]
+    [InlineData(false, Held.Nothing, Held.Nothing)]
+    [InlineData(false, Held.Laser, Held.Laser)]
+    public void AnEndlessRunResetArmsTheSpreadGunAndAStoryOneLeavesTheHeldGunPower(bool endless, Held before, Held after)
+    {
+        var environment = VX2Game.Environment;
+        GunSuperPower? Power(Held held) => held switch
+        {
+            Held.SpreadGun => environment.spreadSuperPower,
+            Held.Laser => environment.laserSuperPower,
+            _ => null,
+        };
+        Director.currentGunSuperPower = Power(before);
+        Director.powerUpDropped = true;
+        VX2Game.endless = endless;
+        try
+        {
+            Director.Prepare();
+        }
+        finally
+        {
+            VX2Game.endless = false;
+        }
+
+        Assert.Same(Power(after), Director.currentGunSuperPower);
+        Assert.False(Director.powerUpDropped);
+    }
+
+    [Fact]
+    public void TheEndlessSpreadGunFiresItsFansFromTheRunStart()
+    {
+        VX2Game.endless = true;
+        try
+        {
+            VX2Game.PrepareToRun(false, false);
+            _game.StartRun();
+            _game.FaceTrack();
+            Director.isActive = true;
+            var target = Director.Spawn(EnemyManager.WhitePool, 0f, true)!;
+            target.body!.Motion = BodyMotion.Kinematic;
+            target.lifes = 1_000_000;
+            var shots = _game.Player.currentSkin!.bulletPool!.pool!;
+            var fanned = 0;
+            for (var frame = 0; frame < 30; frame++)
+            {
+                _game.Step();
+                fanned = Math.Max(fanned, shots.objects.Count(o => o.Object is { isActive: true, speed: GunSuperPower.BulletFlightSpeed }));
+            }
+
+            Assert.Same(VX2Game.Environment.spreadSuperPower, Director.currentGunSuperPower);
+            Assert.True(fanned >= GunSuperPower.FanBullets, $"{fanned} fan bolts flew");
+        }
+        finally
+        {
+            VX2Game.endless = false;
+        }
+    }
+
     [Fact]
     public void ARunResetSkipsAnEnemyPoolThatHasNoObjects()
     {

@@ -177,8 +177,7 @@ public sealed class HostageHelperTests : IDisposable
         Assert.Equal(3, ExplodeCounter.explosions);
         Assert.Equal(0, Boss.rocketsSpawned);
         Assert.False(Boss.isShooting);
-        Assert.All(shields, s => Assert.False(s.Owner.ActiveSelf));
-        Assert.All(shields, s => Assert.True(s.dead));
+        Assert.All(shields, s => Assert.True(s.dead && !s.isActive && s.Owner.ActiveSelf));
         _game.Host.RunFor(HostageHelper.ShieldReturnDelay + 0.1f);
         Assert.True(Boss.isShooting);
         Assert.All(shields, s =>
@@ -187,6 +186,25 @@ public sealed class HostageHelperTests : IDisposable
             Assert.False(s.dead);
             Assert.True(s.isActive);
         });
+    }
+
+    [Fact]
+    public void ARunResetDuringThePartingBlowLeavesEveryShieldReadyForTheNextDuel()
+    {
+        var shields = Shields(3);
+        Left.Owner.SetActive(true);
+        Left.StartRoutine(Left.ExplodeAll());
+        _game.Host.RunFor(HostageHelper.ShieldReturnDelay / 2f);
+
+        VX2Game.PrepareToRun(false, false);
+        _game.Host.RunFor(HostageHelper.ShieldReturnDelay);
+        foreach (var shield in shields)
+        {
+            shield.Prepare();
+        }
+        Boss.ActivateShields();
+
+        Assert.All(shields, s => Assert.True(s.Owner.ActiveInHierarchy && s.isActive && !s.dead));
     }
 
     [Theory]

@@ -106,6 +106,29 @@ public sealed class HostageTests : IDisposable
         Assert.Null(Director.hostageLocator!.arrows[0].target);
     }
 
+    [Fact]
+    public void AStoryRescueClearsTheWholeFieldInTheFrameItsFollowUpStarts()
+    {
+        Director.maxEnemyCount = 20;
+        var counted = Director.Spawn(EnemyManager.WhitePool, 20f, true)!;
+        var bot = Director.Spawn(EnemyManager.WheelPool, 20f, true)!;
+        // A live enemy the director does not count: it is in the scene all the same.
+        var stray = Director.pools[EnemyManager.OrangePool]!.pool!.GetObjects()[0];
+        stray.Prepare();
+        stray.Transform.Position = Player + new Vector3(0f, 0f, 500f);
+        var rocket = VX2Game.RocketManager.SpawnRocketAtPoint(Player + new Vector3(400f, 0f, 0f), Quaternion.Identity, 0f)!;
+        _game.Step(1);
+        Assert.DoesNotContain(stray, Director.activeEnemies);
+        Director.hostagesPicked = 1;
+
+        Director.StartRoutine(Director.OnHostagePickedStory());
+
+        Assert.All([counted, bot, stray], e => Assert.True(e.dead));
+        Assert.True(rocket.dead);
+        Assert.DoesNotContain(rocket, VX2Game.RocketManager.activeRocketList);
+        Assert.Empty(Director.activeEnemies);
+    }
+
     [Theory]
     [InlineData(0, 1, 1500f)]
     [InlineData(1, 2, 1700f)]

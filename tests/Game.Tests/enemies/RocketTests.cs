@@ -60,6 +60,37 @@ public sealed class RocketTests : IDisposable
         Assert.Equal(expected, RocketManager.BaseEngineForce(value, step), 1);
     }
 
+    [Theory]
+    // In a duel, endless, idle for over 3 s, the friends shooting: the thrust's factor.
+    [InlineData(false, false, false, false, 1f)]
+    [InlineData(false, true, false, false, 1.1f)]
+    [InlineData(false, false, true, false, 1.2f)]
+    [InlineData(false, true, true, false, 1.2f)]
+    [InlineData(false, true, false, true, 1.1f)]
+    [InlineData(true, false, false, false, 1.05f)]
+    [InlineData(true, true, false, false, 1.2f)]
+    [InlineData(true, false, true, false, 1.3f)]
+    [InlineData(true, true, true, false, 1.3f)]
+    [InlineData(true, true, true, true, 1f)]
+    [InlineData(true, false, false, true, 1f)]
+    public void TheThrustGrowsForAnIdlePlayerAndEndlessRunsAndCalmsWhileTheFriendsShootInADuel(bool duel, bool endless, bool idle, bool friends, float factor)
+    {
+        var player = _game.Player;
+        player.isFightingBoss = duel;
+        player.idleTimer = idle ? 3.1f : 3f;
+        VX2Game.endless = endless;
+        _game.Director.hostagesAreShooting = friends;
+        try
+        {
+            Assert.Equal(factor, Rocket.ThrustMultiplier(player));
+        }
+        finally
+        {
+            VX2Game.endless = false;
+            _game.Director.hostagesAreShooting = false;
+        }
+    }
+
     [Fact]
     public void SlowMotionGivesEveryRocketTheSlowStepsThrust()
     {

@@ -138,6 +138,28 @@ public sealed class SpawningTests : IDisposable
         Assert.All(Director.activeEnemies, e => Assert.Equal(Enemy.Type.White, e.type));
     }
 
+    [Fact]
+    public void EachTimerTakesItsOwnClassesIntervalAfterASpawn()
+    {
+        // Four ordinary enemies a second against one powerful every two seconds; the gun holds its fire.
+        SetLevel(0, new LevelManager.Level
+        {
+            whitesToKill = 40, organgeToKill = 0, birdmanToKill = 0, blueToKill = 0, wheelsToKill = 40,
+            enemiesPerSecond = 4f, enemiesPerSecondPowerful = 0.5f, maxEnemies = 20, maxEnemiesPowerful = 20,
+        });
+        Director.maxEnemyCount = 40;
+        Director.isPlayerShooting = false;
+        LevelManager.LastStartTime = -1000f;
+
+        _game.Host.RunFor(2.5f);
+
+        Assert.Equal(0.25f, Director.nonPowerfulSpawnTimer.rate);
+        Assert.Equal(2f, Director.powerfulSpawnTimer.rate);
+        // A dropped bot may meet an obstacle and go; the walkers stand until the gun fires.
+        Assert.InRange(Director.ActiveNonPowerfulEnemies, 8, 11);
+        Assert.InRange(Director.ActivePowerfulEnemies, 1, 2);
+    }
+
     private EnemyPoint Point(float x, float z, bool occupied = false)
     {
         var point = new SceneObject(_game.Host.World, "point").Add(new EnemyPoint { occupied = occupied });

@@ -114,6 +114,25 @@ public sealed class StageProgressTests : IDisposable
         Assert.Equal(signAt, Director.completedSign.Position);
     }
 
+    [Theory]
+    [InlineData(1, 0.3f, 0.6f, true)]
+    [InlineData(0, 0.3f, 0.6f, false)]
+    [InlineData(2, 0.3f, 0.6f, false)]
+    [InlineData(1, 0f, 0.3f, false)]
+    [InlineData(1, 0.3f, 0.8f, false)]
+    [InlineData(1, 0.6f, 0.6f, false)]
+    public void OnlyTheSecondWorldsNewSixtyPercentCheckpointBringsTheJet(int theme, float before, float checkpoint, bool follows)
+    {
+        VX2Game.Environment.proceduralGround.currentTheme = theme;
+        Director.completedPercenage = before;
+        var jet = Director.jet!;
+        jet.Prepare();
+
+        Director.SetCheckPoint(checkpoint);
+
+        Assert.Equal(follows, jet.isFollowing);
+    }
+
     [Fact]
     public void ACheckpointResetsTheSegmentsTalliesAndClearsTheTrackAhead()
     {

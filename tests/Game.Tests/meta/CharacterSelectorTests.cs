@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Veltrix2.Engine;
 using Veltrix2.Tests.Core;
@@ -107,7 +108,7 @@ public sealed class CharacterSelectorTests : IDisposable
         Open();
         Menu.OnSwitch(PackIndex, true);
 
-        Assert.Equal(CharacterSelectorMenu.ChristmasPackName, Menu.nameText!.Text);
+        Assert.Equal(Local.Localize(CharacterSelectorMenu.ChristmasPackName), Menu.nameText!.Text);
         Assert.Equal("25000", Menu.coinAmount!.Text);
         Assert.True(Menu.newBuyForCoins!.ActiveSelf);
         Assert.True(Menu.lockImage!.ActiveSelf);
@@ -235,6 +236,95 @@ public sealed class CharacterSelectorTests : IDisposable
         Assert.Equal(!fromGameOver, !ui.startScreen.hidden);
         Assert.Equal(EventManager.CharacterSelectionScreen.BACK, _events[^1].Event);
         Assert.True(VX2Game.Player.moveCamera);
+    }
+
+    private static SceneObject LocatorArrow => VX2Game.enemyManager.hostageLocator!.arrows[0].transform.Owner;
+
+    private static SceneObject ScoreGroup => VX2Game.UI.scoreText.Transform.Parent!.Owner;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NothingOfTheRunOrOfATryRideStaysWithTheScreenOrAfterIt(bool fromGameOver)
+    {
+        Open(beforeOpen: () =>
+        {
+            VX2Game.enemyManager.ShowLocatorArrow(true);
+            VX2Game.UI.ShowScore(true);
+            VX2Game.UI.bossBar.SetActive(true);
+        });
+        var ui = VX2Game.UI;
+        Assert.False(LocatorArrow.ActiveSelf);
+        Assert.False(ScoreGroup.ActiveSelf);
+        Assert.False(ui.bossBar.ActiveSelf);
+
+        // A try ride rides over a spread gun and a loot box is on its way.
+        Menu.OnTryPressed();
+        var environment = VX2Game.Environment;
+        var spread = environment.spreadSuperPower!;
+        spread.Owner.SetActive(true);
+        spread.OnPickUp();
+        environment.lootBox!.Spawn(environment.magnet);
+        environment.lootBox.Show(true);
+        _game.Host.RunFor(0.3f);
+        Assert.Same(spread, VX2Game.enemyManager.currentGunSuperPower);
+        Menu.fromGameOverScreen = fromGameOver;
+        ui.coinRoot.SetActive(false);
+
+        Menu.OnBackPressed();
+
+        Assert.True(LocatorArrow.ActiveSelf);
+        Assert.Null(VX2Game.enemyManager.currentGunSuperPower);
+        Assert.False(spread.isActive || spread.isPickedUp);
+        Assert.False(spread.Owner.ActiveSelf);
+        Assert.False(environment.lootBox.Owner.ActiveSelf);
+        // Back to the game-over screen, its score and coins come with it; the start screen brings its own.
+        Assert.True(ScoreGroup.ActiveSelf);
+        Assert.True(ui.coinRoot.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCirclingDemonstrationDropsTheSpreadGunsBoxAheadFiresItsFansAndStartsAgain()
+    {
+        Open();
+        var environment = VX2Game.Environment;
+        var box = environment.lootBox!;
+        var bolts = VX2Game.Player.currentSkin!.bulletPool!.pool!;
+        var body = VX2Game.Player.cachedTransform;
+        // The rider has turned to the camera.
+        _game.Host.RunFor(0.5f);
+
+        Menu.StartRoutine(Menu.CirclingAroundAnim());
+        _game.Host.RunFor(0.25f);
+
+        Assert.True(box.Owner.ActiveSelf);
+        Assert.Same(environment.spreadSuperPower, box.item);
+        Assert.InRange(Vector3.Dot(box.Transform.Position - body.Position, body.Forward), LootBox.SelectorThrowAhead - 1f, LootBox.SelectorThrowAhead + 1f);
+        Assert.True(bolts.GetObjects().Count(b => b.isFlying) >= GunSuperPower.FanBullets);
+
+        box.Show(false);
+        // Two series of ten fans, a pause after each, and the box drops again.
+        _game.Host.RunFor((20 * VX2Game.enemyManager.playerFireRate) + (2 * CharacterSelectorMenu.DemoSeriesPause));
+        Assert.True(box.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALockedEntryShowsTheMenusOneCoinCounterWhichFollowsABuy()
+    {
+        const int entry = 4;
+        var price = 0;
+        Open(adjust: r => price = r[entry].coinAmout);
+        var counter = VX2Game.UI.commonCoinText;
+        VX2Game.coins = price + 5;
+        Menu.OnSwitch(entry, false);
+        Assert.True(counter.Owner.ActiveInHierarchy);
+        Assert.Equal((price + 5).ToString("0000", System.Globalization.CultureInfo.InvariantCulture), counter.Text);
+
+        Menu.OnBuyButtonClick();
+
+        Assert.Equal("0005", counter.Text);
+        // Owned now: the counter goes with the price.
+        Assert.False(counter.Owner.ActiveSelf);
     }
 
     [Theory]

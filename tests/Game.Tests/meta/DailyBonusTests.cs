@@ -66,6 +66,31 @@ public sealed class DailyBonusTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryClaimAsksForTheNextDaysReminderAndOnlyTheFirstSetsTheRemindersUp(bool claimedBefore)
+    {
+        if (claimedBefore)
+        {
+            StartWith(1, TimeSpan.FromHours(25));
+        }
+        else
+        {
+            _game.Start();
+            _run.Until(() => !Bonus.hidden, "the daily bonus at start");
+        }
+        var reminders = new InertLocalNotifications(recordCalls: true);
+        _game.World.Services.Notifications = reminders;
+        reminders.Schedule("an earlier reminder", TimeSpan.FromHours(3));
+        LocalNotificationManager.initialised = false;
+
+        Claim();
+
+        Assert.Equal(!claimedBefore, LocalNotificationManager.initialised);
+        Assert.Equal([new LocalNotification(Local.Localize("DAILY BONUS"), DailyBonusMenu.Period)], reminders.Scheduled);
+    }
+
+    [Theory]
     [InlineData(2, 23 * 3600 + 3599, 2, false, 3)]
     [InlineData(2, 24 * 3600, 2, true, 3)]
     [InlineData(2, 48 * 3600, 2, true, 3)]

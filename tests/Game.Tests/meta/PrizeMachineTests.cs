@@ -82,6 +82,37 @@ public sealed class PrizeMachineTests : IDisposable
     }
 
     [Fact]
+    public void ATapOnTheSpinAfterTheSpinHasBegunChargesNothing()
+    {
+        OpenWith(1000);
+        Menu.OnSpinPressed();
+        _game.Host.RunFor(PrizeMenu.SpinDelay + 0.1f);
+
+        Menu.OnSpinPressed();
+        _game.Host.RunFor(1f);
+
+        Assert.Equal(1000 - VX2Game.PRIZE_COST, VX2Game.coins);
+        Assert.Equal(1, VX2Game.SaveData.charactersWon);
+    }
+
+    [Fact]
+    public void TheWonCharactersNameShowsAsItIsInEveryLanguage()
+    {
+        _game.Preferences.SetString(VX2Game.SAVE_NAME, $$"""{"lang":{{(int)Local.Language.German}}}""");
+        OpenWith(VX2Game.PRIZE_COST);
+        // A name that the string table would translate if the screen passed it through.
+        foreach (var c in VX2Game.DB.charachters.Where(c => !c.unlocked))
+        {
+            c.name = "PLAY";
+        }
+        Assert.NotEqual("PLAY", Local.Localize("PLAY"));
+
+        SpinToThePop();
+
+        Assert.Equal("PLAY", Menu.nameText!.Text);
+    }
+
+    [Fact]
     public void BackWithinTheSpinsDelayDropsTheSpinAndTakesNothing()
     {
         OpenWith(500);

@@ -59,6 +59,51 @@ public sealed class UpgradeShopTests : IDisposable
         Assert.Equal(bought ? extra : cost + extra, (int)Stored["coins"]!);
     }
 
+    [Theory]
+    [InlineData(IAPScreen.Upgrade.Magent, EventManager.UpgradeScreen.COIN_MAGNET)]
+    [InlineData(IAPScreen.Upgrade.CoinMultiplier, EventManager.UpgradeScreen.COIN_MULTIPLIER)]
+    [InlineData(IAPScreen.Upgrade.SuperPowerGun, EventManager.UpgradeScreen.SUPER_POWERGUN)]
+    [InlineData(IAPScreen.Upgrade.ExtraLife, EventManager.UpgradeScreen.EXTRALIFE_DUAL)]
+    [InlineData(IAPScreen.Upgrade.Shied, EventManager.UpgradeScreen.SHIELD_DURATION)]
+    [InlineData(IAPScreen.Upgrade.SmallBomb, EventManager.UpgradeScreen.SMALL_BOMB)]
+    [InlineData(IAPScreen.Upgrade.Megabomb, EventManager.UpgradeScreen.MEGA_BOMB)]
+    [InlineData(IAPScreen.Upgrade.SuperFriends, EventManager.UpgradeScreen.SUPER_FRIENDS)]
+    [InlineData(IAPScreen.Upgrade.ScoreMultiplier, EventManager.UpgradeScreen.SCORE_MULTIPLIER)]
+    public void EachRowsClickBuysItsOwnUpgradeAndTellsItsOwnEvent(IAPScreen.Upgrade upgrade, EventManager.UpgradeScreen told)
+    {
+        Start();
+        var events = new List<EventManager.UpgradeScreen>();
+        EventManager.upgradeScreen.AddListener(events.Add);
+        VX2Game.coins = 100000;
+        Shop.prevScreen = VX2Game.UI.startScreen;
+        Shop.Show(false);
+
+        Shop.GetUpgradeBar(upgrade)!.OnClicked(default);
+
+        Assert.Equal([told], events);
+        foreach (var (u, _) in Shop.Rows())
+        {
+            Assert.Equal(u == upgrade ? 1 : 0, VX2Game.SaveData.stats.GetStat(u));
+        }
+    }
+
+    [Fact]
+    public void TheShopShowsTheMenusOneCoinCounterWhileOpen()
+    {
+        Start();
+        var counter = VX2Game.UI.commonCoinText;
+        VX2Game.coins = 100000;
+        Shop.prevScreen = VX2Game.UI.startScreen;
+        Shop.Show(false);
+        Assert.True(counter.Owner.ActiveInHierarchy);
+
+        Shop.OnClickMagnet(Shop.magnet!);
+        Assert.Equal(VX2Game.coins.ToString("0000", System.Globalization.CultureInfo.InvariantCulture), counter.Text);
+
+        Shop.OnBackPressed();
+        Assert.False(counter.Owner.ActiveSelf);
+    }
+
     [Fact]
     public void TheTopLevelChargesNothingStaysAndStillSaves()
     {

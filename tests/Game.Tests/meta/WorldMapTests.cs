@@ -39,6 +39,10 @@ public sealed class WorldMapTests : IDisposable
             "currentStage":2,"lastStagePercentage":"{{last}}"
             """);
 
+        // The locked tint is the daily bonus screen's own red, whatever the scene makes it.
+        var red = new Color(0.7f, 0.1f, 0.2f);
+        VX2Game.UI.dailyBonusMenu.red = red;
+
         Map.SetUp();
 
         Assert.Equal(2, Map.current);
@@ -49,8 +53,8 @@ public sealed class WorldMapTests : IDisposable
             Assert.Equal(icon.text.Text, icon.whiteText!.Text);
             var locked = i > 2;
             Assert.Equal(i < 2 ? "COMPLETED" : i == 2 ? shown : "", icon.percentage!.Text);
-            Assert.Equal(locked ? MapIcon.LockedColor : Color.White, icon.image!.Color);
-            Assert.Equal(locked ? MapIcon.LockedColor : Color.White, icon.text.Color);
+            Assert.Equal(locked ? red : Color.White, icon.image!.Color);
+            Assert.Equal(locked ? red : Color.White, icon.text.Color);
             Assert.Equal(new Vector3(locked ? 0.8f : 1f), icon.image.Transform.LocalScale);
             Assert.Equal(locked, icon.image.Enabled);
             Assert.Equal(locked, icon.text.Owner.ActiveSelf);
@@ -184,5 +188,47 @@ public sealed class WorldMapTests : IDisposable
         Assert.Equal("COMPLETED", Map.stages[0].percentage!.Text);
         Assert.True(Map.stages[2].image!.Enabled);
         Assert.False(VX2Game.isPlaying);
+    }
+    [Fact]
+    public void TheWorldCompletedScreenShowsTheWorldsCountsAndLetsItselfBeLeft()
+    {
+        Open("");
+        var screen = VX2Game.UI.worldCompletedScreen;
+        VX2Game.enemyManager.enemiesKilled = 17;
+        VX2Game.enemyManager.wheelsKilled = 5;
+
+        screen.Show(false);
+        _game.Step();
+
+        Assert.Equal(("3", "17", "5"), (screen.hostagesSaved!.Text, screen.enemiesKilled!.Text, screen.miniRobotsKilled!.Text));
+        Assert.True(screen.hostagesSaved.Owner.ActiveInHierarchy);
+        Assert.False(screen.isReadyToProceed);
+        screen.Transform.Find("continue")!.Owner.GetComponent<UIButton>()!.Clicked.Raise();
+        Assert.True(screen.isReadyToProceed);
+    }
+
+    [Fact]
+    public void ThePickerStepsThroughEveryWorldsIconAndARandomEntryBothWays()
+    {
+        Open("");
+        var picker = VX2Game.UI.worldCompletedScreen.GetComponentInChildren<ThemeSelector>(includeInactive: true)!;
+        var themes = VX2Game.Environment.proceduralGround.themes;
+        var chosen = new List<int>();
+        picker.onThemeSelected = chosen.Add;
+
+        picker.Init(themes);
+        var icons = new List<Sprite?> { picker.icon!.Sprite };
+        // Past the last world is the random entry, and past that the first world again.
+        for (var i = 0; i <= themes.Count; i++)
+        {
+            picker.Next();
+            icons.Add(picker.icon.Sprite);
+        }
+        picker.Previous();
+
+        Assert.Equal([.. Enumerable.Range(0, themes.Count), -1, 0, -1], chosen);
+        Assert.Equal([.. themes.Select(t => t.icon), picker.randomIcon, themes[0].icon], icons);
+        Assert.All(icons, icon => Assert.NotNull(icon));
+        Assert.Equal(themes.Count + 1, icons.Distinct().Count());
     }
 }

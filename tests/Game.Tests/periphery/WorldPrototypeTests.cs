@@ -75,25 +75,21 @@ public sealed class WorldPrototypeTests : EmptySceneTest
     [Fact]
     public void WaveRowsOfThreeBlocksStandOnSomeTilesOfARun()
     {
-        ProceduralGround.developerTheme = 2;
-        try
-        {
-            using var riding = new Players.RidingGame();
-            riding.StartRun();
-            var waves = new List<WaveObstacle>();
-            riding.Game.World.FindAll(waves, includeInactive: true);
-            Assert.NotEmpty(waves);
-            Assert.All(waves, w => Assert.Equal(Content.ObstacleKit.WaveBlocks, w.tiles.Length));
-            Assert.All(waves, w => Assert.Equal(Obstacle.Type.Obstacle, w.obstacleType));
+        // A player at the third stage rides in the third world, where the wave rows stand.
+        var store = new MemoryPreferences();
+        store.SetString(VX2Game.SAVE_NAME, """{"currentStage":2}""");
+        using var riding = new Players.RidingGame(preferences: store);
+        riding.StartRun();
+        Assert.Equal(2, VX2Game.Environment.proceduralGround.currentTheme);
+        var waves = new List<WaveObstacle>();
+        riding.Game.World.FindAll(waves, includeInactive: true);
+        Assert.NotEmpty(waves);
+        Assert.All(waves, w => Assert.Equal(Content.ObstacleKit.WaveBlocks, w.tiles.Length));
+        Assert.All(waves, w => Assert.Equal(Obstacle.Type.Obstacle, w.obstacleType));
 
-            riding.Host.RunUntil(() => waves.Any(w => w.IsVisible), 1800, "a wave row laid on a tile");
-            var laid = waves.First(w => w.IsVisible);
-            Assert.All(laid.tiles, b => Assert.True(b.Owner.ActiveInHierarchy));
-        }
-        finally
-        {
-            ProceduralGround.developerTheme = null;
-        }
+        riding.Host.RunUntil(() => waves.Any(w => w.IsVisible), 1800, "a wave row laid on a tile");
+        var laid = waves.First(w => w.IsVisible);
+        Assert.All(laid.tiles, b => Assert.True(b.Owner.ActiveInHierarchy));
     }
 
     /// <summary>A link 10 long along z with two waypoints, named by <paramref name="name"/>.</summary>

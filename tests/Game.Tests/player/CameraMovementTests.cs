@@ -20,6 +20,21 @@ public sealed class CameraMovementTests : IDisposable
     private static CameraMovement Camera => VX2Game.Camera;
 
     [Fact]
+    public void EveryBuildRidesWithTheCameraADeveloperBuildsPanelStartsIn()
+    {
+        // A release build has no developer panel to apply its second preset, so the scene's own camera must be it.
+        var preset = new SettingsButton().view2;
+        var rider = VX2Game.Player;
+
+        Assert.Equal(
+            (preset.FOV, preset.height, preset.forward, preset.angle),
+            (Content.PlayerContent.FieldOfView, Content.PlayerContent.CamOffset.Y, Content.PlayerContent.CamOffset.Z, Content.PlayerContent.CameraPitch));
+        Assert.Equal(
+            (preset.FOV, preset.height, preset.forward, preset.angle),
+            (Camera.Camera.FieldOfView, rider.camOffset.Y, rider.camOffset.Z, rider.cameraAngle));
+    }
+
+    [Fact]
     public void TheFirstFrameAnnouncesTheSizeOnceAndAnUnchangedZoomStaysQuiet()
     {
         var size = Camera.Camera.OrthographicSize;

@@ -30,6 +30,52 @@ public sealed class IdleRulesTests : IDisposable
         Assert.False(VX2Game.UI.redFrameIsShown);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HoldingATurnPastFourSecondsBringsTheDronesFrontAttackWithBombsButNotInADuel(bool duel)
+    {
+        var drone = VX2Game.Instance.drone!;
+        _game.Player.immortal = true;
+        if (duel)
+        {
+            _game.Player.StartBossFight(default, default);
+        }
+        _game.Hold(Key.D);
+        _game.Host.RunFor(3.9f);
+        Assert.False(drone.isAttacking);
+
+        _game.Host.RunFor(0.2f);
+
+        Assert.Equal(!duel, drone.isAttacking);
+        if (!duel)
+        {
+            Assert.Equal((Drone.AttackType.Front, true), (drone.attackType, drone.dropBombs));
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(50f, false)]
+    public void OneTouchStayingWithin100UnitsOverThreeSecondsBringsTheDronesFrontAttack(float speed, bool attacked)
+    {
+        VX2Game.SaveData.useOneTouchControls = true;
+        var drone = VX2Game.Instance.drone!;
+        _game.Player.immortal = true;
+        _game.Player.speed = speed;
+        _game.Touch(360f, 900f);
+        _game.Host.RunFor(2.9f);
+        Assert.False(drone.isAttacking);
+
+        _game.Host.RunFor(0.2f);
+
+        Assert.Equal(attacked, drone.isAttacking);
+        if (attacked)
+        {
+            Assert.Equal((Drone.AttackType.Front, true, 0f), (drone.attackType, drone.dropBombs, _game.Player.circleAroundTimer));
+        }
+    }
+
     [Fact]
     public void DuringADuelHoldingATurnShowsNoFrame()
     {

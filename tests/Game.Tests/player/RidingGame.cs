@@ -12,9 +12,9 @@ internal sealed class RidingGame : IDisposable
     public const int Width = 720;
     public const int Height = 1280;
 
-    public RidingGame(Action<World>? adjust = null)
+    public RidingGame(Action<World>? adjust = null, IPreferences? preferences = null)
     {
-        Game = new GameHost();
+        Game = new GameHost(preferences);
         Game.Start(adjust);
         Game.Host.RunUntil(() => VX2Game.Player.character != null && VX2Game.Player.moveCamera, 120, "The first run's preparation");
         // The loading cover takes touches until it has faded away.

@@ -43,6 +43,33 @@ public sealed class SteeringTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 1f, true)]
+    [InlineData(-1f, 1f, true)]
+    [InlineData(1f, 1f, false)]
+    [InlineData(1f, 0f, false)]
+    public void ANewTurnOfTheStandardSchemeDrawsOneOfTheBoardsSwishes(float before, float now, bool drawn)
+    {
+        _game.Hold(Key.D, now > 0f);
+        _game.Step();
+        _game.Player.prevAxis = before;
+        var swishes = VX2Game.Sound.hoverboardMove.Count;
+        Assert.True(swishes > 1);
+        SharedRandom.Seed(11);
+        if (drawn)
+        {
+            SharedRandom.Range(0, swishes);
+        }
+        var next = SharedRandom.Value;
+
+        SharedRandom.Seed(11);
+        _game.Player.GetAxis();
+
+        // The clip's draw is the generator's only draw, so the value after it is the one the seed gives next.
+        Assert.Equal(next, SharedRandom.Value);
+        Assert.Equal(now, _game.Player.prevAxis);
+    }
+
+    [Theory]
     [InlineData(0f, 1f)]
     [InlineData(180f, 0.5f)]
     [InlineData(360f, 0f)]

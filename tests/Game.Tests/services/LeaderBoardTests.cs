@@ -49,4 +49,25 @@ public sealed class LeaderBoardTests : IDisposable
         Assert.Equal(Local.Localize("Kill 25 whites"), texts.AchievementName(VX2Game.achievementManager.achievements[0].id));
         Assert.Equal(Local.Localize("Reach world {0}").Replace("{0}", "3"), texts.AchievementName(SocialManager.instance!.worldUnlocked + "2"));
     }
+
+    [Fact]
+    public void TheAchievementsScreenListsEveryAchievementWithItsProgress()
+    {
+        _game.Start();
+        _game.Step(2);
+        var manager = VX2Game.achievementManager;
+        for (var i = 0; i < 27; i++)
+        {
+            manager.Increment(AchievementsManager.AchievemntType.Kill50Oranges);
+        }
+        VX2Game.SaveData.completedAchievements[0] = true;
+
+        LeaderBoard.ShowAchievementsUI();
+
+        var shown = Service.Achievements.ToDictionary(a => a.Id, a => a.Percent);
+        Assert.All(manager.achievements, a => Assert.True(shown.ContainsKey(a.id), $"{a.label} is not listed"));
+        Assert.Equal(54.0, shown[manager.GetAchievment(AchievementsManager.AchievemntType.Kill50Oranges)!.id], 3);
+        Assert.Equal(100.0, shown[manager.achievements[0].id]);
+        Assert.Equal(0.0, shown[manager.GetAchievment(AchievementsManager.AchievemntType.Kill30Shields)!.id]);
+    }
 }

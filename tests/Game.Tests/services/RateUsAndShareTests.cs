@@ -135,6 +135,17 @@ public sealed class RateUsAndShareTests : IDisposable
     }
 
     [Fact]
+    public void TheSettingsShareEndsItsTextWithTheGamesShortLink()
+    {
+        var link = PromotionHelper.Instance!.shareLink;
+        Assert.StartsWith("https://", link, StringComparison.Ordinal);
+
+        _game.World.FindFirst<ShareButton>()!.Share();
+
+        Assert.Equal("Veltrix2\n" + ShareButton.DefaultMessage + link, ((MemoryClipboard)_game.World.Services.Clipboard).Text);
+    }
+
+    [Fact]
     public void AShareThatCannotBeWrittenIsLoggedAndThePanelStaysUp()
     {
         _game.World.Services.ShareSheet = new ThrowingShareSheet();

@@ -241,6 +241,22 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.Equal(0, Dialogs.Count);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void OnlyAnIncentivisedRewardedClosePays(bool incentivized, bool rewarded)
+    {
+        var coins = VX2Game.coins;
+        Manager.placement = "earn_video";
+
+        Manager.OnClosed("network placement", incentivized, rewarded);
+        _game.Host.RunFor(3f);
+
+        Assert.Equal(coins + (incentivized && rewarded ? AdManager.EarnVideoCoins : 0), VX2Game.coins);
+    }
+
     [Fact]
     public void TenRewardedVideosUnlockElfAndTheCountNeverPassesNine()
     {

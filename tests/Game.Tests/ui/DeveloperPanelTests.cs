@@ -10,22 +10,40 @@ public sealed class DeveloperPanelTests : IDisposable
     private readonly GameHost _game = new();
     private readonly RunFlow _run;
 
+    /// <summary>The scene's own camera, unlike the panel's second preset, so the tests see what the panel changes.</summary>
+    private const float SceneFieldOfView = 60f;
+
     public DeveloperPanelTests()
     {
-        _game.Start();
+        _game.Start(w =>
+        {
+            w.FindFirst<SceneCamera>(true)!.FieldOfView = SceneFieldOfView;
+            var rider = w.FindFirst<Veltrix2.Player>(true)!;
+            rider.camOffset = new Vector3(0f, -22f, 15f);
+            rider.cameraAngle = 45f;
+        });
         _run = new RunFlow(_game);
         _run.WaitForStartScreen();
     }
 
     public void Dispose() => _game.Dispose();
 
+    private const string DeveloperOnly = "The panels are built only into a developer build's scene.";
+
+    [Fact]
+    public void OnlyADeveloperBuildHasThePanels() =>
+        Assert.Equal(
+            (BuildInfo.IsDeveloperBuild, BuildInfo.IsDeveloperBuild),
+            (_game.World.FindFirst<SettingsButton>(true) != null, _game.World.FindFirst<FxSettings>(true) != null));
+
     private SettingsButton Tuning => _game.World.FindFirst<SettingsButton>()!;
 
     private FxSettings Effects => _game.World.FindFirst<FxSettings>()!;
 
-    [Fact]
+    [SkippableFact]
     public void TheGameCameraStartsInTheSecondPresetAndThePanelOpensAndCloses()
     {
+        Skip.IfNot(BuildInfo.IsDeveloperBuild, DeveloperOnly);
         var tune = Tuning;
 
         Assert.Equal(63.5f, SceneCamera.Main!.FieldOfView);
@@ -46,9 +64,10 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.False(tune.panel.ActiveSelf);
     }
 
-    [Fact]
+    [SkippableFact]
     public void SwitchingTheOrthographicViewOffRestoresTheStartUpCameraNotTheSliders()
     {
+        Skip.IfNot(BuildInfo.IsDeveloperBuild, DeveloperOnly);
         var tune = Tuning;
         var (fov, height, forward, angle) = (tune._fow, tune._camHeight, tune._camForward, tune._camAngle);
 
@@ -61,10 +80,10 @@ public sealed class DeveloperPanelTests : IDisposable
 
         Assert.False(SceneCamera.Main.Orthographic);
         Assert.Equal((fov, height, forward, angle), (tune.FOV, tune.camHeight, tune.camForward, tune.camAngle));
-        Assert.NotEqual(63.5f, tune.FOV);
+        Assert.Equal((SceneFieldOfView, -22f, 15f, 45f), (tune.FOV, tune.camHeight, tune.camForward, tune.camAngle));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(0f, 0f, 0)]
     [InlineData(2.9f, 0.6f, 2)]
     [InlineData(3.5f, 0.9f, 3)]
@@ -72,6 +91,7 @@ public sealed class DeveloperPanelTests : IDisposable
     [InlineData(-1f, 0.123f, -1)]
     public void TheStartPointTakesTheWholeNumberAndOnlyZeroToThreeMoveTheStory(float value, float start, int stored)
     {
+        Skip.IfNot(BuildInfo.IsDeveloperBuild, DeveloperOnly);
         VX2Game.enemyManager.startFromPercentage = 0.123f;
 
         Tuning.percentage = value;
@@ -80,9 +100,28 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal(stored, Tuning.percentage);
     }
 
-    [Fact]
+    [SkippableTheory]
+    [InlineData(0f, 0f, 0)]
+    [InlineData(1f, 0.3f, 1)]
+    [InlineData(2f, 0.3f, 2)]
+    [InlineData(3f, 0.8f, 3)]
+    public void AStoryRunStartsFromTheChosenStartPoint(float choice, float progress, int hostages)
+    {
+        Skip.IfNot(BuildInfo.IsDeveloperBuild, DeveloperOnly);
+        VX2Game.endless = false;
+        Tuning.percentage = choice;
+
+        VX2Game.StartLoadingRun();
+        _run.StartPlaying();
+
+        var director = VX2Game.enemyManager;
+        Assert.Equal((progress, hostages, hostages), (director.completedPercenage, director.hostagesPicked, director.hostageIndex));
+    }
+
+    [SkippableFact]
     public void TheControlSchemesAndTogglesWriteTheirValuesAndExcludeEachOther()
     {
+        Skip.IfNot(BuildInfo.IsDeveloperBuild, DeveloperOnly);
         var tune = Tuning;
 
         tune.oneTouch1Toggle!.IsOn = true;
@@ -97,9 +136,10 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.Equal(0.9f, VX2Game.RocketManager.Mass);
     }
 
-    [Fact]
+    [SkippableFact]
     public void TheColourPanelPausesARunAndClosingItResumesAnyPause()
     {
+        Skip.IfNot(BuildInfo.IsDeveloperBuild, DeveloperOnly);
         var fx = Effects;
         fx.OnPointerClick();
         Assert.False(VX2Game.isPaused);
@@ -119,9 +159,10 @@ public sealed class DeveloperPanelTests : IDisposable
         Assert.True(VX2Game.isPlaying && !VX2Game.isPaused);
     }
 
-    [Fact]
+    [SkippableFact]
     public void ColourSwitchesTurnTheCameraEffectsOnAndPagesReplaceTheSwitches()
     {
+        Skip.IfNot(BuildInfo.IsDeveloperBuild, DeveloperOnly);
         var fx = Effects;
         var camera = SceneCamera.Main!;
         Assert.False(ColorPass.For(camera, out _));

@@ -45,6 +45,9 @@ public sealed class IntroTests : IDisposable
         Assert.True(IntroLogic.isActive);
         Assert.True(IntroLogic.isScene1Active);
         Assert.True(VX2Game.Camera.Camera.Orthographic);
+        // The first game's grey, on the game camera itself.
+        Assert.Same(VX2Game.Camera.GetComponent<GrayscaleEffect>(), Intro.effect);
+        Assert.True(Intro.effect!.Enabled);
         Assert.Equal(IntroLogic.IntroTheme, VX2Game.Environment.proceduralGround.currentTheme);
         Assert.Same(Intro.boy, Player.character);
         Assert.True(Intro.tapRoot!.ActiveSelf);
@@ -187,6 +190,7 @@ public sealed class IntroTests : IDisposable
         Assert.False(IntroLogic.isScene1Active);
         Assert.False(IntroLogic.isScene2Active);
         Assert.False(VX2Game.Camera.Camera.Orthographic);
+        Assert.False(Intro.effect!.Enabled);
         Assert.Equal(0, VX2Game.Environment.proceduralGround.currentTheme);
         Assert.False(VX2Game.UI.tutorialScreen.skipIntro!.ActiveSelf);
 
@@ -212,8 +216,27 @@ public sealed class IntroTests : IDisposable
         Assert.False(IntroLogic.hasPowerUp);
         _game.Host.RunUntil(() => IntroLogic.isScene2Active, 1800, "the first cut scene");
         Assert.False(VX2Game.Camera.Camera.Orthographic);
+        Assert.False(Intro.effect!.Enabled);
         Assert.Equal(0.5f, Engine.Clock.Scale);
         Assert.False(save.introCompleted);
+        // Each cut scene shows its own set, framed by its flight: Chev before his riders, the marched-off
+        // cages, the riders charging a guarded cage.
+        foreach (var (scene, parts) in new[]
+        {
+            (Intro.cutScene1!, new[] { "camp/Chev", "camp/rider 0/board" }),
+            (Intro.cutScene2!, new[] { "column/cage 0", "column/guard 0 1", "column/saucer 0" }),
+            (Intro.cutScene3!, new[] { "fight/cage", "fight/guard 0", "fight/riders/rider 1/board" }),
+        })
+        {
+            _game.Host.RunUntil(() => scene.Owner.ActiveSelf, 6000, scene.Owner.Name);
+            _game.Host.RunFor(0.5f);
+            Assert.Single(new[] { Intro.cutScene1!, Intro.cutScene2!, Intro.cutScene3! }, c => c.Owner.ActiveSelf);
+            foreach (var part in parts)
+            {
+                var look = scene.Transform.Find(part)!.Owner.GetComponent<MeshRenderer>()!;
+                Assert.True(VX2Game.Camera.IsVisible(look.WorldBounds), $"{scene.Owner.Name} does not show {part}");
+            }
+        }
 
         _game.Host.RunUntil(() => save.introCompleted, 9000, "the story told");
         Assert.False(IntroLogic.isScene2Active);

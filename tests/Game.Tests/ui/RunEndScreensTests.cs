@@ -152,6 +152,23 @@ public sealed class RunEndScreensTests : IDisposable
         Assert.Equal(answer == "coins short", !Offer.hidden);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AClosedBreakRestartsTheOffersCountdownUnlessAPromotionHoldsIt(bool promotion, bool restarted)
+    {
+        DieWithAnOffer();
+        // The break held the countdown.
+        Offer.StopRoutine(Offer.counterCoroutine);
+        Offer.count = 4;
+        PromotionHelper.Instance!.promoShowing = promotion;
+
+        MediationAdController.SharedInstance!.HandleOnAdClosed();
+        _game.Host.RunFor(1.1f);
+
+        Assert.Equal(restarted ? 2 : 4, Offer.count);
+    }
+
     [Fact]
     public void DecliningAHiddenOfferDoesNothing()
     {
@@ -180,6 +197,25 @@ public sealed class RunEndScreensTests : IDisposable
         Assert.InRange(VX2Game.enemyManager.completedPercenage, 0.6f, 0.64f);
         Assert.Equal(1, RetryScreen.revivedCount);
         Assert.True(UI.startScreen.hidden);
+    }
+
+    [Fact]
+    public void AStoryDeathBetweenCheckpointsShowsTheProgressRiddenAsTheWorldMapKeepsIt()
+    {
+        _game.Start();
+        _run.StartPlaying();
+        VX2Game.endless = false;
+        // 65 % of the first segment: the HUD reads 13 while the last checkpoint is still the start.
+        VX2Game.enemyManager.SetProgress(0.65f, 0f, 0f);
+        Assert.Equal("13", UI.hostagesBar.text!.Text);
+        Assert.Equal(0f, VX2Game.enemyManager.completedPercenage);
+
+        VX2Game.PreEndRun(true);
+        _run.Until(() => !Over.hidden, "the game-over screen");
+
+        Assert.True(Offer.hidden);
+        Assert.Equal("13%", Over.percentageText!.Text);
+        Assert.Equal("13", VX2Game.SaveData.lastStagePercentage);
     }
 
     [Theory]
@@ -288,4 +324,15 @@ public sealed class RunEndScreensTests : IDisposable
     [InlineData(false, false, -1, 7, false)]
     public void TheRatingRequestIsDueByItsRecord(bool rated, bool active, int session, int gameSession, bool due) =>
         Assert.Equal(due, GameOverScreen.RateUsDue(rated, new RateUs { active = active, session = session }, gameSession));
+
+    [Fact]
+    public void TheRewardPanelsSpanTheCanvasWidthAlthoughTheScreenIsMadeBeforeTheCanvasIsLaidOut()
+    {
+        _game.Start();
+        _game.Step();
+        var canvas = UI.Owner.GetComponent<UICanvas>()!;
+
+        Assert.All(new GameOverScreen.Panel?[] { Over.earnPanel, Over.freeGiftPanel, Over.winPrizePanel, Over.rateUsPanel, Over.giftTimerPanel, Over.coinsToGoPanel },
+            p => Assert.Equal(canvas.Size.X, p!.panel.Rect.Width, 0.5f));
+    }
 }

@@ -30,6 +30,25 @@ public sealed class SettingsMenuTests : IDisposable
         _run.WaitForStartScreen();
     }
 
+    /// <summary>Every switch shows and says whether what it switches is on: a mute switch is on while muted, so it reads "OFF" then.</summary>
+    [Theory]
+    [InlineData("{\"lang\":4,\"muteSound\":true,\"muteEffects\":false,\"useOneTouchControls\":true}", "AUS", "AN", "AN")]
+    [InlineData("{\"lang\":4,\"muteSound\":false,\"muteEffects\":true,\"useOneTouchControls\":false}", "AN", "AUS", "AUS")]
+    public void EachSwitchReadsOnOrOffForWhatItSwitchesInThePlayersLanguage(string save, string music, string sound, string oneTouch)
+    {
+        Launch(save);
+        UI.OnSettingsPressed(false);
+        _game.Step();
+
+        var readouts = new[] { Menu.muteMusic!, Menu.muteSound!, Menu.controlToggle! }.Select(t => t.GetComponent<ToggleReadout>()!).ToArray();
+        Assert.Equal([music, sound, oneTouch], readouts.Select(r => r.text!.Text));
+        Assert.All(readouts, r => Assert.Equal(r.FeatureOn ? Content.WidgetContent.SwitchOn : Content.WidgetContent.SwitchOff, r.toggle!.GetComponent<UIImage>()!.Color));
+
+        Menu.muteMusic!.Toggle();
+        _game.Step();
+        Assert.Equal(music == "AN" ? "AUS" : "AN", readouts[0].text!.Text);
+    }
+
     [Theory]
     [InlineData(true, "\"muteSound\":true,\"muteEffects\":false")]
     [InlineData(false, "\"muteSound\":false,\"muteEffects\":true")]

@@ -51,6 +51,22 @@ public sealed class StartAndPauseTests : IDisposable
     }
 
     [Fact]
+    public void EveryShowOfTheStartScreenEmptiesTheEndlessBar()
+    {
+        Launch();
+        var bar = UI.endlessBar;
+        bar.bar!.FillAmount = 0.5f;
+        bar.percentageText!.Text = "50";
+        bar.activeSet = 1;
+
+        // Back from the settings: no run is prepared on the way.
+        Start.Hide(false);
+        Start.Show(false);
+
+        Assert.Equal((0f, "0", -1), (bar.fill, bar.percentageText.Text, bar.activeSet));
+    }
+
+    [Fact]
     public void EndlessOnTheStartThemeReloadsUntilAnEndlessThemeAndThenShowsTheScreenInEndlessMode()
     {
         Launch("""{"tutorialCompleted":true}""");
@@ -262,6 +278,41 @@ public sealed class StartAndPauseTests : IDisposable
     }
 
     [Fact]
+    public void BackFromTheSettingsOfAPausedRunGivesTheScoreBackForTheRestOfTheRun()
+    {
+        Launch();
+        _run.PressPlay();
+        _game.Step(10);
+        var score = UI.scoreText.Transform.Parent!.Owner;
+
+        _run.ClickOn(UI._pauseButton);
+        _run.Until(() => !UI.pauseMenu.isAnimating, "the pause menu coming in");
+        _run.ClickOn(Button(UI.pauseMenu.root!, "settings"));
+        Assert.False(score.ActiveSelf);
+        _run.Until(() => !UI.settingsMenu.isAnimating, "the settings coming in");
+        _run.ClickOn(Button(UI.settingsMenu.Owner, "backButton"));
+        _run.Until(() => !UI.pauseMenu.isAnimating, "the pause menu coming back");
+        _run.ClickOn(Button(UI.pauseMenu.root!, "continue"));
+        _run.Until(() => VX2Game.isPlaying, "the run resuming");
+
+        Assert.True(score.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheRunStartPutsTheMenuCoinCounterAwayAndShowsTheScore()
+    {
+        Launch();
+        // As the daily bonus and the prize screens leave them over the menu.
+        UI.commonCoinText.Owner.SetActive(true);
+        UI.ShowScore(false);
+
+        _run.PressPlay();
+
+        Assert.False(UI.commonCoinText.Owner.ActiveSelf);
+        Assert.True(UI.scoreText.Transform.Parent!.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void UpgradesFromThePauseMenuKeepTheGamePausedAndTheShopsBackReturnsToTheMenu()
     {
         Launch();
@@ -276,6 +327,32 @@ public sealed class StartAndPauseTests : IDisposable
         UI.iapScreen.OnBackPressed();
         Assert.False(UI.pauseMenu.hidden);
         Assert.True(VX2Game.isPaused);
+    }
+
+    [Fact]
+    public void ContinueCountsThreeTwoOneOnRealTimeWhileTheGameStandsAndResumesOnce()
+    {
+        Launch();
+        _run.PressPlay();
+        _game.Step(10);
+        UI.OnPausePressed();
+        var resumes = 0;
+        EventManager.pauseScreen.AddListener(s => resumes += s == EventManager.PauseScreen.RESUME ? 1 : 0);
+        var timer = VX2Game.runTimer;
+
+        UI.pauseMenu.Continue();
+        var shown = new List<string>();
+        // Halfway through each half second of real time; game time stands still through the count.
+        _game.Host.RunFor(PauseMenu.CountdownStep / 2f);
+        for (var i = 0; i < 3; i++)
+        {
+            shown.Add(UI.pauseMenu.counterText!.Text);
+            Assert.Equal((true, timer), (VX2Game.isPaused, VX2Game.runTimer));
+            _game.Host.RunFor(PauseMenu.CountdownStep);
+        }
+        Assert.Equal(["3", "2", "1"], shown);
+        Assert.Equal((false, true, 1), (VX2Game.isPaused, VX2Game.isPlaying, resumes));
+        Assert.True(UI.pauseMenu.hidden);
     }
 
     [Fact]
@@ -319,6 +396,8 @@ public sealed class StartAndPauseTests : IDisposable
         _game.Host.RunFor(3.1f);
         Assert.False(VX2Game.isPaused);
     }
+
+    private static RhombButton Button(SceneObject panel, string name) => panel.Transform.Find(name)!.Owner.GetComponent<RhombButton>()!;
 
     private static void ShowSelector()
     {

@@ -61,6 +61,21 @@ public sealed class TutorialTests : IDisposable
         _game.Host.Hold(key, false);
     }
 
+    /// <summary>Turns through the first lessons to the gun's; the gun is then held and bolts on their way put away, or one may still land.</summary>
+    private void ReachTheGunLessonWithoutShots()
+    {
+        BeginLesson();
+        UntilMessage(TutorialScreen.TurnLeft);
+        Hold(Key.A, () => TutorialScreen.canSteerRight);
+        Hold(Key.D, () => TutorialScreen.canSteerLeft);
+        UntilMessage(TutorialScreen.Navigate);
+        Enemies.isPlayerShooting = false;
+        foreach (var bolt in Player.currentSkin!.bulletPool!.pool!.GetObjects())
+        {
+            bolt.Disable();
+        }
+    }
+
     [Fact]
     public void TheLessonTurnsOnlyTheAskedWayWaitsForKillsGlidesTheHostageInAndEndsAtTheStartScreen()
     {
@@ -140,17 +155,8 @@ public sealed class TutorialTests : IDisposable
     [Fact]
     public void WithoutKillsTheWaveComesAgainAfterSevenSecondsOfGameTime()
     {
-        BeginLesson();
-        UntilMessage(TutorialScreen.TurnLeft);
-        Hold(Key.A, () => TutorialScreen.canSteerRight);
-        Hold(Key.D, () => TutorialScreen.canSteerLeft);
-        UntilMessage(TutorialScreen.Navigate);
-        // No shots: the lesson cannot pass. Bolts already on their way are put away too, or one may still land.
-        Enemies.isPlayerShooting = false;
-        foreach (var bolt in Player.currentSkin!.bulletPool!.pool!.GetObjects())
-        {
-            bolt.Disable();
-        }
+        // No shots: the lesson cannot pass.
+        ReachTheGunLessonWithoutShots();
         var whites = Enemies.pools[TutorialScreen.WavePool]!.pool!.objects.Select(o => o.Object).ToList();
         var wasDead = whites.Select(e => e.dead).ToArray();
         int SpawnsWithin(float seconds)
@@ -174,6 +180,21 @@ public sealed class TutorialTests : IDisposable
         Assert.InRange(SpawnsWithin(2f), 1, TutorialScreen.WaveSize);
         Assert.Equal(0, Enemies.enemiesKilled);
         Assert.Equal(Local.Localize(TutorialScreen.Navigate), Message);
+    }
+
+    [Fact]
+    public void TheGunLessonEndsAtTheThirdKillNotTheSecond()
+    {
+        // The kills are counted here, not shot.
+        ReachTheGunLessonWithoutShots();
+
+        Enemies.enemiesKilled = 2;
+        _game.Host.RunFor(1f);
+        Assert.Equal((2, Local.Localize(TutorialScreen.Navigate)), (Enemies.enemiesKilled, Message));
+
+        Enemies.enemiesKilled = 3;
+        _game.Step();
+        Assert.Equal(Local.Localize(TutorialScreen.Brilliant), Message);
     }
 
     public static TheoryData<string?, bool, bool> Skips => new()

@@ -44,6 +44,26 @@ public sealed class EnvironmentServicesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void LayingTheStartRowAgainStopsACollectedStartCoinOnItsWayToTheCounter()
+    {
+        _game.StartRun();
+        var coin = Env.startCoinPool[2];
+        var coins = VX2Game.coins;
+        coin.OnPickUp();
+        _game.Step(3);
+        Assert.NotSame(VX2Game.Instance.root, coin.cachedTransform.Parent);
+
+        VX2Game.PrepareToRun(false, false);
+        var laid = coin.cachedTransform.Position;
+        _game.Host.RunFor(2f);
+
+        Assert.True(coin.Owner.ActiveSelf);
+        Assert.Equal(laid, coin.cachedTransform.Position);
+        Assert.Equal(coin.scale, coin.cachedTransform.LocalScale);
+        Assert.Equal(coins, VX2Game.coins);
+    }
+
     [Theory]
     [InlineData(3f, false)]
     [InlineData(5f, false)]

@@ -387,20 +387,26 @@ public sealed class PaintTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0.5f, true)]
-    [InlineData(-0.2f, false)]
-    public void AParticleHitPaintsOnlyAtOrAboveGroundLevel(float height, bool paints)
+    [InlineData(0f, true)]
+    [InlineData(-1.2f, false)]
+    public void AParticleMarkersSprayPaintsWhereItsParticlesLandOnlyAtOrAboveGroundLevel(float boxHeight, bool paints)
     {
-        var decal = Box("target", new Vector3(0f, 0f, 0f), PaintContent.Paintable("t", Color.White), self: true);
-        var marker = MarkerObject(new ParticleMarker { onMarkAction = Marker.OnMarkAction.Nothing });
-        marker.Owner.Add(new ParticleEffect());
+        // The box's top face at 0.5 above its middle: it stands on the ground, or its top lies below it.
+        var decal = Box("target", new Vector3(0f, boxHeight, 0f), PaintContent.Paintable("t", Color.White), self: true);
+        var spray = new SceneObject(World, "spray");
+        spray.Transform.Position = new Vector3(0f, 3f, 0f);
+        spray.Transform.Rotation = GameMath.Euler(90f, 0f, 0f);
+        spray.Add(new ParticleEffect { EmissionRate = 0f, ConeAngle = 0f, StartSpeed = 10f, StartLifetime = 2f });
+        var marker = spray.Add(new ParticleMarker { emit = true, onMarkAction = Marker.OnMarkAction.Nothing });
         _game.Step();
-        var hits = Enumerable.Repeat(new Vector3(0f, height, 0.5f), 20).ToArray();
+        Assert.True(spray.GetComponent<ParticleEffect>()!.Collides);
 
-        ((ParticleMarker)marker).OnParticleHit(decal.Owner, hits);
+        _game.Host.SetPointer(new Vector2(10f, 10f), true);
+        _game.Host.RunFor(0.6f);
 
-        Assert.Equal(20, ((ParticleMarker)marker).collisionEvents.Length);
         Assert.Equal(paints, Texels(decal.decalTex!).Contains(Color.Red));
+        Assert.Equal(16, marker.collisionEvents.Length);
+        Assert.Equal("target", marker.collisionEvents[0].Object.Name);
     }
 
     [Fact]

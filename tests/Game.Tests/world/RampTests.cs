@@ -110,6 +110,25 @@ public sealed class RampTests : IDisposable
         Assert.Equal(0f, GameMath.DeltaAngle(0f, Player.cachedTransform.EulerAngles.X), 3);
     }
 
+    [Fact]
+    public void WhileARampHoldsTheBoardItRidesAtTheHeldHeightAndClimbsOnlyAlongItsPitch()
+    {
+        Player.movePlayer = true;
+        Ramp().OnObjectEnterSlope(PlayerCollider);
+        var board = Player.cachedTransform;
+        var held = new List<(float Y, float Held, float Climb)>();
+
+        RunJump(_ => held.Add((board.Position.Y, Player.yPos, board.Forward.Y * Player.speed * Host.FrameSeconds)));
+
+        // Each frame the board stands at the height held the frame before, plus its pitched forward's rise over
+        // the frame (the pitch itself turns a little within the frame).
+        Assert.True(held.Max(h => h.Y) > RampsAndSpikes.JumpHeight * 0.9f);
+        for (var i = 1; i < held.Count; i++)
+        {
+            Assert.InRange(held[i].Y - (held[i - 1].Held + held[i].Climb), -0.05f, 0.05f);
+        }
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(3)]

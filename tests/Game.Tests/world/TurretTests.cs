@@ -129,6 +129,31 @@ public sealed class TurretTests : IDisposable
     }
 
     [Fact]
+    public void AShotLeavesItsLaunchPointAlongLaunchPointZerosFacingWhereverThePlayerIs()
+    {
+        var turret = Laid<Turret>();
+        turret.bulletPool = CountingPool();
+        var offset = new Vector3(0f, 0f, 75f);
+        Place(turret, offset);
+        _game.Step();
+        // The top spun round to face across the road; a second launch point beside it faces the other way.
+        turret.top!.Rotation = GameMath.Euler(0f, 90f, 0f);
+        var second = new SceneObject(_game.Host.World, "second launch point", turret.top);
+        second.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
+        second.Transform.LocalRotation = GameMath.Euler(0f, 180f, 0f);
+        var first = turret.shootPoints[0];
+        turret.shootPoints = [first, second.Transform];
+        turret.lastSp = 1;
+
+        turret.Shoot(false);
+
+        var shot = turret.bulletPool.pool!.objects.Select(o => o.Object).Single(b => b.isActive);
+        Assert.Equal(second.Transform.Position, shot.Transform.Position);
+        Assert.True(Vector3.Dot(shot.Transform.Forward, first.Forward) > 0.999f, "it flies along launch point 0");
+        Assert.True(Vector3.Dot(shot.Transform.Forward, Vector3.Normalize(Board - first.Position)) < 0.2f, "not at the board");
+    }
+
+    [Fact]
     public void ABombLauncherLeadsThePlayerAndLobsABombEachTurnOfItsClock()
     {
         var launcher = Laid<BombLauncher>();

@@ -84,7 +84,7 @@ internal sealed class RewardedBreakScreen(World world, RewardedBreakTexts texts)
         var h = (float)world.Screen.Height;
         var unit = System.Math.Min(w, h) / 20f;
         var textWidth = w * 0.9f;
-        Place(_network, shown.Network, new Vector2(w / 2f, h * 0.715f), new Vector2(textWidth, unit * 2f), unit * 1.4f);
+        Place(_network, texts.NetworkName(shown.Network), new Vector2(w / 2f, h * 0.715f), new Vector2(textWidth, unit * 2f), unit * 1.4f);
         Place(_title, texts.Title, new Vector2(w / 2f, h * 0.645f), new Vector2(textWidth, unit * 2.6f), unit * 2.2f);
         Place(_note, texts.NoAdvertising, new Vector2(w / 2f, h * 0.545f), new Vector2(textWidth, unit * 2.6f), unit * 1.0f);
 

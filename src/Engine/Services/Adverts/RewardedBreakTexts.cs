@@ -22,4 +22,7 @@ public sealed class RewardedBreakTexts
 
     /// <summary>Under a break that closes only when it is over.</summary>
     public string ClosesByItself { get; set; } = "The break closes by itself when it is over";
+
+    /// <summary>The network's name as the break shows it, from the name its client goes by; the name itself by default.</summary>
+    public Func<string, string> NetworkName { get; set; } = name => name;
 }

@@ -9,7 +9,8 @@ namespace Veltrix2.Engine;
 /// kept as JSON in a file of the data folder (or only in memory when no file is given). Sign-in always works
 /// unless a test sets <see cref="SignInSucceeds"/> to false; it lasts until the process ends. Each leaderboard
 /// keeps its <see cref="TopEntryCount"/> best posts. Every change is saved at once through a temporary file, so a
-/// crash never leaves half a profile; a file that cannot be read is moved aside and the profile starts empty.
+/// crash never leaves half a profile; a file that does not decode (anything its reader throws, a missing leaderboard,
+/// more than <see cref="MaxFileBytes"/>, not a regular file) is moved aside and the profile starts empty.
 /// The profile changes when the call is made; its completion handler runs on the next frame, as a platform's answer
 /// arrives later (<see cref="PlatformServices.AnswerNextFrame"/>).
 /// </summary>
@@ -23,13 +24,16 @@ namespace Veltrix2.Engine;
 /// }
 /// </code>
 /// </remarks>
-public sealed class LocalGameService : IGameService
+public sealed partial class LocalGameService : IGameService
 {
     /// <summary>The profile's file name in the data folder.</summary>
     public const string DefaultFileName = "game-profile.json";
 
     /// <summary>How many posts each leaderboard keeps.</summary>
     public const int TopEntryCount = 10;
+
+    /// <summary>The largest profile read: ten posts a leaderboard and a few achievements take a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private const int FormatVersion = 1;
 
@@ -45,13 +49,19 @@ public sealed class LocalGameService : IGameService
     private readonly List<Leaderboard> _leaderboards = [];
     private readonly List<AchievementProgress> _achievements = [];
     private bool _unreadable;
+    private readonly bool _readOnly;
 
     /// <param name="services">Supplies the wall clock that stamps posts and completions.</param>
     /// <param name="profilePath">The profile file, or null to keep the profile in memory only.</param>
-    public LocalGameService(PlatformServices services, string? profilePath = null)
+    /// <param name="readOnly">
+    /// Reads the file but changes nothing in its folder: changes stay in memory (and are answered as failed), a damaged
+    /// file stays where it is. For a data folder this game does not hold.
+    /// </param>
+    public LocalGameService(PlatformServices services, string? profilePath = null, bool readOnly = false)
     {
         ArgumentNullException.ThrowIfNull(services);
         _services = services;
+        _readOnly = readOnly;
         ProfilePath = profilePath == null ? null : Path.GetFullPath(profilePath);
         if (ProfilePath != null)
         {
@@ -177,9 +187,9 @@ public sealed class LocalGameService : IGameService
         {
             return true;
         }
-        if (_unreadable)
+        if (_unreadable || _readOnly)
         {
-            // The file holds scores this launch could not read: keep it as it is rather than save an empty profile over it.
+            // The file holds scores this launch could not read, or the folder is not this game's to change: keep it as it is.
             return false;
         }
         var file = new ProfileFile
@@ -190,7 +200,7 @@ public sealed class LocalGameService : IGameService
         };
         try
         {
-            SafeFiles.WriteAtomically(ProfilePath, JsonSerializer.SerializeToUtf8Bytes(file, JsonOptions));
+            SafeFiles.WriteAtomically(ProfilePath, JsonSerializer.SerializeToUtf8Bytes(file, ProfileJson.ProfileFile));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -205,12 +215,20 @@ public sealed class LocalGameService : IGameService
         byte[] bytes;
         try
         {
-            SafeFiles.DeleteLeftoverTemporaries(path);
+            if (!_readOnly)
+            {
+                SafeFiles.DeleteLeftoverTemporaries(path);
+            }
             if (!File.Exists(path))
             {
                 return;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = SafeFiles.ReadRegularFile(path, MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            SetAside(path, e.Message);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -221,7 +239,7 @@ public sealed class LocalGameService : IGameService
         string problem;
         try
         {
-            var file = JsonSerializer.Deserialize<ProfileFile>(bytes, JsonOptions);
+            var file = JsonSerializer.Deserialize(bytes, ProfileJson.ProfileFile);
             if (file == null)
             {
                 problem = "the file holds null";
@@ -231,12 +249,23 @@ public sealed class LocalGameService : IGameService
                 return;
             }
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // Whatever the file makes the reader throw is damage, never a launch that stops.
             problem = e.Message;
         }
         _leaderboards.Clear();
         _achievements.Clear();
+        SetAside(path, problem);
+    }
+
+    private void SetAside(string path, string problem)
+    {
+        if (_readOnly)
+        {
+            Log.Warning($"The game profile {path} is damaged ({problem}); it stays as it is, as the data folder is not this game's to change.");
+            return;
+        }
         SafeFiles.MoveAsideDamaged(path, problem, _services.WallClock, "game profile");
     }
 
@@ -244,9 +273,9 @@ public sealed class LocalGameService : IGameService
     {
         foreach (var board in file.Leaderboards ?? [])
         {
-            if (string.IsNullOrEmpty(board.Id) || board.Entries == null || board.Entries.Any(e => e == null))
+            if (board == null || string.IsNullOrEmpty(board.Id) || board.Entries == null || board.Entries.Any(e => e == null))
             {
-                problem = "a leaderboard has no id or a missing entry";
+                problem = "a leaderboard is missing or has no id or a missing entry";
                 return false;
             }
             var entries = board.Entries.OrderByDescending(e => e.Score).Take(TopEntryCount).ToList();

@@ -36,7 +36,9 @@ public static class EnemyLooks
     public static readonly Trooper Birdman = new(Color.FromHex("#9B5CFF"), Color.FromHex("#3D1F75"), Wings: true);
 
     /// <summary>A trooper about 2.2 tall with a rifle held forward.</summary>
-    public static Mesh TrooperMesh(string name, Trooper t)
+    public static Mesh TrooperMesh(string name, Trooper t) => Baked.Mesh($"Trooper {name} {t}", () => BakeTrooper(name, t));
+
+    private static Mesh BakeTrooper(string name, Trooper t)
     {
         var b = t.Bulk;
         var w = 10 + (2 * b);
@@ -72,7 +74,9 @@ public static class EnemyLooks
     }
 
     /// <summary>A squat tank with tracks and a turret whose barrel points forward.</summary>
-    public static Mesh TankMesh()
+    public static Mesh TankMesh() => Baked.Mesh(nameof(TankMesh), BakeTank);
+
+    private static Mesh BakeTank()
     {
         var green = Color.FromHex("#5E7A3A");
         var m = new VoxelModel(14, 8, 18, Voxel);
@@ -86,7 +90,9 @@ public static class EnemyLooks
     }
 
     /// <summary>The Wheel: an upright rolling ring around a glowing core, a gun pod on each side.</summary>
-    public static Mesh WheelMesh()
+    public static Mesh WheelMesh() => Baked.Mesh(nameof(WheelMesh), BakeWheel);
+
+    private static Mesh BakeWheel()
     {
         var red = Color.FromHex("#D9443A");
         var m = new VoxelModel(14, 12, 12, Voxel);
@@ -116,7 +122,9 @@ public static class EnemyLooks
     }
 
     /// <summary>A hover bike with a masked rider.</summary>
-    public static Mesh BikeMesh()
+    public static Mesh BikeMesh() => Baked.Mesh(nameof(BikeMesh), BakeBike);
+
+    private static Mesh BakeBike()
     {
         var body = Color.FromHex("#E0412E");
         var m = new VoxelModel(8, 10, 18, Voxel);
@@ -131,7 +139,9 @@ public static class EnemyLooks
     }
 
     /// <summary>A small quad drone with four rotor pods and a hanging gun.</summary>
-    public static Mesh MiniDroneMesh()
+    public static Mesh MiniDroneMesh() => Baked.Mesh(nameof(MiniDroneMesh), BakeMiniDrone);
+
+    private static Mesh BakeMiniDrone()
     {
         var yellow = Color.FromHex("#F2C230");
         var m = new VoxelModel(12, 5, 12, Voxel);
@@ -147,7 +157,9 @@ public static class EnemyLooks
     }
 
     /// <summary>An alien saucer: a wide violet disc with a glowing dome and rim lamps.</summary>
-    public static Mesh AlienShipMesh()
+    public static Mesh AlienShipMesh() => Baked.Mesh(nameof(AlienShipMesh), BakeAlienShip);
+
+    private static Mesh BakeAlienShip()
     {
         var violet = Color.FromHex("#7E3FD9");
         var m = new VoxelModel(16, 6, 16, Voxel);

@@ -43,6 +43,7 @@ public static class HostageContent
         }
         var figures = new SceneObject(world, "Hostage figures");
         figures.Add(new HostageFigures());
+        figures.Add(new HostagesAnim());
         var colours = new[] { ("#F2B632", "#3D8FE8"), ("#E85D9A", "#F2F2F2"), ("#7AD151", "#B5651D") };
         director.hostageDummies = new Transform[colours.Length];
         for (var i = 0; i < colours.Length; i++)
@@ -51,6 +52,7 @@ public static class HostageContent
             figure.Transform.LocalPosition = new Vector3((i - 1) * 1.4f, 0.3f, (i % 2) * 0.8f);
             figure.Transform.LocalRotation = GameMath.Euler(0f, 180f + ((i - 1) * 20f), 0f);
             figure.Add(new MeshRenderer { Mesh = FigureMesh(Color.FromHex(colours[i].Item1), Color.FromHex(colours[i].Item2)), SharedMaterial = PropMeshes.Shared });
+            figure.Add(new HostageAnim());
             director.hostageDummies[i] = figure.Transform;
         }
         // In front of the camera; the points sit where the HUD's bars are seen at that depth.
@@ -121,7 +123,7 @@ public static class HostageContent
         return script;
     }
 
-    private static readonly Lazy<Mesh> CageMesh = new(() =>
+    internal static readonly Lazy<Mesh> CageMesh = new(() =>
     {
         var b = new MeshBuilder();
         var (w, h, d) = (CageSize.X, CageSize.Y, CageSize.Z);
@@ -151,7 +153,7 @@ public static class HostageContent
     });
 
     /// <summary>A person in ordinary clothes, about as tall as the rider, arms up.</summary>
-    private static Mesh FigureMesh(Color shirt, Color trousers)
+    internal static Mesh FigureMesh(Color shirt, Color trousers)
     {
         var skin = Color.FromHex("#F1C27D");
         var b = new MeshBuilder();

@@ -45,7 +45,7 @@ internal static class MetaWidgets
         rect.Owner.Add(new UIButton()).Clicked.Add(onClick);
         if (label.Length > 0)
         {
-            Label(rect.Owner, label, MathF.Min(size.Y * 0.42f, 44f));
+            WidgetContent.LabelRoom(Label(rect.Owner, label, MathF.Min(size.Y * 0.42f, 44f)).Rect, size);
         }
         return rect.Owner;
     }

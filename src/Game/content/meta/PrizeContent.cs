@@ -89,9 +89,9 @@ internal static class PrizeContent
     public static PrizeMenu Menu(World world, SceneObject canvas)
     {
         var panel = ScreenContent.Panel(world, canvas, "PrizeMenu");
-        ScreenContent.Title(world, panel, "WIN A CHARACTER", 0.9f, 60f);
+        ScreenContent.Title(world, panel, "WIN A CHARACTER", 0.87f, 60f);
         TouchArea(panel, "spin_duiRaycaster", 0.8f);
-        var newText = ScreenContent.Title(world, panel, "NEW CHARACTER!", 0.82f, 56f);
+        var newText = ScreenContent.Title(world, panel, "NEW CHARACTER!", 0.8f, 56f);
         newText.Owner.Name = "new_text";
         newText.Color = Trim;
         var nameText = ScreenContent.Title(world, panel, "", 0.25f, 64f);
@@ -101,6 +101,8 @@ internal static class PrizeContent
         glow.Add(new UIImage { Sprite = UIShapes.RoundedRect(30f), Color = new Color(0f, 0f, 0f, 0.35f), HitTarget = false });
         glow.Transform.SiblingIndex = nameText.Transform.SiblingIndex;
         var spin = WidgetContent.Rhomb(panel, "spin_button", new Vector2(0f, -420f), new Vector2(420f, 110f), "SPIN");
+        // The label takes the plate's left part, the price its right end.
+        spin.GetComponentInChildren<UIText>()!.Rect.Stretch(36f, 9f, 150f, 9f);
         Price(spin.Owner);
         WidgetContent.Rhomb(panel, "again_button", new Vector2(0f, -420f), new Vector2(420f, 110f), "AGAIN");
         WidgetContent.Rhomb(panel, "play_button", new Vector2(0f, -540f), new Vector2(300f, 90f), "PLAY");
@@ -109,15 +111,15 @@ internal static class PrizeContent
         return panel.Add(new PrizeMenu { flashSprite = UIShapes.RoundedRect(12f), defSprite = UIShapes.RoundedRect(12f) });
     }
 
-    // The price beside the spin: a coin and the cost.
+    // The price on the spin button's right end: a coin and the cost beside it.
     private static void Price(SceneObject spin)
     {
         var coin = new SceneObject(spin.World, "coin", spin.Transform);
         var centre = new Vector2(0.5f, 0.5f);
-        coin.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = new Vector2(150f, 0f), SizeDelta = new Vector2(44f) });
+        coin.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = new Vector2(95f, 0f), SizeDelta = new Vector2(40f) });
         coin.Add(new UIImage { Sprite = UIShapes.Coin(), Color = WorldPalette.Gold, HitTarget = false });
         var cost = new SceneObject(spin.World, "cost", coin.Transform);
-        cost.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = new Vector2(0f, -40f), SizeDelta = new Vector2(100f, 36f) });
+        cost.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = new Vector2(58f, 0f), SizeDelta = new Vector2(66f, 40f) });
         cost.Add(new UIText { Text = VX2Game.PRIZE_COST.ToString(System.Globalization.CultureInfo.InvariantCulture), FontSize = 28f, Color = Trim, Alignment = TextAlign.MiddleCenter, HitTarget = false });
     }
 
@@ -145,7 +147,9 @@ internal static class PrizeContent
 
     private static PosePart Sway(float degrees) => new("body/capsules", Rotation: GameMath.Euler(0f, degrees * 10f, degrees));
 
-    private static Mesh CabinetMesh()
+    private static Mesh CabinetMesh() => Baked.Mesh("Prize " + nameof(CabinetMesh), BakeCabinet);
+
+    private static Mesh BakeCabinet()
     {
         // 14 x 12 x 10 voxels: the cabinet with a darker plinth, a gold rim under the dome, the chute and coin slot on the front.
         var model = new VoxelModel(14, 12, 10, Voxel);
@@ -174,7 +178,9 @@ internal static class PrizeContent
         return model.Build("Prize cabinet");
     }
 
-    private static Mesh CapsulesMesh()
+    private static Mesh CapsulesMesh() => Baked.Mesh("Prize " + nameof(CapsulesMesh), BakeCapsules);
+
+    private static Mesh BakeCapsules()
     {
         var b = new MeshBuilder();
         for (var i = 0; i < 14; i++)
@@ -187,7 +193,9 @@ internal static class PrizeContent
         return b.Build("Prize capsules");
     }
 
-    private static Mesh KnobMesh()
+    private static Mesh KnobMesh() => Baked.Mesh("Prize " + nameof(KnobMesh), BakeKnob);
+
+    private static Mesh BakeKnob()
     {
         var b = new MeshBuilder();
         b.AddBox(Vector3.Zero, new Vector3(0.7f, 0.7f, 0.25f), Trim);

@@ -48,11 +48,6 @@ internal static class SelectorContent
         Badge(owned, "OWNED", Owned);
         menu.unlockedImage = owned;
 
-        var coins = MetaWidgets.Rect(panel, "commonCoinText", Top, new Vector2(20f, -355f), new Vector2(220f, 60f));
-        MetaWidgets.Rect(coins.Owner, "coin", new Vector2(0f, 0.5f), new Vector2(-20f, 0f), new Vector2(48f, 48f))
-            .Owner.Add(new UIImage { Sprite = UIShapes.Coin(), Color = WorldPalette.Gold, HitTarget = false });
-        menu.commonCoinText = coins.Owner.Add(new UIText { Text = "0", FontSize = 44f, Color = WorldPalette.Gold, ShadowColor = MetaWidgets.TextShadow, Alignment = TextAlign.MiddleCenter, HitTarget = false });
-
         menu.arrowLeft = MetaWidgets.Arrow(panel, "arrowLeft", new Vector2(0f, 0.5f), new Vector2(80f, -20f), false, menu.SelectPrev);
         menu.arrowRight = MetaWidgets.Arrow(panel, "arrowRight", new Vector2(1f, 0.5f), new Vector2(-80f, -20f), true, menu.SelectNext);
 

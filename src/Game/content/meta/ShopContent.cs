@@ -43,10 +43,6 @@ internal static class ShopContent
 
         MetaWidgets.Button(panel, "back", new Vector2(0f, 1f), new Vector2(100f, -70f), new Vector2(170f, 80f), "BACK", shop.OnBackPressed, Color.FromHex("#3A86FF"));
         MetaWidgets.Text(panel, "title", new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(640f, 90f), "UPGRADES", 72f);
-        var coins = MetaWidgets.Rect(panel, "commonCoinText", new Vector2(1f, 1f), new Vector2(-120f, -70f), new Vector2(200f, 60f));
-        MetaWidgets.Rect(coins.Owner, "coin", new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(48f, 48f))
-            .Owner.Add(new UIImage { Sprite = UIShapes.Coin(), Color = WorldPalette.Gold, HitTarget = false });
-        shop.commonCoinText = coins.Owner.Add(new UIText { Text = "0", FontSize = 44f, Color = WorldPalette.Gold, ShadowColor = MetaWidgets.TextShadow, Alignment = TextAlign.MiddleCenter, HitTarget = false });
 
         var view = new SceneObject(world, "list", panel.Transform);
         view.Add(new UIRect { AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 1f), Pivot = new Vector2(0.5f), SizeDelta = new Vector2(660f, -360f), AnchoredPosition = new Vector2(0f, -110f) });

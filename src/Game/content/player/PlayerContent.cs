@@ -21,10 +21,18 @@ public static class PlayerContent
     public const float Speed = 50f;
 
     /// <summary>
-    /// The camera rides 22 above the ground and 15 behind the board, pitched 45° down: the rider sits in the
-    /// lower third of the picture and about 65 units of track lie ahead.
+    /// The camera rides 56 above the ground and 55 behind the board (<see cref="CameraPitch"/> down, a field of
+    /// view of <see cref="FieldOfView"/>): the gun's whole reach ahead is in the picture, so the player sees
+    /// what it shoots at. These are the developer panel's second preset, which it applies as it starts, so a
+    /// developer build and a release build show the same game.
     /// </summary>
-    public static readonly Vector3 CamOffset = new(0f, -22f, 15f);
+    public static readonly Vector3 CamOffset = new(0f, -56.28f, 55.1f);
+
+    /// <summary>The game camera's pitch in degrees.</summary>
+    public const float CameraPitch = 39.32f;
+
+    /// <summary>The game camera's vertical field of view in degrees.</summary>
+    public const float FieldOfView = 63.5f;
 
     /// <summary>Board bobs per second: a calm hover rather than a buzz.</summary>
     public const float JumpRate = 3f;
@@ -55,6 +63,7 @@ public static class PlayerContent
             center = center.Transform,
             speed = Speed,
             camOffset = CamOffset,
+            cameraAngle = CameraPitch,
             jumpRate = JumpRate,
             jumpCurve = new Curve(new CurveKey(0f, 1f), new CurveKey(0.5f, 0.95f), new CurveKey(1f, 1f)),
             hitMask = HitMask,

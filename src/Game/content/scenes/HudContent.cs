@@ -163,7 +163,14 @@ internal static class HudContent
 
         // Under the coins, in their group: it goes with them when the game-over and selection screens take the corner.
         ui.gunAssembledText = Label(coins, "gunAssembledText", Centre, new Vector2(-30f, -70f), 36f, "0/4");
+    }
 
+    /// <summary>
+    /// The one coin counter of the menus (character selection, shop, daily bonus, popups), added after the
+    /// screens so it is drawn over them, whichever of them shows it.
+    /// </summary>
+    public static void CommonCoins(SceneObject canvas, UIManager ui)
+    {
         var common = Element(canvas, "commonCoinText", new Vector2(1f, 1f), new Vector2(-260f, -70f), new Vector2(200f, 64f));
         Element(common, "icon", new Vector2(0f, 0.5f), new Vector2(-10f, 0f), new Vector2(52f, 52f)).Add(new UIImage { Sprite = UIShapes.Coin(), Color = Gold, HitTarget = false });
         ui.commonCoinText = common.Add(new UIText { Text = "0000", FontSize = 50f, Color = Color.White, ShadowColor = Shadow, HitTarget = false });

@@ -8,7 +8,7 @@ namespace Veltrix2.Content;
 /// The first-run intro: its canvas parts (the hand hints' call to tap, the first game's logo, the story's
 /// typewriter line, the skip button) and the template the main game object places while the intro is still to be seen: the
 /// portal with its glow, three glowing power-ups, the lead-in portal's place, the volley's bolts in four
-/// colours, and three camera flights over the start of the track for the cut scenes.
+/// colours, and the three cut scenes, each a camera flight over its set (<see cref="IntroCutScenes"/>).
 /// </summary>
 internal static class IntroContent
 {
@@ -38,7 +38,7 @@ internal static class IntroContent
             line.Add(new AppearingText { text = text });
         }
 
-        var skip = MetaWidgets.Button(canvas, "skipIntro", new Vector2(1f, 1f), new Vector2(-110f, -70f), new Vector2(180f, 80f), "SKIP", () => IntroLogic.instance?.SkipToTutorial());
+        var skip = MetaWidgets.Button(canvas, "skipIntro", new Vector2(1f, 1f), new Vector2(-140f, -70f), new Vector2(240f, 80f), "SKIP", () => IntroLogic.instance?.SkipToTutorial());
         skip.SetActive(false);
         ui.tutorialScreen.skipIntro = skip;
     }
@@ -86,21 +86,26 @@ internal static class IntroContent
         lead.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
         logic.scene2PortalPos = lead.Transform;
 
-        logic.cutScene1 = Flight(intro, "cutScene1", new Vector3(-30f, 12f, -20f), new Vector3(-10f, 10f, 10f), new Vector3(20f, 40f, 0f));
-        logic.cutScene2 = Flight(intro, "cutScene2", new Vector3(25f, 30f, 40f), new Vector3(10f, 26f, 60f), new Vector3(35f, -140f, 0f));
-        logic.cutScene3 = Flight(intro, "cutScene3", new Vector3(0f, 6f, -40f), new Vector3(0f, 9f, 0f), new Vector3(10f, 0f, 0f));
+        logic.cutScene1 = Flight(intro, "cutScene1", new Vector3(-22f, 9f, -14f), IntroCutScenes.CampAt + new Vector3(0f, 2.5f, 0f), 12f);
+        IntroCutScenes.Camp1(logic.cutScene1.Owner);
+        logic.cutScene2 = Flight(intro, "cutScene2", IntroCutScenes.ColumnAt + new Vector3(20f, 14f, -30f), IntroCutScenes.ColumnAt + new Vector3(0f, 1f, 2f), 6f);
+        IntroCutScenes.Column2(logic.cutScene2.Owner);
+        logic.cutScene3 = Flight(intro, "cutScene3", IntroCutScenes.FightAt + new Vector3(-8f, 5f, -28f), IntroCutScenes.FightAt + new Vector3(1f, 1.5f, 8f), 4f);
+        IntroCutScenes.Charge3(logic.cutScene3.Owner);
         intro.Add(logic);
         return intro;
     });
 
-    private static CutScene Flight(SceneObject intro, string name, Vector3 from, Vector3 to, Vector3 euler)
+    /// <summary>A cut scene whose camera looks from <paramref name="from"/> at <paramref name="lookAt"/> and drifts <paramref name="travel"/> toward it.</summary>
+    private static CutScene Flight(SceneObject intro, string name, Vector3 from, Vector3 lookAt, float travel)
     {
         var scene = new SceneObject(name, intro.Transform);
         var start = new SceneObject("camStart", scene.Transform);
+        var view = Vector3.Normalize(lookAt - from);
         start.Transform.LocalPosition = from;
-        start.Transform.LocalRotation = GameMath.Euler(euler.X, euler.Y, euler.Z);
+        start.Transform.LocalRotation = GameMath.LookRotation(view);
         var end = new SceneObject("camEnd", scene.Transform);
-        end.Transform.LocalPosition = to;
+        end.Transform.LocalPosition = from + (view * travel);
         return scene.Add(new CutScene { camStart = start.Transform, camEnd = end.Transform, camSpeed = 4f });
     }
 

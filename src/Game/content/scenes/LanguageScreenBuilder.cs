@@ -60,7 +60,8 @@ public static class LanguageScreenBuilder
         obj.Add(new UIImage { Sprite = sprite, Color = colour });
         var pressed = obj.Add(new UIButton());
         var text = new SceneObject(world, "label", obj.Transform);
-        text.Add(new UIRect()).Stretch();
+        // Clear of the plate's slanted ends (its slant is 22).
+        text.Add(new UIRect()).Stretch(26f, 4f, 26f, 4f);
         text.Add(new UIText { Text = label, FontSize = fontSize, Alignment = TextAlign.MiddleCenter, Color = Color.White, ShadowColor = new Color(0f, 0f, 0f, 0.55f), HitTarget = false });
         return pressed;
     }

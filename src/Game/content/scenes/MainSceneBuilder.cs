@@ -37,7 +37,9 @@ public static class MainSceneBuilder
         camera.Transform.Position = new Vector3(0f, 9f, -14f);
         camera.Transform.Rotation = GameMath.Euler(25f, 0f, 0f);
         // The orthographic size frames the rider in the intro's first scene, the one orthographic view of play.
-        var view = camera.Add(new SceneCamera { FieldOfView = 60f, FarClip = 400f, OrthographicSize = IntroContent.FirstSceneViewSize, BackgroundColor = world.RenderSettings.FogColor });
+        var view = camera.Add(new SceneCamera { FieldOfView = PlayerContent.FieldOfView, FarClip = 400f, OrthographicSize = IntroContent.FirstSceneViewSize, BackgroundColor = world.RenderSettings.FogColor });
+        // The grey of the intro's first scene, the first game's look; off for the rest of the game.
+        camera.Add(new GrayscaleEffect { Enabled = false });
         var cameraMovement = camera.Add(new CameraMovement());
         PlayerContent.DressCamera(world, cameraMovement);
 
@@ -51,13 +53,16 @@ public static class MainSceneBuilder
         }
         var locator = BuildLocator(world, player);
         BuildScreenshotCamera(world);
-        var hud = BuildUi(world, new UIManager());
+        var ui = new UIManager();
+        var hud = BuildUi(world, ui);
         cameraMovement.coinTarget = hud.CoinIcon;
         if (Platform.IsDeveloperBuild)
         {
             DeveloperPanels.Build(world, camera);
         }
         var director = new SceneObject(world, "EnemyManager").Add(EnemyContent.Director(world));
+        // The run's end keeps the HUD bar's number as the last attempt's progress, which the world map shows.
+        director.percentageText = ui.hostagesBar.text;
         HostageContent.Dress(world, director, camera, locator);
         BossContent.Dress(world, director);
         AttackerContent.Dress(world, director, root.Transform);
@@ -158,7 +163,7 @@ public static class MainSceneBuilder
         ui.bossMessageScreen = BossMessageContent.Build(world, canvas);
         ui.freeTrialScreen = TrialContent.Build(world, canvas);
         ui.dailyBonusMenu = DailyBonusContent.Build(world, canvas, world.FindObject("Main Camera")?.Transform, 250);
-        ui.worldCompletedScreen = ScreenContent.Panel(world, canvas, "WorldCompletedScreen").Add(new WorldCompletedScreen());
+        ui.worldCompletedScreen = WorldCompletedContent.Build(world, canvas, WorldPalette.All);
         PowerUpContent.Panel(world, canvas);
         var hud = RewardHudContent.Build(world, canvas, ui);
         ui.giftMenu = over.giftRootButton!.GetComponent<GiftMenu>()!;
@@ -168,6 +173,7 @@ public static class MainSceneBuilder
         ui.iapPromoScreen = ServiceContent.PromoPopup(world, canvas);
         ui.rateUsScreen = ServiceContent.RateUs(world, canvas);
         ServiceContent.SharePanel(world, canvas, ui);
+        HudContent.CommonCoins(canvas, ui);
         HudContent.PauseButton(canvas, ui);
         ui.pauseMenu = RunScreensContent.Pause(world, canvas);
         HudContent.Covers(canvas, ui);

@@ -67,13 +67,19 @@ internal static class RunEndContent
     {
         var panel = ScreenContent.Panel(world, canvas, "GameOverScreen");
         panel.Add(new UIImage { Color = new Color(0.03f, 0.05f, 0.12f, 0.72f) });
-        var endlessTitle = Text(panel, "endlessTitle", new Vector2(0f, 560f), 60f, "ENDLESS MODE", TextAlign.MiddleCenter);
+        // Where a story run shows its stage, which an endless run has none of: the mode it was played in.
+        var endlessTitle = Text(panel, "endlessTitle", new Vector2(0f, 236f), 42f, "ENDLESS MODE", TextAlign.MiddleCenter);
+        endlessTitle.Color = WorldPalette.Gold;
+        endlessTitle.Rect.SizeDelta = new Vector2(500f, 60f);
         var failed = Plate(panel, "stageFailedTriangle", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.85f, 0.15f, 0.2f, 0.9f), "GAME OVER");
         var newStage = Plate(panel, "newStageButton", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.15f, 0.7f, 0.35f, 0.9f), "COMPLETED");
         var coinIcon = Icon(panel, UIShapes.Coin(), WorldPalette.Gold, 44f, new Vector2(200f, 470f));
         var coins = Text(coinIcon.Owner, "coinText", new Vector2(-210f, 0f), 40f, "0", TextAlign.MiddleRight);
-        var score = Text(panel, "scoreText", new Vector2(0f, 450f), 110f, "0", TextAlign.MiddleCenter);
-        var best = Text(panel, "bestScoreText", new Vector2(0f, 350f), 36f, "", TextAlign.MiddleCenter);
+        var score = Text(panel, "scoreText", new Vector2(0f, 438f), 110f, "0", TextAlign.MiddleCenter);
+        score.Rect.SizeDelta = new Vector2(360f, 152f);
+        // "TOP", a line break and the best score.
+        var best = Text(panel, "bestScoreText", new Vector2(0f, 318f), 30f, "", TextAlign.MiddleCenter);
+        best.Rect.SizeDelta = new Vector2(360f, 86f);
         var record = Text(panel, "newRecord", new Vector2(0f, 392f), 30f, "NEW RECORD", TextAlign.MiddleCenter);
         record.Color = WorldPalette.Gold;
         record.Owner.SetActive(false);
@@ -91,19 +97,29 @@ internal static class RunEndContent
         var mode = Slider(panel, "storyToggle", new Vector2(0f, -232f), new Vector2(420f, 76f), "STORY MODE", 1);
         var chars = Slider(panel, "charButton", new Vector2(-170f, -326f), new Vector2(320f, 76f), "CHARACTERS", -1);
         var upgrades = Slider(panel, "upgradeButton", new Vector2(170f, -326f), new Vector2(320f, 76f), "UPGRADES", 1);
-        var settings = Slider(panel, "settingsButton", new Vector2(-230f, -416f), new Vector2(210f, 76f), "SETTINGS", -1);
-        var top = Slider(panel, "gameCenterButton", new Vector2(0f, -416f), new Vector2(210f, 76f), "TOP", -1);
-        var earn = Slider(panel, "earnButton", new Vector2(230f, -416f), new Vector2(210f, 76f), "FREE COINS", 1);
+        // Two to a row, so long words keep a size that reads: settings and free coins, then the leaderboard and
+        // the achievements.
+        var settings = Slider(panel, "settingsButton", new Vector2(-175f, -416f), new Vector2(330f, 76f), "SETTINGS", -1);
+        var earn = Slider(panel, "earnButton", new Vector2(175f, -416f), new Vector2(330f, 76f), "FREE COINS", 1);
+        var top = Slider(panel, "gameCenterButton", new Vector2(-110f, -502f), new Vector2(320f, 66f), "TOP", -1);
+        // The leaderboard's podium before its label.
+        Icon(top.Owner, UIShapes.Podium(), Color.White, 34f, new Vector2(-105f, 0f));
+        top.GetComponentInChildren<UIText>()!.Rect.Stretch(82f, 5f, 26f, 5f);
         var share = Slider(panel, "shareButton", new Vector2(-230f, -502f), new Vector2(210f, 66f), "SHARE", -1);
+        // The free-gift button's click does nothing, so it never shows: a button that does nothing is no button.
         var freeGift = Slider(panel, "freeGiftButton", new Vector2(0f, -502f), new Vector2(110f, 66f), "", 1);
-        Icon(freeGift.Owner, UIShapes.Heart(), Color.White, 40f);
-        var gif = Slider(panel, "gifButton", new Vector2(230f, -502f), new Vector2(110f, 66f), "", 1);
-        Icon(gif.Owner, UIShapes.Circle(), Color.White, 36f);
+        freeGift.Owner.SetActive(false);
+        // The achievements, with the notices for a player offline or not signed in: a trophy.
+        var gif = Slider(panel, "gifButton", new Vector2(170f, -502f), new Vector2(130f, 66f), "", 1);
+        Icon(gif.Owner, UIShapes.Trophy(), Color.White, 48f);
+        // The top corner's achievements button would only repeat the trophy below; it keeps its click and stays hidden.
         var achievements = WidgetContent.Rhomb(panel, "achievementsButton", new Vector2(-290f, 560f), new Vector2(100f, 80f), "");
-        Icon(achievements.Owner, UIShapes.Ring(), Color.White, 44f);
+        Icon(achievements.Owner, UIShapes.Trophy(), Color.White, 50f);
+        achievements.Owner.SetActive(false);
         var gift = WidgetContent.Rhomb(panel, "giftRootButton", new Vector2(-290f, 460f), new Vector2(100f, 80f), "");
+        // Rate us: a star.
         var rate = WidgetContent.Rhomb(panel, "rateUsButton", new Vector2(-290f, 460f), new Vector2(100f, 80f), "");
-        Icon(rate.Owner, UIShapes.Circle(), Badge, 44f);
+        Icon(rate.Owner, UIShapes.Star(), Badge, 52f);
         var frame = new SceneObject(world, "shareScoreFrame", panel.Transform);
         frame.Add(new UIRect()).Stretch();
         var shotScore = ScreenContent.Title(world, frame, "", 0.2f, 40f);
@@ -157,8 +173,13 @@ internal static class RunEndContent
         var line = new SceneObject(parent.World, name, parent.Transform);
         var centre = new Vector2(0.5f, 0.5f);
         line.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = new Vector2(0f, y), SizeDelta = new Vector2(600f, 64f) });
-        var title = Text(line, "title", new Vector2(-120f, 0f), 40f, "", TextAlign.MiddleLeft).Owner.Add(new AppearingText());
-        var info = Text(line, "info", new Vector2(50f, 0f), 40f, "", TextAlign.MiddleRight).Owner.Add(new AppearingText());
+        // The caption takes the left half, the value the room up to the check mark.
+        var caption = Text(line, "title", new Vector2(-155f, 0f), 40f, "", TextAlign.MiddleLeft);
+        caption.Rect.SizeDelta = new Vector2(290f, 64f);
+        var title = caption.Owner.Add(new AppearingText());
+        var value = Text(line, "info", new Vector2(110f, 0f), 40f, "", TextAlign.MiddleRight);
+        value.Rect.SizeDelta = new Vector2(220f, 64f);
+        var info = value.Owner.Add(new AppearingText());
         var toggle = WidgetContent.Toggle(line, "toggle", new Vector2(260f, 0f), 44f, false);
         return new GameOverScreen.Info { info = info, title = title, toggle = toggle };
     }
@@ -227,7 +248,8 @@ internal static class RunEndContent
         var centre = new Vector2(0.5f, 0.5f);
         plate.Add(new UIRect { AnchorMin = centre, AnchorMax = centre, Pivot = centre, AnchoredPosition = at, SizeDelta = size });
         plate.Add(new UIImage { Sprite = UIShapes.Rhomb(24f), Color = color, HitTarget = false });
-        Text(plate, "label", Vector2.Zero, size.Y * 0.5f, label, TextAlign.MiddleCenter);
+        var text = Text(plate, "label", Vector2.Zero, size.Y * 0.5f, label, TextAlign.MiddleCenter);
+        text.Rect.Stretch(30f, 8f, 30f, 8f);
         return plate;
     }
 

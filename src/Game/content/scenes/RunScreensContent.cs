@@ -38,7 +38,7 @@ internal static class RunScreensContent
         screen.playButton = area.Add(new DUIRaycaster());
 
         // Between the logo and the play hint: the top bar rests lower over the endless menu.
-        var title = Text(main, "endlessTitle", Centre, new Vector2(0f, 8f), "ENDLESS MODE", 46f, Gold);
+        var title = Text(main, "endlessTitle", Centre, new Vector2(0f, 70f), "ENDLESS MODE", 46f, Gold);
         screen.endlessTitle = title.Owner;
         Text(main, "playHint", Bottom, new Vector2(0f, PlayHintY), "PLAY", 76f, Color.White);
 
@@ -62,8 +62,9 @@ internal static class RunScreensContent
         Text(selector, "title", Centre, new Vector2(0f, -40f), "CHOOSE A MODE", 56f, Gold);
         WidgetContent.Rhomb(selector, "endless", new Vector2(0f, -180f), new Vector2(460f, 110f), "ENDLESS MODE").AddListener(screen.OnEndlessPressed);
         WidgetContent.Rhomb(selector, "story", new Vector2(0f, -320f), new Vector2(460f, 110f), "STORY MODE").AddListener(screen.OnStoryPressed);
-        var classic = WidgetContent.Toggle(selector, "classic", new Vector2(-170f, -460f), 72f, false);
+        var classic = WidgetContent.Switch(selector, "classic", new Vector2(-200f, -460f), mutes: false);
         classic.toogleOnClick = true;
+        classic.Owner.Add(new ToggleReadout { toggle = classic, onColor = WidgetContent.SwitchOn, offColor = WidgetContent.SwitchOff });
         classic.onToggleChanged += screen.OnClassicModePressed;
         screen.classicToggle = classic;
         // Left-aligned just right of the switch.
@@ -122,6 +123,12 @@ internal static class RunScreensContent
     /// <summary>A chevron pointing right (or left), its stroke smoothed over one pixel.</summary>
     public static Sprite Chevron(bool right)
     {
+        var texture = Baked.Texture(right ? "Chevron right" : "Chevron left", () => DrawChevron(right));
+        return new Sprite(texture, name: texture.Name);
+    }
+
+    private static Texture DrawChevron(bool right)
+    {
         const int size = 128;
         const float half = 13f;
         var texture = new Texture(size, size, right ? "Chevron right" : "Chevron left") { Wrap = TextureWrap.Clamp };
@@ -135,8 +142,7 @@ internal static class RunScreensContent
                 texture.SetPixel(x, y, Color.White with { A = GameMath.Clamp01(0.5f - d) });
             }
         }
-        texture.Apply();
-        return new Sprite(texture, name: texture.Name);
+        return texture;
     }
 
     private static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)

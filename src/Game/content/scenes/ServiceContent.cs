@@ -146,7 +146,9 @@ internal static class ServiceContent
     }
 
     /// <summary>The share button's picture: the game's sky over its ground, drawn in code.</summary>
-    private static Texture SharePicture()
+    private static Texture SharePicture() => Baked.Texture("Share picture", DrawSharePicture);
+
+    private static Texture DrawSharePicture()
     {
         const int Side = 256;
         var texture = new Texture(Side, Side, "Share picture");

@@ -19,8 +19,8 @@ internal static class SettingsContent
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Wide = new(440f, 88f);
 
-    /// <summary>The x of the switches from the screen's middle; the labels start 320 left of the middle.</summary>
-    private const float SwitchX = 240f;
+    /// <summary>The x of the switches and of their ON/OFF readouts from the screen's middle; the labels start 320 left of the middle.</summary>
+    private const float SwitchX = 175f, StateX = 290f;
 
     public static SettingsMenu Build(World world, SceneObject canvas, UIManager ui)
     {
@@ -29,9 +29,11 @@ internal static class SettingsContent
         var menu = new SettingsMenu();
 
         Text(panel, "title", new Vector2(0f, 520f), "SETTINGS", 64f, Gold, TextAlign.MiddleCenter);
-        menu.muteMusic = Switch(panel, "muteMusic", "MUSIC", 390f);
-        menu.muteSound = Switch(panel, "muteSound", "SOUND", 280f);
-        menu.controlToggle = Switch(panel, "controlToggle", "ONE-TOUCH CONTROLS", 170f);
+        // The two mute switches are on while muted; like the one-touch switch they show and say whether what
+        // they switch is on.
+        menu.muteMusic = Switch(panel, "muteMusic", "MUSIC", 390f, mutes: true);
+        menu.muteSound = Switch(panel, "muteSound", "SOUND", 280f, mutes: true);
+        menu.controlToggle = Switch(panel, "controlToggle", "ONE-TOUCH CONTROLS", 170f, mutes: false);
         Text(panel, "senseLabel", new Vector2(0f, 70f), "SENSITIVITY", 32f, Color.White, TextAlign.MiddleLeft);
         menu.senseSlider = Slider(panel, new Vector2(0f, 10f));
         menu.senseSlider.AddListener(v => menu.oneTapSense = v);
@@ -87,11 +89,15 @@ internal static class SettingsContent
     }
 
     /// <summary>A labelled switch whose press flips it.</summary>
-    private static DUIToggle Switch(SceneObject panel, string name, string label, float y)
+    private static DUIToggle Switch(SceneObject panel, string name, string label, float y, bool mutes)
     {
-        Text(panel, name + "Label", new Vector2(0f, y), label, 32f, Color.White, TextAlign.MiddleLeft);
-        var toggle = WidgetContent.Toggle(panel, name, new Vector2(SwitchX, y), 72f, false);
+        var text = Text(panel, name + "Label", new Vector2(-110f, y), label, 32f, Color.White, TextAlign.MiddleLeft);
+        text.Rect.SizeDelta = new Vector2(420f, 48f);
+        var toggle = WidgetContent.Switch(panel, name, new Vector2(SwitchX, y), mutes);
         toggle.toogleOnClick = true;
+        var state = Text(panel, name + "State", new Vector2(StateX, y), "OFF", 30f, Color.White, TextAlign.MiddleCenter);
+        state.Rect.SizeDelta = new Vector2(130f, 48f);
+        toggle.Owner.Add(new ToggleReadout { toggle = toggle, text = state, inverted = mutes, onColor = WidgetContent.SwitchOn, offColor = WidgetContent.SwitchOff });
         return toggle;
     }
 

@@ -35,6 +35,7 @@ public static class Themes
         var theme = new ThemeContainer
         {
             name = palette.Name,
+            icon = ThemeIcons.Of(palette),
             music = sounds.ThemeMusic[world % sounds.ThemeMusic.Count],
             bossBGM = sounds.DuelMusic,
             order = world,

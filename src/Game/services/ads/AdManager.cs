@@ -238,6 +238,8 @@ public class AdManager : Component
         texts.Earned = Local.Localize("Reward earned");
         texts.CloseEarly = Local.Localize("Close early with X or Esc: no reward");
         texts.ClosesByItself = Local.Localize("The break closes by itself when it is over");
+        // The three networks go by their brands; the vendor's own breaks have a name of the game's.
+        texts.NetworkName = name => name == NetworkName(AdNetwork.VENDOR_ADS) ? Local.Localize(name) : name;
     }
 
     private BaseAdService[] StartOrder() => Present(cbAdService, admobAdService, vungleAdService, vendorAdService);

@@ -249,7 +249,7 @@ public class IAPPromoScreen : DUIPanel
         else
         {
             // Without the burst's coins in the scene the gift is paid at once.
-            VX2Game.coins += FreeGiftCoins;
+            VX2Game.AddCoins(FreeGiftCoins);
         }
         VX2Game.SaveData.freeGiftClaimed = true;
         VX2Game.SaveGame();

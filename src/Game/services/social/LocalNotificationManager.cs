@@ -3,8 +3,8 @@ using Veltrix2.Engine;
 namespace Veltrix2;
 
 /// <summary>
-/// Where the game's local reminders are registered. The desktop shows no reminders outside the game, so the
-/// hooks do nothing; the reminder texts are kept for a platform that does.
+/// Where the game's local reminders are registered: the daily bonus asks for the next one at each claim. The
+/// desktop shows no reminders outside the game; the comeback texts are kept for a platform that does.
 /// </summary>
 public class LocalNotificationManager : Component
 {
@@ -17,14 +17,21 @@ public class LocalNotificationManager : Component
         "Chew more bubblegum. Kick more butt.",
     ];
 
-    /// <summary>The first daily bonus was claimed: reminders would be set up here. Does nothing.</summary>
-    public static void Init()
-    {
-    }
+    /// <summary>The reminders have been set up; the first daily bonus of a player's life does it.</summary>
+    public static bool initialised { get; set; }
 
-    /// <summary>A daily bonus was claimed: the next bonus's reminder would be registered here. Does nothing.</summary>
+    /// <summary>The first daily bonus was claimed: the reminders are set up from now on.</summary>
+    public static void Init() => initialised = true;
+
+    /// <summary>
+    /// A daily bonus was claimed: the system is asked to tell the player of the next one when it is due, a
+    /// day from now, in place of any reminder still waiting. The desktop's reminders are never shown.
+    /// </summary>
     public static void RegisterDailyBonusNotification()
     {
+        var reminders = Platform.Services.Notifications;
+        reminders.CancelAll();
+        reminders.Schedule(Local.Localize("DAILY BONUS"), DailyBonusMenu.Period);
     }
 
     /// <summary>A comeback reminder would be registered here. Does nothing; nothing calls it.</summary>

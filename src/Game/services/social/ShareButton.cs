@@ -14,8 +14,16 @@ public class ShareButton : Component
     /// <summary>The picture that is shared. Set with the scene.</summary>
     public Texture? shareImage;
 
-    /// <summary>The share text.</summary>
+    /// <summary>The share text; unless the scene sets its own, the game's short link (a setting) is added once the settings are in.</summary>
     public string message1 = DefaultMessage;
+
+    protected override void OnStarted()
+    {
+        if (message1 == DefaultMessage)
+        {
+            message1 = DefaultMessage + (PromotionHelper.Instance?.shareLink ?? "");
+        }
+    }
 
     /// <summary>
     /// Writes <see cref="shareImage"/> to "share.jpg" in the data folder, replacing the last one, and opens the

@@ -29,6 +29,12 @@ public class SettingsButton : Component, IClickReceiver
     /// <summary>The last start-point choice.</summary>
     public int startPercentage;
 
+    /// <summary>
+    /// The story start points the choices 0 to 3 stand for, written out: the director matches them exactly,
+    /// and 3 × 0.3 in floats is 0.90000004, which it would not know.
+    /// </summary>
+    public static readonly float[] StartPoints = [0f, 0.3f, 0.6f, 0.9f];
+
     public View view1 = new(79.54f, -47.11f, 35.23f, 45.2f);
 
     public View view2 = new(63.5f, -56.28f, 55.1f, 39.32f);
@@ -246,9 +252,9 @@ public class SettingsButton : Component, IClickReceiver
         set
         {
             var n = (int)value;
-            if (n is >= 0 and <= 3)
+            if (n >= 0 && n < StartPoints.Length)
             {
-                VX2Game.enemyManager.startFromPercentage = n * 0.3f;
+                VX2Game.enemyManager.startFromPercentage = StartPoints[n];
             }
             startPercentage = n;
         }

@@ -68,14 +68,26 @@ public abstract class PoolContainer<T> : SOContainer where T : PooledObject<T>
 
     /// <summary>Hands out the next object of the pool in turn, activating it even when it is still in use.</summary>
     /// <exception cref="InvalidOperationException">The pool is not built.</exception>
-    public T Pick()
+    public T Pick() => Built(nameof(Pick)).Pick();
+
+    /// <summary>
+    /// Hands out a free object, never one still in use: when every object is busy the pool grows by one (remembered
+    /// for a rebuild). For shooters whose shots must not be taken back out of the air however many share the pool.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The pool is not built.</exception>
+    public T PickFree()
     {
-        if (!m_initialized || m_pool == null)
-        {
-            throw new InvalidOperationException($"Pool container \"{Name}\" is not built: call Init before Pick.");
-        }
-        return m_pool.Pick();
+        var pool = Built(nameof(PickFree));
+        var before = pool.objects.Length;
+        var obj = pool.PickFree();
+        m_size += pool.objects.Length - before;
+        return obj;
     }
+
+    private Pool<T> Built(string operation) =>
+        m_initialized && m_pool != null
+            ? m_pool
+            : throw new InvalidOperationException($"Pool container \"{Name}\" is not built: call Init before {operation}.");
 
     /// <summary>
     /// Destroys the pooled objects and their holder and empties the pool's slots; the next <see cref="Init"/> builds a

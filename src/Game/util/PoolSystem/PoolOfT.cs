@@ -149,6 +149,27 @@ public sealed class Pool<T> : Pool, IEnumerable<T> where T : PooledObject<T>
     }
 
     /// <summary>
+    /// Hands out the first free object from the cursor on, as <see cref="PickReadyOne"/> does; when every object is
+    /// in use the pool grows by one slot (a copy of the template that slot would have had at build time) and hands the
+    /// new object out, so an object is never taken from its user. Only a growth makes anything; the cursor wraps to
+    /// the first slot after it without the capacity callback, the pool having grown already.
+    /// </summary>
+    public T PickFree()
+    {
+        if (PickReadyOne() is { } free)
+        {
+            return free;
+        }
+        var slot = m_size;
+        Array.Resize(ref m_objects, slot + 1);
+        m_size = slot + 1;
+        var obj = m_objects[slot] = MakeObject(m_originals[slot % m_originals.Length]);
+        m_order = 0;
+        obj.Pick();
+        return obj.Object;
+    }
+
+    /// <summary>
     /// Hands out the first object from the cursor on that passes <paramref name="filter"/>, leaving the cursor on it;
     /// null after every slot failed (without raising the over-use notice).
     /// </summary>

@@ -128,7 +128,7 @@ public sealed class DecalPool
         }
         foreach (var record in _pool)
         {
-            _source.Pixels.CopyTo(record.texture.Pixels, 0);
+            _source.PixelData.CopyTo(record.texture.Pixels);
             record.texture.Apply();
         }
     }

@@ -140,13 +140,16 @@ public class Marker : Component
     }
 }
 
-/// <summary>A marker on a particle emitter: its particles paint where they hit, in the decals' cycling colour while held.</summary>
+/// <summary>
+/// A marker on a particle emitter: its particles paint where they hit, in the decals' cycling colour while the
+/// pointer is held. It asks its particle system to meet colliders; the engine tells it of the hits.
+/// </summary>
 public class ParticleMarker : Marker
 {
     public ParticleEffect? part;
 
-    /// <summary>The intersection points of the last hit, grown as needed.</summary>
-    public Vector3[] collisionEvents = [];
+    /// <summary>The hits of the last object its particles met, grown as needed; 16 at first.</summary>
+    public ParticleHit[] collisionEvents = [];
 
     /// <summary>Emit while the pointer is held.</summary>
     public bool emit;
@@ -156,8 +159,12 @@ public class ParticleMarker : Marker
     protected override void OnStarted()
     {
         part = GetComponent<ParticleEffect>();
-        collisionEvents = new Vector3[16];
+        collisionEvents = new ParticleHit[16];
         mat = part?.SharedMaterial;
+        if (part != null)
+        {
+            part.Collides = true;
+        }
     }
 
     protected override void OnPhysicsStep()
@@ -174,19 +181,23 @@ public class ParticleMarker : Marker
     }
 
     /// <summary>
-    /// Some of this emitter's particles hit <paramref name="other"/> at <paramref name="intersections"/>; the first
-    /// paints, when it lies at height 0 or above and the object is paintable.
+    /// Particles of this marker's system hit <paramref name="other"/>: the hits are kept, and the first paints
+    /// when it lies at height 0 or above and the object is paintable.
     /// </summary>
-    public void OnParticleHit(SceneObject other, ReadOnlySpan<Vector3> intersections)
+    protected override void OnParticlesHit(ParticleEffect effect, SceneObject other, ReadOnlySpan<ParticleHit> hits)
     {
-        if (collisionEvents.Length < intersections.Length)
+        if (effect != part || hits.Length == 0)
         {
-            collisionEvents = new Vector3[intersections.Length];
+            return;
         }
-        intersections.CopyTo(collisionEvents);
-        if (intersections.Length > 0 && other.GetComponent<Decal>() is { } decal && collisionEvents[0].Y >= 0f)
+        if (collisionEvents.Length < hits.Length)
         {
-            Mark(decal, collisionEvents[0]);
+            collisionEvents = new ParticleHit[hits.Length];
+        }
+        hits.CopyTo(collisionEvents);
+        if (other.GetComponent<Decal>() is { } decal && collisionEvents[0].Point.Y >= 0f)
+        {
+            Mark(decal, collisionEvents[0].Point);
         }
     }
 }

@@ -153,7 +153,7 @@ public class Turret : Obstacle
         {
             return;
         }
-        var bullet = bulletPool.Pick();
+        var bullet = bulletPool.PickFree();
         bullet.SetActive(false);
         if (!VX2Game.SaveData.muteEffects)
         {
