@@ -114,7 +114,8 @@ if (commandLine.AutoplaySeed is { } autoplaySeed)
     world.Services.Links = new RecordingLinkOpener();
     SharedRandom.Seed(autoplaySeed);
     var autoplayChecks = new AutoplayChecks(autoplaySeed);
-    var player = new AutoPlayer(world, autoplaySeed, world.Input.Backend) { Checks = autoplayChecks };
+    // In the window the autoplay plays the story to win, so that it can be watched to its end.
+    var player = new AutoPlayer(world, autoplaySeed, world.Input.Backend) { Checks = autoplayChecks, PlaysToWin = true };
     world.AddSystem(autoplayChecks);
     world.AddSystem(new AutoplayReport(player, autoplayChecks));
     world.Input.Backend = player;

@@ -166,6 +166,37 @@ public sealed class RunEndScreensTests : IDisposable
     }
 
     [Theory]
+    [InlineData("coins enough to revive")]
+    [InlineData("coins short")]
+    [InlineData("declined")]
+    public void AnOfferAnsweredWhileItsButtonsSlideInStartsNoCountdown(string answer)
+    {
+        _game.Start();
+        _run.StartPlaying();
+        VX2Game.enemyManager.completedPercenage = 0.6f;
+        VX2Game.PreEndRun(true);
+        _run.Until(() => !Offer.hidden, "the continue offer");
+        _game.Host.RunFor(0.3f);
+
+        switch (answer)
+        {
+            case "declined":
+                Offer.OnBackButtonClick();
+                break;
+            default:
+                VX2Game.coins = answer == "coins short" ? 0 : Offer.revivePrice;
+                Offer.OnBuyLifeButtonClick();
+                break;
+        }
+        _game.Host.RunFor(7f);
+
+        // The slide-in ends after 1.3 s; it hands over to the countdown only while the offer waits for an answer.
+        Assert.DoesNotContain(_game.LogLines, l => l.Message.Contains("was not started", StringComparison.Ordinal));
+        Assert.Equal(RetryScreen.CountFrom, Offer.count);
+        Assert.Equal(answer == "coins short", !Offer.hidden);
+    }
+
+    [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
     public void AClosedBreakRestartsTheOffersCountdownUnlessAPromotionHoldsIt(bool promotion, bool restarted)

@@ -61,7 +61,7 @@ public static class BossContent
     {
         var ship = new SceneObject(world, "Boss");
         var boss = new Boss { shipOffset = ShipOffset, isShip = true, isGroupChase = true, spawningSpikes = true };
-        var hull = new SceneObject(world, "hull", ship.Transform);
+        var hull = new SceneObject(world, "hull", ship.Transform) { Tag = EnemyBullet.MotherShipTag };
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, 0f, 0f), new Vector3(26f, 2.2f, 18f), HullColour);
         b.AddBox(new Vector3(0f, 0f, 0f), new Vector3(18f, 2.6f, 26f), HullColour);
@@ -92,6 +92,9 @@ public static class BossContent
         boss.portalLight = portal.Transform;
         var centre = new SceneObject(world, "center", ship.Transform);
         boss.center = centre.Transform;
+        var bombPoint = new SceneObject(world, "bomb point", ship.Transform);
+        bombPoint.Transform.LocalPosition = new Vector3(0f, -2f, -12f);
+        boss.bombShootPoint = bombPoint.Transform;
         ship.Add(new BoxCollider { Size = new Vector3(26f, 4f, 26f), IsTrigger = true });
         boss.trail = ship.Add(new Trail { Time = 0.6f, Width = 6f, EndWidth = 0f, ColorAlong = ColorGradient.FadeOut(PortalColour.WithAlpha(0.5f)), CastShadows = false, Enabled = false });
         FinalContent.Dress(world, boss, ship.Transform);
