@@ -22,7 +22,7 @@ public static class ShieldContent
     /// shot, falling half a unit for every unit it flies, comes down to the rider's height just as it reaches
     /// the board (lower, the shots would sink into the road before they got there).
     /// </summary>
-    public static readonly Vector3 RowAt = new(0f, 2f, -14f);
+    public static readonly Vector3 RowAt = new(0f, 6f, -14f);
 
     /// <summary>
     /// Shots per shield: a shot is parked two seconds after it leaves, and the fastest fire is the helpers' rapid
