@@ -53,7 +53,7 @@ internal sealed class CommandLine
             value.Length == 0 ? Set(() => line.AutoplaySeed = 1) : ReadInt(value, 0, int.MaxValue, "a seed from 0", out var seed) ?? Set(() => line.AutoplaySeed = seed)),
         new("--offline", "", true, "makes the network count as unreachable (advert loads fail, network error dialogs show)", (line, _) =>
             Set(() => line.Offline = true)),
-        new("--tune", "", true, "puts the tuning panel (TUNE) in the game; it starts the camera in its own far preset", (line, _) =>
+        new("--tune", "", true, "puts the developer panels (TUNE and FX) in the game; TUNE starts the camera in its own far preset", (line, _) =>
             Set(() => line.Tune = true)),
     ];
 
@@ -83,7 +83,7 @@ internal sealed class CommandLine
     /// <summary>True with --offline: the game sees no network.</summary>
     public bool Offline { get; private set; }
 
-    /// <summary>True with --tune: the developer tuning panel joins the main scene.</summary>
+    /// <summary>True with --tune: the developer panels (tuning and colour effects) join the main scene.</summary>
     public bool Tune { get; private set; }
 
     /// <summary>True when --help was asked for: print <see cref="Usage"/> and stop.</summary>

@@ -14,8 +14,8 @@ using Veltrix2.Engine.Raylib;
 // --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times;
 // --theme N plays every story run in world N (0 to 5); --offline makes the network count as unreachable
 // (the advert networks then fail their loads and the network error dialogs come up); --autoplay [SEED] lets the
-// autoplay play (its broken checks and giving up are printed); --tune puts the tuning panel (TUNE) in the game,
-// which starts the camera in the panel's far preset. In a developer build
+// autoplay play (its broken checks and giving up are printed); --tune puts the developer panels (TUNE, FX) in the game,
+// whose tuning panel starts the camera in its far preset. In a developer build
 // V asks for a rewarded "earn_video" break; --progress P starts every story run from the developer start point
 // P (0, 0.3, 0.6 or 0.9); --stats FILE.csv writes one CSV row a frame of what it cost; --scene NAME loads a developer test scene (RigTestScene, MarkerTestScene) in place of the game.
 // Exit codes: 0 done (also when another copy already runs on the data folder, and when the folder cannot be locked:

@@ -11,8 +11,9 @@ public static class GameSetup
     public const string SplashScene = Content.SplashSceneBuilder.SceneName;
 
     /// <summary>
-    /// Developer builds put the tuning panel in the main scene (the desktop's --tune). It starts the game camera
-    /// in its own far preset, so without it a developer build shows the game through the camera players get.
+    /// Developer builds put the developer panels (tuning and colour effects) in the main scene (the desktop's
+    /// --tune). The tuning panel starts the game camera in its own far preset, so without it a developer build
+    /// shows the game through the camera players get, with nothing of the developer's over its screens.
     /// </summary>
     public static bool tuningPanel;
 

@@ -22,7 +22,8 @@ internal static class ScreenWalk
     public static IEnumerable<View> Every(Local.Language lang)
     {
         using var game = new GameHost();
-        game.Preferences.SetString(VX2Game.SAVE_NAME, $$"""{"lang":{{(int)lang}},"tutorialCompleted":true}""");
+        // A long coin total and a long score, so texts that grow with them are measured at their widest.
+        game.Preferences.SetString(VX2Game.SAVE_NAME, $$"""{"lang":{{(int)lang}},"tutorialCompleted":true,"coins":987654}""");
         game.Start();
         var ui = VX2Game.UI;
         new RunFlow(game).StartPlaying();
@@ -30,6 +31,7 @@ internal static class ScreenWalk
         yield return Look(game, "story HUD");
 
         // The run ends without a continue: the game-over screen comes with the best texts the run's end wrote.
+        VX2Game.score = 98765;
         VX2Game.PreEndRun(false);
         game.Host.RunUntil(() => !ui.gameOverScreen.hidden && GameOverScreen.animationDone, 900, "the game-over screen");
         var screens = ui.Owner.GetComponentsInChildren<DUIPanel>(includeInactive: true);

@@ -4,9 +4,9 @@ using Veltrix2.Engine;
 namespace Veltrix2.Content;
 
 /// <summary>
-/// The two developer panels of a developer build, on a canvas of their own over the game's: a corner
-/// button "TUNE" opening the tuning panel (only when asked for, <see cref="GameSetup.tuningPanel"/>) and a
-/// corner button "FX" opening the colour-effect panel, whose effects sit switched off on the game camera. Their words are developers' words and never reach a
+/// The two developer panels of a developer build, there only when asked for (<see cref="GameSetup.tuningPanel"/>),
+/// on a canvas of their own over the game's: a corner button "TUNE" opening the tuning panel and a corner
+/// button "FX" opening the colour-effect panel, whose effects sit switched off on the game camera. Their words are developers' words and never reach a
 /// release build, so they stay in English.
 /// </summary>
 internal static class DeveloperPanels
@@ -22,13 +22,15 @@ internal static class DeveloperPanels
 
     public static void Build(World world, SceneObject camera)
     {
+        // Their corner buttons lie over the game's own screens, so they come only when a developer asks for them.
+        if (!GameSetup.tuningPanel)
+        {
+            return;
+        }
         var canvas = new SceneObject(world, "DeveloperPanels");
         canvas.Add(new UIRect());
         canvas.Add(new UICanvas { ReferenceResolution = new Vector2(720f, 1280f), MatchWidthOrHeight = 0.5f, SortOrder = SortOrder });
-        if (GameSetup.tuningPanel)
-        {
-            BuildTuning(world, canvas);
-        }
+        BuildTuning(world, canvas);
         BuildEffects(world, canvas, camera);
     }
 

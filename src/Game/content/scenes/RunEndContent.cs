@@ -78,14 +78,18 @@ internal static class RunEndContent
         endlessTitle.Rect.SizeDelta = new Vector2(500f, 60f);
         var failed = Plate(panel, "stageFailedTriangle", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.85f, 0.15f, 0.2f, 0.9f), "GAME OVER");
         var newStage = Plate(panel, "newStageButton", new Vector2(0f, 560f), new Vector2(360f, 90f), new Color(0.15f, 0.7f, 0.35f, 0.9f), "COMPLETED");
-        var coinIcon = Icon(panel, UIShapes.Coin(), WorldPalette.Gold, 44f, new Vector2(200f, 470f));
-        var coins = Text(coinIcon.Owner, "coinText", new Vector2(-210f, 0f), 40f, "0", TextAlign.MiddleRight);
+        // The coin total keeps to the right of the score's box, so a long score never runs into it.
+        var coinIcon = Icon(panel, UIShapes.Coin(), WorldPalette.Gold, 44f, new Vector2(310f, 470f));
+        var coins = Text(coinIcon.Owner, "coinText", new Vector2(-88f, 0f), 40f, "0", TextAlign.MiddleRight);
+        coins.Rect.SizeDelta = new Vector2(120f, 64f);
         var score = Text(panel, "scoreText", new Vector2(0f, 438f), 110f, "0", TextAlign.MiddleCenter);
         score.Rect.SizeDelta = new Vector2(360f, 152f);
         // "TOP", a line break and the best score.
         var best = Text(panel, "bestScoreText", new Vector2(0f, 318f), 30f, "", TextAlign.MiddleCenter);
         best.Rect.SizeDelta = new Vector2(360f, 86f);
-        var record = Text(panel, "newRecord", new Vector2(0f, 392f), 30f, "NEW RECORD", TextAlign.MiddleCenter);
+        // A gold tag under the coin total, clear of the score whatever its length.
+        var record = Text(panel, "newRecord", new Vector2(255f, 400f), 26f, "NEW RECORD", TextAlign.MiddleCenter);
+        record.Rect.SizeDelta = new Vector2(190f, 44f);
         record.Color = WorldPalette.Gold;
         record.Owner.SetActive(false);
         var world_ = WidgetContent.Rhomb(panel, "worldPanel", new Vector2(0f, 250f), new Vector2(460f, 80f), "STAGE", WidgetContent.Marker(panel, "worldPanelStart", new Vector2(-800f, 250f)));
