@@ -109,8 +109,30 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
         }
     }
 
-    private void OnHandedOutInUse(Pool pool, Component obj) =>
+    private void OnHandedOutInUse(Pool pool, Component obj)
+    {
+        // A duel's burst takes each bot from its pool, a free one when there is one; bursts have no cap on live bots
+        // of their own (endless mode has none, story mode tests its cap only as a burst starts), so a pool whose
+        // every bot is out hunting gives up the one sent longest ago, which the burst re-arms. That hand-out is the
+        // game's design; any other of an object still in use is two users sharing it.
+        if (obj is BossRocket && pool is ZudavIrovizoro.PoolSystem.Pool<BossRocket> bots && NoneFree(bots))
+        {
+            return;
+        }
         Break($"a pool handed out {obj.Owner.Name} while it was still in use");
+    }
+
+    private static bool NoneFree(ZudavIrovizoro.PoolSystem.Pool<BossRocket> bots)
+    {
+        foreach (var bot in bots.objects)
+        {
+            if (bot.IsReadyToPick())
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     private void OnCoinCollected(Coin coin)
     {
