@@ -26,11 +26,10 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
 
     private readonly int _seed;
     private readonly IDisposable _logSink;
-    private readonly List<Coin> _collectedThisFrame = [];
     private readonly HashSet<Coin> _onTheirWay = [];
 
     // Made once: a predicate made in the frame step would be a new delegate every frame coins fly.
-    private readonly Predicate<Coin> _backOnTheTrack;
+    private static readonly Predicate<Coin> BackOnTheTrack = static c => c.IsDestroyed || c.coll is { Enabled: true };
     private readonly List<CoinBurst> _bursts = [];
     private readonly Dictionary<CoinBurst, (int Promised, int Paid)> _burstsInFlight = [];
     private bool _listening;
@@ -46,7 +45,6 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
     public AutoplayChecks(int seed)
     {
         _seed = seed;
-        _backOnTheTrack = c => c.IsDestroyed || (!c.Owner.ActiveSelf && !_collectedThisFrame.Contains(c));
         _logSink = Log.AddSink(OnLog);
         Pool.handedOutInUse += OnHandedOutInUse;
     }
@@ -140,18 +138,19 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
         {
             Break($"the coin {coin.Owner.Name} counted twice on one trip");
         }
-        _collectedThisFrame.Add(coin);
         _collectedCredit += (int)VX2Game.upgrades.coinMultiplier;
     }
 
     private void CheckCoins()
     {
-        // A coin that is back on the track (or put away) may be collected again.
+        // A trip ends when the coin is laid again: only then may it count again. Laying a coin (Coin.Spawn) is the one
+        // thing that turns its trigger back on, which collecting it turned off; being put away after counting is not,
+        // as a coin may count and be laid on the next start row in the same frame, and a coin put away that counts
+        // again is counted twice all the same.
         if (_onTheirWay.Count > 0)
         {
-            _onTheirWay.RemoveWhere(_backOnTheTrack);
+            _onTheirWay.RemoveWhere(BackOnTheTrack);
         }
-        _collectedThisFrame.Clear();
         _expectedCoins += _collectedCredit;
         _collectedCredit = 0;
 

@@ -82,4 +82,60 @@ public sealed class AutoplayChecksTests : IDisposable
 
         Assert.Contains("while it was still in use", _checks.Failure);
     }
+
+    /// <summary>When a start coin that has just reached the counter is laid on the new start row: in the same frame, a frame later, or not at all.</summary>
+    public enum Relaid
+    {
+        SameFrame,
+        NextFrame,
+        Never,
+    }
+
+    /// <summary>
+    /// A start coin counts and is laid again as the next run is prepared (a restart in the frame the coin arrives),
+    /// then the player collects it off the new row: two trips, each counted once. A coin that counts twice without
+    /// being laid again in between is the fault the check is for.
+    /// </summary>
+    [Theory]
+    [InlineData(Relaid.SameFrame, false)]
+    [InlineData(Relaid.NextFrame, false)]
+    [InlineData(Relaid.Never, true)]
+    public void AStartCoinLaidAgainMayCountAgainAndOneThatWasNotMayNot(Relaid relaid, bool broken)
+    {
+        _game.Host.World.AddSystem(_checks);
+        _game.Step();
+        var environment = VX2Game.Environment;
+        var coin = environment.startCoinPool[0];
+
+        // The player collects the coin, and its flight ends: it counts and is put away.
+        coin.OnPickUp();
+        VX2Game.PickUpCoin(coin);
+        coin.Owner.SetActive(false);
+        if (relaid == Relaid.SameFrame)
+        {
+            environment.PlaceStartCoins();
+        }
+        _game.Step();
+        if (relaid == Relaid.NextFrame)
+        {
+            environment.PlaceStartCoins();
+        }
+        _game.Step(3);
+        if (relaid == Relaid.Never)
+        {
+            VX2Game.PickUpCoin(coin);
+        }
+        else
+        {
+            coin.OnPickUp();
+            _game.Host.RunUntil(() => !coin.Owner.ActiveSelf, 300, "the coin reaching the counter");
+        }
+        _game.Step();
+
+        Assert.True(broken == (_checks.Failure != null), _checks.Failure);
+        if (broken)
+        {
+            Assert.Contains("the coin Start coin counted twice on one trip", _checks.Failure);
+        }
+    }
 }
