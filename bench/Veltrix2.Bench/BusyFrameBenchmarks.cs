@@ -1,7 +1,12 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Engines;
 using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using Perfolizer.Mathematics.OutlierDetection;
 using Veltrix2.Autoplay;
 using Veltrix2.Engine;
 
@@ -10,21 +15,24 @@ namespace Veltrix2.Bench;
 /// <summary>
 /// One whole frame of the real main scene in the middle of a busy story run: the autoplay has started the run
 /// from the start screen through its input and rides it (its own choosing is part of the frame), the enemy
-/// director's caps are raised and every enemy pool holds six more, so that 30 to 36 enemies are on the track, six rockets home in on the board, and
-/// the enemies' shots, the gun's bolts and the coins are in play. The gun would thin the enemies out, so once the
-/// field has filled the benchmark keeps them alive through its hits before each frame, and keeps the rockets
-/// flying (<see cref="PlayingGame.KeepBusy"/>). Once the pools are warm a frame should allocate nothing.
+/// director's caps are raised to <see cref="Enemies"/> and every enemy pool holds more of its own, so that the
+/// track fills with that many enemies, six rockets home in on the board, and the enemies' shots, the gun's bolts
+/// and the coins are in play. The gun would thin the enemies out, so once the field has filled the benchmark keeps
+/// them alive through its hits before each frame, and keeps the rockets flying (<see cref="PlayingGame.KeepBusy"/>).
+/// Each measured iteration is one frame (<see cref="FramePercentiles"/>), so the table's P99 is the 99th percentile
+/// of single frames. Once the pools are warm a frame should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(InProcessShortRun))]
+[Config(typeof(FramePercentiles))]
 public class BusyFrameBenchmarks
 {
-    private const int MinEnemies = 30;
-    private const int MaxEnemies = 36;
-    private const int ExtraPerPool = 6;
     private const int Rockets = 6;
     private const int WarmUpFrames = 2 * SoakRun.FramesPerMinute;
     private SoakRun _soak = null!;
+
+    /// <summary>The enemies the director keeps on the track at once.</summary>
+    [Params(10, 30, 60, 120)]
+    public int Enemies { get; set; } = 30;
 
     [GlobalSetup]
     public void Setup()
@@ -38,17 +46,18 @@ public class BusyFrameBenchmarks
             throw new InvalidOperationException("The autoplay did not start a run: " + _soak.Failure);
         }
         VX2Game.Player.infiniteLives = true;
-        PlayingGame.RaiseEnemyCaps(director: MaxEnemies, perKind: 40, perTier: 40);
+        PlayingGame.RaiseEnemyCaps(director: Enemies, perKind: Enemies + 10, perTier: Enemies + 10);
         var director = VX2Game.enemyManager;
         // Once nothing dies the director keeps asking for the kinds furthest behind their quota, so the field
         // would stop at those kinds' pool sizes; each pool gets more of its own enemies for the measured field.
         foreach (var container in director.pools)
         {
-            container?.pool?.IncreaseCapacity(ExtraPerPool);
+            container?.pool?.IncreaseCapacity(Math.Max(6, Enemies / 2));
         }
         // The opening enemies must fall for the stage to move on; once the field has filled, nothing dies.
-        if (!_soak.PlayUntil(() => director.activeEnemies.Count >= 20, 20000)
-            || !PlayUntil(() => director.activeEnemies.Count >= MinEnemies && VX2Game.RocketManager.activeRocketList.Count >= Rockets, 20000))
+        var full = Enemies * 5 / 6;
+        if (!_soak.PlayUntil(() => director.activeEnemies.Count >= Math.Min(20, full), 20000)
+            || !PlayUntil(() => director.activeEnemies.Count >= full && VX2Game.RocketManager.activeRocketList.Count >= Rockets, 20000))
         {
             throw new InvalidOperationException($"Only {Census()} came: {_soak.Failure}");
         }
@@ -108,4 +117,62 @@ public class BusyFrameBenchmarks
 public sealed class InProcessShortRun : ManualConfig
 {
     public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
+}
+
+/// <summary>
+/// In-process, one frame an iteration, 3,000 frames measured with no outlier taken out and no collection forced
+/// between them, so the percentiles are those of single frames as the game runs them (a long frame now and then is
+/// what they are for), with the 99th percentile as a column.
+/// </summary>
+public sealed class FramePercentiles : ManualConfig
+{
+    public FramePercentiles()
+    {
+        // A field of 120 enemies takes minutes to fill and warm: longer than the in-process toolchain's default limit.
+        AddJob(Job.Default
+            .WithToolchain(new InProcessEmitToolchain(TimeSpan.FromMinutes(30), logOutput: true))
+            .WithStrategy(RunStrategy.Monitoring)
+            .WithLaunchCount(1)
+            .WithWarmupCount(300)
+            .WithIterationCount(3000)
+            .WithInvocationCount(1)
+            .WithUnrollFactor(1)
+            // A full collection before every single frame would leave each frame to run with cold caches, as no
+            // frame of the game does.
+            .WithGcForce(false)
+            .WithOutlierMode(OutlierMode.DontRemove));
+        AddColumn(StatisticColumn.Median, StatisticColumn.P95, new PercentileColumn(99));
+    }
+}
+
+/// <summary>A percentile of the measured iterations as a column of its own (the built-in ones stop at 95).</summary>
+public sealed class PercentileColumn(int percentile) : IColumn
+{
+    public string Id => $"P{percentile}";
+
+    public string ColumnName => $"P{percentile}";
+
+    public bool AlwaysShow => true;
+
+    public ColumnCategory Category => ColumnCategory.Statistics;
+
+    public int PriorityInCategory => 100;
+
+    public bool IsNumeric => true;
+
+    public UnitType UnitType => UnitType.Dimensionless;
+
+    public string Legend => $"{percentile}th percentile of the iterations";
+
+    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+
+    public bool IsAvailable(Summary summary) => true;
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+    {
+        var stats = summary[benchmarkCase]?.ResultStatistics;
+        return stats == null ? "-" : (stats.Percentiles.Percentile(percentile) / 1000.0).ToString("N1", style.CultureInfo) + " μs";
+    }
 }

@@ -64,6 +64,7 @@ public sealed class AutoPlayer : IInputBackend
     private int _life = -1;
     private int _rideFrames;
     private int _recklessFrom;
+    private bool _playsToWin;
 
     /// <param name="inner">The device under the player (the window's input on the desktop); its other keys pass through.</param>
     public AutoPlayer(World world, int seed, IInputBackend? inner = null)
@@ -88,6 +89,28 @@ public sealed class AutoPlayer : IInputBackend
     /// chasing cages (for measuring a busy run, whose spawns come ahead on the track).
     /// </summary>
     public bool Undisturbed { get; set; }
+
+    /// <summary>
+    /// Plays to win, the story first: it drives with the <see cref="Pilot"/>, dodging what comes at it and taking
+    /// what helps, never rides into trouble, never presses the kill key, never leaves a run from the pause screen,
+    /// and takes every continue the rules offer. Otherwise it plays as a careless player does, for the checks.
+    /// </summary>
+    public bool PlaysToWin
+    {
+        get => _playsToWin;
+        set
+        {
+            _playsToWin = value;
+            if (value)
+            {
+                WantEndless = false;
+                FixedMode = true;
+            }
+        }
+    }
+
+    /// <summary>The driving of a player who plays to win.</summary>
+    public Pilot Pilot { get; } = new();
 
     /// <summary>Told of every press, so purchases can be told from lost coins.</summary>
     public AutoplayChecks? Checks { get; set; }
@@ -145,7 +168,7 @@ public sealed class AutoPlayer : IInputBackend
     }
 
     /// <summary>Reads the frame's outcome; the host calls it after each frame.</summary>
-    public void AfterFrame() => Stats.Observe();
+    public void AfterFrame() => Stats.Observe(_world);
 
     // ---- Acting, for the table's entries ------------------------------------------------------------
 
@@ -329,6 +352,12 @@ public sealed class AutoPlayer : IInputBackend
             Press(Key.P);
             return;
         }
+        // The intro and the lesson keep the board alive on purpose and steer it their own way.
+        if (PlaysToWin && !TutorialScreen.isTutorialActive && !IntroLogic.isActive)
+        {
+            (_steerLeft, _steerRight) = Pilot.Decide(_world, VX2Game.Player);
+            return;
+        }
         // After a seeded while in each life (a run, or a run continued) the player stops dodging and rides into trouble, so runs
         // end in deaths, continue offers and game overs as a person's do.
         var life = Stats.Runs + Stats.Continues;
@@ -347,6 +376,7 @@ public sealed class AutoPlayer : IInputBackend
         if (_rideFrames > _recklessFrom + KillKeyAfterFrames && BuildInfo.IsDeveloperBuild && !VX2Game.Player.dead && !Undisturbed && !lesson)
         {
             _recklessFrom = _rideFrames + RecklessAfterFrames;
+            Stats.KillKeyPressed();
             Press(Key.K);
             return;
         }

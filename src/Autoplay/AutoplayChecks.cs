@@ -31,7 +31,8 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
     // Made once: a predicate made in the frame step would be a new delegate every frame coins fly.
     private static readonly Predicate<Coin> BackOnTheTrack = static c => c.IsDestroyed || c.coll is { Enabled: true };
     private readonly List<CoinBurst> _bursts = [];
-    private readonly Dictionary<CoinBurst, (int Promised, int Paid)> _burstsInFlight = [];
+    private readonly Dictionary<CoinBurst, (int Promised, int Paid, int Target)> _burstsInFlight = [];
+    private readonly List<CoinBurst> _burstsFollowedOn = [];
     private bool _listening;
     private int _collectedCredit;
     private int _expectedCoins;
@@ -109,6 +110,11 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
 
     private void OnHandedOutInUse(Pool pool, Component obj)
     {
+        // A raised ground spike stays up until its pool comes round to it again: the duel's spikes are laid so.
+        if (obj is Spike)
+        {
+            return;
+        }
         // A duel's burst takes each bot from its pool, a free one when there is one; bursts have no cap on live bots
         // of their own (endless mode has none, story mode tests its cap only as a burst starts), so a pool whose
         // every bot is out hunting gives up the one sent longest ago, which the burst re-arms. That hand-out is the
@@ -157,6 +163,7 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
         var coins = VX2Game.coins;
         var allowance = 0;
         _bursts.Clear();
+        _burstsFollowedOn.Clear();
         World.FindAll(_bursts, true);
         foreach (var burst in _bursts)
         {
@@ -164,9 +171,15 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
             if (burst.pendingCoins && !inFlight)
             {
                 // Promised from the balance the burst began on, which is last frame's balance plus this frame's pick-ups.
-                flight = (burst.finalCoinAmount - _expectedCoins, 0);
+                flight = (burst.finalCoinAmount - _expectedCoins, 0, burst.finalCoinAmount);
                 _burstsInFlight[burst] = flight;
                 inFlight = true;
+            }
+            else if (inFlight && burst.pendingCoins && burst.finalCoinAmount != flight.Target)
+            {
+                // A waiting reward took over as the last one landed, within this frame: the last one's rest is paid
+                // now, and the new one's promise is reckoned once this frame's payments are in.
+                _burstsFollowedOn.Add(burst);
             }
             if (!inFlight)
             {
@@ -200,9 +213,14 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
         // A burst that has landed must have paid its whole promise.
         foreach (var burst in _bursts)
         {
-            if (!burst.pendingCoins && _burstsInFlight.Remove(burst, out var flight) && flight.Paid != flight.Promised)
+            var followedOn = _burstsFollowedOn.Contains(burst);
+            if ((!burst.pendingCoins || followedOn) && _burstsInFlight.Remove(burst, out var flight) && flight.Paid != flight.Promised)
             {
                 Break($"a coin burst promised {flight.Promised} and paid {flight.Paid}");
+            }
+            if (followedOn)
+            {
+                _burstsInFlight[burst] = (burst.finalCoinAmount - coins, 0, burst.finalCoinAmount);
             }
         }
         _lastCoins = coins;
@@ -219,7 +237,7 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
             if (_burstsInFlight.TryGetValue(burst, out var flight))
             {
                 var paid = Math.Min(amount, flight.Promised - flight.Paid);
-                _burstsInFlight[burst] = (flight.Promised, flight.Paid + paid);
+                _burstsInFlight[burst] = (flight.Promised, flight.Paid + paid, flight.Target);
                 amount -= paid;
             }
         }

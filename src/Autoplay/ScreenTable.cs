@@ -24,7 +24,8 @@ public static class ScreenTable
         // Pop-ups over the continue offer and the game-over screen come before them.
         new("upgrade offer", _ => !UI.iapPromoScreen.hidden, UpgradeOffer),
         new("rate us", _ => !UI.rateUsScreen.hidden, p => p.Press(Key.Escape)),
-        new("continue offer", _ => UI.retryScreen.isShowing && !UI.retryScreen.hidden, ContinueOffer),
+        // A player out to win waits on the offer until its buttons are in.
+        new("continue offer", p => (UI.retryScreen.isShowing || p.PlaysToWin) && !UI.retryScreen.hidden, ContinueOffer),
         new("game over", _ => !UI.gameOverScreen.hidden, GameOver),
         new("daily bonus", _ => !UI.dailyBonusMenu.hidden, DailyBonus),
         new("characters", _ => !UI.selectorMenu.hidden, p => Leave(p, UI.selectorMenu.Owner)),
@@ -88,7 +89,7 @@ public static class ScreenTable
 
     private static void Pause(AutoPlayer p)
     {
-        if (p.Chance(0.85f))
+        if (p.PlaysToWin || p.Chance(0.85f))
         {
             p.TapNamed(UI.pauseMenu.Owner, "continue");
         }
@@ -128,6 +129,20 @@ public static class ScreenTable
     private static void ContinueOffer(AutoPlayer p)
     {
         var offer = UI.retryScreen;
+        // A player out to win takes every continue: a video costs nothing, coins when no video plays.
+        if (p.PlaysToWin)
+        {
+            // Its buttons slide in first.
+            if (offer.isShowing)
+            {
+                return;
+            }
+            if (!p.Tap(offer.videoButton) && (VX2Game.coins < offer.revivePrice || !p.Tap(offer.buyButton)))
+            {
+                p.Tap(offer.closeButton);
+            }
+            return;
+        }
         var choice = p.Below(10);
         var tapped = choice switch
         {
@@ -148,7 +163,7 @@ public static class ScreenTable
         {
             return;
         }
-        if (p.Chance(0.1f) && p.Tap(p.Chance(0.5f) ? screen.charButton : screen.upgradeButton))
+        if (!p.PlaysToWin && p.Chance(0.1f) && p.Tap(p.Chance(0.5f) ? screen.charButton : screen.upgradeButton))
         {
             return;
         }

@@ -49,10 +49,12 @@ internal sealed class CommandLine
             value.Length > 0 ? Set(() => line.Scene = value) : "a scene name"),
         new("--stats", "FILE", true, "writes one CSV row a frame of what it cost (frame, frame_ms, logic_ms, physics_ms, draw_ms, audio_ms, bytes_allocated)", (line, value) =>
             ReadOutputFile(value, ".csv", out var path) ?? Set(() => line.Desktop.StatsPath = path)),
-        new("--autoplay", "[SEED]", true, "lets the autoplay play the game (seed 1 unless given)", (line, value) =>
+        new("--autoplay", "[SEED]", true, "lets the autoplay play the story to win (seed 1 unless given)", (line, value) =>
             value.Length == 0 ? Set(() => line.AutoplaySeed = 1) : ReadInt(value, 0, int.MaxValue, "a seed from 0", out var seed) ?? Set(() => line.AutoplaySeed = seed)),
         new("--offline", "", true, "makes the network count as unreachable (advert loads fail, network error dialogs show)", (line, _) =>
             Set(() => line.Offline = true)),
+        new("--tune", "", true, "puts the tuning panel (TUNE) in the game; it starts the camera in its own far preset", (line, _) =>
+            Set(() => line.Tune = true)),
     ];
 
     /// <summary>What the window runs with: frames, screenshot and size.</summary>
@@ -80,6 +82,9 @@ internal sealed class CommandLine
 
     /// <summary>True with --offline: the game sees no network.</summary>
     public bool Offline { get; private set; }
+
+    /// <summary>True with --tune: the developer tuning panel joins the main scene.</summary>
+    public bool Tune { get; private set; }
 
     /// <summary>True when --help was asked for: print <see cref="Usage"/> and stop.</summary>
     public bool HelpAsked { get; private set; }

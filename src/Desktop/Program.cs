@@ -14,7 +14,8 @@ using Veltrix2.Engine.Raylib;
 // --hold Return@90-91 --hold D@150 starts a run and then steers right; it may be given several times;
 // --theme N plays every story run in world N (0 to 5); --offline makes the network count as unreachable
 // (the advert networks then fail their loads and the network error dialogs come up); --autoplay [SEED] lets the
-// autoplay play (its broken checks and giving up are printed). In a developer build
+// autoplay play (its broken checks and giving up are printed); --tune puts the tuning panel (TUNE) in the game,
+// which starts the camera in the panel's far preset. In a developer build
 // V asks for a rewarded "earn_video" break; --progress P starts every story run from the developer start point
 // P (0, 0.3, 0.6 or 0.9); --stats FILE.csv writes one CSV row a frame of what it cost; --scene NAME loads a developer test scene (RigTestScene, MarkerTestScene) in place of the game.
 // Exit codes: 0 done (also when another copy already runs on the data folder, and when the folder cannot be locked:
@@ -75,6 +76,8 @@ if (alreadyRunning)
 // The splash plays for a few seconds; meanwhile the rest of the game's code is compiled, so the scene change after
 // it does not compile it in front of the player.
 _ = CodeWarmup.Start([typeof(VX2Game).Assembly, typeof(World).Assembly, typeof(RaylibHost).Assembly, typeof(Jitter2.World).Assembly], 3);
+// The first solid contact of a run (the crash) would otherwise compile the simulation's contact code in that frame.
+_ = PhysicsWarmup.Start();
 _ = Veltrix2.Content.ContentPreload.Start();
 _ = FontLibrary.LoadSystemChainInBackground();
 var world = EngineSystems.AddTo(new World());
@@ -111,7 +114,8 @@ if (commandLine.AutoplaySeed is { } autoplaySeed)
     world.Services.Links = new RecordingLinkOpener();
     SharedRandom.Seed(autoplaySeed);
     var autoplayChecks = new AutoplayChecks(autoplaySeed);
-    var player = new AutoPlayer(world, autoplaySeed, world.Input.Backend) { Checks = autoplayChecks };
+    // In the window the autoplay plays the story to win, so that it can be watched to its end.
+    var player = new AutoPlayer(world, autoplaySeed, world.Input.Backend) { Checks = autoplayChecks, PlaysToWin = true };
     world.AddSystem(autoplayChecks);
     world.AddSystem(new AutoplayReport(player, autoplayChecks));
     world.Input.Backend = player;
@@ -120,6 +124,7 @@ if (commandLine.Theme is { } theme)
 {
     ProceduralGround.developerTheme = theme;
 }
+GameSetup.tuningPanel = commandLine.Tune;
 if (commandLine.Progress is { } progress)
 {
     EnemyManager.developerStartFromPercentage = progress;

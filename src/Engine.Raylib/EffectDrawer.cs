@@ -35,7 +35,8 @@ internal sealed class EffectDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    public void Draw(Renderer renderer, GpuResources gpu, Vector3 eye, Vector3 right, Vector3 up)
+    /// <summary>Draws one particle system, trail or line; returns the vertices it sent.</summary>
+    public int Draw(Renderer renderer, GpuResources gpu, Vector3 eye, Vector3 right, Vector3 up)
     {
         var m = renderer.SharedMaterial;
         _program.SetFogAdditive(m.Blend == BlendMode.Additive);
@@ -44,16 +45,15 @@ internal sealed class EffectDrawer : IDisposable
             case ParticleEffect particles:
                 Rlgl.SetTexture(gpu.Get(m.Texture ?? _dot).Id);
                 DrawParticles(particles, m.Color, right, up);
-                break;
+                return particles.Particles.Length * 4;
             case Trail trail:
                 Rlgl.SetTexture(gpu.Get(m.Texture).Id);
-                DrawTrail(trail, m.Color, eye);
-                break;
+                return DrawTrail(trail, m.Color, eye);
             case LineStrip line:
                 Rlgl.SetTexture(gpu.Get(m.Texture).Id);
-                DrawLine(line, m.Color, eye);
-                break;
+                return DrawLine(line, m.Color, eye);
         }
+        return 0;
     }
 
     /// <summary>One square ahead of the eye with the particle dot, for the renderer's shader warm-up.</summary>
@@ -90,7 +90,7 @@ internal sealed class EffectDrawer : IDisposable
         Rlgl.End();
     }
 
-    private void DrawTrail(Trail trail, Color tint, Vector3 eye)
+    private int DrawTrail(Trail trail, Color tint, Vector3 eye)
     {
         var n = trail.PointCount + 1;
         Reserve(n);
@@ -104,10 +104,10 @@ internal sealed class EffectDrawer : IDisposable
             _widths[i] = trail.WidthAt(p.Age);
             _along[i] = trail.Time <= 0f ? 1f : GameMath.Clamp01(p.Age / trail.Time);
         }
-        DrawBand(n, tint, trail.ColorAlong, eye);
+        return DrawBand(n, tint, trail.ColorAlong, eye);
     }
 
-    private void DrawLine(LineStrip line, Color tint, Vector3 eye)
+    private int DrawLine(LineStrip line, Color tint, Vector3 eye)
     {
         var n = line.PointCount;
         Reserve(n);
@@ -118,15 +118,15 @@ internal sealed class EffectDrawer : IDisposable
             _widths[i] = GameMath.Lerp(line.Width, line.EndWidth, along);
             _along[i] = along;
         }
-        DrawBand(n, tint, line.ColorAlong, eye);
+        return DrawBand(n, tint, line.ColorAlong, eye);
     }
 
-    /// <summary>A strip through the first <paramref name="n"/> scratch points, turned toward the eye at each point.</summary>
-    private void DrawBand(int n, Color tint, ColorGradient? colors, Vector3 eye)
+    /// <summary>A strip through the first <paramref name="n"/> scratch points, turned toward the eye at each point; returns its vertices.</summary>
+    private int DrawBand(int n, Color tint, ColorGradient? colors, Vector3 eye)
     {
         if (n < 2)
         {
-            return;
+            return 0;
         }
         Rlgl.Begin(DrawMode.Quads);
         var previousSide = Vector3.UnitX;
@@ -147,6 +147,7 @@ internal sealed class EffectDrawer : IDisposable
             sideA = sideB;
         }
         Rlgl.End();
+        return (n - 1) * 4;
     }
 
     private Vector3 Side(int i, int n, Vector3 eye, ref Vector3 previous)

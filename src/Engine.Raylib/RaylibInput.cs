@@ -5,26 +5,47 @@ using RL = Raylib_cs.Raylib;
 namespace Veltrix2.Engine.Raylib;
 
 /// <summary>
-/// Reads the keyboard and mouse once per frame; the pointer's y is turned to count from the bottom. Alt+Enter
-/// belongs to the window (full screen), so that Enter never reaches the game.
+/// The keyboard and mouse of the window. Presses and releases come from the window's own events
+/// (<see cref="WindowInputEvents"/>) through a <see cref="PressQueue"/>, so a key or button pressed and released
+/// between two frames still reads down for one frame; where the events cannot be had, the state is polled once a
+/// frame (and a key's press still comes from raylib's queue of pressed keys). The pointer's y is turned to count
+/// from the bottom. Alt+Enter belongs to the window (full screen), so that Enter never reaches the game.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Map = BuildMap();
 
     private readonly FullScreenChord _chord = new();
+    private readonly PressQueue _events = new(WindowInputEvents.CodeCount);
+    private readonly bool _fromEvents;
+    private readonly HashSet<int> _pressedKeys = [];
+
+    /// <summary>Call once the window is open: the window's events are hooked then.</summary>
+    public RaylibInput()
+    {
+        _fromEvents = WindowInputEvents.TryInstall(_events, out var why);
+        if (!_fromEvents)
+        {
+            Log.Warning($"Input: keys and mouse buttons are read once a frame, so a press shorter than a frame can be missed ({why}).");
+        }
+    }
 
     public void Poll(RawInput into)
     {
+        if (!_fromEvents)
+        {
+            QueuePolledState();
+        }
+        _events.NextFrame();
         foreach (var (key, rl) in Map)
         {
-            into.KeysDown[(int)key] = RL.IsKeyDown(rl);
+            into.KeysDown[(int)key] = _events.IsDown((int)rl);
         }
         _chord.Hide(into.KeysDown);
         var m = RL.GetMousePosition();
         into.PointerPosition = new Vector2(m.X, RL.GetScreenHeight() - m.Y);
-        into.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
-        into.SecondaryPointerDown = RL.IsMouseButtonDown(MouseButton.Right);
+        into.PointerDown = _events.IsDown(WindowInputEvents.MouseButtonBase + (int)MouseButton.Left);
+        into.SecondaryPointerDown = _events.IsDown(WindowInputEvents.MouseButtonBase + (int)MouseButton.Right);
         into.Scroll = RL.GetMouseWheelMove();
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {
@@ -40,6 +61,28 @@ public sealed class RaylibInput : IInputBackend
                 into.Typed.Add((char)(0xDC00 + (v & 0x3FF)));
             }
         }
+    }
+
+    // Without the window's events: the state as polled, with a key that raylib saw pressed but is up again
+    // queued as a press and its release.
+    private void QueuePolledState()
+    {
+        _pressedKeys.Clear();
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+        {
+            _pressedKeys.Add(k);
+        }
+        foreach (var (_, rl) in Map)
+        {
+            var down = RL.IsKeyDown(rl);
+            if (!down && _pressedKeys.Contains((int)rl))
+            {
+                _events.Add((int)rl, true);
+            }
+            _events.Add((int)rl, down);
+        }
+        _events.Add(WindowInputEvents.MouseButtonBase + (int)MouseButton.Left, RL.IsMouseButtonDown(MouseButton.Left));
+        _events.Add(WindowInputEvents.MouseButtonBase + (int)MouseButton.Right, RL.IsMouseButtonDown(MouseButton.Right));
     }
 
     private static (Key, KeyboardKey)[] BuildMap()

@@ -37,7 +37,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly DepthProgram _depthInstanced = new(instanced: true);
     private readonly EffectDrawer _effects = new();
     private readonly ColorPassDrawer _colorPass = new();
-    private readonly Dictionary<int, (ShadowMap Map, int Used)> _shadowMaps = [];
+    private readonly Dictionary<int, ShadowMap> _shadowMaps = [];
     private ShadowMap _shadow = new();
     private readonly LoadingPicture _loadingPicture = new();
     private readonly MeshBatches _batches = new();
@@ -66,6 +66,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Separate draws (instanced groups count once) of the last camera drawn, for diagnostics and benchmarks.</summary>
     public int LastDrawCalls { get; private set; }
+
+    private int _drawCalls;
+    private long _vertices;
+    private int _shadowDrawCalls;
+    private long _shadowVertices;
+
+    /// <summary>Draws and vertices of every camera since the last frame began, its shadow maps apart.</summary>
+    public DrawCounts LastFrameCounts => new(_drawCalls, _vertices, _shadowDrawCalls, _shadowVertices);
 
     /// <summary>Saves the next drawn frame at <paramref name="path"/>: JPEG for .jpg/.jpeg, PNG otherwise.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
@@ -130,6 +138,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(World world)
     {
+        _drawCalls = _shadowDrawCalls = 0;
+        _vertices = _shadowVertices = 0;
         _loadingPicture.Release();
         Follow(world);
         _gpu.Frame = FramesDrawn;
@@ -200,7 +210,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var target = RL.LoadRenderTexture(8, 8);
         try
         {
-            var shadows = !_shadowsUnavailable && UseShadowMap(ShadowMap.SizeFor(world.RenderSettings.ShadowResolution));
+            // The finest map first (capture cameras ask for it at a run's end; made there, it cost that frame tens of
+            // milliseconds), then the world's own, which stays the one in use.
+            var shadows = !_shadowsUnavailable && UseShadowMap(ShadowMap.SizeFor(ShadowResolution.VeryHigh)) &&
+                          UseShadowMap(ShadowMap.SizeFor(world.RenderSettings.ShadowResolution));
             var box = _gpu.Get(Meshes.Box());
             var white = _gpu.White;
             Span<Matrix4x4> pair = [Matrix4x4.CreateTranslation(0f, 0f, 3f), Matrix4x4.CreateTranslation(0.5f, 0f, 3f)];
@@ -284,7 +297,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         else if (FramesDrawn % System.Math.Min(60, GpuKeepFrames) == 0)
         {
             _gpu.ReleaseUnusedSince(FramesDrawn - GpuKeepFrames);
-            ReleaseUnusedShadowMaps();
         }
     }
 
@@ -358,8 +370,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         world.FindAll(_cameras);
         _cameras.RemoveAll(static c => !c.IsLive);
         _cameras.Sort(ByDepth);
-        _renderers.Clear();
-        world.FindAll(_renderers);
+        world.CollectLiveRenderers(_renderers);
         _lights.Clear();
         world.FindAll(_lights);
     }
@@ -450,7 +461,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         BindShadowMap(shadowMode != 0);
 
         LastDrawCalls = 0;
-        SortIntoBatches(camera);
+        SortIntoBatches(camera, settings);
         foreach (var batch in _batches.Active)
         {
             DrawBatch(batch);
@@ -535,36 +546,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Makes the map of <paramref name="size"/> the one drawn into and read, made on its first use. Each size keeps
-    /// its own map, so a camera that asks for another size now and then (a capture) does not have the game's own
-    /// map made again twice around it; a map unused for <see cref="GpuKeepFrames"/> frames is let go.
+    /// its own map for good (there are four sizes at most), so a camera that asks for another size now and then (a
+    /// capture at every run's end) finds its map ready and the game's own map is not made again around it.
     /// </summary>
     private bool UseShadowMap(int size)
     {
-        if (!_shadowMaps.TryGetValue(size, out var entry))
+        if (!_shadowMaps.TryGetValue(size, out var map))
         {
-            entry = (new ShadowMap(), FramesDrawn);
+            map = new ShadowMap();
         }
-        if (!entry.Map.Ensure(size))
+        if (!map.Ensure(size))
         {
-            entry.Map.Dispose();
+            map.Dispose();
             _shadowMaps.Remove(size);
             return false;
         }
-        _shadowMaps[size] = (entry.Map, FramesDrawn);
-        _shadow = entry.Map;
+        _shadowMaps[size] = map;
+        _shadow = map;
         return true;
-    }
-
-    private void ReleaseUnusedShadowMaps()
-    {
-        foreach (var (size, entry) in _shadowMaps)
-        {
-            if (entry.Used < FramesDrawn - GpuKeepFrames && !ReferenceEquals(entry.Map, _shadow))
-            {
-                entry.Map.Dispose();
-                _shadowMaps.Remove(size);
-            }
-        }
     }
 
     /// <summary>Draws the casters into the shadow map for this camera; returns the shader's shadow mode (0 none, 1 hard, 2 soft).</summary>
@@ -609,6 +608,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 Rlgl.DisableBackfaceCulling();
             }
+            _shadowDrawCalls++;
+            _shadowVertices += (long)batch.Mesh.VertexCount * batch.Count;
             if (batch.Count == 1)
             {
                 RL.DrawMesh(gpuMesh, _depth.Material, batch.Transforms[0]);
@@ -647,12 +648,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // ---- The scene pass -------------------------------------------------------------------------
 
-    private void SortIntoBatches(SceneCamera camera)
+    private void SortIntoBatches(SceneCamera camera, RenderSettings settings)
     {
         _batches.BeginFrame(FramesDrawn);
         _transparent.Clear();
         var mask = camera.CullingMask;
         var eye = camera.Transform.Position;
+        var fogEnd = FogHidesPastItsEnd(camera, settings) ? settings.FogEnd * settings.FogEnd : float.PositiveInfinity;
         foreach (var r in _renderers)
         {
             if (!r.IsLive || !r.IsDrawnByCameras || (mask & (1 << r.Owner.Layer)) == 0)
@@ -660,19 +662,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
             var bounds = r.WorldBounds;
-            if (!Frustum.Intersects(_planes, bounds))
+            var nearest = Vector3.DistanceSquared(eye, bounds.ClosestPoint(eye));
+            if (nearest >= fogEnd || !Frustum.Intersects(_planes, bounds))
             {
                 continue;
             }
             var material = r.SharedMaterial;
             if (PlainMesh(r) is { } mesh && material.Blend == BlendMode.Opaque)
             {
-                _batches.Add(mesh, material, r.ReceiveShadows, r.Transform.LocalToWorld, Vector3.DistanceSquared(eye, bounds.ClosestPoint(eye)));
+                _batches.Add(mesh, material, r.ReceiveShadows, r.Transform.LocalToWorld, nearest);
                 continue;
             }
             _transparent.Add((r, Vector3.DistanceSquared(eye, bounds.Center)));
         }
         _batches.SortNearFirst();
+    }
+
+    /// <summary>
+    /// Whether everything wholly past the fog's end can be left undrawn for this camera: there the fog paints every
+    /// material in its own colour (or, added light, in nothing), which is what the camera's background shows when it
+    /// clears to the fog's colour.
+    /// </summary>
+    internal static bool FogHidesPastItsEnd(SceneCamera camera, RenderSettings settings)
+    {
+        if (!settings.FogEnabled || !(settings.FogEnd > settings.FogStart) || camera.Clear != CameraClear.Color)
+        {
+            return false;
+        }
+        var bg = camera.BackgroundColor;
+        var fog = settings.FogColor;
+        return MathF.Abs(bg.R - fog.R) < 1f / 512f && MathF.Abs(bg.G - fog.G) < 1f / 512f && MathF.Abs(bg.B - fog.B) < 1f / 512f;
     }
 
     private void DrawBatch(MeshBatch batch)
@@ -701,6 +720,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Rlgl.EnableBackfaceCulling();
         }
         LastDrawCalls++;
+        _drawCalls++;
+        _vertices += (long)batch.Mesh.VertexCount * batch.Count;
     }
 
     private void DrawTransparent(SceneCamera camera, in FrameLighting lighting)
@@ -743,6 +764,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 }
                 _lit.SetSurface(material, texture, r.ReceiveShadows);
                 RL.DrawMesh(_gpu.Get(mesh), _lit.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+                _vertices += mesh.VertexCount;
                 if (material.DoubleSided)
                 {
                     Rlgl.EnableBackfaceCulling();
@@ -750,9 +772,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             else
             {
-                _effects.Draw(r, _gpu, eye, right, up);
+                _vertices += _effects.Draw(r, _gpu, eye, right, up);
             }
             LastDrawCalls++;
+            _drawCalls++;
         }
         if (inEffects)
         {
@@ -785,7 +808,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _targets.Clear();
         _loadingPicture.Dispose();
-        foreach (var (map, _) in _shadowMaps.Values)
+        foreach (var map in _shadowMaps.Values)
         {
             map.Dispose();
         }

@@ -39,25 +39,44 @@ public sealed class RaylibWindow : IDisposable
 
     public bool CloseRequested => RL.WindowShouldClose();
 
-    /// <summary>Sizes the window to 85 % of the monitor's height at 9:16 and centres it.</summary>
+    /// <summary>
+    /// Sizes the window to 85 % of the monitor's height at 9:16 (leaving room for its title bar and a panel) and
+    /// centres it on the monitor it opened on. The monitor reports its mode in pixels, the window is sized in
+    /// screen units: on a scaled (high-density) display the pixels are divided by the scale first.
+    /// </summary>
     private static void FitToMonitor()
     {
         var monitor = RL.GetCurrentMonitor();
-        var mw = RL.GetMonitorWidth(monitor);
-        var mh = RL.GetMonitorHeight(monitor);
+        var scale = RL.GetWindowScaleDPI();
+        var (mw, mh) = FittedSize(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), scale.Y);
         if (mw <= 0 || mh <= 0)
         {
             return;
         }
-        var h = System.Math.Max(MinHeight, (int)(mh * 0.85f));
+        var (w, h) = WindowSize(mw, mh);
+        var at = RL.GetMonitorPosition(monitor);
+        RL.SetWindowSize(w, h);
+        RL.SetWindowPosition((int)at.X + System.Math.Max(0, (mw - w) / 2), (int)at.Y + System.Math.Max(0, (mh - h) / 2));
+    }
+
+    /// <summary>The monitor's size in screen units: its pixels over the display's scale (1 or more).</summary>
+    internal static (int Width, int Height) FittedSize(int pixelsWide, int pixelsHigh, float scale)
+    {
+        var s = scale > 1f ? scale : 1f;
+        return ((int)(pixelsWide / s), (int)(pixelsHigh / s));
+    }
+
+    /// <summary>The window on a monitor of the given size: 85 % of its height at 9:16, or 90 % of its width when that is narrower.</summary>
+    internal static (int Width, int Height) WindowSize(int monitorWidth, int monitorHeight)
+    {
+        var h = System.Math.Max(MinHeight, (int)(monitorHeight * 0.85f));
         var w = System.Math.Max(MinWidth, h * 9 / 16);
-        if (w > mw)
+        if (w > monitorWidth)
         {
-            w = System.Math.Max(MinWidth, (int)(mw * 0.9f));
+            w = System.Math.Max(MinWidth, (int)(monitorWidth * 0.9f));
             h = w * 16 / 9;
         }
-        RL.SetWindowSize(w, h);
-        RL.SetWindowPosition(System.Math.Max(0, (mw - w) / 2), System.Math.Max(0, (mh - h) / 2));
+        return (w, h);
     }
 
     /// <summary>Handles the window keys and reports pause changes; call once per frame before the world's frame.</summary>

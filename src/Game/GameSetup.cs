@@ -10,6 +10,12 @@ public static class GameSetup
     /// <summary>The scene the game opens on; it hands over to <see cref="MainScene"/> by itself.</summary>
     public const string SplashScene = Content.SplashSceneBuilder.SceneName;
 
+    /// <summary>
+    /// Developer builds put the tuning panel in the main scene (the desktop's --tune). It starts the game camera
+    /// in its own far preset, so without it a developer build shows the game through the camera players get.
+    /// </summary>
+    public static bool tuningPanel;
+
     public static void Configure(World world)
     {
         world.AddLoadHookAssembly(typeof(GameSetup).Assembly);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using System.Text.Json.Nodes;
 using DUI;
@@ -86,6 +87,23 @@ internal sealed class GameHost : IDisposable
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>
+    /// Taps the middle of <paramref name="element"/>'s rectangle as a player does: the pointer goes down there in
+    /// one frame and lifts in the next. The middle must be on the screen.
+    /// </summary>
+    public void Tap(Component element)
+    {
+        var rect = element.GetComponent<UIRect>() ?? throw new InvalidOperationException($"{element.Owner.Name} has no rectangle to tap.");
+        Span<Vector2> corners = stackalloc Vector2[4];
+        rect.GetScreenCorners(corners);
+        var middle = (corners[0] + corners[2]) / 2f;
+        if (middle.X < 0f || middle.Y < 0f || middle.X > World.Screen.Width || middle.Y > World.Screen.Height)
+        {
+            throw new InvalidOperationException($"{element.Owner.Name} is off the screen at {middle}.");
+        }
+        Host.Click(middle);
+    }
+
+    /// <summary>
     /// For a returning player: the stored save gets "introCompleted" true, unless it says otherwise itself or
     /// cannot be read as a record (a test of a damaged save keeps its bytes, and the game starts afresh with
     /// the intro); with no save stored, one with only that.
@@ -116,6 +134,7 @@ internal sealed class GameHost : IDisposable
     /// <summary>Puts back the class-wide state of the game as a new process has it, and drops every bus listener.</summary>
     public static void ResetClassState()
     {
+        GameSetup.tuningPanel = false;
         VX2Game.endless = true;
         VX2Game.lastFrame = 0;
         VX2Game.upgrades = new VX2Game.Upgrages();

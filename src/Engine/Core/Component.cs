@@ -26,6 +26,8 @@ public abstract class Component
     internal List<Routine>? Routines;
     internal int FrameSlot = -1;
     internal int PhysicsSlot = -1;
+    internal int RenderSlot = -1;
+    internal int EffectSlot = -1;
     private TypeInfoCache? _info;
 
     /// <summary>What the world knows of this component's type (looked up once per component).</summary>

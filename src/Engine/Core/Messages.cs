@@ -27,9 +27,9 @@ public static class Messages
             Action<Component>? action = null;
             if (method != null)
             {
-                var c = Expression.Parameter(typeof(Component), "c");
-                var call = Expression.Call(Expression.Convert(c, type), method);
-                action = Expression.Lambda<Action<Component>>(call, c).Compile();
+                action = method.ReturnType == typeof(void)
+                    ? (Action<Component>)PlainBinder.MakeGenericMethod(type).Invoke(null, [method])!
+                    : CompilePlain(type, method);
             }
             NoArgument[(type, methodName)] = action;
             return action;
@@ -49,15 +49,48 @@ public static class Messages
             Action<Component, object?>? action = null;
             if (method != null)
             {
-                var c = Expression.Parameter(typeof(Component), "c");
-                var a = Expression.Parameter(typeof(object), "a");
                 var parameterType = method.GetParameters()[0].ParameterType;
-                var call = Expression.Call(Expression.Convert(c, type), method, Expression.Convert(a, parameterType));
-                action = Expression.Lambda<Action<Component, object?>>(call, c, a).Compile();
+                action = method.ReturnType == typeof(void) && !parameterType.IsByRef && !parameterType.IsPointer
+                    ? (Action<Component, object?>)ArgumentBinder.MakeGenericMethod(type, parameterType).Invoke(null, [method])!
+                    : CompileWithArgument(type, method, parameterType);
             }
             OneArgument[(type, methodName)] = action;
             return action;
         }
+    }
+
+    private static readonly MethodInfo PlainBinder = typeof(Messages).GetMethod(nameof(BindPlain), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo ArgumentBinder = typeof(Messages).GetMethod(nameof(BindWithArgument), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // A delegate bound to the method itself, wrapped in the cast to the component's type: made in microseconds and
+    // a few hundred bytes, where a compiled expression cost milliseconds and tens of kilobytes at a call's first use
+    // in the middle of play.
+    private static Action<Component> BindPlain<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
+    }
+
+    private static Action<Component, object?> BindWithArgument<T, TArgument>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T, TArgument>>();
+        return (c, a) => call((T)c, (TArgument)a!);
+    }
+
+    // What a bound delegate cannot stand for (a method that returns a value, a by-reference parameter) is compiled.
+    private static Action<Component> CompilePlain(Type type, MethodInfo method)
+    {
+        var c = Expression.Parameter(typeof(Component), "c");
+        var call = Expression.Call(Expression.Convert(c, type), method);
+        return Expression.Lambda<Action<Component>>(call, c).Compile();
+    }
+
+    private static Action<Component, object?> CompileWithArgument(Type type, MethodInfo method, Type parameterType)
+    {
+        var c = Expression.Parameter(typeof(Component), "c");
+        var a = Expression.Parameter(typeof(object), "a");
+        var call = Expression.Call(Expression.Convert(c, type), method, Expression.Convert(a, parameterType));
+        return Expression.Lambda<Action<Component, object?>>(call, c, a).Compile();
     }
 
     private static MethodInfo? FindMethod(Type type, string name, int parameterCount)

@@ -86,6 +86,7 @@ public sealed class World
 
     private AudioSystem? _audio;
     private ServiceScreens? _serviceScreens;
+    private VisibilitySystem? _visibility;
 
     private static InvalidOperationException Missing(string system) =>
         new($"This world was made without the {system}: compose it with EngineSystems.AddTo(world) or add the system.");
@@ -129,6 +130,9 @@ public sealed class World
                 break;
             case ServiceScreens screens when _serviceScreens == null:
                 _serviceScreens = screens;
+                break;
+            case VisibilitySystem visibility when _visibility == null:
+                _visibility = visibility;
                 break;
         }
         system.World = this;
@@ -241,6 +245,30 @@ public sealed class World
     /// <summary>Every registered component of a type, live or not; for systems that walk them each frame.</summary>
     internal IReadOnlyList<Component> RegisteredOf(Type type) =>
         _registry.Of(type) ?? (IReadOnlyList<Component>)[];
+
+    /// <summary>
+    /// Every live renderer into <paramref name="into"/> (cleared first): from the live list the visibility system keeps,
+    /// or, in a world composed without it, from the registry.
+    /// </summary>
+    internal void CollectLiveRenderers(List<Renderer> into)
+    {
+        if (_visibility != null)
+        {
+            _visibility.LiveRenderers.CopyTo(into);
+            return;
+        }
+        into.Clear();
+        if (_registry.Of(typeof(Renderer)) is { } all)
+        {
+            foreach (var c in all)
+            {
+                if (c.IsLive)
+                {
+                    into.Add((Renderer)c);
+                }
+            }
+        }
+    }
 
     /// <summary>Finds an active object by name, or by a "root/child/grandchild" path.</summary>
     public SceneObject? FindObject(string nameOrPath)
@@ -811,7 +839,8 @@ public sealed class World
             FrameCost.Ms(_physicsTicks),
             FrameCost.Ms(_drawTicks),
             FrameCost.Ms(_audioTicks),
-            GC.GetAllocatedBytesForCurrentThread() - bytes);
+            GC.GetAllocatedBytesForCurrentThread() - bytes,
+            Renderer.LastFrameCounts);
     }
 
     private void RunFrameParts(float realSeconds, bool measure)

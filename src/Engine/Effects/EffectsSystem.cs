@@ -13,31 +13,54 @@ internal interface IEffectStep
 /// </summary>
 internal sealed class EffectsSystem : WorldSystem
 {
-    private static readonly Type[] StepOrder = [typeof(PoseAnimator), typeof(ParticleEffect), typeof(Trail)];
+    // Animators, then particle systems, then trails: each live one in the list of its type.
+    private readonly DispatchList _animators = new(DispatchList.Kind.Effect);
+    private readonly DispatchList _particles = new(DispatchList.Kind.Effect);
+    private readonly DispatchList _trails = new(DispatchList.Kind.Effect);
+    private readonly Action<Component> _step;
+    private float _delta;
+
+    public EffectsSystem() => _step = c => ((IEffectStep)c).StepEffect(_delta);
+
+    protected internal override void Attached()
+    {
+        foreach (var c in World.RegisteredOf(typeof(IEffectStep)))
+        {
+            if (c.IsLive)
+            {
+                ComponentLiveChanged(c, true);
+            }
+        }
+    }
+
+    protected internal override void ComponentLiveChanged(Component component, bool live)
+    {
+        var list = component switch
+        {
+            PoseAnimator => _animators,
+            ParticleEffect => _particles,
+            Trail => _trails,
+            _ => null,
+        };
+        if (list == null)
+        {
+            return;
+        }
+        if (live)
+        {
+            list.Add(component);
+        }
+        else
+        {
+            list.Remove(component);
+        }
+    }
 
     protected internal override void AfterFrame()
     {
-        var delta = World.Clock.Delta;
-        foreach (var type in StepOrder)
-        {
-            var list = World.RegisteredOf(type);
-            var count = list.Count;
-            for (var i = 0; i < count && i < list.Count; i++)
-            {
-                var c = list[i];
-                if (!c.IsLive)
-                {
-                    continue;
-                }
-                try
-                {
-                    ((IEffectStep)c).StepEffect(delta);
-                }
-                catch (Exception e)
-                {
-                    World.ReportError(e, $"the effects step of {c}");
-                }
-            }
-        }
+        _delta = World.Clock.Delta;
+        _animators.Run(_step, World);
+        _particles.Run(_step, World);
+        _trails.Run(_step, World);
     }
 }

@@ -5,15 +5,16 @@ namespace Veltrix2.Engine;
 /// <summary>
 /// Writes one CSV row a frame of what it cost (<see cref="FrameCost"/>): the desktop's <c>--stats FILE</c> in
 /// developer builds. Opening it turns the world's measuring on. Rows are formatted into a buffer of its own, so
-/// writing them allocates nothing and disturbs the figures of the frames that follow.
+/// writing them allocates nothing and disturbs the figures of the frames that follow. A loading frame draws only the
+/// held picture: its draw and vertex counts are 0.
 /// </summary>
 public sealed class FrameStatsFile : IDisposable
 {
-    public const string Header = "frame,frame_ms,logic_ms,physics_ms,draw_ms,audio_ms,bytes_allocated";
+    public const string Header = "frame,frame_ms,logic_ms,physics_ms,draw_ms,audio_ms,bytes_allocated,draw_calls,vertices,shadow_draw_calls,shadow_vertices";
 
     private readonly World _world;
     private readonly StreamWriter _writer;
-    private readonly char[] _row = new char[160];
+    private readonly char[] _row = new char[256];
 
     public FrameStatsFile(World world, string path)
     {
@@ -44,6 +45,10 @@ public sealed class FrameStatsFile : IDisposable
         Append(span, ref n, cost.DrawMs);
         Append(span, ref n, cost.AudioMs);
         Append(span, ref n, cost.BytesAllocated);
+        Append(span, ref n, cost.Drawing.DrawCalls);
+        Append(span, ref n, cost.Drawing.Vertices);
+        Append(span, ref n, cost.Drawing.ShadowDrawCalls);
+        Append(span, ref n, cost.Drawing.ShadowVertices);
         span[n - 1] = '\n';
         _writer.Write(span[..n]);
     }

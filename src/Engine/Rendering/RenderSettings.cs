@@ -77,6 +77,9 @@ public interface IRenderer
     /// <summary>Frees the GPU copy of a target.</summary>
     void ReleaseTarget(RenderTexture target);
 
+    /// <summary>What the last frame handed the GPU, its cameras drawn on demand included (none for a renderer that draws nothing).</summary>
+    DrawCounts LastFrameCounts => default;
+
     /// <summary>
     /// Lets go of the GPU copy of every mesh and texture that the next frame does not draw, as soon as that frame
     /// is drawn; what is drawn again later is uploaded again. For a game that has just put much of its world
@@ -87,6 +90,12 @@ public interface IRenderer
     {
     }
 }
+
+/// <summary>
+/// The drawing work of one frame: separate draws (an instanced group counts once, a particle system, trail or line
+/// once) and the vertices they send, for the scene passes and for the sun's shadow maps.
+/// </summary>
+public readonly record struct DrawCounts(int DrawCalls, long Vertices, int ShadowDrawCalls, long ShadowVertices);
 
 /// <summary>Draws nothing (headless runs and tests): render textures keep reading as transparent black.</summary>
 public sealed class NullRenderer : IRenderer

@@ -10,27 +10,77 @@ namespace Veltrix2.Engine;
 internal sealed class VisibilitySystem : WorldSystem
 {
     private readonly List<SceneCamera> _cameras = [];
+    private readonly DispatchList _live = new(DispatchList.Kind.Render);
+    private readonly List<Renderer> _leftWhileVisible = [];
     private Plane[] _planes = new Plane[Frustum.PlaneCount * 4];
+
+    /// <summary>Every live renderer, in the order they became live; kept as renderers are enabled and disabled.</summary>
+    internal DispatchList LiveRenderers => _live;
+
+    protected internal override void Attached()
+    {
+        foreach (var c in World.RegisteredOf(typeof(Renderer)))
+        {
+            if (c.IsLive)
+            {
+                _live.Add(c);
+            }
+        }
+    }
+
+    protected internal override void ComponentLiveChanged(Component component, bool live)
+    {
+        if (component is not Renderer r)
+        {
+            return;
+        }
+        if (live)
+        {
+            _live.Add(r);
+            return;
+        }
+        _live.Remove(r);
+        if (r.IsVisible)
+        {
+            // Told at the usual point of the frame, unless it comes back before then.
+            _leftWhileVisible.Add(r);
+        }
+    }
 
     protected internal override void AfterFrame()
     {
         CollectCameras();
-        var renderers = World.RegisteredOf(typeof(Renderer));
-        // Index loop: a notice may add components (and so renderers); those are looked at next frame.
-        var count = renderers.Count;
-        for (var i = 0; i < count && i < renderers.Count; i++)
+        // Index loops: a notice may switch renderers on or off; those switched on are looked at next frame.
+        for (var i = 0; i < _leftWhileVisible.Count; i++)
         {
-            var r = (Renderer)renderers[i];
-            if (r.IsDestroyed)
+            var r = _leftWhileVisible[i];
+            if (!r.IsLive && r.IsVisible && !r.IsDestroyed)
             {
-                continue;
+                r.IsVisible = false;
+                Notify(r.Owner, false);
             }
-            var seen = r.IsLive && r.IsDrawnByCameras && SeenByAnyCamera(r);
-            if (seen != r.IsVisible)
+        }
+        _leftWhileVisible.Clear();
+        var renderers = _live.BeginPass(out var count);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                r.IsVisible = seen;
-                Notify(r.Owner, seen);
+                if (renderers[i] is not Renderer r || !r.IsLive)
+                {
+                    continue;
+                }
+                var seen = r.IsDrawnByCameras && SeenByAnyCamera(r);
+                if (seen != r.IsVisible)
+                {
+                    r.IsVisible = seen;
+                    Notify(r.Owner, seen);
+                }
             }
+        }
+        finally
+        {
+            _live.EndPass();
         }
     }
 

@@ -8,7 +8,8 @@ namespace Veltrix2.Engine;
 /// renderer's call, which on the desktop includes the buffer swap and, with a frame cap, the wait for the next
 /// frame; audio is the sound system's end-of-frame work (sources and the device's feed); logic is the rest.
 /// The frame's length is the real time it was handed, which the host measures as the length of the frame before
-/// it: a long frame shows in the parts of its own row and in the length of the next row.
+/// it: a long frame shows in the parts of its own row and in the length of the next row. <see cref="Drawing"/> is
+/// the renderer's count of draws and vertices (<see cref="IRenderer.LastFrameCounts"/>).
 /// </summary>
 public readonly record struct FrameCost(
     int Frame,
@@ -17,7 +18,8 @@ public readonly record struct FrameCost(
     double PhysicsMs,
     double DrawMs,
     double AudioMs,
-    long BytesAllocated)
+    long BytesAllocated,
+    DrawCounts Drawing = default)
 {
     internal static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

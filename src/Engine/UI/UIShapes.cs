@@ -176,13 +176,15 @@ public static class UIShapes
         return MathF.Min(MathF.Max(track, -(knob - 5f)), knob);
     })), name: on ? "Switch on" : "Switch off");
 
-    private static float BoxDistance(Vector2 p, Vector2 centre, Vector2 half)
+    /// <summary>Signed distance to an axis-aligned box of half size <paramref name="half"/> (negative inside).</summary>
+    public static float BoxDistance(Vector2 p, Vector2 centre, Vector2 half)
     {
         var q = Vector2.Abs(p - centre) - half;
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
     }
 
-    private static float CapsuleDistance(Vector2 p, Vector2 a, Vector2 b, float radius)
+    /// <summary>Signed distance to a capsule: the segment from <paramref name="a"/> to <paramref name="b"/> grown by <paramref name="radius"/>.</summary>
+    public static float CapsuleDistance(Vector2 p, Vector2 a, Vector2 b, float radius)
     {
         var ab = b - a;
         var t = GameMath.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared());
@@ -190,7 +192,7 @@ public static class UIShapes
     }
 
     /// <summary>Signed distance to a closed polygon (negative inside), by the nearest edge and the crossing count.</summary>
-    private static float PolygonDistance(Vector2 p, Vector2[] points)
+    public static float PolygonDistance(Vector2 p, Vector2[] points)
     {
         var best = float.MaxValue;
         var inside = false;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Veltrix2.Engine;
 
 namespace Veltrix2;
@@ -13,8 +14,6 @@ public abstract class GameTemplate : Component
     /// <summary>The preferences key of the user record.</summary>
     public const string USER_DATA = "userdata";
 
-    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
-
     /// <summary>The loaded user record.</summary>
     public UserData userData = new();
 
@@ -27,7 +26,7 @@ public abstract class GameTemplate : Component
         {
             try
             {
-                read = JsonSerializer.Deserialize<UserData>(text, Json);
+                read = JsonSerializer.Deserialize(text, UserDataJsonContext.Default.UserData);
             }
             catch (JsonException e)
             {
@@ -42,7 +41,7 @@ public abstract class GameTemplate : Component
     }
 
     /// <summary>Writes the whole user record.</summary>
-    public virtual void SaveUserData() => Platform.Preferences.SetString(USER_DATA, JsonSerializer.Serialize(userData, Json));
+    public virtual void SaveUserData() => Platform.Preferences.SetString(USER_DATA, JsonSerializer.Serialize(userData, UserDataJsonContext.Default.UserData));
 
     protected override void OnCreated() => LoadUserData();
 
@@ -54,3 +53,8 @@ public abstract class GameTemplate : Component
         public int sessions;
     }
 }
+
+/// <summary>The user record's reader and writer, generated with the game rather than worked out by reflection at its first use.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(GameTemplate.UserData))]
+internal sealed partial class UserDataJsonContext : JsonSerializerContext;

@@ -78,7 +78,9 @@ public class LevelManager : Component
 
     /// <summary>
     /// The stage at <paramref name="index"/>. An index past the table gives the last stage, a negative one the
-    /// first, and an empty table a stage of default values; each stand-in is logged once per index.
+    /// first, and an empty table a stage of default values; each stand-in is logged once per index. A story
+    /// played on past its last stage is a player's way through the game, so that one is told as news, not as
+    /// an error.
     /// </summary>
     public Stage StageAt(int index)
     {
@@ -89,9 +91,18 @@ public class LevelManager : Component
         var standIn = stages.Count == 0 ? FallbackStage : stages[index < 0 ? 0 : stages.Count - 1];
         if (_reportedIndices.Add(index))
         {
-            Log.Error(stages.Count == 0
-                ? $"The stage table is empty: stage index {index} plays with default values."
-                : $"Stage index {index} is outside the stage table of {stages.Count} stages: {standIn} is used instead.");
+            if (stages.Count == 0)
+            {
+                Log.Error($"The stage table is empty: stage index {index} plays with default values.");
+            }
+            else if (index < 0)
+            {
+                Log.Error($"Stage index {index} is outside the stage table of {stages.Count} stages: {standIn} is used instead.");
+            }
+            else
+            {
+                Log.Info($"Stage index {index} is past the stage table of {stages.Count} stages: the story goes on with {standIn}.");
+            }
         }
         return standIn;
     }

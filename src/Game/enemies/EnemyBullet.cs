@@ -17,6 +17,9 @@ public class EnemyBullet : PooledObject<EnemyBullet>
     /// <summary>The tag of the ground.</summary>
     public const string groundTag = "Ground";
 
+    /// <summary>The tag of the mothership's hull.</summary>
+    public const string MotherShipTag = "MotherShip";
+
     /// <summary>Turn rate of a homing shot armed without one.</summary>
     public const float DefaultAimSpeed = 25f;
 
@@ -239,6 +242,11 @@ public class EnemyBullet : PooledObject<EnemyBullet>
         else
         {
             DealDamage(other);
+        }
+        // The final mothership's hull shows its hits once its shield dome is down.
+        if (o.Tag == MotherShipTag && VX2Game.enemyManager.currentBoss is { final: true, shieldAreDown: true } boss)
+        {
+            boss.FlashRed();
         }
     }
 

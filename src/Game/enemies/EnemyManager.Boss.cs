@@ -97,6 +97,7 @@ public partial class EnemyManager
         var rockets = VX2Game.RocketManager;
         rockets.SetRocketMass(rockets.Mass + 0.01f);
         var player = VX2Game.Player;
+        player.LiftIdleSlowDown();
         player.bossIsDropping = true;
         percentSignDuel?.Owner.SetActive(false);
         var ground = VX2Game.Environment.proceduralGround;
@@ -283,6 +284,11 @@ public partial class EnemyManager
         yield return new WaitSeconds(1f);
 
         boss.ActivateShields();
+        if (boss.final)
+        {
+            // The final world's duel brings its missile in after its first seconds.
+            boss.StartRoutine(boss.FinalIntro(boss.finalIntroDelay));
+        }
     }
 
     private static void SetTrail(Boss boss, bool on)
@@ -463,11 +469,13 @@ public partial class EnemyManager
 
     /// <summary>
     /// The exit: the mothership rises away; an endless run then rides on to the next cage, a story stage is
-    /// closed under a rain of bombs, the board riding into the gate.
+    /// closed under a rain of bombs, the board riding into the gate. The final world's story duel ends the story
+    /// instead (<see cref="Boss.BossDefeat"/>).
     /// </summary>
     public IEnumerator KillingBoss()
     {
         var player = VX2Game.Player;
+        player.LiftIdleSlowDown();
         if (VX2Game.endless)
         {
             player.lerpToBossCam = false;
@@ -476,6 +484,15 @@ public partial class EnemyManager
         VX2Game.UI.counterText.Owner.SetActive(false);
         player.HaptickHeavy();
         var boss = currentBoss;
+        if (!VX2Game.endless && boss is { final: true })
+        {
+            highScoreSign?.Owner.SetActive(false);
+            EventManager.gamePlayScreen.RaiseEvent(EventManager.GamePlayScreen.GE_STAGE_COMPLETE);
+            PromotionHelper.Instance?.ResetSesstion();
+            // Run here, not on the boss: the mothership is put away before the ending is over.
+            yield return boss.BossDefeat();
+            yield break;
+        }
         var t = 0f;
         while (t < 1f && boss != null)
         {
@@ -561,13 +578,13 @@ public partial class EnemyManager
     }
 
     /// <summary>The gate grows or shrinks between the two scales, about a tenth of a second.</summary>
-    private IEnumerator ScaleGate(Transform gate, float from, float to)
+    public static IEnumerator ScaleGate(Transform gate, float from, float to)
     {
         var t = 0f;
         gate.LocalScale = new Vector3(from);
         while (t <= 1f)
         {
-            t += 10f * Clock.Delta;
+            t += 10f * gate.Owner.World.Clock.Delta;
             gate.LocalScale = new Vector3(GameMath.Lerp(from, to, t));
             yield return null;
         }

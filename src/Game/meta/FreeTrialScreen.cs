@@ -74,6 +74,9 @@ public class FreeTrialScreen : DUIPanel
     /// <summary>Roster index of the character shown.</summary>
     public int trialCharIndex;
 
+    /// <summary>The screen that was up when this one showed over it (the start screen); its ways out return there.</summary>
+    public DUIPanel? coveredScreen;
+
     private static SaveData Save => VX2Game.SaveData;
 
     private static DateTime Now => VX2Game.currentTime;
@@ -125,6 +128,10 @@ public class FreeTrialScreen : DUIPanel
         }
         delay = 1f;
         VX2Game.UI.SetUISpace(false);
+        if (current is { hidden: false } covered && covered != this)
+        {
+            coveredScreen = covered;
+        }
         base.Show(animate);
         root?.Owner.SetActive(true);
     }
@@ -260,7 +267,7 @@ public class FreeTrialScreen : DUIPanel
                 }
             }
         }
-        Hide(false);
+        Leave();
         return false;
     }
 
@@ -315,11 +322,11 @@ public class FreeTrialScreen : DUIPanel
         Save.trialExpirationTime = DateText.Now();
         VX2Game.SaveGame();
         isTrialActive = true;
-        if (VX2Game.GetCurentCharachter() is { } current)
+        if (VX2Game.GetCurentCharachter() is { } character)
         {
-            VX2Game.Player.SetCharacter(current);
+            VX2Game.Player.SetCharacter(character);
         }
-        Hide(false);
+        Leave();
     }
 
     /// <summary>Ends a running free trial, whose expired view then comes with the next cycle.</summary>
@@ -341,12 +348,13 @@ public class FreeTrialScreen : DUIPanel
             Save.trialExpirationTime = DateText.Now();
             VX2Game.SaveGame();
         }
-        Hide(false);
+        Leave();
     }
 
     /// <summary>Goes from the expired view to the character in the selection screen, where it can be bought.</summary>
     public void OnBuyPressed()
     {
+        coveredScreen = null;
         Hide(false);
         var ui = VX2Game.UI;
         ui.startScreen.OnCharacterSelectorClick();
@@ -364,7 +372,22 @@ public class FreeTrialScreen : DUIPanel
     }
 
     /// <summary>Closes the screen.</summary>
-    public void Close() => Hide(false);
+    public void Close() => Leave();
+
+    /// <summary>
+    /// Hides the screen and brings back the one it covered, so the player is not left over a bare track with
+    /// nothing to press; between runs only, and only a screen that has not been shown again meanwhile.
+    /// </summary>
+    private void Leave()
+    {
+        Hide(false);
+        var back = coveredScreen;
+        coveredScreen = null;
+        if (back is { hidden: true, IsDestroyed: false } && !VX2Game.isPlaying)
+        {
+            back.Show(NoAction, true, false);
+        }
+    }
 
     private static bool IsCandidate(Character c) => !c.unlocked && !c.special && c.isForTrial;
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Veltrix2.Engine;
 
@@ -30,6 +31,9 @@ public class IAPScreen : DUIPanel
     /// <summary>Below this vertical scroll position (1 top, 0 bottom) the list is at its end and the hint arrow goes.</summary>
     public const float ArrowHideBelow = 0.1f;
 
+    /// <summary>Seconds of real time the list takes to move on when the hint arrow is pressed.</summary>
+    public const float ScrollSeconds = 0.3f;
+
     // The nine rows, set with the scene.
     public ItemBar? magnet, scoreMultiplier, coinMultiplier, superPowerGun, extralifeInDuel, superFriends, shieldDuration, smallBomb, megaBomb;
 
@@ -61,6 +65,7 @@ public class IAPScreen : DUIPanel
     public DUIPanel? prevScreen { get; set; }
 
     private bool _wired;
+    private Routine? _scrolling;
 
     /// <summary>The shop's rows in upgrade-number order, 0 to 8.</summary>
     public IEnumerable<(Upgrade Upgrade, ItemBar? Row)> Rows()
@@ -204,6 +209,38 @@ public class IAPScreen : DUIPanel
         VX2Game.UpdateCoins();
         Hide(true);
         prevScreen?.Show(true);
+    }
+
+    /// <summary>
+    /// The hint arrow's press: the list moves on toward its end by one view's height (to the end when less is
+    /// left), sliding there over <see cref="ScrollSeconds"/> of real time.
+    /// </summary>
+    public void ScrollDown()
+    {
+        if (scrollBar?.Content is not { } content || scrollBar.Viewport is not { } view)
+        {
+            return;
+        }
+        var below = content.Rect.Height - view.Rect.Height;
+        if (below <= 0f)
+        {
+            return;
+        }
+        var from = scrollBar.NormalizedPosition.Y;
+        var to = MathF.Max(0f, from - (view.Rect.Height / below));
+        StopRoutine(_scrolling);
+        _scrolling = StartRoutine(Scrolling(scrollBar, from, to));
+    }
+
+    private IEnumerator Scrolling(UIScrollView list, float from, float to)
+    {
+        for (var t = 0f; t < ScrollSeconds; t += Clock.UnscaledDelta)
+        {
+            var eased = 1f - ((1f - (t / ScrollSeconds)) * (1f - (t / ScrollSeconds)));
+            list.NormalizedPosition = list.NormalizedPosition with { Y = from + ((to - from) * eased) };
+            yield return null;
+        }
+        list.NormalizedPosition = list.NormalizedPosition with { Y = to };
     }
 
     /// <summary>Highlights the row of <paramref name="upgrade"/> as promoted.</summary>

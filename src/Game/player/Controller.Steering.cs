@@ -414,11 +414,11 @@ public partial class Controller
     /// <summary>
     /// Not steering: in world 1 one bot is put in front of the player per idle spell after 3 s, and in every
     /// world time nearly stops after 7 s until steering returns. Skipped while a nova drops, while the player
-    /// is immortal, during the tutorial and outside a run.
+    /// is immortal, during the tutorial, outside a run, and once the duel's boss is dead (its exit plays on).
     /// </summary>
     private void ApplyIdleRules(float axis, float dt)
     {
-        if (VX2Game.Environment.isDroppingNova || immortal || TutorialScreen.isTutorialActive || !VX2Game.isPlaying)
+        if (VX2Game.Environment.isDroppingNova || immortal || TutorialScreen.isTutorialActive || !VX2Game.isPlaying || DuelIsOver)
         {
             return;
         }
@@ -441,6 +441,22 @@ public partial class Controller
         if (idleTimer > IdleFreezeSeconds && prevTimeScale != IdleTimeScale)
         {
             FreezeTime();
+        }
+    }
+
+    /// <summary>In a duel whose boss is dead: the boss's exit plays, and nothing punishes idle hands.</summary>
+    private bool DuelIsOver => isFightingBoss && VX2Game.enemyManager.currentBoss is { dead: true };
+
+    /// <summary>
+    /// Lifts the idle slow-down if it is on. The boss's drop and its defeat make the player immortal, which
+    /// stops the idle rules, and with them the steering that would lift the slow-down: the drop and the exit
+    /// call this so they never play at a twentieth of their speed.
+    /// </summary>
+    public void LiftIdleSlowDown()
+    {
+        if (prevTimeScale != 1f)
+        {
+            RestoreTime();
         }
     }
 

@@ -211,7 +211,7 @@ public partial class GameOverScreen : DUIPanel
         shareButton?.SetActive(false);
         var enemies = VX2Game.enemyManager;
         SetText(hostagesInfoText, HostagesLine(endless, endless ? enemies.endlessHostagesSaved : enemies.hostagesPicked));
-        SetText(duelInfoText, Local.Localize(stageCompleted ? "COMPLETED" : "FAILED"));
+        SetText(duelInfoText, DuelLine(stageCompleted, enemies.completedPercenage));
         SetText(enemiesInfoText, enemies.enemiesKilledTotal.ToString());
         if (!animationDone)
         {
@@ -219,6 +219,12 @@ public partial class GameOverScreen : DUIPanel
             VX2Game.Instance.StartRoutine(NewAnimationRoutine());
         }
         base.Show(animate);
+        // The run set a new best, the first score ever included: the label flickers while the screen is up.
+        newRecord?.SetActive(false);
+        if (VX2Game.newBest)
+        {
+            StartRoutine(FlickerNewRecord());
+        }
         EventManager.screenEvents.RaiseEvent(EventManager.ScreenEvents.GAMEOVER_SCREEN);
         if (!endless)
         {
@@ -231,6 +237,16 @@ public partial class GameOverScreen : DUIPanel
         VX2Game.SaveGame();
         fromUIManager = false;
     }
+
+    /// <summary>Shown on the duel line of a run that never reached its stage's duel: there was no duel to fail.</summary>
+    public const string NoDuel = "\u2013";
+
+    /// <summary>
+    /// The duel line: the localised "COMPLETED" for a completed stage, "FAILED" for a run that died in the duel
+    /// (its progress had reached <see cref="RetryScreen.DuelProgress"/>), and a dash for a run that never got there.
+    /// </summary>
+    public static string DuelLine(bool completed, float progress) =>
+        completed ? Local.Localize("COMPLETED") : progress >= RetryScreen.DuelProgress ? Local.Localize("FAILED") : NoDuel;
 
     /// <summary>The saved line: endless runs count freed hostages in three digits, story runs out of a stage's 12.</summary>
     public static string HostagesLine(bool endlessRun, int hostages) =>

@@ -65,6 +65,9 @@ public class RetryScreen : DUIPanel
     /// <summary>Price badges: the 250 badge marks the higher price; the 500 badge hides at every offer.</summary>
     public SceneObject? coins250Button, coins500Button;
 
+    // The player has pressed coins, video or close on this offer; only Show clears it.
+    private bool _answered;
+
     private SceneObject? CounterGroup => counterText?.Owner.Transform.Parent?.Owner;
 
     public override void Init()
@@ -109,6 +112,7 @@ public class RetryScreen : DUIPanel
             return;
         }
         adPlaying = false;
+        _answered = false;
         closeTopButton?.SetActive(VX2Game.endless);
         prevTitle = DrawTitle(phrases.Count, prevTitle);
         if (title?.text != null)
@@ -158,6 +162,7 @@ public class RetryScreen : DUIPanel
     /// <summary>The coin button: revives for <see cref="revivePrice"/>, or stops the countdown when the coins fall short.</summary>
     public void OnBuyLifeButtonClick()
     {
+        _answered = true;
         StopAllRoutines();
         if (VX2Game.coins < revivePrice)
         {
@@ -175,6 +180,7 @@ public class RetryScreen : DUIPanel
     /// <summary>The video button: a rewarded break whose reward continues the run; the countdown stops while it plays.</summary>
     public void OnWatchAdButtonClick()
     {
+        _answered = true;
         StopRoutine(counterCoroutine);
         counterCoroutine = null;
         StopAllRoutines();
@@ -209,6 +215,7 @@ public class RetryScreen : DUIPanel
         {
             return;
         }
+        _answered = true;
         Hide(true);
         Log.Info("Time Out retry screen to game over");
         if (MediationAdController.SharedInstance is { } ads)
@@ -272,8 +279,14 @@ public class RetryScreen : DUIPanel
             }
             yield return new WaitSeconds(0.1f);
         }
-        counterCoroutine = StartRoutine(Countdown());
         isShowing = false;
+        // A player quick enough to answer while the buttons slide in has revived, declined, or is left to pick
+        // a video or close after coins fell short: no countdown then, and a closed offer could host none.
+        if (_answered || hidden)
+        {
+            yield break;
+        }
+        counterCoroutine = StartRoutine(Countdown());
         PromotionHelper.Instance?.PromoOnRetryScreen();
     }
 
@@ -282,6 +295,7 @@ public class RetryScreen : DUIPanel
     {
         var from = b.startPos?.AnchoredPosition ?? new Vector2(b.finalPos.X, b.finalPos.Y);
         var to = new Vector2(b.finalPos.X, b.finalPos.Y);
+        b.TakePressesAtRest();
         for (var t = 0f; ; t += b.Owner.World.Clock.Delta * speed)
         {
             if (t >= 1f)

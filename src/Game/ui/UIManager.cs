@@ -662,7 +662,7 @@ public partial class UIManager : Component
 
     /// <summary>
     /// The frame step: the HUD (top bar, tap ring, danger frame, coin pulse) with the developer keys T and Q
-    /// after the top bar, then the back key (Escape) and the pause key (P).
+    /// after the top bar, then the back key (Escape, which also pauses and continues a run) and the pause key (P).
     /// </summary>
     protected override void OnFrame() => StepFrame();
 
@@ -682,11 +682,30 @@ public partial class UIManager : Component
         StepRing();
         StepRedFrame();
         StepCoinText();
-        if (Input.BackPressed && !BackKeyTakenByPopup() && BackStepsAllowed())
+        if (Input.BackPressed && !BackKeyTakenByPopup() && !EscapePausesOrContinues() && BackStepsAllowed())
         {
             DUIPanel.ShowPrevious();
         }
         StepPauseKey();
+    }
+
+    /// <summary>
+    /// Escape, as desktop players expect, pauses a run that is being played and continues it from the pause
+    /// menu; true when it did either.
+    /// </summary>
+    private bool EscapePausesOrContinues()
+    {
+        if (VX2Game.isPlaying && _pauseButton.Owner.ActiveInHierarchy)
+        {
+            OnPausePressed();
+            return true;
+        }
+        if (VX2Game.isPaused && !pauseMenu.hidden && pauseMenu.root is not { ActiveSelf: false })
+        {
+            pauseMenu.Continue();
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -45,7 +45,7 @@ public class FrameStatsTests
             for (var row = 1; row < lines.Length; row++)
             {
                 var cells = lines[row].Split(',');
-                Assert.Equal(7, cells.Length);
+                Assert.Equal(11, cells.Length);
                 Assert.Equal(row, int.Parse(cells[0], CultureInfo.InvariantCulture));
                 Assert.Equal(20.0, double.Parse(cells[1], CultureInfo.InvariantCulture), 3);
                 for (var c = 2; c <= 5; c++)
@@ -53,6 +53,8 @@ public class FrameStatsTests
                     Assert.True(double.Parse(cells[c], CultureInfo.InvariantCulture) >= 0, lines[row]);
                 }
                 Assert.InRange(long.Parse(cells[6], CultureInfo.InvariantCulture), 4_000, 1_000_000);
+                // The headless host draws nothing: no draws, no vertices.
+                Assert.Equal(["0", "0", "0", "0"], cells[7..]);
             }
         }
         finally
@@ -76,8 +78,8 @@ public class FrameStatsTests
                 stats.WriteLoadingFrame(frameMs: 17.5, presentMs: 2.25, bytesAllocated: 4_096);
             }
 
-            // The frame the load came after, its length, the load's work as logic, the present as drawing.
-            Assert.Equal("3,17.500,15.250,0.000,2.250,0.000,4096", File.ReadAllLines(path)[1]);
+            // The frame the load came after, its length, the load's work as logic, the present as drawing; no scene drawn.
+            Assert.Equal("3,17.500,15.250,0.000,2.250,0.000,4096,0,0,0,0", File.ReadAllLines(path)[1]);
         }
         finally
         {

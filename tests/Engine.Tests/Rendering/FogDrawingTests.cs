@@ -39,6 +39,23 @@ public sealed class FogDrawingTests(WindowFixture window) : WindowDrawingTest(wi
         Near(blend == BlendMode.Additive ? Background : FogColor, far, $"{kind} ({blend}) past the fog's end");
     }
 
+    /// <summary>
+    /// With the background in the fog's colour, a thing wholly past the fog's end would be painted in the colour
+    /// already there (or in nothing), so it is not drawn at all; the picture is the same.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(Kinds))]
+    public void PastTheFogsEndBeforeABackgroundOfItsColourAThingIsNotDrawnAndThePictureStaysTheFogs(string kind, BlendMode blend)
+    {
+        var far = Probe(kind, blend, distance: FogEnd + 2f, FogColor, out var farDraws);
+        var near = Probe(kind, blend, distance: FogStart - 1f, FogColor, out var nearDraws);
+
+        Near(FogColor, far, $"{kind} ({blend}) past the fog's end");
+        Assert.True(farDraws == 0, $"{kind} ({blend}) past the fog's end: {farDraws} draws");
+        Assert.True(nearDraws == 1, $"{kind} ({blend}) before the fog: {nearDraws} draws");
+        Assert.False(Near(FogColor, near), $"{kind} ({blend}) before the fog should keep its own colour: read {near}");
+    }
+
     [SkippableTheory]
     [MemberData(nameof(Kinds))]
     public void BeforeTheFogStartsAThingKeepsItsColour(string kind, BlendMode blend)
@@ -55,7 +72,13 @@ public sealed class FogDrawingTests(WindowFixture window) : WindowDrawingTest(wi
     }
 
     /// <summary>The centre pixel of a camera at the origin looking along +z at one red thing <paramref name="distance"/> ahead.</summary>
-    private Color Probe(string kind, BlendMode blend, float distance)
+    private Color Probe(string kind, BlendMode blend, float distance) => Probe(kind, blend, distance, Background, out _);
+
+    private static bool Near(Color expected, Color read) =>
+        MathF.Abs(expected.R - read.R) < 0.02f && MathF.Abs(expected.G - read.G) < 0.02f && MathF.Abs(expected.B - read.B) < 0.02f;
+
+    /// <param name="draws">The draws the camera made for the thing.</param>
+    private Color Probe(string kind, BlendMode blend, float distance, Color background, out int draws)
     {
         var t = new TestWorld();
         t.World.Renderer = Renderer;
@@ -70,7 +93,7 @@ public sealed class FogDrawingTests(WindowFixture window) : WindowDrawingTest(wi
             w.RenderSettings.FogColor = FogColor;
             w.RenderSettings.AmbientColor = new Color(0.5f, 0.5f, 0.5f);
             var eye = new SceneObject(w, "Probe Camera");
-            camera = eye.Add(new SceneCamera { TargetTexture = new RenderTexture(32, 32), BackgroundColor = Background, FieldOfView = 40f });
+            camera = eye.Add(new SceneCamera { TargetTexture = new RenderTexture(32, 32), BackgroundColor = background, FieldOfView = 40f });
             eye.SetActive(false);
             thing = new SceneObject(w, "Thing");
             thing.Transform.Position = new Vector3(0f, 0f, distance);
@@ -112,7 +135,9 @@ public sealed class FogDrawingTests(WindowFixture window) : WindowDrawingTest(wi
             t.Host.Step();
         }
 
+        var before = Renderer.LastFrameCounts.DrawCalls;
         camera.Render();
+        draws = Renderer.LastFrameCounts.DrawCalls - before;
         var picture = new Texture(32, 32);
         camera.TargetTexture!.ReadPixels(picture, 0, 0, 32, 32);
         return picture.GetPixel(16, 16);

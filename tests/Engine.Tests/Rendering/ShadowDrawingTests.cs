@@ -37,7 +37,7 @@ public sealed class ShadowDrawingTests(WindowFixture window) : WindowDrawingTest
     }
 
     [SkippableFact]
-    public void ACameraWithItsOwnShadowResolutionDrawsFromAMapOfThatSizeAndLeavesTheWorldsMapBe()
+    public void ACameraWithItsOwnShadowResolutionDrawsFromAMapOfThatSizeKeptForItsNextUseAndLeavesTheWorldsMapBe()
     {
         var renderer = Renderer;
         var picture = Draw(ShadowMode.Hard, ShadowResolution.VeryHigh, out var t);
@@ -48,6 +48,11 @@ public sealed class ShadowDrawingTests(WindowFixture window) : WindowDrawingTest
         t.Host.Step();
 
         Assert.Contains(ShadowMap.SizeFor(ShadowResolution.Low), renderer.ShadowMapSizes);
+
+        // The camera's map stays made while it waits for the next capture, long after the cache lets go of what is undrawn.
+        renderer.GpuKeepFrames = 30;
+        t.Host.Step(150);
+        Assert.Contains(ShadowMap.SizeFor(ShadowResolution.VeryHigh), renderer.ShadowMapSizes);
     }
 
     private Texture Draw(ShadowMode mode) => Draw(mode, null, out _);

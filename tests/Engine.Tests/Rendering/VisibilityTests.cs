@@ -90,6 +90,36 @@ public class VisibilityTests
         Assert.False(s.Box.IsVisible, what);
     }
 
+    public static TheoryData<string, Action<Scene, bool>> WaysToSwitchOffAndOn => new()
+    {
+        { "renderer", (s, on) => s.Box.Enabled = on },
+        { "object", (s, on) => s.Box.Owner.SetActive(on) },
+    };
+
+    /// <summary>
+    /// Only live renderers are walked each frame, so one switched off is remembered until the frame's notices:
+    /// switched back on before them it was never hidden; switched on a frame later it is shown again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WaysToSwitchOffAndOn))]
+    public void ARendererSwitchedOffAndOnIsAnnouncedOnlyWhenItWasHiddenForAFrame(string what, Action<Scene, bool> switchTo)
+    {
+        var s = new Scene();
+        s.MoveBox(0, 10);
+
+        switchTo(s, false);
+        switchTo(s, true);
+        s.T.Host.Step(2);
+        Assert.True(s.Watcher.Notices.SequenceEqual(["shown"]), $"{what}, same frame: {string.Join(", ", s.Watcher.Notices)}");
+
+        switchTo(s, false);
+        s.T.Host.Step();
+        switchTo(s, true);
+        s.T.Host.Step();
+        Assert.True(s.Watcher.Notices.SequenceEqual(["shown", "hidden", "shown"]), $"{what}, a frame apart: {string.Join(", ", s.Watcher.Notices)}");
+        Assert.True(s.Box.IsVisible, what);
+    }
+
     [Fact]
     public void ASecondCameraDrawingIntoATextureAlsoCounts()
     {

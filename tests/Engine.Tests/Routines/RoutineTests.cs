@@ -292,4 +292,60 @@ public class RoutineTests
         Assert.Equal(1, other.Calls);
         Assert.Contains("Hit(3)", other.Log);
     }
+
+    private class Receiver : Component
+    {
+        public readonly List<string> Heard = [];
+
+        private void Hidden() => Heard.Add("hidden");
+
+        public virtual void Turn() => Heard.Add("base turn");
+
+        public bool Answer()
+        {
+            Heard.Add("answer");
+            return true;
+        }
+
+        public void Place(System.Numerics.Vector3 at) => Heard.Add($"place {at.X}");
+
+        public void Label(string text) => Heard.Add($"label {text}");
+    }
+
+    private sealed class DerivedReceiver : Receiver
+    {
+        public override void Turn() => Heard.Add("derived turn");
+    }
+
+    public static TheoryData<string, object?, string> Messages => new()
+    {
+        { "Hidden", null, "hidden" },
+        { "Turn", null, "derived turn" },
+        { "Answer", null, "answer" },
+        { "Place", new System.Numerics.Vector3(2f, 0f, 0f), "place 2" },
+        { "Label", "rider", "label rider" },
+    };
+
+    /// <summary>Methods by name, however they are declared: a base type's private one, an override, one with a result, a value or a reference argument.</summary>
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void AMessageReachesTheMethodOfItsNameWhereverTheTypeDeclaresIt(string name, object? argument, string heard)
+    {
+        var host = new HeadlessHost(0.1f);
+        DerivedReceiver? r = null;
+        host.WithScene("s", w => r = new SceneObject(w, "r").Add(new DerivedReceiver()));
+        host.LoadScene("s");
+
+        if (argument == null)
+        {
+            r!.Owner.SendMessage(name);
+        }
+        else
+        {
+            r!.Owner.SendMessage(name, argument);
+        }
+        r.Owner.SendMessage(name, argument);
+
+        Assert.Equal([heard, heard], r.Heard);
+    }
 }

@@ -123,6 +123,25 @@ public class AdvertNetworkTests
     }
 
     [Fact]
+    public void TheResultClientLoadsTheGamesPlacementsAsItStartsSoItsFirstShowPlays()
+    {
+        var video = new ResultRewardedVideoClient(Networks.Configure("Alpha", Timing));
+        var results = new List<VideoShowResult>();
+
+        video.Initialize("game-id", Placement);
+        video.Initialize("game-id", "another");
+        _host.RunFor(Timing.LoadSeconds);
+
+        Assert.True(video.IsReady(Placement));
+        video.Show(Placement, results.Add);
+        Assert.NotNull(Networks.ActiveBreak);
+        _host.RunFor(Timing.BreakSeconds + Frame);
+        Assert.Equal([VideoShowResult.Finished], results);
+        // A second start changes nothing: only the placements of the first are loaded.
+        Assert.False(video.IsReady("another"));
+    }
+
+    [Fact]
     public void ThePlacementClientTellsStartAndFinishWithTheWatchedFlag()
     {
         var video = new PlacementRewardedVideoClient(Networks.Configure("Alpha", Timing));

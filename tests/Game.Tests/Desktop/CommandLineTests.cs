@@ -64,7 +64,7 @@ public sealed class CommandLineTests
         var folder = Path.GetTempPath();
         var line = CommandLine.Parse(
             ["--frames", "45", "--size", "450x800", "--data", folder, "--screenshot", Path.Combine(folder, "s.png"), "--shots-every", "120@240-600",
-             "--hold", "Return@90-91", "--hold", "d@150", "--hold", "Left", "--theme", "3", "--offline", "--progress", "0.6", "--show", "dialog"],
+             "--hold", "Return@90-91", "--hold", "d@150", "--hold", "Left", "--theme", "3", "--offline", "--tune", "--progress", "0.6", "--show", "dialog"],
             developerBuild: true, out var error);
 
         Assert.True(line != null, error);
@@ -75,7 +75,7 @@ public sealed class CommandLineTests
         Assert.Equal([240, 360, 480, 600], Enumerable.Range(1, 1000).Where(line.Desktop.IsPeriodicShot));
         Assert.Equal(Path.Combine(folder, "s-00120.png"), DesktopOptions.PeriodicShotPath(line.Desktop.ScreenshotPath!, 120));
         Assert.Equal([(Key.Return, 90, 91), (Key.D, 150, int.MaxValue), (Key.Left, 0, int.MaxValue)], line.Holds);
-        Assert.Equal((3, "dialog", true, 0.6f), (line.Theme, line.Sample, line.Offline, line.Progress));
+        Assert.Equal((3, "dialog", true, true, 0.6f), (line.Theme, line.Sample, line.Offline, line.Tune, line.Progress));
     }
 
     [Theory]

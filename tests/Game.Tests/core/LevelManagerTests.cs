@@ -88,17 +88,19 @@ public sealed class LevelManagerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, 2)]
-    [InlineData(7, 2)]
-    [InlineData(-1, 1)]
-    public void AStageIndexOutsideTheTableUsesTheNearestEndAndSaysSoOnce(int index, int usedId)
+    // A story played on past its table is how the game goes on after its last stage: news, not an error.
+    [InlineData(2, 2, LogLevel.Info, "is past the stage table")]
+    [InlineData(7, 2, LogLevel.Info, "is past the stage table")]
+    [InlineData(-1, 1, LogLevel.Error, "is outside the stage table")]
+    public void AStageIndexOutsideTheTableUsesTheNearestEndAndSaysSoOnce(int index, int usedId, LogLevel level, string says)
     {
         StartWith(MarkedStage(1), MarkedStage(2));
         LevelManager.StageIndex = index;
 
         Assert.Equal(usedId, LevelManager.CurrentStage.id);
         Assert.Equal(1, LevelManager.GetMaxMissiles(0f));
-        Assert.Equal(1, ErrorsMentioning($"Stage index {index} is outside the stage table"));
+        Assert.Equal(1, _game.LogLines.Count(l => l.Level == level && l.Message.Contains($"Stage index {index} {says}", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_game.LogLines, l => l.Level == LogLevel.Error && index >= 0 && l.Message.Contains("stage table", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -98,8 +98,10 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Equal(1, prepared);
     }
 
-    [Fact]
-    public void PIsThePauseButtonAndContinuingCountsDownOnRealTimeBeforeTheRunResumesOnce()
+    [Theory]
+    [InlineData(Key.P)]
+    [InlineData(Key.Escape)]
+    public void PAndEscapeAreThePauseButtonAndContinuingCountsDownOnRealTimeBeforeTheRunResumesOnce(Key key)
     {
         Start();
         _run.StartPlaying();
@@ -107,7 +109,7 @@ public sealed class VX2GameRunLoopTests : IDisposable
         var resumes = 0;
         EventManager.pauseScreen.AddListener(s => resumes += s == EventManager.PauseScreen.RESUME ? 1 : 0);
 
-        _game.Host.Press(Key.P);
+        _game.Host.Press(key);
         _game.Step();
         var timer = VX2Game.runTimer;
         Assert.Equal((true, false, 0f), (VX2Game.isPaused, VX2Game.isPlaying, _game.World.Clock.Scale));
@@ -116,7 +118,7 @@ public sealed class VX2GameRunLoopTests : IDisposable
         _game.Step(60);
         Assert.Equal(timer, VX2Game.runTimer);
 
-        _game.Host.Press(Key.P);
+        _game.Host.Press(key);
         _game.Step();
         Assert.Equal("3", UI.pauseMenu.counterText!.Text);
         UI.pauseMenu.root!.Transform.Find("continue")!.Owner.GetComponent<RhombButton>()!.Press();

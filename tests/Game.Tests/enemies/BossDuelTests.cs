@@ -3,7 +3,7 @@ using Veltrix2.Engine;
 
 namespace Veltrix2.Tests.Enemies;
 
-/// <summary>The boss duel: the drop's timeline in both modes, the countdown, the kill, the exits and the stage completion.</summary>
+/// <summary>The boss duel: the drop's timeline in both modes, the countdown, the kill, the exits and the stage completion, and what the mothership sends as a rider meets it.</summary>
 public sealed class BossDuelTests : IDisposable
 {
     private readonly EnemyGame _game = new();
@@ -29,6 +29,21 @@ public sealed class BossDuelTests : IDisposable
 
     /// <summary>Drops the boss and runs until the counter has its duration.</summary>
     private void DropAndLand() => _game.DropBossAndLand();
+
+    [Fact]
+    public void TheShipLandsInThePictureBelowTheScoreBox()
+    {
+        DropAndLand();
+        _game.Step(60);
+        var view = VX2Game.Camera.Camera;
+        var (low, high) = OnScreen.Heights(view, [Boss.mainRend!, Boss.rootTransform!.Owner.GetComponentInChildren<MeshRenderer>()!]);
+        Span<Vector2> plate = stackalloc Vector2[4];
+        VX2Game.UI.topBarRect.Transform.Find("score (1)/plate")!.Owner.GetComponent<UIRect>()!.GetScreenCorners(plate);
+
+        // Screen y counts from the bottom: the ship's top is under the plate's bottom edge, its bottom above the board.
+        Assert.True(high < plate[0].Y, $"the ship reaches {high}, the score box starts at {plate[0].Y}");
+        Assert.True(low > view.WorldToScreenPoint(VX2Game.Player.Transform.Position).Y);
+    }
 
     [Theory]
     [InlineData(false, 3f, 3f)]
@@ -321,6 +336,114 @@ public sealed class BossDuelTests : IDisposable
         Director.ProcessBossDangerZone();
         Assert.False(VX2Game.UI.redFrameIsShown);
         Assert.Equal(0f, Director.dangerTimer);
+    }
+
+    [Theory]
+    [InlineData("the drop begins", 8f)]
+    [InlineData("the story boss is beaten", 12f)]
+    public void AnIdleSlowDownOnAtTheTurnOfADuelIsLiftedAndTheSequencePlaysAtFullSpeed(string moment, float withinSeconds)
+    {
+        var drop = moment == "the drop begins";
+        if (!drop)
+        {
+            DropAndLand();
+        }
+        var world = Host.World;
+        // Nobody steers: after seven idle seconds time nearly stops under the dark screen.
+        Host.RunUntil(() => world.Clock.Scale == Controller.IdleTimeScale, 60 * 15, "the idle slow-down");
+        Assert.True(VX2Game.UI.darkScreen.ActiveSelf);
+
+        if (drop)
+        {
+            Director.DropBoss();
+        }
+        else
+        {
+            Boss.Kill();
+        }
+        _game.Step(1);
+
+        // The drop and the exit make the board immortal, which stops the idle rules and the steering that lifts
+        // the slow-down with them: the turn of the duel lifts it itself.
+        Assert.Equal((1f, VX2Game.NormalPhysicsStep), (world.Clock.Scale, world.Clock.PhysicsStep));
+        Assert.False(VX2Game.UI.darkScreen.ActiveSelf);
+        var start = world.Clock.GameTime;
+        Host.RunUntil(() => drop ? !Director.isRunningDropRoutine : GameOverScreen.stageCompleted, 60 * 30, moment + " playing out");
+        Assert.InRange(world.Clock.GameTime - start, 0f, withinSeconds);
+    }
+
+    [Fact]
+    public void OnceTheBossIsDeadAnIdleBoardIsNotSlowedWhileTheShipRisesAway()
+    {
+        VX2Game.endless = true;
+        DropAndLand();
+        Boss.Kill();
+        _game.Player.idleTimer = Controller.IdleFreezeSeconds - 0.05f;
+
+        Host.RunFor(0.5f);
+
+        Assert.True(_game.Player.isFightingBoss);
+        Assert.Equal(1f, Host.World.Clock.Scale);
+    }
+
+    [Fact]
+    public void BotsLandWellAheadOfTheRiderInViewAndNoneReachesItOnLanding()
+    {
+        _game.Player.infiniteLives = true;
+        DropAndLand();
+        var bots = Boss.pools.SelectMany(p => p.pool!.GetObjects()).ToArray();
+        var landed = new Dictionary<BossRocket, (float At, Vector3 Offset, bool OnScreen)>();
+        var reachedSoon = new List<float>();
+
+        // Three bursts, the rider weaving gently down the middle as a player keeps the board going.
+        for (var frame = 0; frame < 60 * 8; frame++)
+        {
+            _game.Riding.Hold(Key.D, frame / 15 % 2 == 0);
+            _game.Riding.Hold(Key.A, frame / 15 % 2 == 1);
+            _game.Step();
+            var now = Host.World.Clock.GameTime;
+            foreach (var bot in bots)
+            {
+                if (bot.active && !bot.dead && bot.Owner.ActiveSelf && !landed.ContainsKey(bot))
+                {
+                    landed[bot] = (now, bot.Transform.Position - _game.Player.cachedTransform.Position, bot.IsOnScreen);
+                }
+                if (landed.TryGetValue(bot, out var l) && bot.dead && now - l.At < 1f
+                    && Vector3.Distance(bot.Transform.Position, _game.Player.cachedTransform.Position) < 4f)
+                {
+                    reachedSoon.Add(now - l.At);
+                }
+            }
+        }
+
+        Assert.True(landed.Count >= 6, $"only {landed.Count} bots landed");
+        // Thrown toward the board, bots landed 3 to 6 units in front of it and hit it 0.02 to 0.1 s later.
+        Assert.All(landed.Values, l =>
+        {
+            Assert.InRange(l.Offset.Z, 30f, 110f);
+            Assert.True(l.OnScreen);
+        });
+        Assert.Empty(reachedSoon);
+    }
+
+    [Fact]
+    public void AShieldShotComesDownOnTheRiderInItsLane()
+    {
+        VX2Game.Environment.proceduralGround.currentTheme = 3;
+        DropAndLand();
+        Host.RunUntil(() => Boss.shields.All(s => s.ready), 200, "the shields rising");
+        // Only this case's shot flies: the sweeps stop, and the rider rides straight at the middle shield.
+        Boss.StopAllRoutines();
+        Boss.shieldSequenceStarted = true;
+        _game.Player.cachedTransform.Rotation = Quaternion.Identity;
+        var lives = _game.Player.lifes;
+        var middle = Boss.shields[Boss.shields.Length / 2];
+
+        Assert.True(middle.Shoot());
+        Host.RunFor(0.6f);
+
+        // A row hung low under the ship sent its shots into the road 20 units short of the board.
+        Assert.Equal(lives - 1f, _game.Player.lifes);
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

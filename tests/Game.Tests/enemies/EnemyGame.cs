@@ -40,6 +40,14 @@ internal sealed class EnemyGame : IDisposable
     /// <summary>The board at the origin heading along the track, so that spawns fall straight ahead.</summary>
     public void FaceTrack() => Riding.Face(0f);
 
+    /// <summary>Begins play past the break with the board at the origin heading along the track, two frames in.</summary>
+    public void StartRiding()
+    {
+        StartRun();
+        FaceTrack();
+        Step(2);
+    }
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Drops the boss and runs until it has landed and its counter has the duel's duration.</summary>
@@ -49,5 +57,10 @@ internal sealed class EnemyGame : IDisposable
         Host.RunUntil(() => !Director.isRunningDropRoutine, 900, "the boss landing");
     }
 
-    public void Dispose() => Riding.Dispose();
+    /// <summary>Closes the game; the mode goes back to story for the next test.</summary>
+    public void Dispose()
+    {
+        VX2Game.endless = false;
+        Riding.Dispose();
+    }
 }

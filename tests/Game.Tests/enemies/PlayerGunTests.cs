@@ -23,6 +23,9 @@ public sealed class PlayerGunTests : IDisposable
     }
 
     /// <summary>One thing in a scene: what it is, how far ahead and how many degrees off the heading.</summary>
+    // The board's heading in the case at hand; the things are placed off it.
+    private float _heading;
+
     public sealed record Thing(Kind Kind, float Z, float Degrees = 0f);
 
     private static Thing T(Kind kind, float z, float degrees = 0f) => new(kind, z, degrees);
@@ -57,6 +60,13 @@ public sealed class PlayerGunTests : IDisposable
     public void TheGunChoosesByItsPriorities(string scene, int theme, Thing[] things, int chosen)
     {
         _scene.UseTheme(theme);
+        // The camera never turns with the board and the upright view shows little beside it: a thing far off the
+        // heading is brought into view by turning the board the other way, so that only its angle to the heading
+        // decides.
+        var widest = things.Max(t => t.Degrees);
+        _heading = widest > 20f ? 10f - widest : 0f;
+        _scene.Game.Riding.Face(_heading);
+        _scene.Game.Step();
         var placed = things.Select(Place).ToArray();
 
         var target = Director.GetClosestTarget(EnemyManager.TargetSearchRange);
@@ -257,7 +267,7 @@ public sealed class PlayerGunTests : IDisposable
 
     private object Place(Thing t)
     {
-        var at = _scene.Ahead(t.Z, t.Degrees);
+        var at = _scene.Ahead(t.Z, _heading + t.Degrees);
         return t.Kind switch
         {
             Kind.Bot => _scene.Enemy(EnemyManager.WheelPool, at),

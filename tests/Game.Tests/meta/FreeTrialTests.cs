@@ -36,6 +36,40 @@ public sealed class FreeTrialTests : IDisposable
 
     private static bool IsCandidate(Character c) => !c.unlocked && !c.special && !c.random && c.isForTrial;
 
+    [Theory]
+    [InlineData("gotItButton/gotIt")]
+    [InlineData("close")]
+    public void LeavingTheEndedVideoTrialOverTheMenuBringsTheStartScreenBack(string button)
+    {
+        _game.Preferences.SetString(VX2Game.SAVE_NAME, $$"""{"videoCharTrialActive":true,"videoCharTrialDone":true,"videoTrialCharIndex":2,"lastTimeBonusClaimed":"{{Date(Now)}}"}""");
+        _game.Start();
+        new RunFlow(_game).Until(() => !Screen.hidden && Expired && !VX2Game.UI.backroundImage!.Owner.ActiveSelf, "the ended trial over the menu");
+        _game.Host.RunFor(0.5f);
+        Assert.True(VX2Game.UI.startScreen.hidden);
+
+        _game.Tap(Screen.Transform.Find(button)!.Owner.GetComponent<UIButton>()!);
+        _game.Host.RunFor(0.5f);
+
+        Assert.True(Screen.hidden);
+        Assert.False(VX2Game.UI.startScreen.hidden);
+        new RunFlow(_game).PressPlay();
+        Assert.True(VX2Game.isPlaying);
+    }
+
+    [Fact]
+    public void TakingAnOfferOverTheMenuLeavesTheStartScreenToRideFrom()
+    {
+        Open();
+        Screen.ProcessFreeTrial();
+        _game.Host.RunFor(0.5f);
+
+        _game.Tap(Screen.tryButton!.GetComponent<UIButton>()!);
+        _game.Host.RunFor(0.5f);
+
+        Assert.True(FreeTrialScreen.isTrialActive);
+        Assert.False(VX2Game.UI.startScreen.hidden);
+    }
+
     [Fact]
     public void AFreshSaveOpensAnOfferAtOnceAndItsCountdownRunsOnScreen()
     {

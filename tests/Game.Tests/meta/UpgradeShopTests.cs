@@ -1,6 +1,7 @@
 using DUI;
 using System.Text.Json.Nodes;
 using Veltrix2.Content;
+using Veltrix2.Engine;
 using Veltrix2.Tests.Core;
 
 namespace Veltrix2.Tests.Meta;
@@ -21,6 +22,31 @@ public sealed class UpgradeShopTests : IDisposable
         _game.Preferences.SetString(VX2Game.SAVE_NAME, save);
         _game.Start();
         new RunFlow(_game).WaitForStartScreen();
+    }
+
+    private static UIRect Part(ItemBar row, string name) => row.Transform.Find(name)!.Owner.GetComponent<UIRect>()!;
+
+    [Fact]
+    public void OnlyARowsPriceBuysATapElsewhereOnTheRowSpendsNothing()
+    {
+        Start("""{"coins":5000}""");
+        _game.Tap(VX2Game.UI.startScreen.Transform.FindDeep("upgrades")?.Owner.GetComponent<UIButton>() ?? throw new InvalidOperationException("no upgrades button"));
+        _game.Host.RunFor(0.5f);
+        var row = Shop.coinMultiplier!;
+
+        _game.Tap(Part(row, "title"));
+        _game.Tap(Part(row, "track"));
+        Assert.Equal((5000, 0), (VX2Game.coins, VX2Game.SaveData.stats.coinMultiplier));
+
+        _game.Tap(Part(row, "price"));
+        Assert.Equal((5000 - row.upgrades[0].cost, 1), (VX2Game.coins, VX2Game.SaveData.stats.coinMultiplier));
+    }
+
+    private static System.Numerics.Vector2 Middle(ItemBar row)
+    {
+        var corners = new System.Numerics.Vector2[4];
+        row.Transform.Find("price")!.Owner.GetComponent<UIRect>()!.GetScreenCorners(corners);
+        return (corners[0] + corners[2]) / 2f;
     }
 
     public static TheoryData<IAPScreen.Upgrade, int, int, bool> Buys => new()
@@ -220,7 +246,7 @@ public sealed class UpgradeShopTests : IDisposable
     }
 
     [Fact]
-    public void TheHintArrowGoesAtTheBottomOfTheListAndComesBackAbove()
+    public void TheHintArrowMovesTheListToItsEndWhereItGoesAndComesBackAbove()
     {
         Start();
         Shop.prevScreen = VX2Game.UI.startScreen;
@@ -229,9 +255,12 @@ public sealed class UpgradeShopTests : IDisposable
         Assert.Equal(1f, Shop.scrollBar!.NormalizedPosition.Y);
         Assert.True(Shop.arrow!.Owner.ActiveSelf);
 
-        Shop.scrollBar.NormalizedPosition = Shop.scrollBar.NormalizedPosition with { Y = 0f };
-        _game.Step();
+        _game.Tap(Shop.arrow);
+        _game.Host.RunFor(IAPScreen.ScrollSeconds + 0.1f);
+        Assert.Equal(0f, Shop.scrollBar.NormalizedPosition.Y, 3);
         Assert.False(Shop.arrow.Owner.ActiveSelf);
+        // The last row's price is in the list's view now.
+        Assert.True(Shop.scrollBar.Viewport!.ContainsScreenPoint(Middle(Shop.scoreMultiplier!)));
 
         Shop.scrollBar.NormalizedPosition = Shop.scrollBar.NormalizedPosition with { Y = 0.5f };
         _game.Step();

@@ -24,6 +24,30 @@ public sealed class WorldMapTests : IDisposable
         new RunFlow(_game).WaitForStartScreen();
     }
 
+    // Offsets from the middle of the locked stage 2's tile, in canvas units: its label line below the tile and
+    // the gap between it and stage 1.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, -95f)]
+    [InlineData(-75f, 0f)]
+    public void ATapOnTheMapNeverStartsARunFromThePlayAreaBelowIt(float x, float y)
+    {
+        Open("");
+        _game.Host.RunFor(1f);
+        _game.Tap(VX2Game.UI.startScreen.Transform.FindDeep("mapButton")!.Owner.GetComponent<UIButton>()!);
+        _game.Host.RunFor(1f);
+        var tile = Map.stages[1].GetComponent<UIRect>()!;
+        var scale = VX2Game.UI.canvas.ScaleFactor;
+        var loads = 0;
+        EventManager.onEnvironmentLoadDidStart.AddListener(() => loads++);
+
+        _game.Host.Click(tile.LocalToScreen(Vector2.Zero) + (new Vector2(x, y) * scale));
+        _game.Host.RunFor(1f);
+
+        Assert.Equal((false, 0), (VX2Game.isPlaying, loads));
+        Assert.False(VX2Game.UI.startScreen.hidden);
+    }
+
     public static TheoryData<string, string> LastAttempts => new()
     {
         { "45", "45%" },

@@ -20,18 +20,35 @@ public sealed class CameraMovementTests : IDisposable
     private static CameraMovement Camera => VX2Game.Camera;
 
     [Fact]
-    public void EveryBuildRidesWithTheCameraADeveloperBuildsPanelStartsIn()
+    public void InPlayTheRiderReadsAtTheDefaultWindowAndTheGunsReachIsInSight()
     {
-        // A release build has no developer panel to apply its second preset, so the scene's own camera must be it.
-        var preset = new SettingsButton().view2;
+        _game.StartRun();
+        _game.Face(0f);
+        _game.Step(30);
+        var view = Camera.Camera;
+        var meshes = new List<MeshRenderer>();
+        _game.Player.currentSkin!.Owner.GetComponentsInChildren(meshes);
+        var (low, high) = OnScreen.Heights(view, meshes);
+
+        // The rider on its board takes at least 40 pixels of the desktop's default 870-pixel-high window, in the
+        // lower half of the picture.
+        Assert.InRange((high - low) / RidingGame.Height, 40f / 870f, 0.2f);
+        Assert.InRange(high / RidingGame.Height, 0.2f, 0.55f);
+        // The gun searches 120 ahead, and twice as far in area for bots: an enemy there is on screen.
+        var far = _game.Board.Position + (Vector3.UnitZ * EnemyManager.TargetSearchRange * MathF.Sqrt(2f) * 0.95f);
+        Assert.True(Camera.IsVisible(new Bounds(far + Vector3.UnitY, Vector3.One)));
+    }
+
+    [Fact]
+    public void EveryBuildRidesWithTheScenesOwnCamera()
+    {
+        // The tuning panel, whose far preset would replace the camera, is not in a build's scene unless asked for.
         var rider = VX2Game.Player;
 
+        Assert.Null(VX2Game.Player.World.FindFirst<SettingsButton>(true));
         Assert.Equal(
-            (preset.FOV, preset.height, preset.forward, preset.angle),
-            (Content.PlayerContent.FieldOfView, Content.PlayerContent.CamOffset.Y, Content.PlayerContent.CamOffset.Z, Content.PlayerContent.CameraPitch));
-        Assert.Equal(
-            (preset.FOV, preset.height, preset.forward, preset.angle),
-            (Camera.Camera.FieldOfView, rider.camOffset.Y, rider.camOffset.Z, rider.cameraAngle));
+            (Content.PlayerContent.FieldOfView, Content.PlayerContent.CamOffset, Content.PlayerContent.CameraPitch),
+            (Camera.Camera.FieldOfView, rider.camOffset, rider.cameraAngle));
     }
 
     [Fact]

@@ -143,6 +143,44 @@ public sealed class PromotionPopupTests : IDisposable
     }
 
     [Fact]
+    public void AnOfferTakenOverTheContinueOfferBuysOnceAndTheShopLeadsBackToTheWaitingOffer()
+    {
+        _run.StartPlaying();
+        VX2Game.endless = false;
+        VX2Game.coins = 2000;
+        VX2Game.enemyManager.completedPercenage = 0.6f;
+        VX2Game.PreEndRun(true);
+        var offer = UI.retryScreen;
+        _run.Until(() => !offer.hidden, "the continue offer");
+        _game.Host.RunFor(2f);
+        Popup.ShowPromo(U.CoinMultiplier);
+        _game.Host.RunFor(0.5f);
+        var shop = UI.iapScreen;
+        var price = shop.coinMultiplier!.upgrades[0].cost;
+
+        _game.Tap(Popup.upgradeButton!.GetComponent<Engine.UIButton>()!);
+        Assert.False(shop.hidden);
+        Assert.Equal((2000 - price, 1), (VX2Game.coins, VX2Game.SaveData.stats.coinMultiplier));
+        // The player looks around the shop: taps on the rows away from their prices spend nothing, and the offer
+        // does not run out meanwhile.
+        foreach (var row in new[] { shop.coinMultiplier, shop.magnet!, shop.shieldDuration! })
+        {
+            _game.Tap(row.Transform.Find("title")!.Owner.GetComponent<Engine.UIRect>()!);
+        }
+        _game.Host.RunFor(8f);
+        Assert.Equal((2000 - price, 1), (VX2Game.coins, VX2Game.SaveData.stats.coinMultiplier));
+        Assert.True(UI.gameOverScreen.hidden);
+
+        _game.Tap(shop.Transform.Find("back")!.Owner.GetComponent<Engine.UIButton>()!);
+        _game.Host.RunFor(1.5f);
+        Assert.False(offer.hidden);
+        _game.Tap(offer.buyButton!);
+
+        Assert.True(offer.hidden);
+        _run.Until(() => VX2Game.isPlaying, "the run going on");
+    }
+
+    [Fact]
     public void ClosingOverTheContinueOfferRestartsItsCountdownFromWhereItStopped()
     {
         _run.StartPlaying();

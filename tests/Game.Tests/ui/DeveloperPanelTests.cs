@@ -15,6 +15,8 @@ public sealed class DeveloperPanelTests : IDisposable
 
     public DeveloperPanelTests()
     {
+        // The tuning panel joins the scene when asked for, as the desktop's --tune asks.
+        GameSetup.tuningPanel = true;
         _game.Start(w =>
         {
             w.FindFirst<SceneCamera>(true)!.FieldOfView = SceneFieldOfView;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veltrix2.Engine;
 using Veltrix2.Tests.Core;
 
@@ -28,6 +29,49 @@ public sealed class RunEndScreensTests : IDisposable
         VX2Game.PreEndRun(true);
         _run.Until(() => !Offer.hidden, "the continue offer");
         _game.Host.RunFor(1.4f);
+    }
+
+    [Fact]
+    public void TheSessionsFirstContinueVideoPlaysAndTheRunGoesOnAfterIt()
+    {
+        DieWithAnOffer();
+        _game.Host.RunFor(0.5f);
+
+        _game.Tap(Offer.videoButton!);
+
+        Assert.Equal(0, _game.World.Services.Dialogs.Count);
+        Assert.NotNull(_game.World.Services.RewardedVideo.ActiveBreak);
+        _run.Until(() => Offer.hidden && VX2Game.isPlaying, "the run going on after the video");
+    }
+
+    [Theory]
+    [InlineData("heartButton", 1.05f, "revived")]
+    [InlineData("buyButton", 1.25f, "revived")]
+    [InlineData("videoButton", 1.25f, "video")]
+    [InlineData("buyButton", 0.6f, "")]
+    public void ATapWhereAnOfferButtonComesToRestPressesItWhileItSlidesIn(string button, float after, string outcome)
+    {
+        _game.Start();
+        _run.StartPlaying();
+        VX2Game.coins = 1000;
+        VX2Game.enemyManager.completedPercenage = 0.6f;
+        VX2Game.PreEndRun(true);
+        _run.Until(() => !Offer.hidden, "the continue offer");
+        _game.Host.RunFor(after);
+        var pressed = button switch
+        {
+            "heartButton" => Offer.heartButton!,
+            "buyButton" => Offer.buyButton!,
+            _ => Offer.videoButton!,
+        };
+        var rest = new Vector2(pressed.finalPos.X, pressed.finalPos.Y);
+        Assert.NotEqual(rest, pressed.rect.AnchoredPosition);
+
+        // Where the button will be once it is in.
+        _game.Tap(pressed.restArea!.Owner.GetComponent<UIRect>()!);
+
+        var seen = VX2Game.coins < 1000 && Offer.hidden ? "revived" : _game.World.Services.RewardedVideo.ActiveBreak != null ? "video" : "";
+        Assert.Equal(outcome, seen);
     }
 
     [Theory]
@@ -122,6 +166,37 @@ public sealed class RunEndScreensTests : IDisposable
     }
 
     [Theory]
+    [InlineData("coins enough to revive")]
+    [InlineData("coins short")]
+    [InlineData("declined")]
+    public void AnOfferAnsweredWhileItsButtonsSlideInStartsNoCountdown(string answer)
+    {
+        _game.Start();
+        _run.StartPlaying();
+        VX2Game.enemyManager.completedPercenage = 0.6f;
+        VX2Game.PreEndRun(true);
+        _run.Until(() => !Offer.hidden, "the continue offer");
+        _game.Host.RunFor(0.3f);
+
+        switch (answer)
+        {
+            case "declined":
+                Offer.OnBackButtonClick();
+                break;
+            default:
+                VX2Game.coins = answer == "coins short" ? 0 : Offer.revivePrice;
+                Offer.OnBuyLifeButtonClick();
+                break;
+        }
+        _game.Host.RunFor(7f);
+
+        // The slide-in ends after 1.3 s; it hands over to the countdown only while the offer waits for an answer.
+        Assert.DoesNotContain(_game.LogLines, l => l.Message.Contains("was not started", StringComparison.Ordinal));
+        Assert.Equal(RetryScreen.CountFrom, Offer.count);
+        Assert.Equal(answer == "coins short", !Offer.hidden);
+    }
+
+    [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
     public void AClosedBreakRestartsTheOffersCountdownUnlessAPromotionHoldsIt(bool promotion, bool restarted)
@@ -202,13 +277,14 @@ public sealed class RunEndScreensTests : IDisposable
     public void TheStageNumberIsTheOneJustPlayed(int id, bool completed, int theme, bool gameCompleted, string text) =>
         Assert.Equal(text, GameOverScreen.StageNumber(id, completed, theme, gameCompleted));
 
-    // p, stage completed, enemies mark, hostages mark, duel mark, the pulsing mark (0 enemies, 1 hostages, 2 duel).
+    // p, stage completed, enemies mark, hostages mark, duel mark, the pulsing mark (0 enemies, 1 hostages, 2 duel),
+    // the duel line ("" for the dash of a run that never reached the duel).
     [Theory]
-    [InlineData(0.2f, false, false, false, false, 0)]
-    [InlineData(0.5f, false, true, false, false, 1)]
-    [InlineData(0.95f, false, true, true, false, 2)]
-    [InlineData(1f, true, true, true, true, 2)]
-    public void TheResultsTypeOutAndMarkTheGoalsMet(float p, bool completed, bool enemies, bool hostages, bool duel, int pending)
+    [InlineData(0.2f, false, false, false, false, 0, "")]
+    [InlineData(0.5f, false, true, false, false, 1, "")]
+    [InlineData(0.95f, false, true, true, false, 2, "FAILED")]
+    [InlineData(1f, true, true, true, true, 2, "COMPLETED")]
+    public void TheResultsTypeOutAndMarkTheGoalsMet(float p, bool completed, bool enemies, bool hostages, bool duel, int pending, string duelLine)
     {
         _game.Start();
         _run.StartPlaying();
@@ -225,10 +301,43 @@ public sealed class RunEndScreensTests : IDisposable
         Assert.Equal((enemies, hostages, duel), (Over.enemiesKilledToggle!.isOn, Over.hostagesSavedToggle!.isOn, Over.bossKilledToggle!.isOn));
         var marks = new[] { Over.enemiesKilledToggle, Over.hostagesSavedToggle, Over.bossKilledToggle };
         Assert.Same(marks[pending].rect, Over.pendingTaskToggle);
-        Assert.Equal(Local.Localize(completed ? "COMPLETED" : "FAILED"), Over.duelInfoText!.Text);
+        Assert.Equal(duelLine.Length == 0 ? GameOverScreen.NoDuel : Local.Localize(duelLine), Over.duelInfoText!.Text);
         Assert.Equal(Local.Localize("ENDLESS MODE"), Over.modeText!.Text);
         Assert.All(Over.buttons, b => Assert.Equal(b.finalPos.X, b.rect.AnchoredPosition.X, 1));
         Assert.Equal(completed ? 0 : 1, analytics.Events.Skip(events).Count(e => e.Status == ProgressionStatus.Failed && e.Parts.SequenceEqual(new[] { "game" })));
+    }
+
+    [Fact]
+    public void AFirstEverScoreIsANewRecordAndARunThatNeverReachedTheDuelDidNotFailIt()
+    {
+        _game.Start();
+        _run.StartPlaying();
+        VX2Game.endless = false;
+        VX2Game.score = 120;
+        VX2Game.enemyManager.completedPercenage = 0.2f;
+
+        VX2Game.Player.ForceKill();
+        _run.Until(() => !Over.hidden && GameOverScreen.animationDone, "the game-over screen");
+        Assert.Equal(GameOverScreen.NoDuel, Over.duelInfoText!.Text);
+        var record = new List<bool>();
+        for (var i = 0; i < 4; i++)
+        {
+            record.Add(Over.newRecord!.ActiveSelf);
+            _game.Host.RunFor(GameOverScreen.NewRecordFlickerSeconds);
+        }
+        Assert.Contains(true, record);
+        Assert.Contains(false, record);
+
+        // The next run scores less: no record this time.
+        _game.Tap(Over.retryButton!);
+        _run.WaitForStartScreen();
+        _run.StartPlaying();
+        VX2Game.score = 50;
+        VX2Game.enemyManager.completedPercenage = 0.2f;
+        VX2Game.Player.ForceKill();
+        _run.Until(() => !Over.hidden && GameOverScreen.animationDone, "the second game-over screen");
+        _game.Host.RunFor(1f);
+        Assert.False(Over.newRecord!.ActiveSelf);
     }
 
     [Fact]

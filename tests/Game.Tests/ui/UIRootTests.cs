@@ -275,7 +275,6 @@ public sealed class UIRootTests : IDisposable
     }
 
     [Theory]
-    [InlineData("playing")]
     [InlineData("paused")]
     [InlineData("continue offer")]
     public void EscapeBringsNoMenuOverARun(string state)

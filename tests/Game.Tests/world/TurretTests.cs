@@ -157,7 +157,8 @@ public sealed class TurretTests : IDisposable
     public void ABombLauncherLeadsThePlayerAndLobsABombEachTurnOfItsClock()
     {
         var launcher = Laid<BombLauncher>();
-        var beside = new Vector3(30f, 0f, 10f);
+        // Ahead and to the side, where the camera sees it.
+        var beside = new Vector3(12f, 0f, 20f);
         Place(launcher, beside);
         _game.Step();
         // A lobbed bomb is out, or already went off where it landed.

@@ -48,7 +48,7 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
 
     public string Network { get; }
 
-    /// <summary>How this network behaves; a change applies from the next load or show.</summary>
+    /// <summary>How this network behaves; a change applies to the loads asked for and ending, and the breaks shown, from then on.</summary>
     public RewardedVideoSettings Settings { get; set; }
 
     /// <summary>The application id the client was started with, or null before <see cref="Start"/>.</summary>
@@ -107,7 +107,6 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
         {
             p.LoadDoneAt = _owner.RealTime + Settings.LoadSeconds;
             p.Loads++;
-            p.Fills = Settings.FillFromLoad > 0 && p.Loads >= Settings.FillFromLoad;
         }
     }
 
@@ -152,7 +151,9 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
             var p = _placements[id];
             p.LoadDoneAt = null;
             var networkReachable = _owner.NetworkReachable;
-            p.Ready = networkReachable && p.Fills;
+            // Whether a load comes back with a video is the network's answer as the load ends.
+            var fills = Settings.FillFromLoad > 0 && p.Loads >= Settings.FillFromLoad;
+            p.Ready = networkReachable && fills;
             if (p.Ready)
             {
                 _owner.Raise(() => Loaded?.Invoke(id), Network);
@@ -224,8 +225,5 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
 
         /// <summary>Loads asked for so far, the one under way included.</summary>
         public int Loads;
-
-        /// <summary>Whether the load under way comes back with a video.</summary>
-        public bool Fills;
     }
 }

@@ -181,8 +181,23 @@ public sealed class ResultRewardedVideoClient
         _client.ShowFailed += (id, _) => Answer(id, VideoShowResult.Failed);
     }
 
-    /// <summary>Starts the network's advert service with the game's id there; later calls do nothing.</summary>
-    public void Initialize(string gameId) => _client.Start(gameId);
+    /// <summary>
+    /// Starts the network's advert service with the game's id there and, as the service does with the placements
+    /// the game has there, starts loading a video for each of <paramref name="placementIds"/>, so the first show
+    /// finds one ready; later calls do nothing.
+    /// </summary>
+    public void Initialize(string gameId, params string[] placementIds)
+    {
+        if (_client.IsStarted)
+        {
+            return;
+        }
+        _client.Start(gameId);
+        foreach (var id in placementIds)
+        {
+            _client.Load(id);
+        }
+    }
 
     /// <summary>True when <paramref name="placementId"/> has a video; an empty placement starts loading by itself.</summary>
     public bool IsReady(string placementId) => _client.IsReady(placementId);

@@ -24,7 +24,7 @@ namespace Veltrix2.Engine;
 /// }
 /// </code>
 /// </remarks>
-public sealed class LocalGameService : IGameService
+public sealed partial class LocalGameService : IGameService
 {
     /// <summary>The profile's file name in the data folder.</summary>
     public const string DefaultFileName = "game-profile.json";
@@ -200,7 +200,7 @@ public sealed class LocalGameService : IGameService
         };
         try
         {
-            SafeFiles.WriteAtomically(ProfilePath, JsonSerializer.SerializeToUtf8Bytes(file, JsonOptions));
+            SafeFiles.WriteAtomically(ProfilePath, JsonSerializer.SerializeToUtf8Bytes(file, ProfileJson.ProfileFile));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -239,7 +239,7 @@ public sealed class LocalGameService : IGameService
         string problem;
         try
         {
-            var file = JsonSerializer.Deserialize<ProfileFile>(bytes, JsonOptions);
+            var file = JsonSerializer.Deserialize(bytes, ProfileJson.ProfileFile);
             if (file == null)
             {
                 problem = "the file holds null";

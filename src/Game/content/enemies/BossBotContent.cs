@@ -17,11 +17,23 @@ public static class BossBotContent
     /// <summary>Beams in the pool: three points a volley, and a spare volley.</summary>
     public const int BeamPoolSize = 6;
 
-    /// <summary>The beams fall across the road this far behind the ship, so the board rides through them before they go.</summary>
-    public const float LaserPointsBehind = 40f;
+    /// <summary>
+    /// The beams fall across the road this far behind the ship: about 15 in front of the board, where it sees
+    /// them come down and sweep a third of a second before it rides through them, and they go soon after.
+    /// </summary>
+    public const float LaserPointsBehind = 30f;
 
-    /// <summary>Where the bots leave the hull, in the ship's space; they leave facing the player.</summary>
-    private static readonly Vector3[] LaunchPoints = [new(-9f, -2f, -8f), new(9f, -2f, -8f), new(-4f, -2.5f, -11f), new(4f, -2.5f, -11f)];
+    /// <summary>
+    /// Where the bots leave the hull, in the ship's space: from its left and right sides, two a side. Thrown
+    /// toward the board, they would land a few units in front of it, too close to be seen, shot or dodged; thrown
+    /// straight ahead, they would land behind the ship as the duel camera sees it. So they leave facing ahead
+    /// and outward by <see cref="LaunchOutward"/>, land beside the ship well ahead of the board, in view, and
+    /// wheel round to chase it.
+    /// </summary>
+    private static readonly Vector3[] LaunchPoints = [new(-14f, -2f, -6f), new(14f, -2f, -6f), new(-14f, -2f, 2f), new(14f, -2f, 2f)];
+
+    /// <summary>Degrees the launch points turn outward from ahead, each to its own side.</summary>
+    public const float LaunchOutward = 20f;
 
     /// <summary>The laser points across the road, from the ship's middle.</summary>
     private static readonly float[] LaserXs = [-30f, 0f, 30f];
@@ -57,7 +69,7 @@ public static class BossBotContent
         {
             var point = new SceneObject(world, "launch point " + i, ship);
             point.Transform.LocalPosition = LaunchPoints[i];
-            point.Transform.LocalRotation = GameMath.Euler(0f, 180f, 0f);
+            point.Transform.LocalRotation = GameMath.Euler(0f, MathF.Sign(LaunchPoints[i].X) * LaunchOutward, 0f);
             points[i] = point.Transform;
             puffs[i] = point.Add(Puff());
         }

@@ -10,8 +10,11 @@ namespace Veltrix2.Content;
 /// </summary>
 public static class BossContent
 {
-    /// <summary>Where the mothership flies from the duel camera: low over the road, about 45 ahead of the board.</summary>
-    public static readonly Vector3 ShipOffset = new(0f, -26f, 70f);
+    /// <summary>
+    /// Where the mothership flies from the duel camera: low over the road, about 45 ahead of the board, so that
+    /// it stands in the picture below the HUD's score box, not behind it.
+    /// </summary>
+    public static readonly Vector3 ShipOffset = new(0f, -30f, 70f);
 
     /// <summary>The fire walls stand this far either side of the road's middle.</summary>
     public const float FireWallX = 60f;
@@ -58,7 +61,7 @@ public static class BossContent
     {
         var ship = new SceneObject(world, "Boss");
         var boss = new Boss { shipOffset = ShipOffset, isShip = true, isGroupChase = true, spawningSpikes = true };
-        var hull = new SceneObject(world, "hull", ship.Transform);
+        var hull = new SceneObject(world, "hull", ship.Transform) { Tag = EnemyBullet.MotherShipTag };
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, 0f, 0f), new Vector3(26f, 2.2f, 18f), HullColour);
         b.AddBox(new Vector3(0f, 0f, 0f), new Vector3(18f, 2.6f, 26f), HullColour);
@@ -89,6 +92,9 @@ public static class BossContent
         boss.portalLight = portal.Transform;
         var centre = new SceneObject(world, "center", ship.Transform);
         boss.center = centre.Transform;
+        var bombPoint = new SceneObject(world, "bomb point", ship.Transform);
+        bombPoint.Transform.LocalPosition = new Vector3(0f, -2f, -12f);
+        boss.bombShootPoint = bombPoint.Transform;
         ship.Add(new BoxCollider { Size = new Vector3(26f, 4f, 26f), IsTrigger = true });
         boss.trail = ship.Add(new Trail { Time = 0.6f, Width = 6f, EndWidth = 0f, ColorAlong = ColorGradient.FadeOut(PortalColour.WithAlpha(0.5f)), CastShadows = false, Enabled = false });
         FinalContent.Dress(world, boss, ship.Transform);

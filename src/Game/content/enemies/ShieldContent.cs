@@ -17,8 +17,12 @@ public static class ShieldContent
     /// <summary>Room between two shields, in x.</summary>
     public const float Spacing = 9f;
 
-    /// <summary>Where the row hangs under the ship: down, and on the hull's front edge facing the board.</summary>
-    public static readonly Vector3 RowAt = new(0f, -5f, -14f);
+    /// <summary>
+    /// Where the row sits on the ship: on the hull's front edge facing the board, at the height from which a
+    /// shot, falling half a unit for every unit it flies, comes down to the rider's height just as it reaches
+    /// the board (lower, the shots would sink into the road before they got there).
+    /// </summary>
+    public static readonly Vector3 RowAt = new(0f, 6f, -14f);
 
     /// <summary>
     /// Shots per shield: a shot is parked two seconds after it leaves, and the fastest fire is the helpers' rapid

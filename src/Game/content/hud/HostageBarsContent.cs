@@ -31,6 +31,9 @@ internal static class HostageBarsContent
     /// <summary>The bars sit this far below the bar group's row, clear of the hearts beside it.</summary>
     private const float BarDrop = -80f;
 
+    /// <summary>The endless bar's height in the top bar: just under the score, its marks clear of the kill-progress bar.</summary>
+    private const float EndlessBarY = -195f;
+
     /// <summary>The story bar under <paramref name="group"/>.</summary>
     public static HostagesBar Story(SceneObject group)
     {
@@ -57,10 +60,14 @@ internal static class HostageBarsContent
         return bar;
     }
 
-    /// <summary>The endless bar on <paramref name="canvas"/>, where the story bar group stands; hidden until an endless run shows it.</summary>
-    public static EndlessBar Endless(SceneObject canvas)
+    /// <summary>
+    /// The endless bar in the top bar, where the story bar stands while the top bar is up; hidden until an endless
+    /// run shows it. It moves with the top bar, so over the endless menu, where the top bar rests lower, it stays
+    /// under the score instead of behind it.
+    /// </summary>
+    public static EndlessBar Endless(SceneObject topBar)
     {
-        var root = HudContent.Element(canvas, "endlessBar", new Vector2(0.5f, 1f), new Vector2(0f, -240f + BarDrop), BarSize);
+        var root = HudContent.Element(topBar, "endlessBar", new Vector2(0.5f, 1f), new Vector2(0f, EndlessBarY), BarSize);
         var bar = root.Add(new EndlessBar());
         bar.bar = Fill(root, EndlessFill);
         bar.percentageText = HudContent.Label(root, "percentageText", Centre, Vector2.Zero, 26f, "0");

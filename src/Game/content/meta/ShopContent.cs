@@ -7,7 +7,8 @@ namespace Veltrix2.Content;
 /// <summary>
 /// The upgrade shop as the player sees it: a dimmed screen with the title and the coins at the top and a
 /// scrolling list of nine rows, each with its name, a level fill and the next level's price (a "FULL" badge
-/// at the top level); a pulsing arrow hints that the list goes on below.
+/// at the top level), which is the row's buy button; a pulsing arrow hints that the list goes on below and moves
+/// it on when pressed.
 /// </summary>
 internal static class ShopContent
 {
@@ -66,7 +67,10 @@ internal static class ShopContent
         shop.promoGlow = glow.Transform;
         shop.promoAnim = new CurvedAnimation(Pulse(1f, 1.04f), 1f, true);
 
-        var arrow = MetaWidgets.Rect(panel, "arrow", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(90f, 60f));
+        // The arrow moves the list on when pressed; its touch area is larger than the chevron.
+        var arrow = MetaWidgets.Rect(panel, "arrow", new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(150f, 90f));
+        arrow.Owner.Add(new UIHitArea());
+        arrow.Owner.Add(new UIButton()).Clicked.Add(shop.ScrollDown);
         // A chevron of two bars pointing down.
         foreach (var side in new[] { -1f, 1f })
         {
@@ -85,15 +89,15 @@ internal static class ShopContent
 
     private static ItemBar Row(SceneObject content, string field, string title, ItemBar.Upgrade[] table, int index)
     {
+        // Only the price buys: a touch anywhere else on the row scrolls the list, so a stray tap never spends coins.
         var row = MetaWidgets.Panel(content, field, new Vector2(0.5f, 1f), new Vector2(0f, -(index + 0.5f) * RowPitch), new Vector2(640f, RowPitch - 16f));
-        row.GetComponent<UIImage>()!.HitTarget = true;
         MetaWidgets.Text(row, "title", new Vector2(0f, 0.5f), new Vector2(215f, 28f), new Vector2(400f, 50f), title, 36f).Alignment = TextAlign.MiddleLeft;
         var track = MetaWidgets.Rect(row, "track", new Vector2(0f, 0.5f), new Vector2(215f, -26f), new Vector2(400f, 28f));
         track.Owner.Add(new UIImage { Sprite = UIShapes.RoundedRect(14f), Color = Track, HitTarget = false });
         var fillRect = MetaWidgets.Rect(row, "upgrade bar", new Vector2(0f, 0.5f), new Vector2(215f, -26f), new Vector2(400f, 28f));
         var fill = fillRect.Owner.Add(new UIImage { Sprite = UIShapes.RoundedRect(14f), Color = WorldPalette.Gold, Fill = FillMethod.Horizontal, HitTarget = false });
         var priceImage = MetaWidgets.Rect(row, "price", new Vector2(1f, 0.5f), new Vector2(-105f, 0f), new Vector2(200f, 200f / PriceImages.Aspect))
-            .Owner.Add(new UIImage { Color = Color.White, HitTarget = false });
+            .Owner.Add(new UIImage { Color = Color.White });
         var full = MetaWidgets.Rect(row, "full", new Vector2(1f, 0.5f), new Vector2(-105f, 0f), new Vector2(190f, 84f));
         full.Owner.Add(new UIImage { Sprite = UIShapes.RoundedRect(24f), Color = Full, HitTarget = false });
         MetaWidgets.Label(full.Owner, "FULL", 40f, MetaWidgets.TextShadow);

@@ -24,10 +24,10 @@ internal static class TrialContent
         var panel = ScreenContent.Panel(world, canvas, "FreeTrialScreen");
         var screen = new FreeTrialScreen { hiddenPosition = Side.Bottom };
 
-        // Below the HUD's top bar and pause button, which stay over the menu.
-        var head = MetaWidgets.Panel(panel, "title", Top, new Vector2(-40f, -250f), new Vector2(520f, 110f));
+        // Below the HUD's top bar, hearts and stage bars, which stay over the menu.
+        var head = MetaWidgets.Panel(panel, "title", Top, new Vector2(-40f, -420f), new Vector2(520f, 110f));
         MetaWidgets.Label(head, "FREE TRIAL", 56f, MetaWidgets.TextShadow);
-        MetaWidgets.Button(panel, "close", new Vector2(1f, 1f), new Vector2(-70f, -250f), new Vector2(100f, 90f), "\u00D7", screen.Close, Plain);
+        MetaWidgets.Button(panel, "close", new Vector2(1f, 1f), new Vector2(-70f, -420f), new Vector2(100f, 90f), "\u00D7", screen.Close, Plain);
 
         var turntable = MetaWidgets.Rect(panel, "turntable", Centre, new Vector2(0f, -120f), new Vector2(10f, 10f));
         turntable.Transform.LocalScale = new Vector3(TurntableScale);

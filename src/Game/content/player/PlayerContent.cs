@@ -21,18 +21,20 @@ public static class PlayerContent
     public const float Speed = 50f;
 
     /// <summary>
-    /// The camera rides 56 above the ground and 55 behind the board (<see cref="CameraPitch"/> down, a field of
-    /// view of <see cref="FieldOfView"/>): the gun's whole reach ahead is in the picture, so the player sees
-    /// what it shoots at. These are the developer panel's second preset, which it applies as it starts, so a
-    /// developer build and a release build show the same game.
+    /// The camera rides 36 above the ground and 25 behind the board, where the duel's camera stands too, pitched
+    /// <see cref="CameraPitch"/> down through a view of <see cref="FieldOfView"/>: the rider on its board stands
+    /// some 40 pixels tall in the default window, a little below the middle; 20 units either side of the board
+    /// are in sight, so what passes beside it stays on screen until it is behind, and the track ahead well beyond
+    /// the gun's reach, so the player sees what it shoots at. Every build rides with it: the developer tuning
+    /// panel, whose far preset would replace it, joins a developer build only when asked for (--tune).
     /// </summary>
-    public static readonly Vector3 CamOffset = new(0f, -56.28f, 55.1f);
+    public static readonly Vector3 CamOffset = new(0f, -36f, 25f);
 
     /// <summary>The game camera's pitch in degrees.</summary>
-    public const float CameraPitch = 39.32f;
+    public const float CameraPitch = 45f;
 
     /// <summary>The game camera's vertical field of view in degrees.</summary>
-    public const float FieldOfView = 63.5f;
+    public const float FieldOfView = 75f;
 
     /// <summary>Board bobs per second: a calm hover rather than a buzz.</summary>
     public const float JumpRate = 3f;

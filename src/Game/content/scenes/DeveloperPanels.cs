@@ -5,8 +5,8 @@ namespace Veltrix2.Content;
 
 /// <summary>
 /// The two developer panels of a developer build, on a canvas of their own over the game's: a corner
-/// button "TUNE" opening the tuning panel and a corner button "FX" opening the colour-effect panel, whose
-/// effects sit switched off on the game camera. Their words are developers' words and never reach a
+/// button "TUNE" opening the tuning panel (only when asked for, <see cref="GameSetup.tuningPanel"/>) and a
+/// corner button "FX" opening the colour-effect panel, whose effects sit switched off on the game camera. Their words are developers' words and never reach a
 /// release build, so they stay in English.
 /// </summary>
 internal static class DeveloperPanels
@@ -25,7 +25,10 @@ internal static class DeveloperPanels
         var canvas = new SceneObject(world, "DeveloperPanels");
         canvas.Add(new UIRect());
         canvas.Add(new UICanvas { ReferenceResolution = new Vector2(720f, 1280f), MatchWidthOrHeight = 0.5f, SortOrder = SortOrder });
-        BuildTuning(world, canvas);
+        if (GameSetup.tuningPanel)
+        {
+            BuildTuning(world, canvas);
+        }
         BuildEffects(world, canvas, camera);
     }
 

@@ -182,13 +182,13 @@ internal static class HudContent
         var root = Element(canvas, "bars", new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(600f, 60f));
         ui.barsRootObj = root;
         ui.hostagesBar = HostageBarsContent.Story(root);
-        ui.endlessBar = HostageBarsContent.Endless(canvas);
+        ui.endlessBar = HostageBarsContent.Endless(ui.topBarRect.Owner);
         ui.bossBar = Element(root, "bossBar", Centre, new Vector2(0f, -50f), new Vector2(360f, 40f));
         BossBarContent.Dress(ui.bossBar, ui);
 
         // One heart that drains from the top as lives go, over a dim outline of itself; under the top bar, so it
-        // comes and goes with the rest of the run's HUD.
-        var hearts = Element(ui.topBarRect.Owner, "lifebar", new Vector2(0f, 1f), new Vector2(70f, -250f - LowBarY), new Vector2(80f, 80f));
+        // comes and goes with the rest of the run's HUD, and clear of the stage label below it.
+        var hearts = Element(ui.topBarRect.Owner, "lifebar", new Vector2(0f, 1f), new Vector2(70f, -238f - LowBarY), new Vector2(80f, 80f));
         var lifebar = hearts.Add(new Lifebar());
         var heart = UIShapes.Heart();
         Stretched(hearts, "empty").Add(new UIImage { Sprite = heart, Color = new Color(0.2f, 0.05f, 0.08f, 0.6f), HitTarget = false });

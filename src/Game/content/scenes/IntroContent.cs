@@ -15,8 +15,11 @@ internal static class IntroContent
     /// <summary>The roster's character ridden in the first scene.</summary>
     public const string BoyName = "Gamer Boy";
 
-    /// <summary>Half the height, in world units, that the orthographic camera of the first scene shows.</summary>
-    public const float FirstSceneViewSize = 30f;
+    /// <summary>
+    /// Half the height, in world units, that the orthographic camera of the first scene shows: close enough that
+    /// the rider reads on the first ride a player sees.
+    /// </summary>
+    public const float FirstSceneViewSize = 22f;
 
     private const int VolleySize = 60;
 

@@ -21,21 +21,25 @@ public static class LanguageScreenBuilder
 
     private const float ButtonWidth = 318f;
     private const float ButtonHeight = 72f;
-    private const float RowStep = 86f;
+    private const float RowStep = 80f;
+
+    /// <summary>The list sits this far below the middle, clear of the HUD's pause button in the top corner.</summary>
+    private const float ListDrop = 45f;
 
     public static LangSelectorScreen Build(World world, SceneObject canvas, SettingsMenu settings)
     {
         CanvasSystem.Of(world).Fonts.RegisterText(NativeNames);
         var obj = new SceneObject(world, "LangSelectorScreen", canvas.Transform);
+        // Over the whole screen, as the settings it opens from: the HUD's top bar stays up behind both.
         var panel = obj.Add(new UIRect());
-        panel.Stretch(24f, 24f, 24f, 24f);
-        obj.Add(new UIImage { Sprite = UIShapes.RoundedRect(28f), Color = new Color(0.06f, 0.08f, 0.16f, 0.96f) });
+        panel.Stretch();
+        obj.Add(new UIImage { Color = new Color(0.06f, 0.08f, 0.16f, 0.96f) });
         var screen = obj.Add(new LangSelectorScreen { settingsMenu = settings });
 
         var button = UIShapes.Rhomb(22f);
         var accent = Color.FromHex("#FF8A1F");
         var rows = (NativeNames.Length + 1) / 2;
-        var top = ((rows - 1) * RowStep) / 2f;
+        var top = (((rows - 1) * RowStep) / 2f) - ListDrop;
         var size = new Vector2(ButtonWidth, ButtonHeight);
         for (var i = 0; i < NativeNames.Length; i++)
         {

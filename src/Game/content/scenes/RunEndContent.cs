@@ -27,21 +27,26 @@ internal static class RunEndContent
     {
         var panel = ScreenContent.Panel(world, canvas, "RetryScreen");
         panel.Add(new UIImage { Color = new Color(0.03f, 0.05f, 0.12f, 0.72f) });
-        ScreenContent.Title(world, panel, "CONTINUE?", 0.78f, 72f);
-        var titleText = ScreenContent.Title(world, panel, "", 0.68f, 34f);
+        // The run's HUD (top bar, hearts, stage bar) stays up over the offer: everything sits below the stage bar.
+        ScreenContent.Title(world, panel, "CONTINUE?", 0.676f, 72f);
+        var titleText = ScreenContent.Title(world, panel, "", 0.594f, 34f);
         titleText.Wrap = true;
         var title = titleText.Owner.Add(new AppearingText());
         var group = new SceneObject(world, "counter", panel.Transform);
         group.Add(new UIRect()).Stretch();
-        var counter = ScreenContent.Title(world, group, "5", 0.55f, 150f);
-        var heart = WidgetContent.Rhomb(panel, "heartButton", new Vector2(0f, -60f), new Vector2(160f, 110f), "", WidgetContent.Marker(panel, "heartStart", new Vector2(-700f, -60f)));
+        var counter = ScreenContent.Title(world, group, "5", 0.469f, 150f);
+        var heart = WidgetContent.Rhomb(panel, "heartButton", new Vector2(0f, -150f), new Vector2(160f, 110f), "", WidgetContent.Marker(panel, "heartStart", new Vector2(-700f, -150f)));
         Icon(heart.Owner, UIShapes.Heart(), new Color(1f, 0.25f, 0.3f, 1f), 70f);
-        var buy = WidgetContent.Rhomb(panel, "buyButton", new Vector2(0f, -200f), new Vector2(380f, 100f), "100", WidgetContent.Marker(panel, "buyStart", new Vector2(700f, -200f)));
+        var buy = WidgetContent.Rhomb(panel, "buyButton", new Vector2(0f, -280f), new Vector2(380f, 100f), "100", WidgetContent.Marker(panel, "buyStart", new Vector2(700f, -280f)));
         Icon(buy.Owner, UIShapes.Coin(), WorldPalette.Gold, 56f, new Vector2(-130f, 0f));
         var badge250 = PriceBadge(buy.Owner, "coins250Button", "250");
         var badge500 = PriceBadge(buy.Owner, "coins500Button", "500");
-        var video = WidgetContent.Rhomb(panel, "videoButton", new Vector2(0f, -330f), new Vector2(380f, 100f), "WATCH VIDEO", WidgetContent.Marker(panel, "videoStart", new Vector2(-700f, -330f)));
-        var close = WidgetContent.Rhomb(panel, "closeButton", new Vector2(0f, -470f), new Vector2(120f, 90f), "");
+        var video = WidgetContent.Rhomb(panel, "videoButton", new Vector2(0f, -405f), new Vector2(380f, 100f), "WATCH VIDEO", WidgetContent.Marker(panel, "videoStart", new Vector2(-700f, -405f)));
+        foreach (var sliding in new[] { heart, buy, video })
+        {
+            WidgetContent.RestArea(sliding);
+        }
+        var close = WidgetContent.Rhomb(panel, "closeButton", new Vector2(0f, -530f), new Vector2(120f, 90f), "");
         Cross(close.Owner, 50f);
         var closeTop = WidgetContent.Rhomb(panel, "closeTopButton", new Vector2(280f, 560f), new Vector2(100f, 80f), "");
         Cross(closeTop.Owner, 40f);

@@ -19,39 +19,41 @@ internal static class ServiceContent
 
     // The popups' plates hide the screen behind them; the meta screens' plates let it show through.
     private static readonly Color PopupPlate = new(0.06f, 0.08f, 0.16f, 0.97f);
+    private static readonly Color PopupDim = new(0.02f, 0.03f, 0.08f, 0.9f);
 
-    /// <summary>Each upgrade's look: the shop's name for it, the shape it is drawn with and its colour.</summary>
-    private static readonly (IAPScreen.Upgrade Type, string Title, Func<Sprite> Shape, Color Color)[] Looks =
+    /// <summary>Each upgrade's look: the shop's name for it; its picture is painted by <see cref="PromoPictures"/>.</summary>
+    private static readonly (IAPScreen.Upgrade Type, string Title)[] Looks =
     [
-        (IAPScreen.Upgrade.Magent, "COIN MAGNET", () => UIShapes.Ring(), Color.FromHex("#E63946")),
-        (IAPScreen.Upgrade.CoinMultiplier, "COIN MULTIPLIER", () => UIShapes.Coin(), WorldPalette.Gold),
-        (IAPScreen.Upgrade.SuperPowerGun, "SUPER POWER GUN", () => UIShapes.Rhomb(30f), Color.FromHex("#FF8A1F")),
-        (IAPScreen.Upgrade.ExtraLife, "EXTRA LIFE IN DUEL", () => UIShapes.Heart(), Color.FromHex("#FF4D6D")),
-        (IAPScreen.Upgrade.Shied, "SHIELD DURATION", () => UIShapes.Circle(), Color.FromHex("#4CC9F0")),
-        (IAPScreen.Upgrade.SmallBomb, "SMALL BOMB", () => UIShapes.Circle(), Color.FromHex("#6C757D")),
-        (IAPScreen.Upgrade.Megabomb, "MEGA BOMB", () => UIShapes.Circle(), Color.FromHex("#343A40")),
-        (IAPScreen.Upgrade.SuperFriends, "SUPER FRIENDS", () => UIShapes.RoundedRect(30f), Color.FromHex("#7B2CBF")),
-        (IAPScreen.Upgrade.ScoreMultiplier, "SCORE MULTIPLIER", () => UIShapes.Rhomb(20f), Color.FromHex("#2BB673")),
+        (IAPScreen.Upgrade.Magent, "COIN MAGNET"),
+        (IAPScreen.Upgrade.CoinMultiplier, "COIN MULTIPLIER"),
+        (IAPScreen.Upgrade.SuperPowerGun, "SUPER POWER GUN"),
+        (IAPScreen.Upgrade.ExtraLife, "EXTRA LIFE IN DUEL"),
+        (IAPScreen.Upgrade.Shied, "SHIELD DURATION"),
+        (IAPScreen.Upgrade.SmallBomb, "SMALL BOMB"),
+        (IAPScreen.Upgrade.Megabomb, "MEGA BOMB"),
+        (IAPScreen.Upgrade.SuperFriends, "SUPER FRIENDS"),
+        (IAPScreen.Upgrade.ScoreMultiplier, "SCORE MULTIPLIER"),
     ];
 
     /// <summary>The upgrade offer and free gift popup.</summary>
     public static IAPPromoScreen PromoPopup(World world, SceneObject canvas)
     {
         var panel = ScreenContent.Panel(world, canvas, "IAPPromoScreen");
-        panel.Add(new UIHitArea());
+        // A dim over the screen it opens on, so the offer reads alone; the touches stop there too.
+        panel.Add(new UIImage { Color = PopupDim });
         var screen = new IAPPromoScreen { chainedMenu = false, animateScale = false, animatePosiiton = false };
         var plate = MetaWidgets.Panel(panel, "plate", new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(600f, 640f));
         plate.GetComponent<UIImage>()!.Color = PopupPlate;
         var looks = new SceneObject(world, "promos", plate.Transform);
         looks.Add(new UIRect()).Stretch();
-        foreach (var (type, title, shape, color) in Looks)
+        foreach (var (type, title) in Looks)
         {
-            screen.promos.Add(Look(looks, type.ToString(), title, shape(), color, type));
+            screen.promos.Add(Look(looks, type.ToString(), title, PromoPictures.Of(type), type));
         }
-        var coins = Look(looks, "Coins", "FREE COINS", UIShapes.Coin(), WorldPalette.Gold, IAPScreen.Upgrade.CoinMultiplier);
+        var coins = Look(looks, "Coins", "FREE COINS", PromoPictures.Of(IAPScreen.Upgrade.None), IAPScreen.Upgrade.CoinMultiplier);
         coins.coins = true;
         screen.promos.Add(coins);
-        var gift = Look(looks, "FreeGift", "FREE GIFT", UIShapes.Heart(), WorldPalette.Gold, IAPScreen.Upgrade.None);
+        var gift = Look(looks, "FreeGift", "FREE GIFT", PromoPictures.Gift(), IAPScreen.Upgrade.None);
         gift.gift = true;
         screen.promos.Add(gift);
 
@@ -76,7 +78,7 @@ internal static class ServiceContent
     public static RateUsScreen RateUs(World world, SceneObject canvas)
     {
         var panel = ScreenContent.Panel(world, canvas, "RateUsScreen");
-        panel.Add(new UIImage { Color = new Color(0.03f, 0.05f, 0.12f, 0.6f) });
+        panel.Add(new UIImage { Color = PopupDim });
         var screen = new RateUsScreen { chainedMenu = false, animateScale = false, animatePosiiton = false };
         var plate = MetaWidgets.Panel(panel, "plate", new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 620f));
         plate.GetComponent<UIImage>()!.Color = PopupPlate;
@@ -84,7 +86,7 @@ internal static class ServiceContent
         for (var i = -2; i <= 2; i++)
         {
             MetaWidgets.Rect(stars.Owner, "star", new Vector2(0.5f), new Vector2(i * 80f, 0f), new Vector2(64f, 64f))
-                .Owner.Add(new UIImage { Sprite = UIShapes.Rhomb(20f), Color = WorldPalette.Gold, HitTarget = false });
+                .Owner.Add(new UIImage { Sprite = UIShapes.Star(), Color = WorldPalette.Gold, HitTarget = false });
         }
         var message = MetaWidgets.Text(plate, "messageTxt", new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(540f, 140f), "", 44f);
         message.Wrap = true;
@@ -176,13 +178,13 @@ internal static class ServiceContent
     }
 
     // One offer's look: its title at the top of the plate and its picture under it, both hidden until offered.
-    private static IAPPromo Look(SceneObject looks, string name, string title, Sprite shape, Color color, IAPScreen.Upgrade type)
+    private static IAPPromo Look(SceneObject looks, string name, string title, Sprite picture, IAPScreen.Upgrade type)
     {
         var titleText = MetaWidgets.Text(looks, name + " title", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(540f, 80f), title, 52f);
-        var picture = MetaWidgets.Rect(looks, name + " mesh", new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(200f, 200f));
-        picture.Owner.Add(new UIImage { Sprite = shape, Color = color, HitTarget = false });
+        var mesh = MetaWidgets.Rect(looks, name + " mesh", new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(220f, 220f));
+        mesh.Owner.Add(new UIImage { Sprite = picture, Color = Color.White, HitTarget = false });
         titleText.Owner.SetActive(false);
-        picture.Owner.SetActive(false);
-        return new IAPPromo { title = titleText.Owner, mesh = picture.Owner, type = type };
+        mesh.Owner.SetActive(false);
+        return new IAPPromo { title = titleText.Owner, mesh = mesh.Owner, type = type };
     }
 }

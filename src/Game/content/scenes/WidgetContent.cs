@@ -56,6 +56,20 @@ internal static class WidgetContent
     }
 
     /// <summary>
+    /// Gives a sliding rhomb button its invisible area at its place in the layout, under the button, which takes
+    /// the button's presses while it slides in.
+    /// </summary>
+    public static void RestArea(RhombButton button)
+    {
+        var rect = button.Owner.GetComponent<UIRect>()!;
+        var area = new SceneObject(button.World, button.Owner.Name + "Rest", button.Transform.Parent);
+        area.Add(new UIRect { AnchorMin = rect.AnchorMin, AnchorMax = rect.AnchorMax, Pivot = rect.Pivot, AnchoredPosition = rect.AnchoredPosition, SizeDelta = rect.SizeDelta });
+        area.Transform.SiblingIndex = button.Transform.SiblingIndex;
+        button.restArea = area.Add(new DUIRaycaster());
+        area.SetActive(false);
+    }
+
+    /// <summary>
     /// Stretches a label over a rhomb plate of <paramref name="size"/>, clear of its slanted ends and a little in
     /// from its top and bottom, so a label that fits its rectangle stays on the plate.
     /// </summary>

@@ -5,7 +5,7 @@ namespace Veltrix2.Content;
 
 /// <summary>
 /// The ground of the main scene: the tile template, the worlds, the piece under the grid that carries the
-/// ground's texture out to five tiles, and the horizon beyond it, all following <paramref name="player"/>.
+/// ground's texture out to five tiles, and the horizon that carries it on beyond, all following the player.
 /// </summary>
 public static class GroundBuilder
 {
@@ -14,6 +14,9 @@ public static class GroundBuilder
 
     /// <summary>The piece under the grid spans this many tiles, matching the centre material's five-fold tiling.</summary>
     public const int SubTileSpan = 5;
+
+    /// <summary>The horizon spans this many tiles a side: odd like <see cref="SubTileSpan"/>, so their tile edges line up.</summary>
+    public const int HorizonTiles = 53;
 
     /// <summary>The ground tile: a textured square with a thin floor collider, tagged "Ground".</summary>
     public static readonly Template<Tile> TileTemplate = new("Tile", () =>
@@ -37,10 +40,11 @@ public static class GroundBuilder
         var span = TileMeshSize * 7.6f * SubTileSpan;
         sub.Add(new MeshRenderer { Mesh = Meshes.Plane(span, span), SharedMaterial = centerMat, CastShadows = false });
 
-        var horizonMat = new Material("Horizon");
+        // The horizon carries the same ground on out to where the haze hides it, so no plain edge shows beyond
+        // the textured tiles (the first ride's orthographic view reaches past them).
         var horizon = new SceneObject(world, "horizon", sub.Transform);
         horizon.Transform.LocalPosition = new Vector3(0f, -0.04f, 0f);
-        horizon.Add(new MeshRenderer { Mesh = Meshes.Plane(4000f, 4000f), SharedMaterial = horizonMat, CastShadows = false, ReceiveShadows = false });
+        horizon.Add(new MeshRenderer { Mesh = HorizonMesh(span), SharedMaterial = centerMat, CastShadows = false, ReceiveShadows = false });
 
         var procedural = ground.Add(new ProceduralGround
         {
@@ -50,7 +54,24 @@ public static class GroundBuilder
             subTile = sub.Transform,
             centerTileMat = centerMat,
         });
-        ground.Add(new WorldAtmosphere { ground = procedural, camera = camera, sun = sun, horizon = horizonMat });
+        ground.Add(new WorldAtmosphere { ground = procedural, camera = camera, sun = sun });
         return procedural;
+    }
+
+    /// <summary>
+    /// A plane of <see cref="HorizonTiles"/> tiles a side around the piece under the grid (<paramref name="span"/>
+    /// wide, <see cref="SubTileSpan"/> tiles), its texture coordinates running on at the same rate from a corner
+    /// that lies a whole number of tiles from the piece's own, so the centre material's pattern continues across
+    /// the seam.
+    /// </summary>
+    private static Mesh HorizonMesh(float span)
+    {
+        var side = span * HorizonTiles / SubTileSpan;
+        var uv = (float)HorizonTiles / SubTileSpan;
+        var h = side / 2f;
+        var b = new MeshBuilder();
+        b.AddQuad(new(-h, 0f, -h), new(h, 0f, -h), new(h, 0f, h), new(-h, 0f, h), Vector3.UnitY, Color.White,
+            Vector2.Zero, new(uv, 0f), new(uv, uv), new(0f, uv));
+        return b.Build("Horizon");
     }
 }

@@ -3,7 +3,7 @@ using Veltrix2.Engine;
 namespace Veltrix2.Content;
 
 /// <summary>
-/// Gives the scene the sky, ambient light, sunlight, haze and horizon of the world being played, whenever the
+/// Gives the scene the sky, ambient light, sunlight and haze of the world being played, whenever the
 /// ground's world changes; the check is one comparison a frame. The haze is the world's sky colour, so distant
 /// tiles fade into the sky instead of ending at a visible edge.
 /// </summary>
@@ -14,9 +14,6 @@ public sealed class WorldAtmosphere : Component
     public SceneCamera? camera;
 
     public DirectionalLight? sun;
-
-    /// <summary>The plain ground beyond the textured area, in the middle of the world's two shades.</summary>
-    public Material? horizon;
 
     /// <summary>Where the haze of the world's sky begins, in units from the camera.</summary>
     public float fogStart = 100f;
@@ -50,10 +47,6 @@ public sealed class WorldAtmosphere : Component
         if (sun != null)
         {
             sun.Color = palette.Sun;
-        }
-        if (horizon != null)
-        {
-            horizon.Color = Color.Lerp(palette.GroundA, palette.GroundB, 0.5f);
         }
     }
 }

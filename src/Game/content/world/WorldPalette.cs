@@ -42,9 +42,11 @@ public sealed record WorldPalette(
         new("Glacier", Color.FromHex("#A9D2E6"), Color.FromHex("#B8DBEC"), Color.FromHex("#9CC8DF"), Color.FromHex("#ABD1E5"),
             Color.FromHex("#7FC4E8"), Color.FromHex("#4F7FA8"), Color.FromHex("#E8F8FF"), Color.FromHex("#2E8BD8"), Color.FromHex("#A7D3EA"),
             Color.FromHex("#9FCFEA"), new Color(0.46f, 0.52f, 0.6f), Color.FromHex("#F2FAFF")),
-        new("Lava", Color.FromHex("#3B2A2A"), Color.FromHex("#463232"), Color.FromHex("#4A2C26"), Color.FromHex("#55342C"),
+        // Warm ash rather than near-black rock, under a brighter glow: the dark machines and the props' basalt stand
+        // out against it.
+        new("Lava", Color.FromHex("#7A5A4E"), Color.FromHex("#86655A"), Color.FromHex("#80584A"), Color.FromHex("#8C6354"),
             Color.FromHex("#2A1E1E"), Color.FromHex("#171111"), Color.FromHex("#5B403A"), Color.FromHex("#FF7A1A"), Color.FromHex("#FF4A12"),
-            Color.FromHex("#4A1C14"), new Color(0.42f, 0.3f, 0.28f), Color.FromHex("#FFB08A")),
+            Color.FromHex("#6A2A1C"), new Color(0.56f, 0.44f, 0.4f), Color.FromHex("#FFC2A0")),
         new("Alien", Color.FromHex("#6A3FA0"), Color.FromHex("#7548AD"), Color.FromHex("#5C3A94"), Color.FromHex("#6842A0"),
             Color.FromHex("#3FE0C5"), Color.FromHex("#3A1E66"), Color.FromHex("#B98CFF"), Color.FromHex("#7CFFB2"), Color.FromHex("#E06CFF"),
             Color.FromHex("#A77BE0"), new Color(0.45f, 0.38f, 0.55f), Color.FromHex("#F0DCFF")),

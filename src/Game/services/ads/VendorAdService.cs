@@ -19,7 +19,8 @@ public class VendorAdService : BaseAdService
     public override void Init()
     {
         _client = new ResultRewardedVideoClient(NetworkClient(closesEarly: true));
-        _client.Initialize(gameId);
+        // The network loads the game's rewarded placement as it starts, so the session's first request finds a video.
+        _client.Initialize(gameId, rewardPlacement);
     }
 
     /// <summary>The network loads on its own; nothing to do.</summary>

@@ -34,7 +34,8 @@ public class IAPPromo
 /// The promotion popup, held by the UI root as <see cref="UIManager.iapPromoScreen"/>. The promotion scheduler
 /// opens it over the continue offer or the game-over screen with one offer at a time: a coin-priced upgrade
 /// whose button leads into the upgrade shop and buys the next level there, or the one-time free gift with its
-/// claim button. Over the continue offer it holds that screen's countdown and starts it again when it goes.
+/// claim button. Over the continue offer it holds that screen's countdown and starts it again when it goes. It
+/// dims what it opens over, and the menus' coin counter is drawn over it while it is open.
 /// </summary>
 public class IAPPromoScreen : DUIPanel
 {
@@ -77,6 +78,7 @@ public class IAPPromoScreen : DUIPanel
     public bool coinWasActive;
 
     private bool _open;
+    private int _coinSibling;
 
     /// <summary>Sets the panel up with its coin burst, every offer's look hidden.</summary>
     public override void Init()
@@ -153,6 +155,13 @@ public class IAPPromoScreen : DUIPanel
         if (!_open)
         {
             coinWasActive = coins.Owner.ActiveSelf;
+            // The popup dims everything under it, the HUD's score and coins too: the counter is drawn over it
+            // while it is open, the one coin read-out in sight.
+            _coinSibling = coins.Transform.SiblingIndex;
+            if (coins.Transform.Parent == Transform.Parent && _coinSibling < Transform.SiblingIndex)
+            {
+                coins.Transform.SiblingIndex = Transform.SiblingIndex;
+            }
         }
         _open = true;
         coins.Owner.SetActive(true);
@@ -179,6 +188,7 @@ public class IAPPromoScreen : DUIPanel
         {
             var ui = VX2Game.UI;
             ui.commonCoinText.Owner.SetActive(coinWasActive);
+            ui.commonCoinText.Transform.SiblingIndex = _coinSibling;
             ui.SetUISpace(true);
         }
         foreach (var promo in promos)

@@ -23,6 +23,13 @@ public class RhombButton : Component, IPressReceiver
     /// <summary>The off-screen anchor: the button slides from and to its anchored position.</summary>
     public UIRect? startPos;
 
+    /// <summary>
+    /// An invisible area at the button's place in the layout, drawn under it, that takes the button's presses from
+    /// the start of a slide-in: a tap where the button is coming to rest is not lost while the button is still on
+    /// its way. Set with the scene; may be missing. It is off while the button waits at or leaves for its anchor.
+    /// </summary>
+    public DUIRaycaster? restArea;
+
     /// <summary>The scale at rest.</summary>
     public Vector3 startScale;
 
@@ -31,6 +38,7 @@ public class RhombButton : Component, IPressReceiver
 
     private UIRect? m_rectTransform;
     private bool inited;
+    private bool _restAreaWired;
 
     /// <summary>The rest position: the anchored position the button had in the layout when <see cref="Init"/> ran.</summary>
     public Vector3 finalPos { get; private set; }
@@ -94,6 +102,23 @@ public class RhombButton : Component, IPressReceiver
     {
         rect.AnchoredPosition = StartAnchor;
         isShown = false;
+        restArea?.Owner.SetActive(false);
+    }
+
+    /// <summary>A slide-in starts: from now on a press at the button's place is the button's, wherever it is on its way.</summary>
+    public void TakePressesAtRest()
+    {
+        if (restArea == null)
+        {
+            return;
+        }
+        if (!_restAreaWired)
+        {
+            _restAreaWired = true;
+            restArea.onPointerDown += PressAtRest;
+            restArea.onPointerUp += ReleaseAtRest;
+        }
+        restArea.Owner.SetActive(true);
     }
 
     /// <summary>Slides the button from its anchor to its rest position over about half a second of game time.</summary>
@@ -111,12 +136,14 @@ public class RhombButton : Component, IPressReceiver
     private IEnumerator MovingToTarget()
     {
         isShown = true;
+        TakePressesAtRest();
         return Sliding(StartAnchor, new Vector2(finalPos.X, finalPos.Y));
     }
 
     private IEnumerator MovingToStart()
     {
         isShown = false;
+        restArea?.Owner.SetActive(false);
         return Sliding(new Vector2(finalPos.X, finalPos.Y), StartAnchor);
     }
 
@@ -128,6 +155,23 @@ public class RhombButton : Component, IPressReceiver
         {
             rect.AnchoredPosition = Vector2.Lerp(from, to, t);
             yield return null;
+        }
+    }
+
+    // Only a button that is there to see takes the presses of its place.
+    private void PressAtRest()
+    {
+        if (Owner.ActiveInHierarchy)
+        {
+            OnPointerDown(default);
+        }
+    }
+
+    private void ReleaseAtRest()
+    {
+        if (Owner.ActiveInHierarchy)
+        {
+            Press();
         }
     }
 
