@@ -29,6 +29,9 @@ public sealed partial class PhysicsSystem : WorldSystem
     /// <summary>A layer mask that takes every layer.</summary>
     public const int AllLayers = -1;
 
+    /// <summary>The simulation's solver: the one that solves contacts in the order of their shapes (see the constructor).</summary>
+    internal const Jitter2.SolveMode Solver = Jitter2.SolveMode.Deterministic;
+
     /// <summary>The longest sub-step the simulation takes; a 0.02 s game step runs as two.</summary>
     public const float MaxSubstep = 1f / 60f;
 
@@ -54,7 +57,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         {
             BroadPhaseFilter = new PairFilter(this),
             Gravity = Jitter2.LinearMath.JVector.Zero,
-            SolveMode = Jitter2.SolveMode.Deterministic,
+            SolveMode = Solver,
         };
         _sim.DynamicTree.Filter = AdmitPair;
         _sim.PreSubStep += _ => TellBeganContacts();
