@@ -26,11 +26,10 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
 
     private readonly int _seed;
     private readonly IDisposable _logSink;
-    private readonly List<Coin> _collectedThisFrame = [];
     private readonly HashSet<Coin> _onTheirWay = [];
 
     // Made once: a predicate made in the frame step would be a new delegate every frame coins fly.
-    private readonly Predicate<Coin> _backOnTheTrack;
+    private static readonly Predicate<Coin> BackOnTheTrack = static c => c.IsDestroyed || c.coll is { Enabled: true };
     private readonly List<CoinBurst> _bursts = [];
     private readonly Dictionary<CoinBurst, (int Promised, int Paid, int Target)> _burstsInFlight = [];
     private readonly List<CoinBurst> _burstsFollowedOn = [];
@@ -47,7 +46,6 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
     public AutoplayChecks(int seed)
     {
         _seed = seed;
-        _backOnTheTrack = c => c.IsDestroyed || (!c.Owner.ActiveSelf && !_collectedThisFrame.Contains(c));
         _logSink = Log.AddSink(OnLog);
         Pool.handedOutInUse += OnHandedOutInUse;
     }
@@ -117,7 +115,27 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
         {
             return;
         }
+        // A duel's burst takes each bot from its pool, a free one when there is one; bursts have no cap on live bots
+        // of their own (endless mode has none, story mode tests its cap only as a burst starts), so a pool whose
+        // every bot is out hunting gives up the one sent longest ago, which the burst re-arms. That hand-out is the
+        // game's design; any other of an object still in use is two users sharing it.
+        if (obj is BossRocket && pool is ZudavIrovizoro.PoolSystem.Pool<BossRocket> bots && NoneFree(bots))
+        {
+            return;
+        }
         Break($"a pool handed out {obj.Owner.Name} while it was still in use");
+    }
+
+    private static bool NoneFree(ZudavIrovizoro.PoolSystem.Pool<BossRocket> bots)
+    {
+        foreach (var bot in bots.objects)
+        {
+            if (bot.IsReadyToPick())
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private void OnCoinCollected(Coin coin)
@@ -126,18 +144,19 @@ public sealed class AutoplayChecks : WorldSystem, IDisposable
         {
             Break($"the coin {coin.Owner.Name} counted twice on one trip");
         }
-        _collectedThisFrame.Add(coin);
         _collectedCredit += (int)VX2Game.upgrades.coinMultiplier;
     }
 
     private void CheckCoins()
     {
-        // A coin that is back on the track (or put away) may be collected again.
+        // A trip ends when the coin is laid again: only then may it count again. Laying a coin (Coin.Spawn) is the one
+        // thing that turns its trigger back on, which collecting it turned off; being put away after counting is not,
+        // as a coin may count and be laid on the next start row in the same frame, and a coin put away that counts
+        // again is counted twice all the same.
         if (_onTheirWay.Count > 0)
         {
-            _onTheirWay.RemoveWhere(_backOnTheTrack);
+            _onTheirWay.RemoveWhere(BackOnTheTrack);
         }
-        _collectedThisFrame.Clear();
         _expectedCoins += _collectedCredit;
         _collectedCredit = 0;
 

@@ -14,6 +14,7 @@ public sealed partial class PhysicsSystem
     private readonly List<ulong> _enteredPairs = [];
     private readonly List<ulong> _keysScratch = [];
     private readonly Dictionary<ulong, int> _contactCounts = [];
+    private readonly List<BeganContact> _beganContacts = [];
     private readonly List<TriggerCandidate> _triggerCandidates = [];
     private readonly HashSet<(ulong, ulong)> _candidateKeys = new(ShapePairComparer.Instance);
     private List<Notice> _triggerNotices = [];
@@ -196,7 +197,9 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// After the step: overlaps not found again are checked once more (the broad phase drops pairs of resting
-    /// bodies), those that ended are told as exits, and new ones as enters.
+    /// bodies), those that ended are told as exits, and new ones as enters, each in the order of the pairs'
+    /// colliders (the order they were made), not the order the broad phase met them in, which differs from one
+    /// process to the next.
     /// </summary>
     private void SettleTriggers()
     {
@@ -209,6 +212,8 @@ public sealed partial class PhysicsSystem
                 _keysScratch.Add(key);
             }
         }
+        _keysScratch.Sort();
+        _enteredPairs.Sort();
         foreach (var key in _keysScratch)
         {
             ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_triggerPairs, key);
@@ -272,6 +277,7 @@ public sealed partial class PhysicsSystem
                 _keysScratch.Add(key);
             }
         }
+        _keysScratch.Sort();
         foreach (var key in _keysScratch)
         {
             var pair = _triggerPairs[key];
@@ -286,20 +292,13 @@ public sealed partial class PhysicsSystem
 
     // ---- Contacts -------------------------------------------------------------------------------
 
+    /// <summary>
+    /// A contact has begun: its first point and the two velocities are kept as they are now, and the contact is told
+    /// with the others of the step once the simulation has found them all (<see cref="TellBeganContacts"/>).
+    /// </summary>
     private void OnContactBegan(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
-        if (!_shapeOwners.TryGetValue(data.Key.Key1, out var first) || !_shapeOwners.TryGetValue(data.Key.Key2, out var second))
-        {
-            return;
-        }
-        var key = PairKey(first, second);
-        ref var touching = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactCounts, key, out _);
-        touching++;
-        if (touching != 1)
-        {
-            return;
-        }
         // Key1 is the shape on Body1; the contact normal points from Body1 toward Body2.
         ref var contact = ref data.Contact0;
         if ((data.UsageMask & ContactData.MaskContact0) == 0)
@@ -318,9 +317,51 @@ public sealed partial class PhysicsSystem
             }
         }
         Vector3 point = arbiter.Body1.Position + contact.RelativePosition1;
-        Vector3 normal = contact.Normal;
-        _contactNotices.Add(new Notice(NoticeKind.Collision, first, BodyObjectOf(first), second, BodyObjectOf(second),
-            point, normal, arbiter.Body1.Velocity, arbiter.Body2.Velocity));
+        _beganContacts.Add(new BeganContact(data.Key.Key1, data.Key.Key2, point, contact.Normal, arbiter.Body1.Velocity, arbiter.Body2.Velocity));
+    }
+
+    /// <summary>
+    /// Before the step's first sub-step, after the simulation has made the step's new contacts and before any of
+    /// them can end: the new contacts in the order of their shapes (the order the shapes were made, not the order
+    /// the broad phase met them in), each collider pair's first one queued as a collision notice.
+    /// </summary>
+    private void TellBeganContacts()
+    {
+        if (_beganContacts.Count == 0)
+        {
+            return;
+        }
+        if (_beganContacts.Count > 1)
+        {
+            _beganContacts.Sort(BeganContact.ByShapes);
+        }
+        foreach (var began in CollectionsMarshal.AsSpan(_beganContacts))
+        {
+            if (!_shapeOwners.TryGetValue(began.Key1, out var first) || !_shapeOwners.TryGetValue(began.Key2, out var second))
+            {
+                continue;
+            }
+            var key = PairKey(first, second);
+            ref var touching = ref CollectionsMarshal.GetValueRefOrAddDefault(_contactCounts, key, out _);
+            touching++;
+            if (touching == 1)
+            {
+                _contactNotices.Add(new Notice(NoticeKind.Collision, first, BodyObjectOf(first), second, BodyObjectOf(second),
+                    began.Point, began.Normal, began.FirstVelocity, began.SecondVelocity));
+            }
+        }
+        _beganContacts.Clear();
+    }
+
+    /// <summary>A contact as it began: the shapes of Body1 and Body2, its first point and normal, and the two bodies' velocities.</summary>
+    private readonly record struct BeganContact(ulong Key1, ulong Key2, Vector3 Point, Vector3 Normal, Vector3 FirstVelocity, Vector3 SecondVelocity)
+    {
+        /// <summary>By the lower shape id of the pair, then the higher: whichever body the simulation took as its first.</summary>
+        public static readonly Comparison<BeganContact> ByShapes = static (a, b) =>
+        {
+            var byLow = Math.Min(a.Key1, a.Key2).CompareTo(Math.Min(b.Key1, b.Key2));
+            return byLow != 0 ? byLow : Math.Max(a.Key1, a.Key2).CompareTo(Math.Max(b.Key1, b.Key2));
+        };
     }
 
     private void OnContactEnded(Arbiter arbiter)

@@ -58,6 +58,7 @@ public sealed partial class PhysicsSystem
         var origin = ray.Origin;
         _candidates.Clear();
         _sim.DynamicTree.Query(_candidates, (JVector)origin, (JVector)unit);
+        InShapeOrder(_candidates);
         var stamp = ++_queryStamp;
         var count = 0;
         foreach (var proxy in _candidates)
@@ -112,6 +113,7 @@ public sealed partial class PhysicsSystem
         var box = new JBoundingBox(center - reach, center + reach);
         _candidates.Clear();
         _sim.DynamicTree.Query(_candidates, box);
+        InShapeOrder(_candidates);
         var ball = SupportPrimitives.CreateSphere(MathF.Max(radius, Collider.MinSize));
         var stamp = ++_queryStamp;
         var count = 0;
@@ -160,6 +162,7 @@ public sealed partial class PhysicsSystem
         var end = center + (unit * maxDistance);
         _candidates.Clear();
         _sim.DynamicTree.Query(_candidates, new JBoundingBox(Vector3.Min(center, end) - reach, Vector3.Max(center, end) + reach));
+        InShapeOrder(_candidates);
         var box = SupportPrimitives.CreateBox(halfExtents);
         var turn = (JQuaternion)orientation;
         var nearest = maxDistance;
@@ -184,6 +187,24 @@ public sealed partial class PhysicsSystem
         }
         return found;
     }
+
+    /// <summary>
+    /// Puts a query's candidates in the order their shapes were made. The broad phase's tree hands them out in the
+    /// order of its own layout, which follows the order bodies last woke in and so the order the simulation met its
+    /// contacts in, which differs from one process to the next; what a query writes, and which hit wins a tie, must
+    /// not.
+    /// </summary>
+    private static void InShapeOrder(List<IDynamicTreeProxy> candidates)
+    {
+        if (candidates.Count > 1)
+        {
+            candidates.Sort(ByShapeId);
+        }
+    }
+
+    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) => ShapeId(a).CompareTo(ShapeId(b));
+
+    private static ulong ShapeId(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape ? shape.ShapeId : 0UL;
 
     private static bool Accepts(Collider collider, int layerMask, bool includeTriggers) =>
         (layerMask & (1 << collider.Owner.Layer)) != 0 && (includeTriggers || !collider.IsTrigger);

@@ -13,7 +13,8 @@ namespace Veltrix2.Engine;
 /// transforms game code moved are put where the transforms say, pending forces and drag act, the simulation
 /// advances in sub-steps of at most <see cref="MaxSubstep"/> seconds, dynamic bodies write their poses back
 /// to their transforms, and then the notices go out: trigger exits and enters, then collisions, in the order
-/// the simulation found them (the same in every run of the same scene). Trigger overlaps are judged where
+/// the simulation found them (for collisions that begin in one step: the order their shapes were made), the same
+/// in every run of the same scene. Trigger overlaps are judged where
 /// the step left the bodies, so an overlap that game code or the simulation brings about is told in that
 /// same step.</para>
 /// <para>Notices reach every live component on the collider's object and, when the collider sits on a child
@@ -27,6 +28,9 @@ public sealed partial class PhysicsSystem : WorldSystem
 {
     /// <summary>A layer mask that takes every layer.</summary>
     public const int AllLayers = -1;
+
+    /// <summary>The simulation's solver: the one that solves contacts in the order of their shapes (see the constructor).</summary>
+    internal const Jitter2.SolveMode Solver = Jitter2.SolveMode.Deterministic;
 
     /// <summary>The longest sub-step the simulation takes; a 0.02 s game step runs as two.</summary>
     public const float MaxSubstep = 1f / 60f;
@@ -45,8 +49,18 @@ public sealed partial class PhysicsSystem : WorldSystem
     public PhysicsSystem()
     {
         // Gravity, like every force, is applied here before each step, so it acts in the step it is meant for.
-        _sim = new Jitter2.World { BroadPhaseFilter = new PairFilter(this), Gravity = Jitter2.LinearMath.JVector.Zero };
+        // The broad phase keeps its pairs in a set laid out by .NET's hash seed, which every process draws afresh,
+        // so the order it meets contacts in differs from run to run. Contacts are therefore solved in the order of
+        // their shapes (the deterministic solver) and told in that order too (TellBeganContacts), so the same steps
+        // give the same game in every process: replays and soaks of one seed play alike.
+        _sim = new Jitter2.World
+        {
+            BroadPhaseFilter = new PairFilter(this),
+            Gravity = Jitter2.LinearMath.JVector.Zero,
+            SolveMode = Solver,
+        };
         _sim.DynamicTree.Filter = AdmitPair;
+        _sim.PreSubStep += _ => TellBeganContacts();
         Array.Fill(_layerCollides, uint.MaxValue);
         _rayPre = AcceptsRayCandidate;
         _rayPost = AcceptsRayResult;

@@ -42,7 +42,7 @@ public static class PhysicsWarmup
     public static void Run()
     {
         var owner = new BoxCollider();
-        using var sim = new Jitter2.World { Gravity = new JVector(0f, -9.81f, 0f) };
+        using var sim = new Jitter2.World { Gravity = new JVector(0f, -9.81f, 0f), SolveMode = PhysicsSystem.Solver };
         var ground = sim.CreateRigidBody();
         ground.AddShape(new ColliderBox(new Vector3(40f, 1f, 40f), owner));
         ground.MotionType = MotionType.Static;

@@ -266,15 +266,26 @@ public class BodyTests
         Assert.Equal(0.5f, ball.Transform.Position.Y, 0.03f);
     }
 
-    [Fact]
-    public void TwoRunsOfTheSameSceneEndTheSame()
+    /// <summary>
+    /// How far away static boxes stand that touch nothing: each one shifts the broad phase's pair set, whose layout
+    /// (and so the order the simulation meets its contacts in) also changes from one process to the next.
+    /// </summary>
+    public static TheoryData<int> Bystanders => [0, 1, 3];
+
+    [Theory]
+    [MemberData(nameof(Bystanders))]
+    public void APileSettlesTheSameWhateverElseTheWorldHolds(int bystanders)
     {
-        static Vector3[] Run()
+        static Vector3[] Run(int bystanders)
         {
             var t = new TestWorld();
             var boxes = new List<SceneObject>();
             t.Load(w =>
             {
+                for (var i = 0; i < bystanders; i++)
+                {
+                    PhysicsScene.Box(w, $"far{i}", new Vector3(500f + (i * 10f), 0f, 500f), Side.StaticCollider);
+                }
                 PhysicsScene.Ground(w);
                 for (var i = 0; i < 12; i++)
                 {
@@ -288,6 +299,31 @@ public class BodyTests
             return [.. boxes.Select(b => b.Transform.Position)];
         }
 
-        Assert.Equal(Run(), Run());
+        Assert.Equal(Run(0), Run(bystanders));
+    }
+
+    [Theory]
+    [MemberData(nameof(Bystanders))]
+    public void ContactsThatBeginInOneStepAreToldInTheOrderTheirCollidersWereMade(int bystanders)
+    {
+        var t = new TestWorld();
+        t.Load(w =>
+        {
+            for (var i = 0; i < bystanders; i++)
+            {
+                PhysicsScene.Box(w, $"far{i}", new Vector3(500f + (i * 10f), 0f, 500f), Side.StaticCollider);
+            }
+            PhysicsScene.Ground(w);
+            // A row of balls at one height: they all land in the same step.
+            for (var i = 0; i < 8; i++)
+            {
+                var ball = PhysicsScene.Ball(w, $"ball{i}", new Vector3((i - 4) * 2f, 2f, 0f), Side.Dynamic);
+                ball.GetComponent<PhysicsBody>()!.UseGravity = true;
+                ball.Add(new NoticeLog(t.Events));
+            }
+        });
+        t.Host.Step(100);
+
+        Assert.Equal([.. Enumerable.Range(0, 8).Select(i => $"ball{i} hit ground")], t.Events);
     }
 }

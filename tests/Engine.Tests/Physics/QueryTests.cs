@@ -146,6 +146,37 @@ public class QueryTests
     }
 
     [Fact]
+    public void ASphereListsWhatItFindsInTheOrderTheCollidersWereMade()
+    {
+        // Made in one order, laid along the ray in another, then stirred so the broad phase's tree is rebuilt.
+        int[] made = [5, 2, 7, 0, 3, 6, 1, 4];
+        var t = new TestWorld();
+        var boxes = new List<SceneObject>();
+        t.Load(w =>
+        {
+            foreach (var i in made)
+            {
+                boxes.Add(PhysicsScene.Box(w, $"box{i}", new Vector3(0f, 0f, 3f + i), Side.Dynamic, size: new Vector3(0.5f)));
+            }
+        });
+        t.Host.Step();
+        foreach (var box in boxes)
+        {
+            box.Transform.Position += new Vector3(0f, 0f, 40f);
+        }
+        t.Host.Step();
+        foreach (var box in Enumerable.Reverse(boxes))
+        {
+            box.Transform.Position -= new Vector3(0f, 0f, 40f);
+        }
+        t.Host.Step();
+
+        var found = new Collider[8];
+        var count = t.World.Physics.OverlapSphere(new Vector3(0f, 0f, 6.5f), 10f, found);
+        Assert.Equal(made.Select(i => $"box{i}"), found[..count].Select(c => c.Name));
+    }
+
+    [Fact]
     public void AnOverlapNeverWritesPastItsBuffer()
     {
         var physics = Row().World.Physics;

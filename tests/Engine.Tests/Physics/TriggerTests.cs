@@ -252,4 +252,33 @@ public class TriggerTests
         t.Host.Step();
         Assert.Equal(["player entered coin", "player exited coin"], t.Events);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void OverlapsThatBeginOrEndInOneStepAreToldInTheOrderTheirCollidersWereMade(int bystanders)
+    {
+        var t = new TestWorld();
+        t.Load(w =>
+        {
+            // Boxes far away that touch nothing shift the broad phase's pairs around.
+            for (var i = 0; i < bystanders; i++)
+            {
+                PhysicsScene.Box(w, $"far{i}", new Vector3(500f + (i * 10f), 0f, 500f), Side.StaticCollider);
+            }
+            PhysicsScene.Box(w, "zone", new Vector3(0f, 3f, 0f), Side.StaticCollider, trigger: true, size: new Vector3(20f, 1f, 2f));
+            // A row of balls at one height falls through the zone: in and out, all in the same steps.
+            foreach (var i in (int[])[3, 0, 6, 1, 7, 4, 2, 5])
+            {
+                var ball = PhysicsScene.Ball(w, $"ball{i}", new Vector3((i - 4) * 2f, 6f, 0f), Side.Dynamic);
+                ball.GetComponent<PhysicsBody>()!.UseGravity = true;
+                ball.Add(new NoticeLog(t.Events));
+            }
+        });
+        t.Host.RunUntil(() => t.Events.Count == 16, 150, "entering and leaving the zone");
+
+        int[] made = [3, 0, 6, 1, 7, 4, 2, 5];
+        Assert.Equal([.. made.Select(i => $"ball{i} entered zone"), .. made.Select(i => $"ball{i} exited zone")], t.Events);
+    }
 }
