@@ -31,6 +31,13 @@ public partial class ProceduralGround : Component
     /// <summary>Enough layout groups for every tile of the grid to stand on its own.</summary>
     public const int GroupsPerWorld = 9;
 
+    /// <summary>
+    /// Builds every world's content while the scene loads (each switched off until its first run), so no run's start
+    /// makes a world: about 1 MB and a few milliseconds of loading for each. The desktop program sets it; tests and tools,
+    /// which load the scene many times and play few worlds, build a world when it is first played.
+    /// </summary>
+    public static bool buildEveryWorldAtLoad;
+
     /// <summary>A developer build may start every story run in this world instead of the stage's; null in play.</summary>
     public static int? developerTheme;
 
@@ -148,6 +155,23 @@ public partial class ProceduralGround : Component
         }
         tilePool[1, 1].empty = true;
         _built = true;
+        if (buildEveryWorldAtLoad)
+        {
+            foreach (var theme in themes)
+            {
+                if (!theme.instantiated)
+                {
+                    Build(theme);
+                    World.CheckpointCurrentLoad();
+                }
+                theme.SwitchOff();
+            }
+            // What play brings under the game's root (pickups, hearts, rockets) has room beside all that content.
+            var root = VX2Game.Instance.root;
+            root.ReserveChildren(2 * root.ChildCount);
+            var rootChildren = VX2Game.Environment.allRootChildren;
+            rootChildren.EnsureCapacity(2 * rootChildren.Count);
+        }
     }
 
     /// <summary>
