@@ -61,6 +61,9 @@ public class BusyFrameBenchmarks
         {
             throw new InvalidOperationException($"Only {Census()} came: {_soak.Failure}");
         }
+        // The stage holds where it is: riding on would bring its last checkpoint and then its duel, where no enemies
+        // come, and the field would thin out to nothing (as the 60-enemy field once did while it warmed up).
+        director.moveDistanceMultiplier = 0f;
         // Two minutes of the busy field before anything is measured: by then every pooled shot, rocket, coin and
         // effect has had its first use (a trail's or a body's first use sets up its room once).
         // The autoplay's checks stay on through it: a field that broke one (a shot handed out again while still in
@@ -73,7 +76,11 @@ public class BusyFrameBenchmarks
             }
         }
         Console.WriteLine($"// busy frame: {Census()}");
+        _fewest = int.MaxValue;
     }
+
+    /// <summary>The fewest enemies on the track at the start of a measured frame.</summary>
+    private int _fewest = int.MaxValue;
 
     /// <summary>What is in play, for the log and the README.</summary>
     public string Census() =>
@@ -97,7 +104,12 @@ public class BusyFrameBenchmarks
     public void Cleanup()
     {
         var failure = _soak.Failure;
-        Console.WriteLine($"// busy frame at the end: {Census()}");
+        Console.WriteLine($"// busy frame at the end: {Census()}; never fewer than {_fewest} enemies while measured");
+        // A field that thinned out measures fewer enemies than the case says.
+        if (failure == null && _fewest < Enemies * 3 / 4)
+        {
+            failure = $"the field fell to {_fewest} enemies of {Enemies} while it was measured";
+        }
         _soak.Dispose();
         if (failure != null)
         {
@@ -108,6 +120,7 @@ public class BusyFrameBenchmarks
     [Benchmark]
     public bool BusyStoryFrame()
     {
+        _fewest = Math.Min(_fewest, VX2Game.enemyManager.activeEnemies.Count);
         PlayingGame.KeepBusy(Rockets);
         return _soak.Step();
     }

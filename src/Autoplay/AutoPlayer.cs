@@ -42,7 +42,7 @@ public sealed class AutoPlayer : IInputBackend
     private readonly World _world;
     private readonly IInputBackend? _inner;
     private readonly List<Coin> _coins = new(64);
-    private readonly Queue<string> _recent = new(RecentScreenCount);
+    private readonly Queue<(int Frame, string Name)> _recent = new(RecentScreenCount);
     private readonly Dictionary<string, int> _visits = [];
     private readonly List<EnemyBullet> _bullets = new(128);
     private readonly List<Obstacle> _obstacles = new(256);
@@ -133,7 +133,7 @@ public sealed class AutoPlayer : IInputBackend
     public string ScreensMet => string.Join(", ", _visits.OrderByDescending(v => v.Value).ThenBy(v => v.Key, StringComparer.Ordinal).Select(v => $"{v.Key} {v.Value}"));
 
     /// <summary>The latest screens the player met, oldest first, each with the frame it came up in.</summary>
-    public string RecentScreens => string.Join(" → ", _recent);
+    public string RecentScreens => string.Join(" → ", _recent.Select(r => $"{r.Frame} {r.Name}"));
 
     public void Poll(RawInput into)
     {
@@ -224,9 +224,12 @@ public sealed class AutoPlayer : IInputBackend
     public bool TapAnyVisibleButton(Func<Component, bool>? skip = null)
     {
         CollectTappable(_buttons);
-        if (skip != null)
+        for (var i = _buttons.Count - 1; i >= 0 && skip != null; i--)
         {
-            _buttons.RemoveAll(b => skip(b));
+            if (skip(_buttons[i]))
+            {
+                _buttons.RemoveAt(i);
+            }
         }
         if (_buttons.Count == 0)
         {
@@ -288,7 +291,7 @@ public sealed class AutoPlayer : IInputBackend
             return;
         }
         var rule = ScreenTable.Find(this);
-        EnterScreen(rule?.Name ?? "unknown: " + TopPanelName());
+        EnterScreen(rule?.Name ?? UnknownScreen(TopPanelName()));
         if (rule == null && _frame - _screenSince > UnknownScreenGiveUpFrames)
         {
             GiveUp($"stuck {UnknownScreenGiveUpFrames / 60} s on a screen it does not know ({TopPanelName()}); buttons there: {VisibleButtonNames()}");
@@ -322,6 +325,18 @@ public sealed class AutoPlayer : IInputBackend
         }
     }
 
+    /// <summary>The name of a screen the table does not know, made once per panel: the player plays in the game's frame, which allocates nothing.</summary>
+    private string UnknownScreen(string panel)
+    {
+        if (!_unknownNames.TryGetValue(panel, out var name))
+        {
+            _unknownNames[panel] = name = "unknown: " + panel;
+        }
+        return name;
+    }
+
+    private readonly Dictionary<string, string> _unknownNames = [];
+
     private void EnterScreen(string name)
     {
         if (name != _screen)
@@ -336,7 +351,7 @@ public sealed class AutoPlayer : IInputBackend
             {
                 _recent.Dequeue();
             }
-            _recent.Enqueue($"{_world.Clock.FrameCount} {name}");
+            _recent.Enqueue((_world.Clock.FrameCount, name));
             _visits[name] = _visits.GetValueOrDefault(name) + 1;
         }
     }

@@ -78,6 +78,8 @@ if (alreadyRunning)
 _ = CodeWarmup.Start([typeof(VX2Game).Assembly, typeof(World).Assembly, typeof(RaylibHost).Assembly, typeof(Jitter2.World).Assembly], 3);
 // The first solid contact of a run (the crash) would otherwise compile the simulation's contact code in that frame.
 _ = PhysicsWarmup.Start();
+// Every world's content is made while the main scene loads, so a run that changes world makes nothing.
+ProceduralGround.buildEveryWorldAtLoad = true;
 _ = Veltrix2.Content.ContentPreload.Start();
 _ = FontLibrary.LoadSystemChainInBackground();
 var world = EngineSystems.AddTo(new World());

@@ -46,6 +46,9 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so a parent that gathers many in play (a scene root) does not grow its list then.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>The children in sibling order (last is drawn on top in the canvas).</summary>

@@ -88,6 +88,9 @@ public sealed class World
     private ServiceScreens? _serviceScreens;
     private VisibilitySystem? _visibility;
 
+    /// <summary>The effects pass, when the world has one.</summary>
+    internal EffectsSystem? Effects { get; private set; }
+
     private static InvalidOperationException Missing(string system) =>
         new($"This world was made without the {system}: compose it with EngineSystems.AddTo(world) or add the system.");
 
@@ -133,6 +136,9 @@ public sealed class World
                 break;
             case VisibilitySystem visibility when _visibility == null:
                 _visibility = visibility;
+                break;
+            case EffectsSystem effects when Effects == null:
+                Effects = effects;
                 break;
         }
         system.World = this;

@@ -56,6 +56,21 @@ internal sealed class EffectsSystem : WorldSystem
         }
     }
 
+    /// <summary>
+    /// A live particle system that stopped and has no particles left leaves the pass until it plays or emits again:
+    /// most of a busy field's effects (a muzzle flash, a hit spark on every enemy) wait for their moment.
+    /// </summary>
+    internal void Rest(ParticleEffect effect) => _particles.Remove(effect);
+
+    /// <summary>A resting particle system that plays or emits comes back into the pass (from the next pass, when one is under way).</summary>
+    internal void Wake(ParticleEffect effect)
+    {
+        if (effect.IsLive)
+        {
+            _particles.Add(effect);
+        }
+    }
+
     protected internal override void AfterFrame()
     {
         _delta = World.Clock.Delta;

@@ -220,6 +220,7 @@ public sealed class ParticleEffect : Renderer, IEffectStep
             Spawn(toSim);
         }
         UpdateBounds();
+        World.Effects?.Wake(this);
     }
 
     protected internal override void OnEnabled()
@@ -270,6 +271,7 @@ public sealed class ParticleEffect : Renderer, IEffectStep
                 IsEmitting = true;
                 _time = 0f;
                 _emitCarry = 0f;
+                World.Effects?.Wake(this);
                 break;
             case Command.Stop:
                 IsPlaying = false;
@@ -295,6 +297,11 @@ public sealed class ParticleEffect : Renderer, IEffectStep
             if (IsPlaying && !Looping)
             {
                 IsPlaying = false;
+            }
+            if (!IsPlaying)
+            {
+                // Nothing to age or emit until it plays or emits again.
+                World.Effects?.Rest(this);
             }
             return;
         }

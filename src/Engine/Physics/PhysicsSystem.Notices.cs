@@ -10,17 +10,21 @@ namespace Veltrix2.Engine;
 
 public sealed partial class PhysicsSystem
 {
-    private readonly Dictionary<ulong, TriggerPair> _triggerPairs = [];
-    private readonly List<ulong> _enteredPairs = [];
-    private readonly List<ulong> _keysScratch = [];
-    private readonly Dictionary<ulong, int> _contactCounts = [];
-    private readonly List<BeganContact> _beganContacts = [];
-    private readonly List<TriggerCandidate> _triggerCandidates = [];
-    private readonly HashSet<(ulong, ulong)> _candidateKeys = new(ShapePairComparer.Instance);
-    private List<Notice> _triggerNotices = [];
-    private List<Notice> _contactNotices = [];
-    private List<Notice> _deliveringTriggers = [];
-    private List<Notice> _deliveringContacts = [];
+    // The pair and notice tables are made with room for a busy field (hundreds of overlaps and a few hundred notices a
+    // step, as a run's densest moments bring), so they do not grow to a new peak in the middle of play: about a quarter of a megabyte.
+    private const int PairRoom = 1024;
+    private const int NoticeRoom = 512;
+    private readonly Dictionary<ulong, TriggerPair> _triggerPairs = new(PairRoom);
+    private readonly List<ulong> _enteredPairs = new(NoticeRoom);
+    private readonly List<ulong> _keysScratch = new(PairRoom);
+    private readonly Dictionary<ulong, int> _contactCounts = new(NoticeRoom);
+    private readonly List<BeganContact> _beganContacts = new(NoticeRoom);
+    private readonly List<TriggerCandidate> _triggerCandidates = new(NoticeRoom);
+    private readonly HashSet<(ulong, ulong)> _candidateKeys = new(NoticeRoom, ShapePairComparer.Instance);
+    private List<Notice> _triggerNotices = new(NoticeRoom);
+    private List<Notice> _contactNotices = new(NoticeRoom);
+    private List<Notice> _deliveringTriggers = new(NoticeRoom);
+    private List<Notice> _deliveringContacts = new(NoticeRoom);
 
     private enum NoticeKind : byte
     {

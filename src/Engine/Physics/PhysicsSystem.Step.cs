@@ -26,6 +26,7 @@ public sealed partial class PhysicsSystem
         {
             _stepping = false;
         }
+        WakeEntered();
         WriteBack();
         SettleTriggers();
         DispatchNotices();
@@ -114,6 +115,25 @@ public sealed partial class PhysicsSystem
         }
         var angle = 2f * MathF.Atan2(sinHalf, delta.W);
         return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / seconds);
+    }
+
+    /// <summary>
+    /// After the step: a body that came back into play and is still asleep is woken again. The simulation puts a body
+    /// to sleep one step after it turns static, so a body that leaves and comes back a step later would miss its wake
+    /// and stay asleep, its velocity kept but never moving.
+    /// </summary>
+    private void WakeEntered()
+    {
+        for (var i = _waking.Count - 1; i >= 0; i--)
+        {
+            var sim = _waking[i];
+            if (sim.Component?.Sim == sim && !sim.IsStatic && !sim.Rigid.IsActive)
+            {
+                sim.Rigid.SetActivationState(true);
+                continue;
+            }
+            _waking.RemoveAt(i);
+        }
     }
 
     /// <summary>After the step: moved bodies hand their poses to their transforms; kinematic moves land exactly.</summary>

@@ -42,6 +42,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     private readonly List<PhysicsJoint> _joints = [];
     private readonly Dictionary<ulong, Collider> _shapeOwners = [];
     private readonly List<RigidBodyShape> _shapeScratch = [];
+    private readonly List<SimBody> _waking = [];
     private int _nextColliderId = 1;
     private bool _jointsDirty;
     private bool _stepping;
@@ -206,6 +207,14 @@ public sealed partial class PhysicsSystem : WorldSystem
         {
             LeaveBody(body.Sim);
         }
+        else if (!wanted && body.Sim == null && body.Retired == null && !body.IsDestroyed)
+        {
+            // A body made and put away (a pool's) gets its simulation body now, while its pool is made, so that
+            // coming into play later costs nothing.
+            var sim = NewSimBody(body.Transform, body);
+            sim.SetMotion(MotionType.Static);
+            body.Retired = sim;
+        }
         if (body.IsDestroyed && body.Retired != null)
         {
             // Removing a body takes its constraints with it; break the joints first so they know.
@@ -223,6 +232,12 @@ public sealed partial class PhysicsSystem : WorldSystem
         sim.PlaceAtTransform();
         body.EnteredSimulation(sim);
         sim.ApplyMass();
+        if (!sim.IsStatic)
+        {
+            // A body put away was static and asleep; it is woken until the simulation has it awake (see WakeEntered).
+            sim.Rigid.SetActivationState(true);
+            _waking.Add(sim);
+        }
         QueueCollidersBelow(body.Transform);
         _jointsDirty = true;
     }
@@ -324,6 +339,59 @@ public sealed partial class PhysicsSystem : WorldSystem
             _sim.Remove(collider.OwnStatic.Rigid);
             collider.OwnStatic = null;
         }
+        else if (!collider.IsDestroyed && collider.Shapes.Count == 0)
+        {
+            Prepare(collider);
+        }
+    }
+
+    /// <summary>
+    /// Builds the shapes of a collider made and put away (a pool's) for the body it will move with, or for a static
+    /// body of its own, so that coming into play later finds them made.
+    /// </summary>
+    private void Prepare(Collider collider)
+    {
+        SimBody? home;
+        if (NearestBody(collider) is { } body)
+        {
+            home = body.Sim ?? body.Retired;
+            if (home == null)
+            {
+                return;
+            }
+        }
+        else
+        {
+            home = collider.OwnStatic ??= NewSimBody(collider.Transform, null);
+            home.SetMotion(MotionType.Static);
+        }
+        BuildShapes(collider, PoseIn(collider, home));
+        home.Colliders.EnsureCapacity(++home.Reserved);
+        // Put on the body and taken off again at once, so the body has room for them when they come into play.
+        foreach (var shape in collider.Shapes)
+        {
+            home.Rigid.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        foreach (var shape in collider.Shapes)
+        {
+            home.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    /// <summary>The nearest body on the collider's object or an ancestor, live or not; null for none.</summary>
+    private static PhysicsBody? NearestBody(Collider collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.Owner.ComponentList)
+            {
+                if (c is PhysicsBody { IsDestroyed: false } body)
+                {
+                    return body;
+                }
+            }
+        }
+        return null;
     }
 
     /// <summary>The simulation body of the nearest live body on the collider's object or an ancestor; null for none.</summary>

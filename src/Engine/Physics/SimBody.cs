@@ -21,6 +21,9 @@ internal sealed class SimBody(RigidBody rigid, Transform transform, PhysicsBody?
     /// <summary>The colliders that move with this body.</summary>
     public List<Collider> Colliders { get; } = [];
 
+    /// <summary>How many colliders were made ready for this body before it came into play; <see cref="Colliders"/> has room for them.</summary>
+    public int Reserved;
+
     /// <summary>The transform version last copied to or from the simulation.</summary>
     public int SyncedVersion = int.MinValue;
 

@@ -279,6 +279,14 @@ public partial class GameOverScreen : DUIPanel
         }
     }
 
+    private static readonly WaitSeconds SlideStagger = new(0.2f);
+    private static readonly WaitSeconds ButtonsAfter = new(2.2f);
+    private readonly GameDelay _buttonStagger = new();
+
+    // The buttons the entrance slides in, in order; taken once, as the screen's buttons never change.
+    private RhombButton?[]? _firstSlides;
+    private RhombButton?[]? _buttonSlides;
+
     /// <summary>The entrance: captions set, buttons to their markers, the lines typed while the buttons slide in.</summary>
     public IEnumerator NewAnimationRoutine()
     {
@@ -292,17 +300,19 @@ public partial class GameOverScreen : DUIPanel
         {
             button.MoveToStartPos();
         }
-        foreach (var button in new[] { worldPanel, lineGlow, statusLine })
+        _firstSlides ??= [worldPanel, lineGlow, statusLine];
+        foreach (var button in _firstSlides)
         {
             Slide(button);
-            yield return new WaitSeconds(0.2f);
+            yield return SlideStagger;
         }
         StartRoutine(TextShowing());
-        yield return new WaitSeconds(2.2f);
-        foreach (var button in new[] { retryButton, shareButton, upgradeButton, charButton, storyToggle, gifButton, gameCenterButton, freeGiftButton, settingsButton, earnButton })
+        yield return ButtonsAfter;
+        _buttonSlides ??= [retryButton, shareButton, upgradeButton, charButton, storyToggle, gifButton, gameCenterButton, freeGiftButton, settingsButton, earnButton];
+        foreach (var button in _buttonSlides)
         {
             Slide(button);
-            yield return new WaitSeconds(SharedRandom.Range(0.05f, 0.1f));
+            yield return _buttonStagger.For(SharedRandom.Range(0.05f, 0.1f));
         }
         OnAnimationDone();
         yield return null;
@@ -324,7 +334,7 @@ public partial class GameOverScreen : DUIPanel
         {
             StartRoutine(ShowToggle(enemiesInfo.toggle, true));
         }
-        yield return new WaitSeconds(p < EnemiesProgress ? 0.25f : 0.5f);
+        yield return p < EnemiesProgress ? Waits.QuarterOfASecond : Waits.HalfASecond;
         yield return Typing(hostagesInfo);
         if (p >= HostagesProgress && hostagesInfo.toggle != null)
         {
@@ -334,7 +344,7 @@ public partial class GameOverScreen : DUIPanel
         {
             pendingTaskToggle ??= hostagesInfo.toggle?.rect;
         }
-        yield return new WaitSeconds(p < HostagesProgress ? 0.25f : 0.5f);
+        yield return p < HostagesProgress ? Waits.QuarterOfASecond : Waits.HalfASecond;
         if (duelInfo.toggle != null)
         {
             StartRoutine(ShowToggle(duelInfo.toggle, stageCompleted));
@@ -379,7 +389,7 @@ public partial class GameOverScreen : DUIPanel
     {
         if (button != null)
         {
-            VX2Game.Instance.StartRoutine(RetryScreen.MoveButton(button, 5f));
+            ButtonSlider.Start(button, 5f);
         }
     }
 

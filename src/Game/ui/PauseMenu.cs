@@ -16,6 +16,9 @@ public class PauseMenu : DUIPanel
     /// <summary>Seconds of real time each number of the resume countdown shows.</summary>
     public const float CountdownStep = 0.5f;
 
+    // Real time, so the countdown runs while the game is still paused.
+    private static readonly WaitRealSeconds CountdownWait = new(CountdownStep);
+
     /// <summary>The countdown's digit.</summary>
     public UIText? counterText;
 
@@ -165,9 +168,9 @@ public class PauseMenu : DUIPanel
         {
             if (counterText != null)
             {
-                counterText.Text = c.ToString(CultureInfo.InvariantCulture);
+                counterText.Text = NumberTexts.Of(c);
             }
-            yield return new WaitForSecondsRealtime(CountdownStep);
+            yield return CountdownWait;
         }
         VX2Game.Resume();
         Hide(false);

@@ -268,16 +268,17 @@ public class RetryScreen : DUIPanel
     {
         if (counterText != null)
         {
-            counterText.Text = count.ToString();
+            counterText.Text = NumberTexts.Of(count);
         }
-        yield return new WaitSeconds(1f);
-        foreach (var button in new[] { heartButton, buyButton, videoButton })
+        yield return Waits.OneSecond;
+        _introButtons ??= [heartButton, buyButton, videoButton];
+        foreach (var button in _introButtons)
         {
             if (button != null)
             {
-                VX2Game.Instance.StartRoutine(MoveButton(button, 3f));
+                ButtonSlider.Start(button, 3f);
             }
-            yield return new WaitSeconds(0.1f);
+            yield return Waits.TenthOfASecond;
         }
         isShowing = false;
         // A player quick enough to answer while the buttons slide in has revived, declined, or is left to pick
@@ -289,6 +290,9 @@ public class RetryScreen : DUIPanel
         counterCoroutine = StartRoutine(Countdown());
         PromotionHelper.Instance?.PromoOnRetryScreen();
     }
+
+    /// <summary>The buttons the entrance slides in, in order; taken once, as the screen's buttons never change.</summary>
+    private RhombButton?[]? _introButtons;
 
     /// <summary>Slides <paramref name="b"/> from its start marker to its place; at speed 3 it takes a third of a second.</summary>
     public static IEnumerator MoveButton(RhombButton b, float speed)
@@ -315,10 +319,10 @@ public class RetryScreen : DUIPanel
         {
             if (counterText != null)
             {
-                counterText.Text = count.ToString();
+                counterText.Text = NumberTexts.Of(count);
             }
             VX2Game.Sound.PlayNew(VX2Game.Sound.clock, 1f);
-            yield return new WaitSeconds(0.5f);
+            yield return Waits.HalfASecond;
             count--;
         }
         if (adPlaying)
@@ -328,7 +332,7 @@ public class RetryScreen : DUIPanel
         CounterGroup?.SetActive(false);
         SetClosePressable();
         closeButton?.SetActive(!VX2Game.endless);
-        yield return new WaitSeconds(1.5f);
+        yield return Waits.OneAndAHalfSeconds;
         OnBackButtonClick();
     }
 

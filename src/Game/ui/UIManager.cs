@@ -19,6 +19,8 @@ public partial class UIManager : Component
     /// <summary>Seconds of game time the cover stays closed after a run has loaded.</summary>
     public const float CoverHoldSeconds = 0.15f;
 
+    private static readonly WaitSeconds CoverHold = new(CoverHoldSeconds);
+
     /// <summary>Seconds of game time after start-up before the first cover lifts, and before a run's end hands over.</summary>
     public const float FirstShowDelay = 1f;
 
@@ -361,7 +363,7 @@ public partial class UIManager : Component
     {
         var image = backroundImage;
         var target = image.Color with { A = a };
-        yield return new WaitSeconds(CoverHoldSeconds);
+        yield return CoverHold;
         logoRect.Owner.SetActive(false);
         var from = image.Color;
         for (var v = 0f; v <= 1f; v += CoverFadeSpeed * Clock.UnscaledDelta)

@@ -43,6 +43,17 @@ public class AppearingText : Component
     /// <summary>The message being typed or erased.</summary>
     public string message => _textString;
 
+    /// <summary>Messages up to this long have every step's text made when they are prepared; longer ones as they are first typed.</summary>
+    public const int MadeAtOnceLength = 32;
+
+    // What the text shows at each step, kept while the message stays the same, so typing and erasing a message
+    // again (a caption each run) makes no new text: _prefixes[k] is the message's first k characters, _cursored[k]
+    // the same behind the cursor.
+    private string?[] _prefixes = [];
+    private string?[] _cursored = [];
+    private string? _stepsFor;
+    private string? _stepsEnding;
+
     /// <summary>Takes the canvas text of its own object.</summary>
     public void Init() => text = GetComponent<UIText>();
 
@@ -57,13 +68,51 @@ public class AppearingText : Component
         {
             content = Local.Localize(content);
         }
-        _textString = content.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
+        var prepared = content.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
+        // The same message as last time keeps its steps, and the text it fits for.
+        _textString = prepared == _textString ? _textString : prepared;
+        PrepareSteps();
         SetText(string.Empty);
         // The text keeps the size its whole message fits at while it types and erases.
         if (text != null)
         {
-            text.FitFor = _textString + ending;
+            text.FitFor = Cursored(_textString.Length);
         }
+    }
+
+    /// <summary>Starts the steps of a new message (or a new cursor); short ones are made whole now, in the frame that prepares them.</summary>
+    private void PrepareSteps()
+    {
+        if (ReferenceEquals(_stepsFor, _textString) && _stepsEnding == ending)
+        {
+            return;
+        }
+        var n = _textString.Length;
+        _prefixes = new string?[n + 1];
+        _cursored = new string?[n + 1];
+        _stepsFor = _textString;
+        _stepsEnding = ending;
+        if (n <= MadeAtOnceLength)
+        {
+            for (var k = 0; k <= n; k++)
+            {
+                Cursored(k);
+            }
+        }
+    }
+
+    /// <summary>The message's first <paramref name="k"/> characters.</summary>
+    private string Prefix(int k)
+    {
+        PrepareSteps();
+        return _prefixes[k] ??= _textString[..k];
+    }
+
+    /// <summary>The message's first <paramref name="k"/> characters behind the cursor.</summary>
+    private string Cursored(int k)
+    {
+        var prefix = Prefix(k);
+        return _cursored[k] ??= prefix + ending;
     }
 
     /// <summary>Types the prepared message from its first character.</summary>
@@ -126,9 +175,9 @@ public class AppearingText : Component
             isShowing = false;
             return;
         }
-        currentString += _textString[_charIndex];
         _charIndex++;
-        SetText(_charIndex < _textString.Length - 3 ? currentString + ending : currentString);
+        currentString = Prefix(_charIndex);
+        SetText(_charIndex < _textString.Length - 3 ? Cursored(_charIndex) : currentString);
     }
 
     private void EraseStep()
@@ -139,9 +188,10 @@ public class AppearingText : Component
         }
         if (_charIndex >= 0)
         {
-            currentString = _textString[..Math.Min(_charIndex, _textString.Length)];
+            var shown = Math.Min(_charIndex, _textString.Length);
+            currentString = Prefix(shown);
             _charIndex--;
-            SetText(currentString + ending);
+            SetText(Cursored(shown));
         }
         else
         {

@@ -61,7 +61,7 @@ public partial class EnvironmentManager
                     }
                     foreach (var group in tile.groups)
                     {
-                        if (group == null)
+                        if (group == null || group.switchedOff)
                         {
                             continue;
                         }

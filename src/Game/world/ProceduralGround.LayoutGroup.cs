@@ -62,6 +62,9 @@ public partial class ProceduralGround
         /// <summary>Set in content; no rule depends on it.</summary>
         public bool isCenter;
 
+        /// <summary>While set, the group's world is not the one played: its copies are off and no tile lays them.</summary>
+        public bool switchedOff { get; private set; }
+
         /// <summary>
         /// Makes the group's copies when its world is set up: each is made from its template, initialised,
         /// put under the game's root, parked at the hidden place, with a coin spot's coin put away.
@@ -82,6 +85,36 @@ public partial class ProceduralGround
                 pool[i] = copy;
             }
             enabled = true;
+        }
+
+        /// <summary>Switches every copy off, a coin spot's coin with it, while another world is played; the copies stay made.</summary>
+        public void SwitchOff()
+        {
+            switchedOff = true;
+            foreach (var obstacle in pool)
+            {
+                if (obstacle == null)
+                {
+                    continue;
+                }
+                obstacle._coin?.Owner.SetActive(false);
+                obstacle.Owner.SetActive(false);
+            }
+        }
+
+        /// <summary>Switches the copies back on, parked at the hidden place as <see cref="InitPool"/> leaves them, the coins put away.</summary>
+        public void SwitchOn()
+        {
+            switchedOff = false;
+            foreach (var obstacle in pool)
+            {
+                if (obstacle == null)
+                {
+                    continue;
+                }
+                obstacle.cachedTransform.Position = EnvironmentManager.hiddenPos;
+                obstacle.Owner.SetActive(true);
+            }
         }
 
         /// <summary>Marks the group enabled.</summary>
@@ -194,6 +227,7 @@ public partial class ProceduralGround
                 SceneObject.Destroy(obstacle.Owner);
             }
             pool = [];
+            switchedOff = false;
         }
     }
 }

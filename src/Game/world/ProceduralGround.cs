@@ -31,6 +31,13 @@ public partial class ProceduralGround : Component
     /// <summary>Enough layout groups for every tile of the grid to stand on its own.</summary>
     public const int GroupsPerWorld = 9;
 
+    /// <summary>
+    /// Builds every world's content while the scene loads (each switched off until its first run), so no run's start
+    /// makes a world: about 1 MB and a few milliseconds of loading for each. The desktop program sets it; tests and tools,
+    /// which load the scene many times and play few worlds, build a world when it is first played.
+    /// </summary>
+    public static bool buildEveryWorldAtLoad;
+
     /// <summary>A developer build may start every story run in this world instead of the stage's; null in play.</summary>
     public static int? developerTheme;
 
@@ -148,6 +155,23 @@ public partial class ProceduralGround : Component
         }
         tilePool[1, 1].empty = true;
         _built = true;
+        if (buildEveryWorldAtLoad)
+        {
+            foreach (var theme in themes)
+            {
+                if (!theme.instantiated)
+                {
+                    Build(theme);
+                    World.CheckpointCurrentLoad();
+                }
+                theme.SwitchOff();
+            }
+            // What play brings under the game's root (pickups, hearts, rockets) has room beside all that content.
+            var root = VX2Game.Instance.root;
+            root.ReserveChildren(2 * root.ChildCount);
+            var rootChildren = VX2Game.Environment.allRootChildren;
+            rootChildren.EnsureCapacity(2 * rootChildren.Count);
+        }
     }
 
     /// <summary>
@@ -495,30 +519,43 @@ public partial class ProceduralGround : Component
     }
 
     /// <summary>
-    /// Puts the current world into the scene: every tile stops laying, other built worlds are torn down, and,
-    /// unless it already stands, the world's pools are built, its groups filled up to one per tile with clones,
-    /// their copies made and registered with the environment services.
+    /// Puts the current world into the scene: every tile stops laying, the world shown before is switched off (its
+    /// copies and pools kept for its next run), and the current one is switched back on or, the first time, built:
+    /// its pools made, its groups filled up to one per tile with clones and their copies made. Its copies are then
+    /// registered with the environment services. A world is built once a session, so a change of world makes nothing.
     /// </summary>
     private void SetUpTheme()
     {
         StopLayings();
+        if (_shownTheme == currentTheme && GetCurrentTheme().instantiated)
+        {
+            return;
+        }
         for (var w = 0; w < themes.Count; w++)
         {
             if (w != currentTheme && themes[w].instantiated)
             {
-                themes[w].Destroy();
+                themes[w].SwitchOff();
             }
         }
         var theme = GetCurrentTheme();
+        _shownTheme = currentTheme;
         if (theme.instantiated)
         {
-            return;
+            theme.SwitchOn();
         }
-        var environment = VX2Game.Environment;
-        environment.allObstacles.Clear();
-        environment.coinPool.Clear();
-        environment.launchers.Clear();
-        environment.allTeleports.Clear();
+        else
+        {
+            Build(theme);
+        }
+        Register(theme);
+    }
+
+    /// <summary>The world whose copies are switched on and registered; -1 before the first set-up.</summary>
+    private int _shownTheme = -1;
+
+    private void Build(ThemeContainer theme)
+    {
         theme.instantiated = true;
         theme.bossBotPool?.Init();
         theme.spikePool?.Init();
@@ -544,7 +581,17 @@ public partial class ProceduralGround : Component
         {
             group.InitPool();
         }
-        foreach (var group in groups)
+    }
+
+    /// <summary>The environment services' lists of obstacles, coins, launchers and teleports hold the world's copies and no other.</summary>
+    private static void Register(ThemeContainer theme)
+    {
+        var environment = VX2Game.Environment;
+        environment.allObstacles.Clear();
+        environment.coinPool.Clear();
+        environment.launchers.Clear();
+        environment.allTeleports.Clear();
+        foreach (var group in theme.groups)
         {
             foreach (var obstacle in group.pool)
             {

@@ -100,7 +100,7 @@ public sealed class ThemeContainer
     /// <summary>The world spikes; optional.</summary>
     public SpikePool? spikePoolWorld;
 
-    /// <summary>True while the world's pools and obstacle copies exist in the scene.</summary>
+    /// <summary>True once the world's pools and obstacle copies are made; they stay, switched off while another world is played.</summary>
     public bool instantiated;
 
     /// <summary>Damage of a player bullet to a bot below 60 % stage progress.</summary>
@@ -122,7 +122,32 @@ public sealed class ThemeContainer
     public bool useLazers;
 
     /// <summary>
-    /// Frees what the world put into the scene when another world is set up: its pools (each only when set)
+    /// Takes the world out of play while another is set up, keeping everything it made for its next run: the copies
+    /// of every layout group are switched off (a coin spot's coin with them) and its pools' objects put away.
+    /// </summary>
+    public void SwitchOff()
+    {
+        spikePoolWorld?.pool?.Reset();
+        spikePool?.pool?.Reset();
+        bossBotPool?.pool?.Reset();
+        bikePool?.pool?.Reset();
+        foreach (var group in groups)
+        {
+            group.SwitchOff();
+        }
+    }
+
+    /// <summary>Brings the copies of a world switched off by <see cref="SwitchOff"/> back into the scene, parked until the tiles lay them.</summary>
+    public void SwitchOn()
+    {
+        foreach (var group in groups)
+        {
+            group.SwitchOn();
+        }
+    }
+
+    /// <summary>
+    /// Frees what the world put into the scene: its pools (each only when set)
     /// and the obstacle copies of every layout group, with the coin each coin spot carries. The groups
     /// themselves stay, to be filled again the next time the world is set up.
     /// </summary>

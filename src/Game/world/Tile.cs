@@ -230,7 +230,7 @@ public partial class Tile : Component
         {
             SetFinalWorldMaterial(ground);
         }
-        if (_group.pool.Length == 0 || _group.pool[0] == null || _group.pool[0].IsDestroyed)
+        if (_group.switchedOff || _group.pool.Length == 0 || _group.pool[0] == null || _group.pool[0].IsDestroyed)
         {
             return false;
         }

@@ -49,6 +49,34 @@ public class ParticleEffectTests
         e.StartLifetime = lifetime;
     }
 
+    public static TheoryData<string, Action<ParticleEffect>> Restarts => new()
+    {
+        { "played again", e => e.Play() },
+        { "emitting while stopped", e => e.Emit(10) },
+    };
+
+    /// <summary>
+    /// A burst that has played out rests out of the effects pass; played again, or made to emit while stopped, it
+    /// steps once more: its particles come, age and die as the first time.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Restarts))]
+    public void AnEffectThatPlayedOutComesBackWhenPlayedOrEmitting(string what, Action<ParticleEffect> restart)
+    {
+        var (t, effect) = Make(e => Burst(e, 10, 0.5f));
+        t.Host.RunFor(1f);
+        Assert.Equal(0, effect.ParticleCount);
+        Assert.False(effect.IsPlaying);
+        t.Host.RunFor(1f);
+
+        restart(effect);
+        t.Host.RunFor(0.2f);
+        Assert.True(effect.ParticleCount == 10, what);
+        t.Host.RunFor(0.5f);
+        Assert.True(effect.ParticleCount == 0, what);
+        Assert.False(effect.IsAlive);
+    }
+
     [Theory]
     [MemberData(nameof(LiveCounts))]
     public void TheLiveCountFollowsEmissionAndLifetimes(string what, Action<ParticleEffect> setUp, float seconds, int fewest, int most)

@@ -121,4 +121,36 @@ public sealed class AppearingTextTests : IDisposable
         Assert.False(writer.isErasing);
         Assert.Equal(new[] { "A" + Cursor }, Ticks(writer, 1));
     }
+
+    [Fact]
+    public void TypingAndErasingTheSameMessageAgainShowsTheSameStepsAndMakesNoNewText()
+    {
+        const string Caption = "GAME OVER, TRY AGAIN";
+        var writer = Writer(Caption);
+        writer.Show();
+        var typed = Ticks(writer, Caption.Length + 1);
+        writer.Erase();
+        var erased = Ticks(writer, (Caption.Length / 2) + 2);
+
+        // The screen sets its caption anew before each showing, as a fresh string.
+        writer.text!.Text = new string(Caption.AsSpan());
+        writer.PrepareText(false);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        writer.Show();
+        for (var i = 0; i <= Caption.Length; i++)
+        {
+            writer.Tick(writer.rate);
+        }
+        var typedAgain = writer.text.Text;
+        writer.Erase();
+        for (var i = 0; i < (Caption.Length / 2) + 2; i++)
+        {
+            writer.Tick(writer.rate);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(typed[^1], typedAgain);
+        Assert.Equal(erased[^1], writer.text.Text);
+        Assert.Equal(0, allocated);
+    }
 }

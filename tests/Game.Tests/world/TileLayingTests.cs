@@ -200,7 +200,7 @@ public sealed class TileLayingTests : IDisposable
     }
 
     [Fact]
-    public void SettingAnotherWorldUpTearsTheLastOneDownAndLeavesNoneOfItsCopies()
+    public void AnotherWorldSwitchesTheLastOneOffAndGoingBackLaysTheSameCopiesAgain()
     {
         LayWorld(2, 10f);
         var old = Ground.GetCurrentTheme();
@@ -209,9 +209,26 @@ public sealed class TileLayingTests : IDisposable
         LayWorld(3, 10f);
         _game.Step();
 
-        Assert.False(old.instantiated);
-        Assert.All(copies, o => Assert.True(o.IsDestroyed));
-        Assert.All(copies, o => Assert.True(o._coin == null || o._coin.IsDestroyed));
+        Assert.True(old.instantiated);
+        Assert.All(copies, o => Assert.False(o.IsDestroyed || o.Owner.ActiveInHierarchy));
+        Assert.All(copies, o => Assert.True(o._coin == null || !o._coin.Owner.ActiveInHierarchy));
         Assert.DoesNotContain(VX2Game.Environment.allObstacles, copies.Contains);
+        // No tile lays a world that is switched off, whatever its groups hold.
+        var parked = copies.Select(o => o.cachedTransform.Position).ToArray();
+        foreach (var t in Ground.tilePool)
+        {
+            t.ShuffleObstaclesImmediately();
+        }
+        Assert.Equal(parked, copies.Select(o => o.cachedTransform.Position));
+
+        LayWorld(2, 10f);
+
+        Assert.True(copies.ToHashSet().SetEquals(old.groups.SelectMany(g => g.pool)));
+        Assert.Equal(9 * LayingWorld.SlotCount, VX2Game.Environment.allObstacles.Count);
+        Assert.All(copies, o => Assert.Contains(o, VX2Game.Environment.allObstacles));
+        Assert.All(copies, o => Assert.True(o.Owner.ActiveInHierarchy));
+        var tile = Ground.tilePool[0, 2];
+        Assert.True(Placed(Slots(tile)[LayingWorld.Plain0]));
+        Assert.True(Slots(tile)[LayingWorld.CoinSpot]._coin!.isActive);
     }
 }

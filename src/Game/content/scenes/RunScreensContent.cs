@@ -180,25 +180,46 @@ public sealed class GrowIn : Component
     /// <summary>The scale the view starts from.</summary>
     public const float From = 0.85f;
 
-    protected override void OnEnabled() => StartRoutine(Growing());
+    private UIGroup? _group;
+    private float _t;
+    private bool _growing;
 
-    private IEnumerator Growing()
+    // Stepped in the frame rather than as a routine, so each showing of the view allocates nothing.
+    protected override void OnEnabled()
     {
-        var group = GetComponent<UIGroup>();
-        for (var t = 0f; t < 1f; t += Clock.UnscaledDelta / Seconds)
+        _group = GetComponent<UIGroup>();
+        _t = 0f;
+        _growing = true;
+        Apply(0f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_growing)
         {
-            var eased = 1f - ((1f - t) * (1f - t));
-            Transform.LocalScale = new Vector3(From + ((1f - From) * eased));
-            if (group != null)
-            {
-                group.Alpha = eased;
-            }
-            yield return null;
+            return;
         }
-        Transform.LocalScale = Vector3.One;
-        if (group != null)
+        _t += Clock.UnscaledDelta / Seconds;
+        if (_t < 1f)
         {
-            group.Alpha = 1f;
+            Apply(_t);
+            return;
+        }
+        _growing = false;
+        Transform.LocalScale = Vector3.One;
+        if (_group != null)
+        {
+            _group.Alpha = 1f;
+        }
+    }
+
+    private void Apply(float t)
+    {
+        var eased = 1f - ((1f - t) * (1f - t));
+        Transform.LocalScale = new Vector3(From + ((1f - From) * eased));
+        if (_group != null)
+        {
+            _group.Alpha = eased;
         }
     }
 }
