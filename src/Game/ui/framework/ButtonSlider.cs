@@ -26,7 +26,7 @@ public sealed class ButtonSlider : Component
     /// <summary>How many slides are under way.</summary>
     public int Sliding => _count;
 
-    /// <summary>Slides <paramref name="button"/> in at <paramref name="speed"/> (3: a third of a second); it stands at its start marker at once.</summary>
+    /// <summary>Slides <paramref name="button"/> in at <paramref name="speed"/> (3: a third of a second); it stands at its start marker at once, and a press at its place is its own from now on.</summary>
     public static void Start(RhombButton button, float speed)
     {
         var game = VX2Game.Instance.Owner;
@@ -39,6 +39,7 @@ public sealed class ButtonSlider : Component
         var to = new Vector2(b.finalPos.X, b.finalPos.Y);
         var from = b.startPos?.AnchoredPosition ?? to;
         b.rect.AnchoredPosition = from;
+        b.TakePressesAtRest();
         if (_count == _slides.Length)
         {
             Array.Resize(ref _slides, _count * 2);
