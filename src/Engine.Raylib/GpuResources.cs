@@ -228,6 +228,9 @@ internal sealed unsafe class GpuResources : IDisposable
         [DllImport("libGL.so.1", EntryPoint = "glClear")]
         public static extern void Clear(uint mask);
 
+        [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+        public static extern void Finish();
+
         [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
         public static extern void TexParameter(int target, int name, int value);
     }

@@ -96,6 +96,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return true;
     }
 
+    /// <inheritdoc/>
+    public long LastPresentTicks { get; private set; }
+
     /// <summary>When the window last showed a new picture (a <see cref="Stopwatch"/> timestamp), a frame or a loading picture.</summary>
     public long LastSwap { get; private set; }
 
@@ -191,8 +194,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             _loadingPicture.Capture();
         }
+        if (world.MeasureFrames)
+        {
+            // The driver may still be drawing (software GL rasterises on its own threads until the swap): measured, the
+            // picture is finished here, so the drawing is told apart from the swap and the frame cap's wait after it.
+            Rlgl.DrawRenderBatchActive();
+            GpuResources.Gl.Finish();
+        }
+        var presenting = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         LastSwap = Stopwatch.GetTimestamp();
+        LastPresentTicks = LastSwap - presenting;
         FramesDrawn++;
         _batches.Prune(FramesDrawn, BatchKeepFrames);
         _casters.Prune(FramesDrawn, BatchKeepFrames);
