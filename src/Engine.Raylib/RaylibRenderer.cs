@@ -31,8 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static readonly Comparison<(Renderer Renderer, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly GpuResources _gpu = new();
-    private readonly LitProgram _lit = new(instanced: false);
-    private readonly LitProgram _litInstanced = new(instanced: true);
+    private readonly LitPrograms _lit = new();
     private readonly DepthProgram _depth = new(instanced: false);
     private readonly DepthProgram _depthInstanced = new(instanced: true);
     private readonly EffectDrawer _effects = new();
@@ -239,19 +238,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 for (var mode = 0; mode <= (shadows ? 2 : 0); mode++)
                 {
                     var lighting = new FrameLighting(-Vector3.UnitY, Vector3.One, Vector3.One * 0.3f, Vector3.Zero, true, Vector3.One, new Vector2(1f, 2f),
-                        Vector4.Zero, mode, Matrix4x4.Identity, new Vector2(1f / 512f), 0.01f);
+                        Vector4.Zero, mode, Matrix4x4.Identity, 0.01f);
                     _lit.SetFrame(lighting);
-                    _litInstanced.SetFrame(lighting);
-                    BindShadowMap(mode != 0);
+                    BindShadowMap(mode);
                     foreach (var unlit in (ReadOnlySpan<bool>)[false, true])
                     {
                         material.Unlit = unlit;
-                        _lit.SetSurface(material, white, receiveShadows: true);
-                        RL.DrawMesh(box, _lit.Material, pair[0]);
-                        _litInstanced.SetSurface(material, white, receiveShadows: true);
-                        RL.DrawMeshInstanced(box, _litInstanced.Material, transforms, 2);
+                        RL.DrawMesh(box, _lit.For(material, white, receiveShadows: true, instanced: false).Material, pair[0]);
+                        RL.DrawMeshInstanced(box, _lit.For(material, white, receiveShadows: true, instanced: true).Material, transforms, 2);
                     }
-                    BindShadowMap(false);
+                    BindShadowMap(0);
                     _effects.Begin(lighting);
                     foreach (var blend in (ReadOnlySpan<Raylib_cs.BlendMode>)[Raylib_cs.BlendMode.Alpha, Raylib_cs.BlendMode.Additive])
                     {
@@ -469,8 +465,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         var lighting = Lighting(camera, light, settings, grayscale, shadowMode);
         _lit.SetFrame(lighting);
-        _litInstanced.SetFrame(lighting);
-        BindShadowMap(shadowMode != 0);
+        BindShadowMap(shadowMode);
 
         LastDrawCalls = 0;
         SortIntoBatches(camera, settings);
@@ -481,7 +476,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawTransparent(camera, lighting);
 
         RL.EndMode3D();
-        BindShadowMap(false);
+        BindShadowMap(0);
         Rlgl.DrawRenderBatchActive();
         if (framebuffer != 0)
         {
@@ -547,7 +542,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             grayscale,
             shadowMode,
             _shadow.ViewProjection,
-            new Vector2(_shadow.Size == 0 ? 0f : 1f / _shadow.Size),
             _shadow.TexelWorldSize * 1.5f);
     }
 
@@ -643,13 +637,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return light.Shadows == ShadowMode.Hard ? 1 : 2;
     }
 
-    private void BindShadowMap(bool bind)
+    /// <summary>Binds the shadow map for lookups of <paramref name="shadowMode"/> (filtered to suit it), or unbinds it for 0.</summary>
+    private void BindShadowMap(int shadowMode)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        if (bind)
+        if (shadowMode != 0)
         {
             Rlgl.EnableTexture(_shadow.DepthTextureId);
+            _shadow.UseNearestFilter(shadowMode == 1);
         }
         else
         {
@@ -716,15 +712,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (batch.Count == 1)
         {
-            _lit.SetSurface(batch.Material, texture, batch.Flag);
-            RL.DrawMesh(gpuMesh, _lit.Material, batch.Transforms[0]);
+            RL.DrawMesh(gpuMesh, _lit.For(batch.Material, texture, batch.Flag, instanced: false).Material, batch.Transforms[0]);
         }
         else
         {
-            _litInstanced.SetSurface(batch.Material, texture, batch.Flag);
+            var program = _lit.For(batch.Material, texture, batch.Flag, instanced: true);
             fixed (Matrix4x4* transforms = batch.Transforms)
             {
-                RL.DrawMeshInstanced(gpuMesh, _litInstanced.Material, transforms, batch.Count);
+                RL.DrawMeshInstanced(gpuMesh, program.Material, transforms, batch.Count);
             }
         }
         if (batch.Material.DoubleSided)
@@ -774,8 +769,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 {
                     Rlgl.DisableBackfaceCulling();
                 }
-                _lit.SetSurface(material, texture, r.ReceiveShadows);
-                RL.DrawMesh(_gpu.Get(mesh), _lit.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+                RL.DrawMesh(_gpu.Get(mesh), _lit.For(material, texture, r.ReceiveShadows, instanced: false).Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
                 _vertices += mesh.VertexCount;
                 if (material.DoubleSided)
                 {
@@ -829,7 +823,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _effects.Dispose();
         _colorPass.Dispose();
         _lit.Dispose();
-        _litInstanced.Dispose();
         _depth.Dispose();
         _depthInstanced.Dispose();
         _gpu.Dispose();
