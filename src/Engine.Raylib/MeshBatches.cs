@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Veltrix2.Engine.Raylib;
 
@@ -36,13 +37,18 @@ internal sealed class MeshBatch
 /// <summary>
 /// Groups renderers into <see cref="MeshBatch"/>es for one camera's pass. Batches and their arrays are kept
 /// between frames, so a steady scene allocates nothing; batches unused for a while go back to a pool with
-/// their arrays, and meshes that come and go take them from there again.
+/// their arrays, and meshes that come and go take them from there again. Each mesh remembers how many copies
+/// its batch had room for, so when it comes back it takes a pooled batch with that much room instead of
+/// regrowing a small one.
 /// </summary>
 internal sealed class MeshBatches
 {
     private readonly Dictionary<(Mesh, Material, bool), MeshBatch> _byKey = [];
     private readonly List<(Mesh, Material, bool)> _stale = [];
-    private readonly Stack<MeshBatch> _pool = new();
+    private readonly List<MeshBatch> _pool = [];
+
+    // Held weakly, so a mesh let go of is not kept for its figure.
+    private readonly ConditionalWeakTable<Mesh, StrongBox<int>> _room = new();
     private int _frame;
 
     private static readonly Comparison<MeshBatch> NearFirst = static (a, b) => a.Nearest.CompareTo(b.Nearest);
@@ -68,7 +74,7 @@ internal sealed class MeshBatches
     {
         if (!_byKey.TryGetValue((mesh, material, flag), out var batch))
         {
-            batch = _pool.Count > 0 ? _pool.Pop() : new MeshBatch();
+            batch = TakeFromPool(_room.TryGetValue(mesh, out var room) ? room.Value : 0);
             batch.Assign(mesh, material, flag);
             _byKey[(mesh, material, flag)] = batch;
         }
@@ -98,6 +104,45 @@ internal sealed class MeshBatches
 
     public int PooledCount => _pool.Count;
 
+    /// <summary>The pooled batch with the least room of at least <paramref name="room"/> copies, else the roomiest, else a new one.</summary>
+    private MeshBatch TakeFromPool(int room)
+    {
+        var best = -1;
+        for (var i = 0; i < _pool.Count; i++)
+        {
+            var length = _pool[i].Transforms.Length;
+            if (best < 0)
+            {
+                best = i;
+                continue;
+            }
+            var bestLength = _pool[best].Transforms.Length;
+            var fits = length >= room;
+            var bestFits = bestLength >= room;
+            if ((fits && (!bestFits || length < bestLength)) || (!fits && !bestFits && length > bestLength))
+            {
+                best = i;
+            }
+        }
+        MeshBatch batch;
+        if (best < 0)
+        {
+            batch = new MeshBatch();
+        }
+        else
+        {
+            batch = _pool[best];
+            _pool[best] = _pool[^1];
+            _pool.RemoveAt(_pool.Count - 1);
+        }
+        if (batch.Transforms.Length < room)
+        {
+            // Grown once to the room it had, not doubled frame after frame.
+            Array.Resize(ref batch.Transforms, room);
+        }
+        return batch;
+    }
+
     /// <summary>Batches kept for their mesh and material, drawn lately or not.</summary>
     public int KeptCount => _byKey.Count;
 
@@ -119,8 +164,10 @@ internal sealed class MeshBatches
         foreach (var key in _stale)
         {
             _byKey.Remove(key, out var batch);
-            batch!.Clear();
-            _pool.Push(batch);
+            var room = _room.GetValue(key.Item1, static _ => new StrongBox<int>());
+            room.Value = System.Math.Max(room.Value, batch!.Transforms.Length);
+            batch.Clear();
+            _pool.Add(batch);
         }
         _stale.Clear();
     }
