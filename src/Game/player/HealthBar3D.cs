@@ -28,7 +28,7 @@ public class HealthBar3D : Component
     /// <summary>The bar's own transform.</summary>
     public Transform? _transform;
 
-    /// <summary>The bar's own material.</summary>
+    /// <summary>The bar's own material; when the scene gives none, the renderer's own copy, made at set-up.</summary>
     public Material? mat;
 
     private float _health;
@@ -79,6 +79,6 @@ public class HealthBar3D : Component
         target ??= _transform.Parent;
         _transform.SetParent(null, true);
         _transform.Rotation = Quaternion.Identity;
-        mat = bar?.Material;
+        mat ??= bar?.Material;
     }
 }

@@ -228,4 +228,33 @@ public sealed class BossBotTests : IDisposable
         Assert.Equal(1, Boss.rocketsSpawned);
         Assert.False(bot.healthBar!.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void EachBotsBarShowsItsOwnHealthAndABotSentAgainShowsAFullBar()
+    {
+        var hurt = Bot(new Vector3(-4f, 0f, -3000f));
+        var whole = Bot(new Vector3(4f, 0f, -3000f));
+        hurt.lifes = 0.25f;
+        Host.Step(1);
+
+        void Shows(BossRocket bot, float health)
+        {
+            var bar = bot.healthBar!;
+            Assert.True(bar.Owner.ActiveInHierarchy);
+            Assert.Equal(Color.FromHsv(health * HealthBar3D.HueAtFull, 1f, 1f), bar.bar!.SharedMaterial.Color);
+            Assert.Equal(health, bar.cube!.LocalScale.X, 4);
+        }
+
+        Shows(hurt, 0.25f);
+        Shows(whole, 1f);
+
+        hurt.Explode();
+        Assert.False(hurt.healthBar!.Owner.ActiveSelf);
+        hurt.Spawn(PlayerAt + new Vector3(-4f, 0f, -3000f), Quaternion.Identity, whole.target);
+        Host.Step(1);
+        Shows(hurt, 1f);
+        whole.lifes = 0.5f;
+        Shows(whole, 0.5f);
+        Shows(hurt, 1f);
+    }
 }

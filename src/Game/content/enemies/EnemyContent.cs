@@ -213,7 +213,8 @@ public static class EnemyContent
         var cube = new SceneObject(World.Current, "cube", bar.Transform) { Layer = EnemyLayer };
         var fill = new Material("Bot health") { Color = Color.FromHsv(0.15f, 1f, 1f), Unlit = true };
         var rend = cube.Add(new MeshRenderer { Mesh = BarFill.Value, SharedMaterial = fill, CastShadows = false });
-        var health = bar.Add(new HealthBar3D { cube = cube.Transform, bar = rend });
+        // The fill material is the bar's own already: the bar recolours it, with no copy made when a bot first shows it.
+        var health = bar.Add(new HealthBar3D { cube = cube.Transform, bar = rend, mat = fill });
         bar.SetActive(false);
         return health;
     }
