@@ -172,76 +172,128 @@ public partial class Boss
         }
         bombShootTimer.SetRate(next);
         bombShootTimer.Reset();
-        StartRoutine(ShootingMiniRobot(a, rocketPool, bombShootTimer, next, poolIndex));
+        var runner = IdleBurstRunner();
+        runner.amount = a;
+        runner.nextTime = next;
+        runner.poolIndex = poolIndex;
+        runner.ordered = true;
+        if (runner.routine is not { IsRunning: true })
+        {
+            // A runner's first step takes its order at once; a waiting one takes it in this frame's routine pass.
+            runner.routine = StartRoutine(RunningBursts(runner));
+        }
     }
 
     /// <summary>
-    /// One burst: bot after bot from random launch points, each flying about 0.1 s to its landing spot ahead
-    /// before it hunts. A burst whose pool index lies past <see cref="pools"/> launches nothing.
+    /// One of the boss's burst launchers. It lives as long as the duel's routines, launching one burst after
+    /// another, so a burst starts no new routine; bursts that overlap take a runner each.
     /// </summary>
-    public IEnumerator ShootingMiniRobot(int amount, BossRocketPool? pool, ZudavIrovizoro.Timer timer, float nextTime, int? poolIndex)
+    private sealed class BurstRunner
     {
-        var index = poolIndex ?? SharedRandom.Range(0, pools.Length);
-        if (index < 0 || index >= pools.Length || clusterPoints.Length == 0)
+        public Routine? routine;
+
+        /// <summary>A burst is ordered or under way.</summary>
+        public bool ordered;
+
+        public int amount;
+        public float nextTime;
+        public int? poolIndex;
+    }
+
+    private readonly List<BurstRunner> _burstRunners = [];
+
+    /// <summary>A runner with no burst under way, or whose routine was stopped; a new one when every runner is busy.</summary>
+    private BurstRunner IdleBurstRunner()
+    {
+        foreach (var runner in _burstRunners)
         {
-            yield break;
+            if (!runner.ordered || runner.routine is not { IsRunning: true })
+            {
+                return runner;
+            }
         }
-        pool = pools[index];
-        if (!pool.initiated)
+        var added = new BurstRunner();
+        _burstRunners.Add(added);
+        return added;
+    }
+
+    /// <summary>
+    /// The bursts of one runner. Each: bot after bot from random launch points, each flying about 0.1 s to its
+    /// landing spot ahead before it hunts. A burst whose pool index lies past <see cref="pools"/> launches nothing;
+    /// the boss's death cuts a burst short.
+    /// </summary>
+    private IEnumerator RunningBursts(BurstRunner runner)
+    {
+        while (true)
         {
-            pool.Init();
-        }
-        var player = VX2Game.Player;
-        var playerTransform = player.cachedTransform;
-        var forward = playerTransform.Forward;
-        var playerPos = playerTransform.Position;
-        var facing = Vector3.Dot(forward, Vector3.UnitZ);
-        var aim = player is Player { center: { } c } ? c : playerTransform;
-        for (var i = 0; i < amount; i++)
-        {
-            if (dead)
+            while (!runner.ordered)
             {
-                yield break;
-            }
-            var launch = clusterPoints[SharedRandom.Range(0, clusterPoints.Length)];
-            // A free bot if there is one; only a pool full of live bots gives up its oldest.
-            pool.pool!.NextReadyItemToPick();
-            var bot = pool.Pick();
-            bot.active = false;
-            bot.trail?.Owner.SetActive(true);
-            bot.Transform.LocalScale = Vector3.One;
-            if (VX2Game.enemyManager.hostagesAreShooting && facing < FacingTrack)
-            {
-                var at = playerPos + (forward * HelperSpawnReach);
-                var back = playerPos - at;
-                bot.Spawn(at, GameMath.Euler(0f, GameMath.Yaw(back), 0f), aim);
-                bot.trail?.Owner.SetActive(true);
-                continue;
-            }
-            if (dead)
-            {
-                yield break;
-            }
-            bot.Spawn(launch.Position, launch.Rotation, aim);
-            var t = bot.Transform;
-            var parent = t.Parent;
-            var start = parent != null ? parent.InverseTransformPoint(launch.Position) : launch.Position;
-            var local = t.LocalPosition;
-            var landing = new Vector3(local.X, bot.isFlying ? bot.height : 0f, local.Z) + (t.Forward * LandingReach);
-            rocketsSpawned++;
-            for (var k = 0f; k < 1f; k += LaunchRate * Clock.Delta)
-            {
-                t.LocalPosition = Vector3.Lerp(start, landing, k);
                 yield return null;
             }
-            bot.trail?.Owner.SetActive(true);
-            VX2Game.ParticleManager.explosion.Play(parent != null ? parent.TransformPoint(landing) : landing);
-            bot.active = true;
-        }
-        if (!LeftHelperShooting)
-        {
-            timer.SetRate(nextTime);
-            timer.Reset();
+            var index = runner.poolIndex ?? SharedRandom.Range(0, pools.Length);
+            if (index < 0 || index >= pools.Length || clusterPoints.Length == 0)
+            {
+                goto Done;
+            }
+            var pool = pools[index];
+            if (!pool.initiated)
+            {
+                pool.Init();
+            }
+            var player = VX2Game.Player;
+            var playerTransform = player.cachedTransform;
+            var forward = playerTransform.Forward;
+            var playerPos = playerTransform.Position;
+            var facing = Vector3.Dot(forward, Vector3.UnitZ);
+            var aim = player is Player { center: { } c } ? c : playerTransform;
+            for (var i = 0; i < runner.amount; i++)
+            {
+                if (dead)
+                {
+                    goto Done;
+                }
+                var launch = clusterPoints[SharedRandom.Range(0, clusterPoints.Length)];
+                // A free bot if there is one; only a pool full of live bots gives up its oldest.
+                pool.pool!.NextReadyItemToPick();
+                var bot = pool.Pick();
+                bot.active = false;
+                bot.trail?.Owner.SetActive(true);
+                bot.Transform.LocalScale = Vector3.One;
+                if (VX2Game.enemyManager.hostagesAreShooting && facing < FacingTrack)
+                {
+                    var at = playerPos + (forward * HelperSpawnReach);
+                    var back = playerPos - at;
+                    bot.Spawn(at, GameMath.Euler(0f, GameMath.Yaw(back), 0f), aim);
+                    bot.trail?.Owner.SetActive(true);
+                    continue;
+                }
+                if (dead)
+                {
+                    goto Done;
+                }
+                bot.Spawn(launch.Position, launch.Rotation, aim);
+                var t = bot.Transform;
+                var parent = t.Parent;
+                var start = parent != null ? parent.InverseTransformPoint(launch.Position) : launch.Position;
+                var local = t.LocalPosition;
+                var landing = new Vector3(local.X, bot.isFlying ? bot.height : 0f, local.Z) + (t.Forward * LandingReach);
+                rocketsSpawned++;
+                for (var k = 0f; k < 1f; k += LaunchRate * Clock.Delta)
+                {
+                    t.LocalPosition = Vector3.Lerp(start, landing, k);
+                    yield return null;
+                }
+                bot.trail?.Owner.SetActive(true);
+                VX2Game.ParticleManager.explosion.Play(parent != null ? parent.TransformPoint(landing) : landing);
+                bot.active = true;
+            }
+            if (!LeftHelperShooting)
+            {
+                bombShootTimer.SetRate(runner.nextTime);
+                bombShootTimer.Reset();
+            }
+        Done:
+            runner.ordered = false;
         }
     }
 

@@ -127,6 +127,40 @@ public sealed class BossAttackTests : IDisposable
         Assert.Equal(2, Boss.rocketsSpawned);
     }
 
+    [Fact]
+    public void OverlappingBurstsEachLaunchEveryBotAndALaterBurstLaunchesAllOfItsOwn()
+    {
+        DropAndLand();
+        Boss.StopAllRoutines();
+        Boss.rocketsSpawned = 0;
+
+        // Bots launched by the orders over the frames after them (a bot that blows up on the board takes itself off
+        // the boss's count, so each frame's rise is counted).
+        int Launched(Action orders, int frames)
+        {
+            var before = Boss.rocketsSpawned;
+            orders();
+            var launched = Math.Max(0, Boss.rocketsSpawned - before);
+            for (var f = 0; f < frames; f++)
+            {
+                before = Boss.rocketsSpawned;
+                Host.Step(1);
+                launched += Math.Max(0, Boss.rocketsSpawned - before);
+            }
+            return launched;
+        }
+
+        // Two bursts ordered in one frame fly side by side.
+        Assert.Equal(5, Launched(() => { Boss.SpawnBot(2, 1000f, 0); Boss.SpawnBot(3, 1000f, 0); }, 90));
+        // One ordered once those ended.
+        Assert.Equal(1, Launched(() => Boss.SpawnBot(1, 1000f, 0), 60));
+        // One ordered after the boss's routines were stopped in the middle of a burst.
+        var cut = Launched(() => Boss.SpawnBot(4, 1000f, 0), 8);
+        Assert.InRange(cut, 1, 3);
+        Boss.StopAllRoutines();
+        Assert.Equal(2, Launched(() => Boss.SpawnBot(2, 1000f, 0), 90));
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]
