@@ -582,7 +582,7 @@ public class SoundManager : Component
 
     private IEnumerator PlayLater(SoundClip? clip, float delay, float volume)
     {
-        yield return new WaitSeconds(delay);
+        yield return Waits.Of(delay);
         Play(clip, volume);
     }
 }

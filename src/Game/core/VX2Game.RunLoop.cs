@@ -529,7 +529,7 @@ public sealed partial class VX2Game
 
     private static IEnumerator CallAfter(float seconds, Action action)
     {
-        yield return new WaitSeconds(seconds);
+        yield return Waits.Of(seconds);
         action();
     }
 }

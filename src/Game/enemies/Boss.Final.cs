@@ -81,14 +81,14 @@ public partial class Boss
     {
         if (delay > 0)
         {
-            yield return new WaitSeconds(delay);
+            yield return Waits.Of(delay);
         }
         var director = VX2Game.enemyManager;
         isMoving = false;
         var lasers = useLasers;
         useLasers = false;
         director.isPlayerShooting = false;
-        yield return new WaitRealSeconds(FinalIntroPause);
+        yield return Waits.Real(FinalIntroPause);
         var save = VX2Game.SaveData;
         if (!save.finalMissileShot)
         {
@@ -229,7 +229,7 @@ public partial class Boss
 
         var closing = VX2Game.UI.finalScreen;
         closing.Show(true);
-        yield return new WaitRealSeconds(FinalScreenSeconds);
+        yield return Waits.Real(FinalScreenSeconds);
         closing.Hide(false);
         finalBomb?.HideBanner();
         director.OnBossKilled();
@@ -278,7 +278,7 @@ public partial class Boss
                     if (shield.Shoot())
                     {
                         fired = true;
-                        yield return new WaitSeconds(BombSequenceGap);
+                        yield return Waits.Of(BombSequenceGap);
                     }
                 }
             }
@@ -355,7 +355,7 @@ public partial class Boss
         {
             yield return null;
         }
-        yield return new WaitRealSeconds(MessageReadSeconds);
+        yield return Waits.Real(MessageReadSeconds);
     }
 
     /// <summary>A shield blast at each blast mark, 0.1 to 0.15 s of real time apart; with <paramref name="showMarks"/> the marks stay on the hull.</summary>

@@ -184,7 +184,7 @@ public partial class EnemyManager
             PromotionHelper.Instance?.UpdateDuelSession();
         }
         VX2Game.UI.ShowRedFrame(true);
-        yield return new WaitSeconds(VX2Game.endless ? 2f : 3f);
+        yield return Waits.Of(VX2Game.endless ? 2f : 3f);
 
         percentSignDuel?.Owner.SetActive(true);
         surviveSign?.SetActive(true);
@@ -212,7 +212,7 @@ public partial class EnemyManager
             }
             yield return null;
         }
-        yield return new WaitSeconds(VX2Game.endless ? 0.1f : 3f);
+        yield return Waits.Of(VX2Game.endless ? 0.1f : 3f);
 
         foreach (var obstacle in dropObstacles)
         {
@@ -281,7 +281,7 @@ public partial class EnemyManager
         VX2Game.UI.counterText.Text = Boss.FormatCounter(boss.secondsLeft);
         player.immortal = false;
         isRunningDropRoutine = false;
-        yield return new WaitSeconds(1f);
+        yield return Waits.Of(1f);
 
         boss.ActivateShields();
         if (boss.final)
@@ -515,7 +515,7 @@ public partial class EnemyManager
             player.isFightingBoss = false;
             VX2Game.UI.endlessBar.Owner.SetActive(true);
             endlessChestSpawned = false;
-            yield return new WaitSeconds(3f);
+            yield return Waits.Of(3f);
             yield break;
         }
 
@@ -553,7 +553,7 @@ public partial class EnemyManager
         highScoreSign?.Owner.SetActive(false);
         player.movePlayer = true;
         StartRoutine(MoveCamera());
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Of(0.1f);
 
         var gate = environment.teleport;
         if (gate != null)
@@ -599,7 +599,7 @@ public partial class EnemyManager
             counter += 0.2f;
             var point = PlayerAt.Position + (Vector3.UnitZ * 200f) + new Vector3(SharedRandom.Range(-40, 40), 0f, SharedRandom.Range(-40, 40));
             VX2Game.RocketManager.DropBomb(point);
-            yield return new WaitSeconds(0.2f);
+            yield return Waits.Of(0.2f);
         }
     }
 
@@ -696,7 +696,7 @@ public partial class EnemyManager
         VX2Game.isPlaying = false;
         player.isFightingBoss = false;
         player.ResetPos();
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Of(0.1f);
         VX2Game.PrepareToRun(false, true);
         VX2Game.StartRun();
         for (var i = 0; i < 5; i++)
@@ -708,7 +708,7 @@ public partial class EnemyManager
         isSearchingForBoss = false;
         hostagesPicked = 0;
         player.movePlayer = true;
-        yield return new WaitSeconds(1f);
+        yield return Waits.Of(1f);
     }
 
     // The scene's obstacles, gathered for one clearing; kept so that a clearing makes no list.

@@ -344,7 +344,7 @@ public partial class EnemyManager
             yield return null;
         }
         VX2Game.SetTimeScale(0.3f);
-        yield return Wait.RealSeconds(1.5f);
+        yield return Waits.Real(1.5f);
         VX2Game.SetTimeScale(1f);
         cam.Position = start;
     }

@@ -160,7 +160,7 @@ public partial class EnemyManager
         foreach (var figure in hostageDummies)
         {
             StartRoutine(FlySeparateHostageToCam(figure));
-            yield return new WaitSeconds(0.25f);
+            yield return Waits.Of(0.25f);
         }
         if (!TutorialScreen.isTutorialActive && !VX2Game.endless)
         {
@@ -310,7 +310,7 @@ public partial class EnemyManager
     /// <summary>Endless: two seconds after a rescue the cycle's count grows; at the quota the boss comes, else the next cage farther on.</summary>
     public IEnumerator PlaceHostageDelay()
     {
-        yield return new WaitSeconds(2f);
+        yield return Waits.Of(2f);
         var quota = EndlessQuota(endlessBossesDefeated);
         hostagesPicked++;
         endlessHostagesSaved++;

@@ -375,7 +375,7 @@ public partial class EnemyManager
         for (var i = 0; i < count; i++)
         {
             Spawn(index, SpawnSpread, false);
-            yield return new WaitSeconds(0.5f);
+            yield return Waits.Of(0.5f);
         }
         onDone();
     }

@@ -354,7 +354,7 @@ public class HostageHelper : Component
         }
         ExplodeBots(boss.rocketPool);
         boss.rocketsSpawned = 0;
-        yield return new WaitSeconds(ShieldReturnDelay);
+        yield return Waits.Of(ShieldReturnDelay);
         GatherShields(boss);
         foreach (var shield in _shields)
         {

@@ -207,9 +207,9 @@ public partial class CharacterSelectorMenu
             for (var shot = 0; shot < 10; shot++)
             {
                 spread?.Shoot(true);
-                yield return new WaitSeconds(VX2Game.enemyManager.playerFireRate);
+                yield return Waits.Of(VX2Game.enemyManager.playerFireRate);
             }
-            yield return new WaitSeconds(DemoSeriesPause);
+            yield return Waits.Of(DemoSeriesPause);
         }
         StartRoutine(CirclingAroundAnim());
     }

@@ -181,9 +181,9 @@ public class GiftAnimation : Component
         anim?.Owner.SetActive(false);
         onPop?.Invoke();
         confetti?.Play(true);
-        yield return new WaitSeconds(0.2f);
+        yield return Waits.Of(0.2f);
         flash.Owner.SetActive(false);
-        yield return new WaitSeconds(0.7f);
+        yield return Waits.Of(0.7f);
         var (w, h) = HalfView();
         foreach (var coin in coins)
         {
@@ -216,7 +216,7 @@ public class GiftAnimation : Component
     {
         if (delay > 0f)
         {
-            yield return new WaitSeconds(delay);
+            yield return Waits.Of(delay);
         }
         var t = coin.transform;
         var pinged = false;

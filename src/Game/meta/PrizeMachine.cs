@@ -155,7 +155,7 @@ public class PrizeMachine : Component
         }
         characterMeshFilter?.SetActive(true);
         Transform.LocalPosition += new Vector3(0f, LiftOut, 0f);
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Of(0.1f);
         camera.SetDefSizeImmediatly();
         flash.Owner.SetActive(false);
         while (prize != null)

@@ -123,7 +123,7 @@ public class Coin : Pickable
     /// </summary>
     public IEnumerator FlyToCam(Transform t, float speed, float delay, Transform coinSpot)
     {
-        yield return new WaitSeconds(delay);
+        yield return Waits.Of(delay);
         var flight = CoinFlight.Begin(this, t, speed, coinSpot);
         while (flight.Flying)
         {

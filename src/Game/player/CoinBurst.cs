@@ -156,7 +156,7 @@ public class CoinBurst : Component
 
     private IEnumerator Flying(GameOverScreen.Coin coin, float delay, Vector3 counterPoint, int share, bool last, int generation)
     {
-        yield return new WaitRealSeconds(delay);
+        yield return Waits.Real(delay);
         var from = coin.transform.Position;
         for (var t = 0f; t < 1f; t += 2f * Clock.UnscaledDelta)
         {

@@ -226,7 +226,7 @@ public partial class Controller
         {
             armed.LocalPosition = Vector3.Zero;
         }
-        yield return Wait.Seconds(ExplosionDelay);
+        yield return Waits.Of(ExplosionDelay);
         DropBoard();
         if (_gore != null)
         {

@@ -180,7 +180,7 @@ public class NovaPowerUp : Pickable
 
         var center = bomb?.Position ?? target;
         yield return Growth(center, VX2Game.upgrades.smallBomb);
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Of(0.1f);
         VX2Game.SetTimeScale(1f);
 
         for (var t = 0f; t <= 1f; t += ReturnSpeed * clock.Delta)
@@ -191,9 +191,9 @@ public class NovaPowerUp : Pickable
         player.camOffset = offset;
 
         enemies.isPlayerShooting = true;
-        yield return new WaitSeconds(1f);
+        yield return Waits.Of(1f);
         environment.isDroppingNova = false;
-        yield return new WaitSeconds(ImmunityAfter);
+        yield return Waits.Of(ImmunityAfter);
         player.immortal = false;
     }
 
@@ -210,12 +210,12 @@ public class NovaPowerUp : Pickable
         VX2Game.Sound.PlayNew(VX2Game.Sound.novaExplosion, 1f);
 
         yield return Growth(center, VX2Game.upgrades.megaBomb);
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Of(0.1f);
         player.movePlayer = true;
         VX2Game.enemyManager.isPlayerShooting = true;
-        yield return new WaitSeconds(2f);
+        yield return Waits.Of(2f);
         environment.isDroppingNova = false;
-        yield return new WaitSeconds(ImmunityAfter);
+        yield return Waits.Of(ImmunityAfter);
         player.immortal = false;
     }
 

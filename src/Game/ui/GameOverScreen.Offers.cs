@@ -74,7 +74,7 @@ public partial class GameOverScreen
     {
         if (delay > 0f)
         {
-            yield return new WaitSeconds(delay);
+            yield return Waits.Of(delay);
         }
         var marked = MarkedPanels();
         var markers = new[] { pos1, pos2 };
@@ -169,7 +169,7 @@ public partial class GameOverScreen
             yield return null;
         }
         VX2Game.SaveGame();
-        yield return new WaitSeconds(ShowerReturnSeconds);
+        yield return Waits.Of(ShowerReturnSeconds);
         if (VX2Game.canAffordPrize)
         {
             Show(true);
@@ -181,7 +181,7 @@ public partial class GameOverScreen
     {
         if (delay > 0f)
         {
-            yield return new WaitSeconds(delay);
+            yield return Waits.Of(delay);
         }
         coin.SetStartPos(coin.transform.Position);
         coin.SetTargetPos(counter);

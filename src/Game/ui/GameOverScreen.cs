@@ -395,7 +395,7 @@ public partial class GameOverScreen : DUIPanel
 
     private IEnumerator ShowingAfter(float delay)
     {
-        yield return new WaitSeconds(delay);
+        yield return Waits.Of(delay);
         Show(true);
     }
 

@@ -29,7 +29,7 @@ public partial class IntroLogic
         {
             yield return null;
         }
-        yield return new WaitRealSeconds(delayAfterMessage);
+        yield return Waits.Real(delayAfterMessage);
         blackScreenText.Erase();
         while (blackScreenText.isErasing)
         {
@@ -103,13 +103,13 @@ public partial class IntroLogic
         DeactivateAll<Coin>();
         sound.effectSource.Volume = 0f;
         SetCover(1f);
-        yield return new WaitRealSeconds(fadeDelay);
+        yield return Waits.Real(fadeDelay);
 
         VX2Game.Camera.SetCamPoses();
         SetSkipIntro(true);
         World.FindObject("Canvas/black screen/slider")?.SetActive(true);
         yield return ShowPages(Pages[0]);
-        yield return new WaitRealSeconds(0.1f);
+        yield return Waits.Real(0.1f);
 
         player.Transform.LocalScale = Vector3.Zero;
         StartCutScene1();
@@ -128,7 +128,7 @@ public partial class IntroLogic
         }
         sound.effectSource.Volume = v;
         VX2Game.UI.blackScreen?.SetActive(false);
-        yield return new WaitRealSeconds(3f);
+        yield return Waits.Real(3f);
 
         StartRoutine(Scene2_3Transition());
     }
@@ -173,7 +173,7 @@ public partial class IntroLogic
         SetCurtain(0f);
         VX2Game.UI.blackScreen?.SetActive(false);
         SetCoverAlphaOnly(0f);
-        yield return new WaitRealSeconds(5f);
+        yield return Waits.Real(5f);
         VX2Game.UI.startScreen.Owner.SetActive(false);
         StartRoutine(Scene3_4Transition());
     }
@@ -197,7 +197,7 @@ public partial class IntroLogic
         cutScene3?.StartScene();
         cutScene2?.Owner.SetActive(false);
         VX2Game.UI.blackScreen?.SetActive(false);
-        yield return new WaitRealSeconds(3f);
+        yield return Waits.Real(3f);
         StartRoutine(Scene4_5Transition());
         VX2Game.UI.startScreen.Owner.SetActive(false);
     }
@@ -215,13 +215,13 @@ public partial class IntroLogic
         }
 
         CoverBlack();
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Of(0.1f);
         for (var i = 0; i < 5; i++)
         {
             VX2Game.Environment.proceduralGround.ProcessImmediately();
             yield return null;
         }
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Of(0.1f);
 
         DeactivateAll<Coin>();
         World.RenderSettings.FogEnabled = false;
@@ -260,7 +260,7 @@ public partial class IntroLogic
             yield return null;
         }
         SetCover(1f);
-        yield return new WaitRealSeconds(fadeDelay);
+        yield return Waits.Real(fadeDelay);
     }
 
     /// <summary>The curtain over the cover falls to black.</summary>

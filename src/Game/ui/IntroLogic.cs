@@ -346,7 +346,7 @@ public partial class IntroLogic : Component
             }
             var player = Player.Transform;
             power.Transform.Position = player.Position + (player.Forward * PowerUpAhead);
-            yield return new WaitSeconds(1f);
+            yield return Waits.Of(1f);
         }
     }
 
@@ -554,14 +554,14 @@ public partial class IntroLogic : Component
         }
         player.Transform.Position = Vector3.Zero;
         HidePortal(true);
-        yield return new WaitSeconds(1f);
+        yield return Waits.Of(1f);
         VX2Game.UI.tutorialScreen.StartTutorial();
     }
 
     /// <summary>Shrinks the portal away after a moment.</summary>
     public IEnumerator HidePortalAnimated()
     {
-        yield return new WaitSeconds(0.2f);
+        yield return Waits.Of(0.2f);
         if (portal == null)
         {
             yield break;
@@ -579,7 +579,7 @@ public partial class IntroLogic : Component
     /// <summary>Once the story tune has played through, the menu tune takes over if the tutorial is running.</summary>
     public IEnumerator WaitForMenuSound()
     {
-        yield return new WaitRealSeconds(VX2Game.Sound.introTheme?.Length ?? 0f);
+        yield return Waits.Real(VX2Game.Sound.introTheme?.Length ?? 0f);
         if (TutorialScreen.isTutorialActive)
         {
             VX2Game.Sound.PlayMusic(VX2Game.Sound.intro);
@@ -600,7 +600,7 @@ public partial class IntroLogic : Component
     {
         var ui = VX2Game.UI;
         CoverBlack();
-        yield return new WaitSeconds(0.2f);
+        yield return Waits.Of(0.2f);
 
         ui.startScreen.playButton?.Owner.SetActive(false);
         Cam.Orthographic = false;
@@ -627,9 +627,9 @@ public partial class IntroLogic : Component
         StartTutorial();
         isSkipping = false;
         isScene1Active = isScene2Active = false;
-        yield return new WaitSeconds(0.2f);
+        yield return Waits.Of(0.2f);
         ui.blackScreen?.SetActive(false);
-        yield return new WaitSeconds(0.05f);
+        yield return Waits.Of(0.05f);
     }
 
     /// <summary>The cover black and whole, its text hidden, for a jump in the story.</summary>

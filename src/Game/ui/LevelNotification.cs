@@ -38,7 +38,7 @@ public class LevelNotification : Component
     {
         if (delay > 0f)
         {
-            yield return new WaitSeconds(delay);
+            yield return Waits.Of(delay);
         }
         if (haptic)
         {

@@ -33,12 +33,12 @@ public class SplashAnim : Component
     /// <summary>The splash sequence, on game time at a time scale of 1.</summary>
     public IEnumerator SetAnime()
     {
-        yield return new WaitSeconds(0f);
+        yield return Waits.Of(0f);
         Transform.Find("Logo")?.Owner.SetActive(true);
         Transform.Find("Text")?.Owner.SetActive(true);
-        yield return new WaitSeconds(0.25f);
+        yield return Waits.Of(0.25f);
         GetComponent<SoundSource>()?.Play();
-        yield return new WaitSeconds(0.75f);
+        yield return Waits.Of(0.75f);
         foreach (var line in new[] { text, text2, loadingText })
         {
             if (line == null)

@@ -303,7 +303,7 @@ public class StartGameScreen : DUIPanel
     // Game time, like the arrows' slide out; the arrows are left where the last step put them, short of the end.
     private IEnumerator SlidingArrowsIn()
     {
-        yield return new WaitSeconds(0.1f);
+        yield return Waits.Of(0.1f);
         if (leftArrow == null || rightArrow == null || leftArrowStart == null || rightArrowStart == null || leftArrowEnd == null || rightArrowEnd == null)
         {
             yield break;

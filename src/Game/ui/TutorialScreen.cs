@@ -151,7 +151,7 @@ public class TutorialScreen : DUIPanel
         messageText?.Owner.SetActive(true);
         ShowText(Refresher, false);
         yield return UntilTyped();
-        yield return new WaitSeconds(1f);
+        yield return Waits.Of(1f);
 
         ShowText(TurnLeft, false);
         yield return UntilTyped();
@@ -172,10 +172,10 @@ public class TutorialScreen : DUIPanel
         canSteerLeft = true;
 
         yield return new WaitUntil(() => player.currentDirection == -1f);
-        yield return new WaitSeconds(0.85f);
+        yield return Waits.Of(0.85f);
         ShowText(WellDone, true);
         yield return UntilTyped();
-        yield return new WaitSeconds(0.5f);
+        yield return Waits.Of(0.5f);
 
         canSteerLeft = false;
         ShowText(TurnRight, false);
@@ -188,11 +188,11 @@ public class TutorialScreen : DUIPanel
         steerRight?.SetActive(true);
 
         yield return new WaitUntil(() => player.currentDirection == 1f);
-        yield return new WaitSeconds(0.85f);
+        yield return Waits.Of(0.85f);
         canSteerLeft = true;
         ShowText(WellDone, true);
         yield return UntilTyped();
-        yield return new WaitSeconds(0.5f);
+        yield return Waits.Of(0.5f);
 
         ShowText(Navigate, false);
         messageText?.Owner.SetActive(true);
@@ -216,7 +216,7 @@ public class TutorialScreen : DUIPanel
         }
 
         ShowText(Brilliant, true);
-        yield return new WaitSeconds(2f);
+        yield return Waits.Of(2f);
 
         ShowText(FindHostages, false);
         var hostage = enemies.hostages[0];
@@ -248,12 +248,12 @@ public class TutorialScreen : DUIPanel
 
         yield return new WaitUntil(() => hostage.dead);
         ShowText(Brilliant, true);
-        yield return new WaitSeconds(2f);
+        yield return Waits.Of(2f);
 
         skipIntro?.SetActive(false);
         ShowText(MissionBegins, false);
         yield return UntilTyped();
-        yield return new WaitSeconds(1f);
+        yield return Waits.Of(1f);
         StartMission();
     }
 
@@ -265,7 +265,7 @@ public class TutorialScreen : DUIPanel
         {
             if (i > 0)
             {
-                yield return new WaitSeconds(WaveGap);
+                yield return Waits.Of(WaveGap);
             }
             enemies.Spawn(WavePool, WaveSpread, true);
         }
@@ -317,7 +317,7 @@ public class TutorialScreen : DUIPanel
         }
         VX2Game.Sound.PlayMusic(VX2Game.Sound.intro);
         yield return Wait.EndOfFrame;
-        yield return new WaitSeconds(0.3f);
+        yield return Waits.Of(0.3f);
 
         tutorialDone = true;
         player.immortal = false;

@@ -267,7 +267,7 @@ public partial class UIManager
         frame.Color = frame.Color with { A = to };
         if (!show)
         {
-            yield return new WaitSeconds(SuperPowerFadeSeconds);
+            yield return Waits.Of(SuperPowerFadeSeconds);
             frame.Owner.SetActive(false);
         }
     }

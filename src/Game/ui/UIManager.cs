@@ -572,11 +572,11 @@ public partial class UIManager : Component
         for (var c = 3; c > 0; c--)
         {
             counterText.Text = "\n" + c.ToString(CultureInfo.InvariantCulture);
-            yield return new WaitSeconds(0.5f);
+            yield return Waits.Of(0.5f);
         }
         counterText.Text = "";
         action();
-        yield return new WaitSeconds(1f);
+        yield return Waits.Of(1f);
         counterText.Owner.SetActive(false);
     }
 
@@ -651,7 +651,7 @@ public partial class UIManager : Component
         {
             _pauseText.Text = c.ToString(CultureInfo.InvariantCulture);
             sound.PlayNew(sound.guiButton, 1f);
-            yield return new WaitRealSeconds(1f);
+            yield return Waits.Real(1f);
         }
         sound.ResumeMusic();
         backroundImage.Owner.SetActive(false);

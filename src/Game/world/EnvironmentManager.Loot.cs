@@ -170,7 +170,7 @@ public partial class EnvironmentManager
         for (var i = 0; i < 10; i++)
         {
             VX2Game.Sound.Play(i < clips.Count ? clips[i] : null, 1f);
-            yield return new WaitSeconds(interval);
+            yield return Waits.Of(interval);
         }
     }
 

@@ -17,6 +17,39 @@ public static class Waits
     public static readonly WaitSeconds OneSecond = new(1f);
 
     public static readonly WaitSeconds OneAndAHalfSeconds = new(1.5f);
+
+    // One wait per length asked for; lengths drawn anew each time would fill it, so past its room a fresh wait is made.
+    private const int LengthsKept = 256;
+    private static readonly Dictionary<float, WaitSeconds> s_game = [];
+    private static readonly Dictionary<float, WaitRealSeconds> s_real = [];
+
+    /// <summary>The shared wait of <paramref name="seconds"/> of game time: made at its first use, the same instance after.</summary>
+    public static WaitSeconds Of(float seconds)
+    {
+        if (!s_game.TryGetValue(seconds, out var wait))
+        {
+            wait = new WaitSeconds(seconds);
+            if (s_game.Count < LengthsKept)
+            {
+                s_game[seconds] = wait;
+            }
+        }
+        return wait;
+    }
+
+    /// <summary>The shared wait of <paramref name="seconds"/> of real time: made at its first use, the same instance after.</summary>
+    public static WaitRealSeconds Real(float seconds)
+    {
+        if (!s_real.TryGetValue(seconds, out var wait))
+        {
+            wait = new WaitRealSeconds(seconds);
+            if (s_real.Count < LengthsKept)
+            {
+                s_real[seconds] = wait;
+            }
+        }
+        return wait;
+    }
 }
 
 /// <summary>

@@ -68,7 +68,7 @@ public partial class InterfaceUtilily
     /// <summary>The routine of <see cref="DelayFunction"/>, not started.</summary>
     public static IEnumerator Delaying(CoroutineAction delayed, float time)
     {
-        yield return new WaitRealSeconds(time);
+        yield return Veltrix2.Waits.Real(time);
         delayed();
     }
 
@@ -85,7 +85,7 @@ public partial class InterfaceUtilily
         while (time > 0)
         {
             e(time);
-            yield return new WaitRealSeconds(1f);
+            yield return Veltrix2.Waits.Real(1f);
             time--;
             yield return null;
         }

@@ -283,14 +283,14 @@ public class Slope : Obstacle
             {
                 iconPool.Pick().target = targetEnemies[i];
             }
-            yield return new WaitSeconds(0.01f);
+            yield return Waits.Of(0.01f);
         }
         for (var i = 0; i < n; i++)
         {
             ShootAt(targetEnemies[i]);
-            yield return new WaitSeconds(0.02f);
+            yield return Waits.Of(0.02f);
         }
-        yield return new WaitSeconds(IconSeconds);
+        yield return Waits.Of(IconSeconds);
         if (iconPool?.pool is { } icons)
         {
             foreach (var icon in icons)
