@@ -106,10 +106,27 @@ public sealed class HurtWatch
         {
             if (!enemy.dead && enemy.isChasingPlayer)
             {
-                _flying.Add((enemy.Transform.Position, "chasing " + enemy.type, enemy));
+                _flying.Add((enemy.Transform.Position, ChasingName(enemy.type), enemy));
             }
         }
     }
+
+    // Made once, by each kind's number: the field is looked over every frame, and a name made there would be new text every frame.
+    private static readonly string?[] ChasingNames = ChasingNamesByKind();
+
+    private static string?[] ChasingNamesByKind()
+    {
+        var kinds = Enum.GetValues<Enemy.Type>();
+        var names = new string?[kinds.Max(k => (int)k) + 1];
+        foreach (var kind in kinds)
+        {
+            names[(int)kind] = "chasing " + kind;
+        }
+        return names;
+    }
+
+    private static string ChasingName(Enemy.Type kind) =>
+        (uint)kind < (uint)ChasingNames.Length && ChasingNames[(int)kind] is { } name ? name : "chasing " + kind;
 
     private string Classify(World world, Controller player, Vector3 lastAt)
     {

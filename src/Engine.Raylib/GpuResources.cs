@@ -219,6 +219,7 @@ internal sealed unsafe class GpuResources : IDisposable
         public const int Texture2D = 0x0DE1;
         public const int TextureMagFilter = 0x2800;
         public const int TextureMinFilter = 0x2801;
+        public const int Nearest = 0x2600;
         public const int Linear = 0x2601;
         public const int TextureCompareMode = 0x884C;
         public const int TextureCompareFunc = 0x884D;
@@ -227,6 +228,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
         [DllImport("libGL.so.1", EntryPoint = "glClear")]
         public static extern void Clear(uint mask);
+
+        [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+        public static extern void Finish();
 
         [DllImport("libGL.so.1", EntryPoint = "glTexParameteri")]
         public static extern void TexParameter(int target, int name, int value);

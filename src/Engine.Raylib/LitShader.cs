@@ -63,30 +63,28 @@ internal static class LitShader
         in vec3 fragNormal;
 
         uniform sampler2D texture0;
-        uniform sampler2DShadow shadowMap;
         uniform vec4 tint;
         uniform vec3 emission;
         uniform vec4 tilingOffset;
         uniform int unlit;
-        uniform int receiveShadows;
 
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec4 grayscale;
 
-        uniform int shadowMode;
-        uniform mat4 lightViewProjection;
-        uniform vec2 shadowTexel;
-        uniform float shadowNormalOffset;
-
         out vec4 finalColor;
 
         FOG_FUNCTION
 
-        // The map compares in the sampler (depth compare mode, linear filter): one lookup weighs the four texels
-        // around the point, which gives soft edges for the price of one tap.
-        float litAt(vec2 uv, float z) { return texture(shadowMap, vec3(uv, z)); }
+        // SHADOWS is 0 (none: the form for unlit surfaces, surfaces that take no shadows and passes without them),
+        // 1 (hard) or 2 (soft); each its own program, so a surface pays for exactly the lookup it shows. The map
+        // compares in the sampler: with nearest filtering (hard) a lookup is the compare of the point's own texel,
+        // with linear filtering (soft) it weighs the four texels around the point, soft edges for one tap.
+        #if SHADOWS > 0
+        uniform sampler2DShadow shadowMap;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
 
         // 1 in light, 0 in full shadow; outside the shadow map everything is lit.
         float lightAt(vec3 n, float facing)
@@ -94,11 +92,9 @@ internal static class LitShader
             vec4 lp = lightViewProjection * vec4(fragPosition + n * shadowNormalOffset * (1.0 - facing * 0.5), 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float z = p.z - 0.0008;
-            // Hard shadows look up the middle of the point's own texel, where the filter weighs that texel alone.
-            if (shadowMode == 1) return litAt((floor(p.xy / shadowTexel) + 0.5) * shadowTexel, z);
-            return litAt(p.xy, z);
+            return texture(shadowMap, vec3(p.xy, p.z - 0.0008));
         }
+        #endif
 
         void main()
         {
@@ -114,7 +110,11 @@ internal static class LitShader
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 float facing = max(dot(n, -lightDirection), 0.0);
-                float light = (shadowMode > 0 && receiveShadows == 1 && facing > 0.0) ? lightAt(n, facing) : 1.0;
+        #if SHADOWS > 0
+                float light = facing > 0.0 ? lightAt(n, facing) : 1.0;
+        #else
+                float light = 1.0;
+        #endif
                 color = base.rgb * (ambientColor + lightColor * facing * light) + emission;
             }
             color = fogged(color, fragPosition);
@@ -205,7 +205,7 @@ internal static class LitShader
         }
         """;
 
-    /// <summary>The program's source for one form: the version line first, then the instancing switch.</summary>
-    public static string Source(string body, bool instanced) =>
-        "#version 330\n" + (instanced ? InstancedDefine : "") + body.Replace("FOG_FUNCTION", FogFunction, StringComparison.Ordinal);
+    /// <summary>The program's source for one form: the version line first, then the instancing switch and the form's own switches.</summary>
+    public static string Source(string body, bool instanced, string defines = "") =>
+        "#version 330\n" + (instanced ? InstancedDefine : "") + defines + body.Replace("FOG_FUNCTION", FogFunction, StringComparison.Ordinal);
 }

@@ -31,8 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static readonly Comparison<(Renderer Renderer, float Distance, Matrix4x4 World)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly GpuResources _gpu = new();
-    private readonly LitProgram _lit = new(instanced: false);
-    private readonly LitProgram _litInstanced = new(instanced: true);
+    private readonly LitPrograms _lit = new();
     private readonly DepthProgram _depth = new(instanced: false);
     private readonly DepthProgram _depthInstanced = new(instanced: true);
     private readonly EffectDrawer _effects = new();
@@ -94,6 +93,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         LastSwap = Stopwatch.GetTimestamp();
         return true;
     }
+
+    /// <inheritdoc/>
+    public long LastPresentTicks { get; private set; }
 
     /// <summary>When the window last showed a new picture (a <see cref="Stopwatch"/> timestamp), a frame or a loading picture.</summary>
     public long LastSwap { get; private set; }
@@ -190,8 +192,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             _loadingPicture.Capture();
         }
+        if (world.MeasureFrames)
+        {
+            // The driver may still be drawing (software GL rasterises on its own threads until the swap): measured, the
+            // picture is finished here, so the drawing is told apart from the swap and the frame cap's wait after it.
+            Rlgl.DrawRenderBatchActive();
+            GpuResources.Gl.Finish();
+        }
+        var presenting = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         LastSwap = Stopwatch.GetTimestamp();
+        LastPresentTicks = LastSwap - presenting;
         FramesDrawn++;
         _pass.Prune(FramesDrawn, BatchKeepFrames);
         _spreadPass.Prune(FramesDrawn, BatchKeepFrames);
@@ -228,19 +239,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 for (var mode = 0; mode <= (shadows ? 2 : 0); mode++)
                 {
                     var lighting = new FrameLighting(-Vector3.UnitY, Vector3.One, Vector3.One * 0.3f, Vector3.Zero, true, Vector3.One, new Vector2(1f, 2f),
-                        Vector4.Zero, mode, Matrix4x4.Identity, new Vector2(1f / 512f), 0.01f);
+                        Vector4.Zero, mode, Matrix4x4.Identity, 0.01f);
                     _lit.SetFrame(lighting);
-                    _litInstanced.SetFrame(lighting);
-                    BindShadowMap(mode != 0 ? shadowMap : null);
+                    BindShadowMap(mode != 0 ? shadowMap : null, mode);
                     foreach (var unlit in (ReadOnlySpan<bool>)[false, true])
                     {
                         material.Unlit = unlit;
-                        _lit.SetSurface(material, white, receiveShadows: true);
-                        RL.DrawMesh(box, _lit.Material, pair[0]);
-                        _litInstanced.SetSurface(material, white, receiveShadows: true);
-                        RL.DrawMeshInstanced(box, _litInstanced.Material, transforms, 2);
+                        RL.DrawMesh(box, _lit.For(material, white, receiveShadows: true, instanced: false).Material, pair[0]);
+                        RL.DrawMeshInstanced(box, _lit.For(material, white, receiveShadows: true, instanced: true).Material, transforms, 2);
                     }
-                    BindShadowMap(null);
+                    BindShadowMap(null, 0);
                     _effects.Begin(lighting);
                     foreach (var blend in (ReadOnlySpan<Raylib_cs.BlendMode>)[Raylib_cs.BlendMode.Alpha, Raylib_cs.BlendMode.Additive])
                     {
@@ -531,8 +539,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
 
         _lit.SetFrame(pass.Lighting);
-        _litInstanced.SetFrame(pass.Lighting);
-        BindShadowMap(pass.Lighting.ShadowMode != 0 ? pass.Map : null);
+        BindShadowMap(pass.Lighting.ShadowMode != 0 ? pass.Map : null, pass.Lighting.ShadowMode);
 
         LastDrawCalls = 0;
         foreach (var batch in pass.Batches.Active)
@@ -542,7 +549,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawTransparent(pass);
 
         RL.EndMode3D();
-        BindShadowMap(null);
+        BindShadowMap(null, 0);
         Rlgl.DrawRenderBatchActive();
         if (pass.Framebuffer != 0)
         {
@@ -609,7 +616,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             pass.Grayscale,
             shadowMode,
             pass.ShadowView * pass.ShadowProjection,
-            new Vector2(pass.Map is { Size: > 0 } map ? 1f / map.Size : 0f),
             pass.ShadowTexel * 1.5f);
     }
 
@@ -727,13 +733,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ShadowMap.End();
     }
 
-    private static void BindShadowMap(ShadowMap? map)
+    /// <summary>Binds <paramref name="map"/> for lookups of <paramref name="shadowMode"/> (filtered to suit it), or unbinds the slot for none.</summary>
+    private static void BindShadowMap(ShadowMap? map, int shadowMode)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        if (map != null)
+        if (map != null && shadowMode != 0)
         {
             Rlgl.EnableTexture(map.DepthTextureId);
+            map.UseNearestFilter(shadowMode == 1);
         }
         else
         {
@@ -803,15 +811,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (batch.Count == 1)
         {
-            _lit.SetSurface(batch.Material, texture, batch.Flag);
-            RL.DrawMesh(gpuMesh, _lit.Material, batch.Transforms[0]);
+            RL.DrawMesh(gpuMesh, _lit.For(batch.Material, texture, batch.Flag, instanced: false).Material, batch.Transforms[0]);
         }
         else
         {
-            _litInstanced.SetSurface(batch.Material, texture, batch.Flag);
+            var program = _lit.For(batch.Material, texture, batch.Flag, instanced: true);
             fixed (Matrix4x4* transforms = batch.Transforms)
             {
-                RL.DrawMeshInstanced(gpuMesh, _litInstanced.Material, transforms, batch.Count);
+                RL.DrawMeshInstanced(gpuMesh, program.Material, transforms, batch.Count);
             }
         }
         if (batch.Material.DoubleSided)
@@ -866,8 +873,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 {
                     Rlgl.DisableBackfaceCulling();
                 }
-                _lit.SetSurface(material, texture, r.ReceiveShadows);
-                RL.DrawMesh(_gpu.Get(mesh), _lit.Material, Matrix4x4.Transpose(world));
+                RL.DrawMesh(_gpu.Get(mesh), _lit.For(material, texture, r.ReceiveShadows, instanced: false).Material, Matrix4x4.Transpose(world));
                 _vertices += mesh.VertexCount;
                 if (material.DoubleSided)
                 {
@@ -920,7 +926,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _effects.Dispose();
         _colorPass.Dispose();
         _lit.Dispose();
-        _litInstanced.Dispose();
         _depth.Dispose();
         _depthInstanced.Dispose();
         _gpu.Dispose();

@@ -16,15 +16,14 @@ internal readonly record struct FrameLighting(
     Vector4 Grayscale,
     int ShadowMode,
     Matrix4x4 LightViewProjection,
-    Vector2 ShadowTexel,
     float ShadowNormalOffset);
 
 /// <summary>A compiled shader with the material raylib draws it through; the instanced form wires its per-instance matrix.</summary>
 internal abstract unsafe class ShaderProgram : IDisposable
 {
-    protected ShaderProgram(string vertex, string fragment, bool instanced)
+    protected ShaderProgram(string vertex, string fragment, bool instanced, string defines = "")
     {
-        Shader = RL.LoadShaderFromMemory(LitShader.Source(vertex, instanced), LitShader.Source(fragment, instanced));
+        Shader = RL.LoadShaderFromMemory(LitShader.Source(vertex, instanced, defines), LitShader.Source(fragment, instanced, defines));
         if (Shader.Id == 0 || !RL.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("A scene shader did not compile; the GPU driver needs OpenGL 3.3.");
@@ -93,33 +92,40 @@ internal abstract unsafe class ShaderProgram : IDisposable
     }
 }
 
-/// <summary>The lit surface program.</summary>
+/// <summary>
+/// The lit surface program in one of its shadow forms: 0 reads no shadow map (unlit surfaces, surfaces that take
+/// no shadows, passes without them), 1 hard shadows, 2 soft ones (<see cref="FrameLighting.ShadowMode"/>).
+/// </summary>
 internal sealed unsafe class LitProgram : ShaderProgram
 {
-    private readonly int _tint, _emission, _tilingOffset, _unlit, _receive, _lightDirection, _lightColor, _ambient;
-    private readonly int _grayscale, _shadowMode, _lightViewProjection, _shadowTexel, _shadowNormalOffset;
+    private readonly int _tint, _emission, _tilingOffset, _unlit, _lightDirection, _lightColor, _ambient;
+    private readonly int _grayscale, _lightViewProjection, _shadowNormalOffset;
 
-    public LitProgram(bool instanced)
-        : base(LitShader.Vertex, LitShader.Fragment, instanced)
+    public LitProgram(bool instanced, int shadows)
+        : base(LitShader.Vertex, LitShader.Fragment, instanced, $"#define SHADOWS {shadows}\n")
     {
+        Shadows = shadows;
         _tint = Loc("tint");
         _emission = Loc("emission");
         _tilingOffset = Loc("tilingOffset");
         _unlit = Loc("unlit");
-        _receive = Loc("receiveShadows");
         _lightDirection = Loc("lightDirection");
         _lightColor = Loc("lightColor");
         _ambient = Loc("ambientColor");
         _grayscale = Loc("grayscale");
-        _shadowMode = Loc("shadowMode");
         _lightViewProjection = Loc("lightViewProjection");
-        _shadowTexel = Loc("shadowTexel");
         _shadowNormalOffset = Loc("shadowNormalOffset");
-        // The shadow map is a depth-compare sampler: it must never share a unit with the colour textures, even
-        // in draws without shadows, so it keeps its own unit for good.
-        var slot = RaylibRenderer.ShadowSlot;
-        RL.SetShaderValue(Shader, Loc("shadowMap"), &slot, ShaderUniformDataType.Int);
+        if (shadows > 0)
+        {
+            // The shadow map is a depth-compare sampler: it must never share a unit with the colour textures, so it
+            // keeps its own unit for good.
+            var slot = RaylibRenderer.ShadowSlot;
+            RL.SetShaderValue(Shader, Loc("shadowMap"), &slot, ShaderUniformDataType.Int);
+        }
     }
+
+    /// <summary>The shadow form this program was compiled for.</summary>
+    public int Shadows { get; }
 
     public void SetFrame(in FrameLighting f)
     {
@@ -128,21 +134,65 @@ internal sealed unsafe class LitProgram : ShaderProgram
         Set(_ambient, f.Ambient);
         SetFog(f);
         Set(_grayscale, f.Grayscale);
-        Set(_shadowMode, f.ShadowMode);
-        RL.SetShaderValueMatrix(Shader, _lightViewProjection, Matrix4x4.Transpose(f.LightViewProjection));
-        Set(_shadowTexel, f.ShadowTexel);
-        Set(_shadowNormalOffset, f.ShadowNormalOffset);
+        if (Shadows > 0)
+        {
+            RL.SetShaderValueMatrix(Shader, _lightViewProjection, Matrix4x4.Transpose(f.LightViewProjection));
+            Set(_shadowNormalOffset, f.ShadowNormalOffset);
+        }
     }
 
-    public void SetSurface(Material m, Texture2D texture, bool receiveShadows)
+    public void SetSurface(Material m, Texture2D texture)
     {
         Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         Set(_tint, m.Color.ToVector4());
         Set(_emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
         Set(_tilingOffset, new Vector4(m.Tiling.X, m.Tiling.Y, m.Offset.X, m.Offset.Y));
         Set(_unlit, m.Unlit ? 1 : 0);
-        Set(_receive, receiveShadows ? 1 : 0);
         SetFogAdditive(m.Blend == BlendMode.Additive);
+    }
+}
+
+/// <summary>
+/// The lit program's three shadow forms, each drawn one mesh at a time or instanced. A surface is drawn through the
+/// form of the pass's shadows only when it is lit and takes shadows; otherwise through the form without them.
+/// </summary>
+internal sealed class LitPrograms : IDisposable
+{
+    private readonly LitProgram[] _single = [new(false, 0), new(false, 1), new(false, 2)];
+    private readonly LitProgram[] _instanced = [new(true, 0), new(true, 1), new(true, 2)];
+    private int _shadowMode;
+
+    /// <summary>Sets the camera's lighting on the forms its pass draws through: the one without shadows and the pass's own.</summary>
+    public void SetFrame(in FrameLighting f)
+    {
+        _shadowMode = f.ShadowMode;
+        _single[0].SetFrame(f);
+        _instanced[0].SetFrame(f);
+        if (f.ShadowMode > 0)
+        {
+            _single[f.ShadowMode].SetFrame(f);
+            _instanced[f.ShadowMode].SetFrame(f);
+        }
+    }
+
+    /// <summary>The program a surface of <paramref name="m"/> is drawn through in this pass, its surface set.</summary>
+    public LitProgram For(Material m, Texture2D texture, bool receiveShadows, bool instanced)
+    {
+        var program = (instanced ? _instanced : _single)[m.Unlit || !receiveShadows ? 0 : _shadowMode];
+        program.SetSurface(m, texture);
+        return program;
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in _single)
+        {
+            program.Dispose();
+        }
+        foreach (var program in _instanced)
+        {
+            program.Dispose();
+        }
     }
 }
 

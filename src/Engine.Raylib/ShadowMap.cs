@@ -14,6 +14,7 @@ internal sealed class ShadowMap : IDisposable
     private const float CasterReach = 150f;
 
     private RenderTexture2D _target;
+    private bool _nearest;
 
     public int Size { get; private set; }
 
@@ -54,6 +55,7 @@ internal sealed class ShadowMap : IDisposable
         GpuResources.Gl.TexParameter(GpuResources.Gl.Texture2D, GpuResources.Gl.TextureCompareMode, GpuResources.Gl.CompareRefToTexture);
         GpuResources.Gl.TexParameter(GpuResources.Gl.Texture2D, GpuResources.Gl.TextureCompareFunc, GpuResources.Gl.LessOrEqual);
         Rlgl.DisableTexture();
+        _nearest = false;
         _target = new RenderTexture2D
         {
             Id = fbo,
@@ -62,6 +64,22 @@ internal sealed class ShadowMap : IDisposable
         };
         Size = size;
         return true;
+    }
+
+    /// <summary>
+    /// Sets how lookups into the bound map filter: nearest for hard shadows (a lookup is its texel's compare alone,
+    /// one texel read instead of four), linear for soft ones. Call with the map bound to the active texture unit.
+    /// </summary>
+    public void UseNearestFilter(bool nearest)
+    {
+        if (nearest == _nearest)
+        {
+            return;
+        }
+        var filter = nearest ? GpuResources.Gl.Nearest : GpuResources.Gl.Linear;
+        GpuResources.Gl.TexParameter(GpuResources.Gl.Texture2D, GpuResources.Gl.TextureMinFilter, filter);
+        GpuResources.Gl.TexParameter(GpuResources.Gl.Texture2D, GpuResources.Gl.TextureMagFilter, filter);
+        _nearest = nearest;
     }
 
     /// <summary>

@@ -823,6 +823,7 @@ public sealed class World
 
     private long _physicsTicks;
     private long _drawTicks;
+    private long _presentTicks;
     private long _audioTicks;
 
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
@@ -835,18 +836,19 @@ public sealed class World
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
-        _physicsTicks = _drawTicks = _audioTicks = 0;
+        _physicsTicks = _drawTicks = _presentTicks = _audioTicks = 0;
         RunFrameParts(realSeconds, measure: true);
         var total = Stopwatch.GetTimestamp() - start;
         LastFrameCost = new FrameCost(
             Clock.FrameCount,
             realSeconds * 1000.0,
-            FrameCost.Ms(total - _physicsTicks - _drawTicks - _audioTicks),
+            FrameCost.Ms(total - _physicsTicks - _drawTicks - _presentTicks - _audioTicks),
             FrameCost.Ms(_physicsTicks),
             FrameCost.Ms(_drawTicks),
             FrameCost.Ms(_audioTicks),
             GC.GetAllocatedBytesForCurrentThread() - bytes,
-            Renderer.LastFrameCounts);
+            Renderer.LastFrameCounts,
+            FrameCost.Ms(_presentTicks));
     }
 
     private void RunFrameParts(float realSeconds, bool measure)
@@ -916,7 +918,10 @@ public sealed class World
             Renderer.Render(this);
             if (measure)
             {
-                _drawTicks = Stopwatch.GetTimestamp() - mark;
+                // The present (the buffer swap and a frame cap's wait) is the renderer's call too, but no drawing.
+                var render = Stopwatch.GetTimestamp() - mark;
+                _presentTicks = System.Math.Clamp(Renderer.LastPresentTicks, 0, render);
+                _drawTicks = render - _presentTicks;
             }
             Routines.RunEndOfFramePass();
             foreach (var s in _systemsView)

@@ -5,12 +5,13 @@ namespace Veltrix2.Engine;
 /// <summary>
 /// Writes one CSV row a frame of what it cost (<see cref="FrameCost"/>): the desktop's <c>--stats FILE</c> in
 /// developer builds. Opening it turns the world's measuring on. Rows are formatted into a buffer of its own, so
-/// writing them allocates nothing and disturbs the figures of the frames that follow. A loading frame draws only the
-/// held picture: its draw and vertex counts are 0.
+/// writing them allocates nothing and disturbs the figures of the frames that follow. draw_ms is the drawing up to a
+/// finished picture, present_ms the swap and the frame cap's wait after it (<see cref="FrameCost"/>). A loading frame
+/// draws only the held picture: its draw and vertex counts are 0, and its present is its draw_ms.
 /// </summary>
 public sealed class FrameStatsFile : IDisposable
 {
-    public const string Header = "frame,frame_ms,logic_ms,physics_ms,draw_ms,audio_ms,bytes_allocated,draw_calls,vertices,shadow_draw_calls,shadow_vertices";
+    public const string Header = "frame,frame_ms,logic_ms,physics_ms,draw_ms,audio_ms,bytes_allocated,draw_calls,vertices,shadow_draw_calls,shadow_vertices,present_ms";
 
     private readonly World _world;
     private readonly StreamWriter _writer;
@@ -49,6 +50,7 @@ public sealed class FrameStatsFile : IDisposable
         Append(span, ref n, cost.Drawing.Vertices);
         Append(span, ref n, cost.Drawing.ShadowDrawCalls);
         Append(span, ref n, cost.Drawing.ShadowVertices);
+        Append(span, ref n, cost.PresentMs);
         span[n - 1] = '\n';
         _writer.Write(span[..n]);
     }

@@ -10,7 +10,7 @@ namespace Veltrix2.Engine;
 public sealed class CameraDrawing
 {
     /// <summary>The side of the band of the shadow map one step draws, in pixels.</summary>
-    public const int ShadowBandSide = 1024;
+    public const int ShadowBandSide = 512;
 
     private readonly Action<int>? _step;
 
@@ -33,7 +33,7 @@ public sealed class CameraDrawing
 
     public bool IsDone => StepsDone >= Steps;
 
-    /// <summary>The bands the shadow map of a side of <paramref name="resolution"/> is drawn in: one per 1024 rows.</summary>
+    /// <summary>The bands the shadow map of a side of <paramref name="resolution"/> is drawn in: one per 512 rows.</summary>
     public static int ShadowBands(ShadowResolution resolution) => System.Math.Max(1, ShadowSide(resolution) / ShadowBandSide);
 
     /// <summary>The steps a camera's drawing takes: its shadow map's bands, then the scene pass.</summary>

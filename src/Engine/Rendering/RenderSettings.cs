@@ -92,6 +92,14 @@ public interface IRenderer
     DrawCounts LastFrameCounts => default;
 
     /// <summary>
+    /// How long (in <see cref="System.Diagnostics.Stopwatch"/> ticks) the last <see cref="Render"/> spent presenting
+    /// its picture once drawn: the buffer swap and, with a frame cap, the wait for the next frame. While the world
+    /// measures its frames, a renderer that draws asynchronously lets the drawing finish before it presents, so the
+    /// rest of its call is the drawing alone. None for a renderer that presents nothing.
+    /// </summary>
+    long LastPresentTicks => 0;
+
+    /// <summary>
     /// Lets go of the GPU copy of every mesh and texture that the next frame does not draw, as soon as that frame
     /// is drawn; what is drawn again later is uploaded again. For a game that has just put much of its world
     /// away behind a loading cover, so memory is given back then rather than after the usual while undrawn.

@@ -123,9 +123,8 @@ public class Local : Component
         {
             return original;
         }
-        var key = StringLocalizator.KeyOf(original);
         var shown = original;
-        if (owner.local.dict.TryGetValue(key, out var entry))
+        if (owner.local.TryFind(original, out var entry))
         {
             var translation = entry.For(lang);
             if (translation != null)
@@ -139,7 +138,7 @@ public class Local : Component
         }
         else if (owner.debug)
         {
-            Log.Warning($"String \"{key}\" is not specified. Check localizator.");
+            Log.Warning($"String \"{StringLocalizator.KeyOf(original)}\" is not specified. Check localizator.");
         }
         shown = StringLocalizator.CollapseWhitespace(shown);
         return uppercase ? shown.ToUpperInvariant() : shown;

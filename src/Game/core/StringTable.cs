@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using System.Text.RegularExpressions;
+using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
+using System.Text;
 using Veltrix2.Engine;
 
 namespace Veltrix2;
@@ -84,10 +86,82 @@ public sealed partial class StringLocalizator
     /// The key of a text: lower case (the same for every device language), with every whitespace character
     /// removed, so "You have unlocked", "YOU HAVE  UNLOCKED" and a version with a line break all meet.
     /// </summary>
-    public static string KeyOf(string text) => Whitespace().Replace(text.ToLowerInvariant(), "");
+    public static string KeyOf(string text)
+    {
+        var buffer = text.Length <= KeyRoomOnStack ? stackalloc char[text.Length] : new char[text.Length];
+        return new string(WriteKey(text, buffer));
+    }
 
-    /// <summary>The text with every run of spaces, tabs and line breaks made one space.</summary>
-    public static string CollapseWhitespace(string text) => Whitespace().Replace(text, " ");
+    /// <summary>
+    /// The entry whose key is <paramref name="text"/>'s (<see cref="KeyOf"/>), found without making the key: the
+    /// game looks texts up every time it shows one.
+    /// </summary>
+    public bool TryFind(string text, [MaybeNullWhen(false)] out LocalizedString entry)
+    {
+        var lookup = dict.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (text.Length <= KeyRoomOnStack)
+        {
+            return lookup.TryGetValue(WriteKey(text, stackalloc char[text.Length]), out entry);
+        }
+        var rented = ArrayPool<char>.Shared.Rent(text.Length);
+        try
+        {
+            return lookup.TryGetValue(WriteKey(text, rented), out entry);
+        }
+        finally
+        {
+            ArrayPool<char>.Shared.Return(rented);
+        }
+    }
+
+    /// <summary>Texts up to this long have their key worked out on the stack.</summary>
+    private const int KeyRoomOnStack = 256;
+
+    /// <summary>Writes <paramref name="text"/>'s key into <paramref name="buffer"/> (at least as long as the text) and returns it.</summary>
+    private static ReadOnlySpan<char> WriteKey(string text, Span<char> buffer)
+    {
+        var lowered = text.AsSpan().ToLowerInvariant(buffer);
+        var n = 0;
+        for (var i = 0; i < lowered; i++)
+        {
+            var c = buffer[i];
+            if (!char.IsWhiteSpace(c))
+            {
+                buffer[n++] = c;
+            }
+        }
+        return buffer[..n];
+    }
+
+    /// <summary>The text with every run of spaces, tabs and line breaks made one space; a text with none comes back as it is.</summary>
+    public static string CollapseWhitespace(string text)
+    {
+        var collapsed = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsWhiteSpace(text[i]) && (text[i] != ' ' || (i > 0 && char.IsWhiteSpace(text[i - 1]))))
+            {
+                collapsed++;
+            }
+        }
+        if (collapsed == 0)
+        {
+            return text;
+        }
+        var builder = new StringBuilder(text.Length);
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!char.IsWhiteSpace(text[i]))
+            {
+                builder.Append(text[i]);
+            }
+            else if (i == 0 || !char.IsWhiteSpace(text[i - 1]))
+            {
+                builder.Append(' ');
+            }
+        }
+        return builder.ToString();
+    }
 
     /// <remarks>
     /// Two entries with one key would make the table ambiguous. The first keeps the key, so a later copy cannot
@@ -106,9 +180,6 @@ public sealed partial class StringLocalizator
         }
         return dict;
     }
-
-    [GeneratedRegex(@"\s+")]
-    private static partial Regex Whitespace();
 }
 
 /// <summary>The string table's JSON contract, generated at build time; keys are the records' field names.</summary>

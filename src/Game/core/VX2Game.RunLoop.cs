@@ -178,16 +178,21 @@ public sealed partial class VX2Game
         }
     }
 
-    /// <summary>Hands the environment services the current children of <see cref="root"/>, which the floating-origin shift carries along.</summary>
+    /// <summary>
+    /// Hands the environment services the current children of <see cref="root"/>, which the floating-origin shift
+    /// carries along. The list is filled again in place, with as much room again for what play adds under the root
+    /// (hearts, pickups, rockets), so neither this nor the run's first additions make a new list.
+    /// </summary>
     public static void FindRootChildren()
     {
         var children = Instance.root.Children;
-        var list = new List<Transform>(children.Count);
+        var list = Environment.allRootChildren;
+        list.Clear();
+        list.EnsureCapacity(2 * children.Count);
         for (var i = 0; i < children.Count; i++)
         {
             list.Add(children[i]);
         }
-        Environment.allRootChildren = list;
     }
 
     /// <summary>

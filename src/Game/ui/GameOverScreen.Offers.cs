@@ -200,6 +200,8 @@ public partial class GameOverScreen
         coin.transform.Owner.SetActive(false);
     }
 
+    private static readonly WaitSeconds NewRecordFlicker = new(NewRecordFlickerSeconds);
+
     /// <summary>Routine: switches <see cref="newRecord"/> on and off every <see cref="NewRecordFlickerSeconds"/> of game time for as long as it runs.</summary>
     public IEnumerator FlickerNewRecord()
     {
@@ -210,7 +212,7 @@ public partial class GameOverScreen
         while (true)
         {
             newRecord.SetActive(!newRecord.ActiveSelf);
-            yield return new WaitSeconds(NewRecordFlickerSeconds);
+            yield return NewRecordFlicker;
         }
     }
 }

@@ -46,13 +46,17 @@ public class AppearingText : Component
     /// <summary>Messages up to this long have every step's text made when they are prepared; longer ones as they are first typed.</summary>
     public const int MadeAtOnceLength = 32;
 
-    // What the text shows at each step, kept while the message stays the same, so typing and erasing a message
-    // again (a caption each run) makes no new text: _prefixes[k] is the message's first k characters, _cursored[k]
-    // the same behind the cursor.
+    // What the text shows at each step of a message, kept for every message this typewriter has typed (a screen's
+    // few captions and tips), so typing and erasing one again (a caption each run, tips in turn) makes no new text:
+    // _prefixes[k] is the message's first k characters, _cursored[k] the same behind the cursor.
     private string?[] _prefixes = [];
     private string?[] _cursored = [];
     private string? _stepsFor;
     private string? _stepsEnding;
+    private readonly Dictionary<(string Message, string Ending), (string?[] Prefixes, string?[] Cursored)> _stepsOf = [];
+
+    /// <summary>How many messages a typewriter keeps the steps of; one that types ever new ones (a count) starts over when full.</summary>
+    public const int MessagesKept = 32;
 
     /// <summary>Takes the canvas text of its own object.</summary>
     public void Init() => text = GetComponent<UIText>();
@@ -87,11 +91,21 @@ public class AppearingText : Component
         {
             return;
         }
+        _stepsFor = _textString;
+        _stepsEnding = ending;
+        if (_stepsOf.TryGetValue((_textString, ending), out var kept))
+        {
+            (_prefixes, _cursored) = kept;
+            return;
+        }
         var n = _textString.Length;
         _prefixes = new string?[n + 1];
         _cursored = new string?[n + 1];
-        _stepsFor = _textString;
-        _stepsEnding = ending;
+        if (_stepsOf.Count >= MessagesKept)
+        {
+            _stepsOf.Clear();
+        }
+        _stepsOf[(_textString, ending)] = (_prefixes, _cursored);
         if (n <= MadeAtOnceLength)
         {
             for (var k = 0; k <= n; k++)

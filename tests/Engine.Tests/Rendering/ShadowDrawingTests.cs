@@ -29,11 +29,65 @@ public sealed class ShadowDrawingTests(WindowFixture window) : WindowDrawingTest
         }
     }
 
-    [SkippableFact]
-    public void WithoutShadowsTheGroundUnderTheBoxIsLitLikeTheGroundBesideIt()
+    [SkippableTheory]
+    [InlineData(ShadowMode.None, true, false)]
+    [InlineData(ShadowMode.Hard, false, false)]
+    [InlineData(ShadowMode.Soft, false, false)]
+    [InlineData(ShadowMode.Hard, true, true)]
+    [InlineData(ShadowMode.Soft, true, true)]
+    public void GroundThatTakesNoShadowOrIsUnlitLooksTheSameUnderTheBoxAsBesideIt(ShadowMode mode, bool receives, bool unlit)
     {
-        var picture = Draw(ShadowMode.None);
-        Near(picture.GetPixel(1, Size / 2), picture.GetPixel(Size / 2, Size / 2), "ground under the box without shadows");
+        var picture = Draw(mode, new Probe(GroundReceives: receives, GroundUnlit: unlit));
+        var beside = picture.GetPixel(1, Size / 2);
+        Near(beside, picture.GetPixel(Size / 2, Size / 2), $"{mode} ground under the box (takes shadows: {receives}, unlit: {unlit})");
+        if (mode != ShadowMode.None && !unlit)
+        {
+            Assert.True(beside.R > Ambient + 0.4f, $"{mode}: the ground should take the sun: read {beside}");
+        }
+    }
+
+    /// <summary>
+    /// Looking closely at the box's shadow edge (x = 2) through a coarse map, each texel several pixels wide: a hard
+    /// shadow goes from shade to light in one step, a soft one through shades between.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(ShadowMode.Hard)]
+    [InlineData(ShadowMode.Soft)]
+    public void AHardShadowsEdgeIsOneStepAndASoftOnesGoesThroughShadesBetween(ShadowMode mode)
+    {
+        var picture = Draw(mode, new Probe(EyeX: 2f, FieldOfView: 10f, Resolution: ShadowResolution.Low));
+        var between = 0;
+        var (darkest, brightest) = (1f, 0f);
+        for (var x = 0; x < Size; x++)
+        {
+            var r = picture.GetPixel(x, Size / 2).R;
+            darkest = MathF.Min(darkest, r);
+            brightest = MathF.Max(brightest, r);
+            between += r > Ambient + 0.1f && r < 0.9f ? 1 : 0;
+        }
+        Assert.True(darkest < Ambient + 0.05f && brightest > 0.95f, $"{mode}: the row should cross from shade ({darkest}) into light ({brightest})");
+        if (mode == ShadowMode.Hard)
+        {
+            Assert.Equal(0, between);
+        }
+        else
+        {
+            Assert.True(between >= 2, $"soft: only {between} pixels between shade and light");
+        }
+    }
+
+    [SkippableFact]
+    public void AfterASoftPassAHardOneStillReadsItsTexelsAlone()
+    {
+        // The map's filter follows each pass's shadows: a soft pass between two hard ones leaves no soft edge behind.
+        var probe = new Probe(EyeX: 2f, FieldOfView: 10f, Resolution: ShadowResolution.Low);
+        var first = Draw(ShadowMode.Hard, probe);
+        Draw(ShadowMode.Soft, probe);
+        var again = Draw(ShadowMode.Hard, probe);
+        for (var x = 0; x < Size; x++)
+        {
+            Near(first.GetPixel(x, Size / 2), again.GetPixel(x, Size / 2), $"hard shadow's edge at x {x} after a soft pass");
+        }
     }
 
     [SkippableFact]
@@ -55,10 +109,17 @@ public sealed class ShadowDrawingTests(WindowFixture window) : WindowDrawingTest
         Assert.Contains(ShadowMap.SizeFor(ShadowResolution.VeryHigh), renderer.ShadowMapSizes);
     }
 
-    private Texture Draw(ShadowMode mode) => Draw(mode, null, out _);
+    /// <summary>Where the probe camera looks from and what the ground and the world's shadows are.</summary>
+    private sealed record Probe(
+        float EyeX = 0f, float FieldOfView = 40f, bool GroundReceives = true, bool GroundUnlit = false, ShadowResolution? Resolution = null);
 
-    private Texture Draw(ShadowMode mode, ShadowResolution? own, out TestWorld t)
+    private Texture Draw(ShadowMode mode) => Draw(mode, new Probe());
+
+    private Texture Draw(ShadowMode mode, Probe probe) => Draw(mode, null, out _, probe);
+
+    private Texture Draw(ShadowMode mode, ShadowResolution? own, out TestWorld t, Probe? probe = null)
     {
+        probe ??= new Probe();
         t = new TestWorld();
         t.World.Renderer = Renderer;
         SceneCamera camera = null!;
@@ -70,21 +131,29 @@ public sealed class ShadowDrawingTests(WindowFixture window) : WindowDrawingTest
                 // The world's own maps are the smallest, so the camera's is told apart.
                 w.RenderSettings.ShadowResolution = ShadowResolution.Low;
             }
+            if (probe.Resolution is { } resolution)
+            {
+                w.RenderSettings.ShadowResolution = resolution;
+            }
             // Down and toward +z at 45°: the box 3 up and 3 back throws its shadow onto the ground under the camera.
             var sun = new SceneObject(w, "Sun");
             sun.Transform.Rotation = GameMath.Euler(45f, 0f, 0f);
             sun.Add(new DirectionalLight { Color = Color.White, Intensity = 1f, Shadows = mode });
             var white = new Material { Color = Color.White };
             var ground = new SceneObject(w, "Ground");
-            ground.Add(new MeshRenderer { Mesh = Meshes.Plane(40f, 40f), SharedMaterial = white });
+            var groundMaterial = probe.GroundUnlit ? new Material { Color = Color.White, Unlit = true } : white;
+            ground.Add(new MeshRenderer { Mesh = Meshes.Plane(40f, 40f), SharedMaterial = groundMaterial, ReceiveShadows = probe.GroundReceives });
             var box = new SceneObject(w, "Box");
             box.Transform.Position = new Vector3(0f, 3f, -3f);
             box.Transform.LocalScale = new Vector3(4f, 1f, 4f);
             box.Add(new MeshRenderer { Mesh = Meshes.Box(), SharedMaterial = white });
             var eye = new SceneObject(w, "Probe Camera");
-            eye.Transform.Position = new Vector3(0f, 10f, 0f);
+            eye.Transform.Position = new Vector3(probe.EyeX, 10f, 0f);
             eye.Transform.Rotation = GameMath.Euler(90f, 0f, 0f);
-            camera = eye.Add(new SceneCamera { TargetTexture = new RenderTexture(Size, Size), BackgroundColor = Color.Blue, FieldOfView = 40f, ShadowResolution = own });
+            camera = eye.Add(new SceneCamera
+            {
+                TargetTexture = new RenderTexture(Size, Size), BackgroundColor = Color.Blue, FieldOfView = probe.FieldOfView, ShadowResolution = own,
+            });
             eye.SetActive(false);
         });
         camera.Render();

@@ -39,8 +39,12 @@ public sealed class LocalTests : IDisposable
     [InlineData("stage", Local.Language.Russian, "ЭТАП")]
     // No translation into the language: the English text, its whitespace collapsed.
     [InlineData("You have  unlocked\nnew weapon part!", Local.Language.German, "You have unlocked new weapon part!")]
+    // Any whitespace, Unicode's too, is whitespace: a no-break space and a line separator.
+    [InlineData("You\u00A0have unlocked new weapon\u2028part!", Local.Language.French, "Vous avez débloqué une nouvelle pièce d'arme !")]
     // No entry at all.
     [InlineData("Christmas\nPack", Local.Language.French, "Christmas Pack")]
+    [InlineData(" Christmas\t\u3000Pack\n", Local.Language.French, " Christmas Pack ")]
+    [InlineData("Christmas Pack", Local.Language.French, "Christmas Pack")]
     public void TextsAreFoundWhateverTheirCaseAndWhitespaceAndShowOnOneLine(string text, Local.Language lang, string shown)
     {
         StartWithTable();

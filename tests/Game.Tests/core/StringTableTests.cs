@@ -72,6 +72,31 @@ public sealed partial class StringTableTests
         Assert.Equal([(LogLevel.Warning, "The string table has two entries for the key \"welldone!\": \"Well done!\" is kept and \"WELL  DONE!\" is ignored.")], log);
     }
 
+    private static readonly string LongOriginal = string.Join(" ", Enumerable.Range(0, 60).Select(i => $"Word{i}"));
+
+    public static TheoryData<string, string?> LookUps => new()
+    {
+        { "Well done!", "Well done!" },
+        { "WELL\r\n  done !", "Well done!" },
+        { "Well don!", null },
+        { " well\tDONE!\n", "Well done!" },
+        { LongOriginal.ToUpperInvariant().Replace(" ", "\n "), LongOriginal },
+        { LongOriginal + "!", null },
+        { "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookUps))]
+    public void AnEntryIsFoundByItsTextWhateverTheCaseAndWhitespace(string text, string? found)
+    {
+        var table = new StringLocalizator { list = [Entry("Well done!", "Bien joué !"), Entry(LongOriginal, "Long"), Entry("", "Rien")] };
+
+        var hit = table.TryFind(text, out var entry);
+
+        Assert.Equal(found, hit ? entry!.original : null);
+        Assert.Equal(hit, table.dict.ContainsKey(StringLocalizator.KeyOf(text)));
+    }
+
     private static LocalizedString Entry(string original, string french) =>
         new() { original = original, translations = [new Translation { lang = "French", text = french }] };
 

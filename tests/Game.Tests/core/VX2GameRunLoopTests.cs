@@ -577,6 +577,26 @@ public sealed class VX2GameRunLoopTests : IDisposable
     }
 
     [Fact]
+    public void FindingTheRootChildrenAgainListsEachOnceAndForgetsWhatLeftTheRoot()
+    {
+        Start();
+        var root = VX2Game.Instance.root;
+        var stays = new SceneObject(_game.World, "stays", root);
+        var leaves = new SceneObject(_game.World, "leaves", root);
+        VX2Game.FindRootChildren();
+        leaves.Transform.SetParent(null, true);
+        var comes = new SceneObject(_game.World, "comes", root);
+
+        VX2Game.FindRootChildren();
+
+        var list = VX2Game.Environment.allRootChildren;
+        Assert.Equal(root.Children, list);
+        Assert.Single(list, stays.Transform);
+        Assert.Contains(comes.Transform, list);
+        Assert.DoesNotContain(leaves.Transform, list);
+    }
+
+    [Fact]
     public void LeavingARunThroughThePauseMenuWithRocketsAndBulletsInFlightLoadsAQuietCleanRun()
     {
         Start("""{"muteEffects":true}""");

@@ -153,4 +153,32 @@ public sealed class AppearingTextTests : IDisposable
         Assert.Equal(erased[^1], writer.text.Text);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void EachMessageTypesTheSameStepsWhenItComesBackAfterOthersAndANewCursorShowsAtOnce()
+    {
+        var writer = Writer("");
+        List<string> Type(string message)
+        {
+            writer.text!.Text = new string(message.AsSpan());
+            writer.PrepareText(false);
+            writer.Show();
+            return Ticks(writer, message.Length + 1);
+        }
+        var first = Type("FIRST TIP");
+        var second = Type("SECOND, LONGER TIP THAN THE FIRST ONE, TYPED AS IT GOES");
+
+        Assert.Equal(first, Type("FIRST TIP"));
+        Assert.Equal(second, Type("SECOND, LONGER TIP THAN THE FIRST ONE, TYPED AS IT GOES"));
+        writer.ending = "_";
+        Assert.Equal(["F_", "FI_", "FIR_"], Type("FIRST TIP")[..3]);
+        // A typewriter that has typed more messages than it keeps still types each one right.
+        for (var i = 0; i <= AppearingText.MessagesKept; i++)
+        {
+            Type($"COUNT {i}");
+        }
+        writer.ending = Cursor;
+        Assert.Equal(first, Type("FIRST TIP"));
+        Assert.Equal(["COUNT 7", "COUNT 7"], Type("COUNT 7")[^2..]);
+    }
 }
