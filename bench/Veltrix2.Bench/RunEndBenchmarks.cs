@@ -16,7 +16,8 @@ namespace Veltrix2.Bench;
 /// score posted to the local profile, the share picture staged) and opens the game-over screen. Between
 /// iterations the autoplay goes through the game-over screen into the next run and rides it a few seconds.
 /// Nothing is warmed first: the first iteration is the session's first run end, with whatever its first uses
-/// cost (the table's Max); the rest are the later ones. Headless, so the picture's own drawing is not in it.
+/// cost (the table's Max); the rest are the later ones. Headless, so the picture's own drawing is not in it; in the
+/// window that drawing now comes in the frames after this one (the shadow map's bands, the picture, its read-back).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(RunEnds))]

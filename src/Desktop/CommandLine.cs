@@ -47,7 +47,7 @@ internal sealed class CommandLine
             ReadStartPoint(value, out var progress) ?? Set(() => line.Progress = progress)),
         new("--scene", "NAME", true, "loads the developer test scene NAME (RigTestScene, MarkerTestScene) in place of the game", (line, value) =>
             value.Length > 0 ? Set(() => line.Scene = value) : "a scene name"),
-        new("--stats", "FILE", true, "writes one CSV row a frame of what it cost (frame, frame_ms, logic_ms, physics_ms, draw_ms, audio_ms, bytes_allocated)", (line, value) =>
+        new("--stats", "FILE", true, "writes one CSV row a frame of what it cost (frame, frame_ms, logic_ms, physics_ms, draw_ms, audio_ms, bytes_allocated, draw_calls, vertices, shadow_draw_calls, shadow_vertices, present_ms)", (line, value) =>
             ReadOutputFile(value, ".csv", out var path) ?? Set(() => line.Desktop.StatsPath = path)),
         new("--autoplay", "[SEED]", true, "lets the autoplay play the story to win (seed 1 unless given)", (line, value) =>
             value.Length == 0 ? Set(() => line.AutoplaySeed = 1) : ReadInt(value, 0, int.MaxValue, "a seed from 0", out var seed) ?? Set(() => line.AutoplaySeed = seed)),

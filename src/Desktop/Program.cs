@@ -209,16 +209,20 @@ internal sealed class HeldKeys(IInputBackend? inner, List<(Key Key, int From, in
     }
 }
 
-/// <summary>A developer's look at the share picture in the real window: the game-over shot, 60 frames into the main scene, saved once the capture is done.</summary>
+/// <summary>
+/// A developer's look at the share picture in the real window: the game-over shot, 60 frames into the main scene,
+/// saved once the capture has handed the picture over (its drawing takes a few frames after the shot).
+/// </summary>
 internal sealed class ShareShot(string path) : WorldSystem
 {
     private const int ShotFrame = 60;
     private int _frames;
+    private bool _saved;
 
     protected override void EndOfFrame()
     {
         // The splash comes first; the count starts with the main scene, and ends once the picture is saved.
-        if (_frames > ShotFrame || (_frames == 0 && World.FindFirst<VX2Game>() == null))
+        if (_saved || (_frames == 0 && World.FindFirst<VX2Game>() == null))
         {
             return;
         }
@@ -227,10 +231,11 @@ internal sealed class ShareShot(string path) : WorldSystem
         {
             VX2Game.TakeScreenshot();
         }
-        else if (_frames == ShotFrame + 1 && VX2Game.UI.gameOverSnaphotSprite is { } picture)
+        else if (_frames > ShotFrame && !VX2Game.screenShotTaker.IsTakingShot && VX2Game.UI.gameOverSnaphotSprite is { } picture)
         {
+            _saved = true;
             ImageFiles.Save(picture, path);
-            Console.WriteLine($"Share picture ({picture.Width}×{picture.Height}) saved to {path}");
+            Console.WriteLine($"Share picture ({picture.Width}×{picture.Height}) saved to {path} {_frames - ShotFrame} frames after the shot");
         }
     }
 }

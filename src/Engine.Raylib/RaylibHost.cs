@@ -103,14 +103,14 @@ public sealed class RaylibHost : IDisposable
         PrepareSounds();
         // As a scene finishes loading, while its loading frames still show, the glyphs of its texts and what its
         // first frame draws go to the GPU.
-        World.SceneLoaded += _ => PrepareDrawing();
+        World.SceneLoaded += _ => PrepareScene();
         using var stats = Options.StatsPath is { } statsPath ? new FrameStatsFile(World, statsPath) : null;
         _stats = stats;
         World.WhileLoading = () => PresentLoadingFrameAfter(LoadingFrameWork);
         World.BeforeLoadedSceneDraws = () =>
         {
             // The starts may have set new texts and shown new screens.
-            PrepareDrawing();
+            PrepareScene();
             // The new scene's first draw is slower than most; one more loading frame keeps the wait before it short.
             PresentLoadingFrameAfter(LastLoadingFrameWork);
         };
@@ -167,11 +167,15 @@ public sealed class RaylibHost : IDisposable
         World.SceneLoaded += _ => _audio.Prepare(AssetStore.Of(World).All<SoundClip>());
     }
 
-    /// <summary>Builds the glyph atlases of the texts registered so far and uploads what the next frame draws.</summary>
-    private void PrepareDrawing()
+    /// <summary>
+    /// Builds the glyph atlases of the texts registered so far and uploads what the next frame draws; brings the
+    /// physics up to date with the scene's bodies and colliders, so the first step does not take them all at once.
+    /// </summary>
+    private void PrepareScene()
     {
         _canvas.WarmUp(World);
         Renderer.Prepare(World);
+        World.PhysicsOrNull?.Prepare();
     }
 
     /// <summary>

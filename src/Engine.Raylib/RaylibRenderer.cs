@@ -28,7 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal int GpuKeepFrames { get; set; } = DefaultGpuKeepFrames;
 
     private static readonly Comparison<SceneCamera> ByDepth = static (a, b) => a.Depth.CompareTo(b.Depth);
-    private static readonly Comparison<(Renderer Renderer, float Distance)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<(Renderer Renderer, float Distance, Matrix4x4 World)> FarFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly GpuResources _gpu = new();
     private readonly LitPrograms _lit = new();
@@ -37,17 +37,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly EffectDrawer _effects = new();
     private readonly ColorPassDrawer _colorPass = new();
     private readonly Dictionary<int, ShadowMap> _shadowMaps = [];
-    private ShadowMap _shadow = new();
     private readonly LoadingPicture _loadingPicture = new();
-    private readonly MeshBatches _batches = new();
-    private readonly MeshBatches _casters = new();
+    // The frame's cameras are taken and drawn one after another in this pass; a drawing spread over frames has its own.
+    private readonly CameraPass _pass = new();
+    private readonly CameraPass _spreadPass = new();
+    private CameraDrawing? _spread;
     private readonly List<Renderer> _renderers = [];
     private readonly List<SceneCamera> _cameras = [];
     private readonly List<DirectionalLight> _lights = [];
     private readonly List<UIImage> _images = [];
-    private readonly List<(Renderer Renderer, float Distance)> _transparent = [];
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
-    private readonly Plane[] _planes = new Plane[Frustum.PlaneCount];
     private string? _screenshotPath;
     private bool _shadowsUnavailable;
     private World? _world;
@@ -205,8 +204,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         LastSwap = Stopwatch.GetTimestamp();
         LastPresentTicks = LastSwap - presenting;
         FramesDrawn++;
-        _batches.Prune(FramesDrawn, BatchKeepFrames);
-        _casters.Prune(FramesDrawn, BatchKeepFrames);
+        _pass.Prune(FramesDrawn, BatchKeepFrames);
+        _spreadPass.Prune(FramesDrawn, BatchKeepFrames);
         ReleaseUnused();
     }
 
@@ -223,8 +222,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             // The finest map first (capture cameras ask for it at a run's end; made there, it cost that frame tens of
             // milliseconds), then the world's own, which stays the one in use.
-            var shadows = !_shadowsUnavailable && UseShadowMap(ShadowMap.SizeFor(ShadowResolution.VeryHigh)) &&
-                          UseShadowMap(ShadowMap.SizeFor(world.RenderSettings.ShadowResolution));
+            var shadowMap = _shadowsUnavailable || MapOfSize(ShadowMap.SizeFor(ShadowResolution.VeryHigh)) == null
+                ? null
+                : MapOfSize(ShadowMap.SizeFor(world.RenderSettings.ShadowResolution));
+            var shadows = shadowMap != null;
             var box = _gpu.Get(Meshes.Box());
             var white = _gpu.White;
             Span<Matrix4x4> pair = [Matrix4x4.CreateTranslation(0f, 0f, 3f), Matrix4x4.CreateTranslation(0.5f, 0f, 3f)];
@@ -240,14 +241,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     var lighting = new FrameLighting(-Vector3.UnitY, Vector3.One, Vector3.One * 0.3f, Vector3.Zero, true, Vector3.One, new Vector2(1f, 2f),
                         Vector4.Zero, mode, Matrix4x4.Identity, 0.01f);
                     _lit.SetFrame(lighting);
-                    BindShadowMap(mode);
+                    BindShadowMap(mode != 0 ? shadowMap : null, mode);
                     foreach (var unlit in (ReadOnlySpan<bool>)[false, true])
                     {
                         material.Unlit = unlit;
                         RL.DrawMesh(box, _lit.For(material, white, receiveShadows: true, instanced: false).Material, pair[0]);
                         RL.DrawMeshInstanced(box, _lit.For(material, white, receiveShadows: true, instanced: true).Material, transforms, 2);
                     }
-                    BindShadowMap(0);
+                    BindShadowMap(null, 0);
                     _effects.Begin(lighting);
                     foreach (var blend in (ReadOnlySpan<Raylib_cs.BlendMode>)[Raylib_cs.BlendMode.Alpha, Raylib_cs.BlendMode.Additive])
                     {
@@ -317,6 +318,51 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Collect(world);
         DrawCamera(world, camera, Target(target), target.Width, target.Height);
         target.MarkDrawn(this);
+    }
+
+    /// <summary>
+    /// Takes the camera's pass now (its view, light, shadow box, casters and meshes with their places) and returns
+    /// its drawing in steps: each band of the shadow map, then the scene pass into the target. One such drawing is
+    /// under way at a time: a new one finishes the last first. Particles, trails and lines are drawn as they are at
+    /// the scene pass; a transparent mesh where it stood.
+    /// </summary>
+    public CameraDrawing BeginCameraDrawing(World world, SceneCamera camera)
+    {
+        if (camera.TargetTexture is not { } target)
+        {
+            return CameraDrawing.Done;
+        }
+        _spread?.Finish();
+        Collect(world);
+        var pass = _spreadPass;
+        Take(pass, world, camera, Target(target).Id, target.Width, target.Height);
+        var bands = CameraDrawing.ShadowBands(pass.Resolution);
+        CameraDrawing? drawing = null;
+        drawing = new CameraDrawing(CameraDrawing.StepsFor(pass.Resolution), step =>
+        {
+            if (step < bands)
+            {
+                DrawShadowBand(pass, step, bands);
+                return;
+            }
+            // Another pass drew into this map meanwhile (a camera with the same shadow size): draw it again whole.
+            if (pass.Map != null && (!ReferenceEquals(pass.Map.HeldFor, pass) || pass.BandsHeld < bands))
+            {
+                DrawShadowBand(pass, 0, 1);
+            }
+            if (_targets.TryGetValue(target, out var gpu) && gpu.Id == pass.Framebuffer)
+            {
+                DrawScene(pass);
+                target.MarkDrawn(this);
+            }
+            pass.Forget();
+            if (ReferenceEquals(_spread, drawing))
+            {
+                _spread = null;
+            }
+        });
+        _spread = drawing;
+        return drawing;
     }
 
     public void ReadPixels(RenderTexture source, PixelRegion region, Texture destination)
@@ -431,54 +477,81 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawCamera(World world, SceneCamera camera, uint framebuffer, int targetW, int targetH)
     {
+        Take(_pass, world, camera, framebuffer, targetW, targetH);
+        DrawShadowBand(_pass, 0, 1);
+        DrawScene(_pass);
+        _pass.Forget();
+    }
+
+    /// <summary>
+    /// Takes what a camera's pass draws as the scene stands now: the viewport, view and projection, the light and its
+    /// shadow box with the casters in it, the opaque batches nearest first and the transparent renderers far first.
+    /// </summary>
+    private void Take(CameraPass pass, World world, SceneCamera camera, uint framebuffer, int targetW, int targetH)
+    {
         var rect = camera.ViewportRect;
-        var x = (int)(rect.X * targetW);
-        var y = (int)(rect.Y * targetH);
-        var w = System.Math.Max(1, (int)(rect.Z * targetW));
-        var h = System.Math.Max(1, (int)(rect.W * targetH));
-        var aspect = (float)w / h;
+        pass.Framebuffer = framebuffer;
+        pass.TargetW = targetW;
+        pass.TargetH = targetH;
+        pass.X = (int)(rect.X * targetW);
+        pass.Y = (int)(rect.Y * targetH);
+        pass.W = System.Math.Max(1, (int)(rect.Z * targetW));
+        pass.H = System.Math.Max(1, (int)(rect.W * targetH));
+        var aspect = (float)pass.W / pass.H;
         var settings = world.RenderSettings;
-        var light = FirstLiveLight();
         var grayAmount = GrayscaleEffect.AmountFor(camera, out var grayWeights);
-        var grayscale = new Vector4(grayWeights, grayAmount);
+        pass.Grayscale = new Vector4(grayWeights, grayAmount);
+        pass.Clear = camera.Clear;
+        pass.Background = camera.BackgroundColor;
+        pass.FieldOfView = camera.FieldOfView;
+        pass.Projection = camera.Projection(aspect);
+        pass.View = camera.ViewMatrix;
+        var t = camera.Transform;
+        pass.Eye = t.Position;
+        pass.Right = t.Right;
+        pass.Up = t.Up;
+        pass.Resolution = camera.ShadowResolution ?? settings.ShadowResolution;
+        pass.BandsHeld = 0;
 
-        var shadowMode = DrawShadowMap(camera, aspect, light, settings);
+        var light = FirstLiveLight();
+        var shadowMode = TakeCasters(pass, camera, aspect, light, settings);
+        SortIntoBatches(pass, camera, settings);
+        pass.Lighting = Lighting(pass, light, settings, shadowMode);
+    }
 
+    /// <summary>Draws a taken pass's view: clears it, then its opaque batches and its transparent renderers.</summary>
+    private void DrawScene(CameraPass pass)
+    {
         Rlgl.DrawRenderBatchActive();
-        if (framebuffer != 0)
+        if (pass.Framebuffer != 0)
         {
-            Rlgl.EnableFramebuffer(framebuffer);
+            Rlgl.EnableFramebuffer(pass.Framebuffer);
         }
         else
         {
             Rlgl.DisableFramebuffer();
         }
-        Rlgl.Viewport(x, y, w, h);
-        ClearView(camera, x, y, w, h, x == 0 && y == 0 && w == targetW && h == targetH, grayscale);
+        Rlgl.Viewport(pass.X, pass.Y, pass.W, pass.H);
+        ClearView(pass, pass.X == 0 && pass.Y == 0 && pass.W == pass.TargetW && pass.H == pass.TargetH);
 
-        var projection = camera.Projection(aspect);
-        var view = camera.ViewMatrix;
-        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Frustum.ExtractPlanes(view * projection, _planes);
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, pass.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
 
-        var lighting = Lighting(camera, light, settings, grayscale, shadowMode);
-        _lit.SetFrame(lighting);
-        BindShadowMap(shadowMode);
+        _lit.SetFrame(pass.Lighting);
+        BindShadowMap(pass.Lighting.ShadowMode != 0 ? pass.Map : null, pass.Lighting.ShadowMode);
 
         LastDrawCalls = 0;
-        SortIntoBatches(camera, settings);
-        foreach (var batch in _batches.Active)
+        foreach (var batch in pass.Batches.Active)
         {
             DrawBatch(batch);
         }
-        DrawTransparent(camera, lighting);
+        DrawTransparent(pass);
 
         RL.EndMode3D();
-        BindShadowMap(0);
+        BindShadowMap(null, 0);
         Rlgl.DrawRenderBatchActive();
-        if (framebuffer != 0)
+        if (pass.Framebuffer != 0)
         {
             Rlgl.DisableFramebuffer();
         }
@@ -497,20 +570,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return null;
     }
 
-    private static void ClearView(SceneCamera camera, int x, int y, int w, int h, bool full, Vector4 grayscale)
+    private static void ClearView(CameraPass pass, bool full)
     {
-        if (camera.Clear == CameraClear.Nothing)
+        if (pass.Clear == CameraClear.Nothing)
         {
             return;
         }
         if (!full)
         {
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, y, w, h);
+            Rlgl.Scissor(pass.X, pass.Y, pass.W, pass.H);
         }
-        if (camera.Clear == CameraClear.Color)
+        var grayscale = pass.Grayscale;
+        if (pass.Clear == CameraClear.Color)
         {
-            var bg = camera.BackgroundColor;
+            var bg = pass.Background;
             var c = Vector3.Lerp(new Vector3(bg.R, bg.G, bg.B), new Vector3(Vector3.Dot(new Vector3(bg.R, bg.G, bg.B), new Vector3(grayscale.X, grayscale.Y, grayscale.Z))), grayscale.W);
             Rlgl.ClearColor(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(bg.A));
             Rlgl.ClearScreenBuffers();
@@ -525,7 +599,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private FrameLighting Lighting(SceneCamera camera, DirectionalLight? light, RenderSettings settings, Vector4 grayscale, int shadowMode)
+    private static FrameLighting Lighting(CameraPass pass, DirectionalLight? light, RenderSettings settings, int shadowMode)
     {
         var direction = light?.Transform.Forward ?? new Vector3(0f, -1f, 0f);
         var color = light == null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
@@ -535,14 +609,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             direction,
             color,
             new Vector3(ambient.R, ambient.G, ambient.B),
-            camera.Transform.Position,
+            pass.Eye,
             settings.FogEnabled,
             new Vector3(fog.R, fog.G, fog.B),
             new Vector2(settings.FogStart, settings.FogEnd),
-            grayscale,
+            pass.Grayscale,
             shadowMode,
-            _shadow.ViewProjection,
-            _shadow.TexelWorldSize * 1.5f);
+            pass.ShadowView * pass.ShadowProjection,
+            pass.ShadowTexel * 1.5f);
     }
 
     // ---- Shadows --------------------------------------------------------------------------------
@@ -551,11 +625,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     internal IReadOnlyCollection<int> ShadowMapSizes => _shadowMaps.Keys;
 
     /// <summary>
-    /// Makes the map of <paramref name="size"/> the one drawn into and read, made on its first use. Each size keeps
+    /// The map of <paramref name="size"/>, made on its first use; null when the driver cannot make one. Each size keeps
     /// its own map for good (there are four sizes at most), so a camera that asks for another size now and then (a
     /// capture at every run's end) finds its map ready and the game's own map is not made again around it.
     /// </summary>
-    private bool UseShadowMap(int size)
+    private ShadowMap? MapOfSize(int size)
     {
         if (!_shadowMaps.TryGetValue(size, out var map))
         {
@@ -565,49 +639,72 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             map.Dispose();
             _shadowMaps.Remove(size);
-            return false;
+            return null;
         }
         _shadowMaps[size] = map;
-        _shadow = map;
-        return true;
+        return map;
     }
 
-    /// <summary>Draws the casters into the shadow map for this camera; returns the shader's shadow mode (0 none, 1 hard, 2 soft).</summary>
-    private int DrawShadowMap(SceneCamera camera, float aspect, DirectionalLight? light, RenderSettings settings)
+    /// <summary>
+    /// Fits the shadow box to the camera's view and takes the casters in it into the pass; returns the shader's shadow
+    /// mode (0 none, 1 hard, 2 soft). Without shadows the pass has no map.
+    /// </summary>
+    private int TakeCasters(CameraPass pass, SceneCamera camera, float aspect, DirectionalLight? light, RenderSettings settings)
     {
+        pass.Map = null;
+        pass.Casters.BeginFrame(FramesDrawn);
         if (light == null || light.Shadows == ShadowMode.None || settings.ShadowDistance <= 0f || _shadowsUnavailable)
         {
             return 0;
         }
-        if (!UseShadowMap(ShadowMap.SizeFor(camera.ShadowResolution ?? settings.ShadowResolution)))
+        var map = MapOfSize(ShadowMap.SizeFor(pass.Resolution));
+        if (map == null)
         {
             _shadowsUnavailable = true;
             Log.Warning("The GPU driver cannot draw into a depth texture: the game runs without shadows.");
             return 0;
         }
+        pass.Map = map;
         var direction = light.Transform.Forward;
         // Past the end of the fog nothing shows, shadows included.
         var distance = settings.FogEnabled ? MathF.Min(settings.ShadowDistance, settings.FogEnd) : settings.ShadowDistance;
-        _shadow.Fit(camera, aspect, direction, distance);
+        map.Fit(camera, aspect, direction, distance);
+        pass.ShadowView = map.View;
+        pass.ShadowProjection = map.Projection;
+        pass.ShadowTexel = map.TexelWorldSize;
         Span<Plane> planes = stackalloc Plane[Frustum.PlaneCount];
-        Frustum.ExtractPlanes(_shadow.ViewProjection, planes);
+        Frustum.ExtractPlanes(map.ViewProjection, planes);
 
-        _casters.BeginFrame(FramesDrawn);
         var mask = camera.CullingMask;
         foreach (var r in _renderers)
         {
             if (r.IsLive && PlainMesh(r) is { VertexCount: > 0 } mesh && r.ShadowCasting != ShadowCasting.Off &&
                 (mask & (1 << r.Owner.Layer)) != 0 && Frustum.Intersects(planes, r.WorldBounds))
             {
-                _casters.Add(mesh, MeshRenderer.DefaultMaterial, r.ShadowCasting == ShadowCasting.TwoSided, r.Transform.LocalToWorld);
+                pass.Casters.Add(mesh, MeshRenderer.DefaultMaterial, r.ShadowCasting == ShadowCasting.TwoSided, r.Transform.LocalToWorld);
             }
         }
+        return light.Shadows == ShadowMode.Hard ? 1 : 2;
+    }
 
-        _shadow.Begin();
+    /// <summary>
+    /// Draws band <paramref name="band"/> of <paramref name="bands"/> (rows of the map, from the bottom) of a taken
+    /// pass's shadow map: that band is cleared and its casters drawn; nothing outside it is touched.
+    /// </summary>
+    private void DrawShadowBand(CameraPass pass, int band, int bands)
+    {
+        if (pass.Map is not { } map)
+        {
+            return;
+        }
+        var rows = (map.Size + bands - 1) / bands;
+        // Bands drawn before another pass drew into the map are gone: count again from here.
+        pass.BandsHeld = ReferenceEquals(map.HeldFor, pass) ? pass.BandsHeld + 1 : 1;
+        map.Begin(band * rows, rows, pass);
         RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 45f, CameraProjection.Orthographic));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_shadow.Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_shadow.View));
-        foreach (var batch in _casters.Active)
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.ShadowProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.ShadowView));
+        foreach (var batch in pass.Casters.Active)
         {
             var gpuMesh = _gpu.Get(batch.Mesh);
             if (batch.Flag)
@@ -634,18 +731,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         RL.EndMode3D();
         ShadowMap.End();
-        return light.Shadows == ShadowMode.Hard ? 1 : 2;
     }
 
-    /// <summary>Binds the shadow map for lookups of <paramref name="shadowMode"/> (filtered to suit it), or unbinds it for 0.</summary>
-    private void BindShadowMap(int shadowMode)
+    /// <summary>Binds <paramref name="map"/> for lookups of <paramref name="shadowMode"/> (filtered to suit it), or unbinds the slot for none.</summary>
+    private static void BindShadowMap(ShadowMap? map, int shadowMode)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        if (shadowMode != 0)
+        if (map != null && shadowMode != 0)
         {
-            Rlgl.EnableTexture(_shadow.DepthTextureId);
-            _shadow.UseNearestFilter(shadowMode == 1);
+            Rlgl.EnableTexture(map.DepthTextureId);
+            map.UseNearestFilter(shadowMode == 1);
         }
         else
         {
@@ -656,12 +752,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // ---- The scene pass -------------------------------------------------------------------------
 
-    private void SortIntoBatches(SceneCamera camera, RenderSettings settings)
+    private void SortIntoBatches(CameraPass pass, SceneCamera camera, RenderSettings settings)
     {
-        _batches.BeginFrame(FramesDrawn);
-        _transparent.Clear();
+        pass.Batches.BeginFrame(FramesDrawn);
+        pass.Transparent.Clear();
+        Span<Plane> planes = stackalloc Plane[Frustum.PlaneCount];
+        Frustum.ExtractPlanes(pass.View * pass.Projection, planes);
         var mask = camera.CullingMask;
-        var eye = camera.Transform.Position;
+        var eye = pass.Eye;
         var fogEnd = FogHidesPastItsEnd(camera, settings) ? settings.FogEnd * settings.FogEnd : float.PositiveInfinity;
         foreach (var r in _renderers)
         {
@@ -671,19 +769,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             var bounds = r.WorldBounds;
             var nearest = Vector3.DistanceSquared(eye, bounds.ClosestPoint(eye));
-            if (nearest >= fogEnd || !Frustum.Intersects(_planes, bounds))
+            if (nearest >= fogEnd || !Frustum.Intersects(planes, bounds))
             {
                 continue;
             }
             var material = r.SharedMaterial;
             if (PlainMesh(r) is { } mesh && material.Blend == BlendMode.Opaque)
             {
-                _batches.Add(mesh, material, r.ReceiveShadows, r.Transform.LocalToWorld, nearest);
+                pass.Batches.Add(mesh, material, r.ReceiveShadows, r.Transform.LocalToWorld, nearest);
                 continue;
             }
-            _transparent.Add((r, Vector3.DistanceSquared(eye, bounds.Center)));
+            pass.Transparent.Add((r, Vector3.DistanceSquared(eye, bounds.Center), r.Transform.LocalToWorld));
         }
-        _batches.SortNearFirst();
+        pass.Batches.SortNearFirst();
+        pass.Transparent.Sort(FarFirst);
     }
 
     /// <summary>
@@ -731,21 +830,26 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _vertices += (long)batch.Mesh.VertexCount * batch.Count;
     }
 
-    private void DrawTransparent(SceneCamera camera, in FrameLighting lighting)
+    private void DrawTransparent(CameraPass pass)
     {
-        if (_transparent.Count == 0)
+        if (pass.Transparent.Count == 0)
         {
             return;
         }
-        _transparent.Sort(FarFirst);
-        var eye = camera.Transform.Position;
-        var right = camera.Transform.Right;
-        var up = camera.Transform.Up;
+        var lighting = pass.Lighting;
+        var eye = pass.Eye;
+        var right = pass.Right;
+        var up = pass.Up;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var inEffects = false;
-        foreach (var (r, _) in _transparent)
+        foreach (var (r, _, world) in pass.Transparent)
         {
+            // A pass drawn frames after it was taken leaves out what has gone since.
+            if (!r.IsLive)
+            {
+                continue;
+            }
             var material = r.SharedMaterial;
             var mesh = PlainMesh(r);
             var isMesh = mesh != null;
@@ -769,7 +873,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 {
                     Rlgl.DisableBackfaceCulling();
                 }
-                RL.DrawMesh(_gpu.Get(mesh), _lit.For(material, texture, r.ReceiveShadows, instanced: false).Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+                RL.DrawMesh(_gpu.Get(mesh), _lit.For(material, texture, r.ReceiveShadows, instanced: false).Material, Matrix4x4.Transpose(world));
                 _vertices += mesh.VertexCount;
                 if (material.DoubleSided)
                 {
@@ -819,7 +923,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             map.Dispose();
         }
         _shadowMaps.Clear();
-        _shadow.Dispose();
         _effects.Dispose();
         _colorPass.Dispose();
         _lit.Dispose();

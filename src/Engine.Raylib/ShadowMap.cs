@@ -29,13 +29,7 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>World units per texel; the lit shader pushes its lookups out along the normal by about this.</summary>
     public float TexelWorldSize { get; private set; }
 
-    public static int SizeFor(ShadowResolution resolution) => resolution switch
-    {
-        ShadowResolution.Low => 512,
-        ShadowResolution.High => 2048,
-        ShadowResolution.VeryHigh => 4096,
-        _ => 1024,
-    };
+    public static int SizeFor(ShadowResolution resolution) => CameraDrawing.ShadowSide(resolution);
 
     /// <summary>Makes (or remakes at a new size) the depth target; false when the driver cannot.</summary>
     public bool Ensure(int size)
@@ -130,18 +124,31 @@ internal sealed class ShadowMap : IDisposable
         TexelWorldSize = texel;
     }
 
-    /// <summary>Binds the depth target and clears it; draw the casters, then <see cref="End"/>.</summary>
-    public void Begin()
+    /// <summary>The pass whose casters the map holds: the last one that drew into it.</summary>
+    public object? HeldFor { get; private set; }
+
+    /// <summary>
+    /// Binds the depth target and clears the band of <paramref name="rows"/> rows from <paramref name="firstRow"/>
+    /// (the whole map when it covers it), drawing is kept to that band; draw the casters, then <see cref="End"/>.
+    /// </summary>
+    public void Begin(int firstRow, int rows, object holder)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_target.Id);
         Rlgl.Viewport(0, 0, Size, Size);
+        if (firstRow > 0 || rows < Size)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, firstRow, Size, rows);
+        }
         Rlgl.ClearScreenBuffers();
+        HeldFor = holder;
     }
 
     public static void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
     }
 

@@ -169,7 +169,24 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
     }
 
-    private void ApplyStructure()
+    /// <summary>
+    /// Brings the simulation up to date with the scene now, as the next step or query would first: bodies and
+    /// colliders made, changed or switched since join it or leave it, moved ones are moved. The world's load
+    /// checkpoint runs between them, so a host that calls this as a scene finishes loading (and again before its
+    /// first frame draws) keeps its loading frames coming, and the first step after the load does not carry the
+    /// whole scene's colliders in one frame. Nothing moves in time.
+    /// </summary>
+    public void Prepare()
+    {
+        if (_stepping)
+        {
+            throw new InvalidOperationException("The physics world cannot be prepared while it steps.");
+        }
+        ApplyStructure(checkpoints: true);
+        EnsureSynced();
+    }
+
+    private void ApplyStructure(bool checkpoints = false)
     {
         if (_pending.Count == 0)
         {
@@ -183,6 +200,10 @@ public sealed partial class PhysicsSystem : WorldSystem
             {
                 body.QueuedForSync = false;
                 SyncBody(body);
+                if (checkpoints)
+                {
+                    World.LoadCheckpoint();
+                }
             }
         }
         for (var i = 0; i < _pending.Count; i++)
@@ -191,6 +212,10 @@ public sealed partial class PhysicsSystem : WorldSystem
             {
                 collider.QueuedForSync = false;
                 SyncCollider(collider);
+                if (checkpoints)
+                {
+                    World.LoadCheckpoint();
+                }
             }
         }
         _pending.Clear();

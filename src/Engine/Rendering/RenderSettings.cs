@@ -71,6 +71,17 @@ public interface IRenderer
     /// </summary>
     void RenderCamera(World world, SceneCamera camera);
 
+    /// <summary>
+    /// Takes the scene as it is now for one camera and returns the drawing of it into the camera's target in steps
+    /// (see <see cref="CameraDrawing"/>); called like <see cref="RenderCamera"/>, between frames. A renderer that
+    /// cannot spread its work draws at once and returns a finished drawing.
+    /// </summary>
+    CameraDrawing BeginCameraDrawing(World world, SceneCamera camera)
+    {
+        RenderCamera(world, camera);
+        return CameraDrawing.Done;
+    }
+
     /// <summary>Copies a clipped rectangle of a target this renderer drew into a texture (see <see cref="RenderTexture.ReadPixels"/>).</summary>
     void ReadPixels(RenderTexture source, PixelRegion region, Texture destination);
 
@@ -117,6 +128,10 @@ public sealed class NullRenderer : IRenderer
     public void RenderCamera(World world, SceneCamera camera)
     {
     }
+
+    /// <summary>A drawing of as many steps as a window's would take, each drawing nothing, so headless runs wait as long.</summary>
+    public CameraDrawing BeginCameraDrawing(World world, SceneCamera camera) =>
+        new(CameraDrawing.StepsFor(camera.ShadowResolution ?? world.RenderSettings.ShadowResolution), null);
 
     public void ReadPixels(RenderTexture source, PixelRegion region, Texture destination)
     {

@@ -251,6 +251,15 @@ public sealed class SceneCamera : Component
             World.Renderer.RenderCamera(World, this);
         }
     }
+
+    /// <summary>
+    /// Takes the scene as it is now for this camera and returns the drawing of it into its <see cref="TargetTexture"/>,
+    /// in steps the caller spreads over the next frames (one a frame keeps each frame's share of the work small);
+    /// the camera and the scene may change meanwhile. Read the target once the drawing is done. Without a target
+    /// there is nothing to draw.
+    /// </summary>
+    public CameraDrawing BeginRender() =>
+        TargetTexture == null ? CameraDrawing.Done : World.Renderer.BeginCameraDrawing(World, this);
 }
 
 /// <summary>

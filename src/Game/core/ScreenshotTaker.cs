@@ -6,7 +6,7 @@ namespace Veltrix2;
 /// <summary>
 /// The capture camera that renders the square share picture, reached as <see cref="VX2Game.screenShotTaker"/>.
 /// Start-up switches its object off and calls <see cref="Init"/>; the object is on only while it captures,
-/// from <see cref="TakeScreen"/> to the end of that frame.
+/// from <see cref="TakeScreen"/> until the picture is handed over a few frames later.
 /// </summary>
 public class ScreenshotTaker : Component
 {
@@ -57,36 +57,118 @@ public class ScreenshotTaker : Component
     }
 
     /// <summary>
-    /// Captures one picture into <paramref name="source"/> at the end of this frame: <paramref name="actionBeforeShot"/>
-    /// stages the scene now, the camera draws once the frame is done, <paramref name="textureHandler"/> receives
-    /// the filled texture and <paramref name="actionAfterShot"/> puts the scene back; then the object switches off.
-    /// The picture is a square as wide as the texture's shorter side (at most <see cref="MaxSide"/>), so a texture
-    /// from <see cref="CreateSnapShot"/> is filled whole even when the window was resized in between.
+    /// Captures one picture into <paramref name="source"/>: <paramref name="actionBeforeShot"/> stages the scene now,
+    /// the camera takes it as it stands at the end of this frame and <paramref name="actionAfterShot"/> puts the scene
+    /// back at once; the drawing is then spread over the next frames (a step each: the shadow map's bands, the
+    /// picture), the picture is read back in the frame after, <paramref name="textureHandler"/> receives the filled
+    /// texture and the object switches off. The picture is a square as wide as the texture's shorter side (at most
+    /// <see cref="MaxSide"/>), so a texture from <see cref="CreateSnapShot"/> is filled whole even when the window was
+    /// resized in between. A shot still under way when another is asked for is finished first, so none is lost; a
+    /// share that needs the picture early calls <see cref="FinishShot"/>.
     /// </summary>
     public void TakeScreen(Texture source, Action<Texture> textureHandler, Action actionBeforeShot, Action actionAfterShot)
     {
+        FinishShot();
         Owner.SetActive(true);
-        StartRoutine(Capture(source, textureHandler, actionBeforeShot, actionAfterShot));
+        var shot = new Shot(source, textureHandler, actionAfterShot);
+        _shot = shot;
+        actionBeforeShot();
+        StartRoutine(Capture(shot));
     }
 
-    private IEnumerator Capture(Texture source, Action<Texture> textureHandler, Action actionBeforeShot, Action actionAfterShot)
+    /// <summary>A shot is being taken: its picture is not in its texture yet.</summary>
+    public bool IsTakingShot => _shot != null;
+
+    /// <summary>
+    /// Finishes the shot under way now, whatever step it is at: the scene is taken if it was not yet, what is left
+    /// of the drawing is drawn, the picture is read back and handed over, and the object switches off. Nothing
+    /// happens when no shot is under way.
+    /// </summary>
+    public void FinishShot()
     {
-        actionBeforeShot();
+        if (_shot is not { } shot)
+        {
+            return;
+        }
+        _shot = null;
+        TakeScene(shot);
+        shot.Drawing!.Finish();
+        if (shot.Target != null)
+        {
+            shot.Target.ReadPixels(shot.Source, 0, 0, shot.Side, shot.Side);
+            shot.Source.Apply();
+        }
+        shot.Handler(shot.Source);
+        Owner.SetActive(false);
+    }
+
+    private Shot? _shot;
+
+    private sealed class Shot(Texture source, Action<Texture> handler, Action after)
+    {
+        public Texture Source { get; } = source;
+
+        public Action<Texture> Handler { get; } = handler;
+
+        public Action? After { get; set; } = after;
+
+        public CameraDrawing? Drawing { get; set; }
+
+        public RenderTexture? Target { get; set; }
+
+        public int Side { get; set; }
+    }
+
+    private IEnumerator Capture(Shot shot)
+    {
         yield return Wait.EndOfFrame;
+        if (_shot != shot)
+        {
+            yield break;
+        }
+        TakeScene(shot);
+        while (_shot == shot && !shot.Drawing!.IsDone)
+        {
+            yield return Wait.EndOfFrame;
+            if (_shot == shot)
+            {
+                shot.Drawing.Step();
+            }
+        }
+        // The last step's drawing is done by the time the next frame is shown: read back then, when it costs a copy.
+        if (_shot == shot && shot.Drawing!.Steps > 0)
+        {
+            yield return Wait.EndOfFrame;
+        }
+        if (_shot == shot)
+        {
+            FinishShot();
+        }
+    }
+
+    /// <summary>Takes the staged scene for the shot's drawing, once, and puts the scene back.</summary>
+    private void TakeScene(Shot shot)
+    {
+        if (shot.Drawing != null)
+        {
+            return;
+        }
         if (cam != null)
         {
             // The picture fills the requester's texture. The window may have been resized since the target or
             // the texture was made, so the target follows the texture rather than the screen: a read of a side
             // larger than the target would leave part of the picture unpainted, a smaller one would crop it.
-            var side = Math.Min(MaxSide, Math.Min(source.Width, source.Height));
-            var target = UseTarget(side);
-            cam.Render();
-            target.ReadPixels(source, 0, 0, side, side);
-            source.Apply();
+            shot.Side = Math.Min(MaxSide, Math.Min(shot.Source.Width, shot.Source.Height));
+            shot.Target = UseTarget(shot.Side);
+            shot.Drawing = cam.BeginRender();
         }
-        textureHandler(source);
-        actionAfterShot();
-        Owner.SetActive(false);
+        else
+        {
+            shot.Drawing = CameraDrawing.Done;
+        }
+        var after = shot.After;
+        shot.After = null;
+        after?.Invoke();
     }
 
     private int SideForScreen() => Math.Clamp(World.Screen.Width, 1, MaxSide);

@@ -131,7 +131,13 @@ public partial class CharacterSelectorMenu
         var caption = VX2Game.UI.gameOverScreen.screenShotScoreText;
         var frame = caption?.Owner.Transform.Parent?.Owner;
         charSnapshot ??= taker.CreateSnapShot();
-        taker.TakeScreen(charSnapshot, SaveCharSnapshot, () =>
+        var text = ShareText(character, PromotionHelper.Instance?.shareLink ?? "");
+        // The preview slides up once the picture is in, a few frames after the shot.
+        taker.TakeScreen(charSnapshot, shot =>
+        {
+            SaveCharSnapshot(shot);
+            ShowSharePreview(text);
+        }, () =>
         {
             SetText(caption, "");
             shareCharName?.Owner.SetActive(true);
@@ -150,7 +156,6 @@ public partial class CharacterSelectorMenu
             taker.cam?.ShadowResolution = null;
             frame?.SetActive(false);
             body.EulerAngles = euler;
-            ShowSharePreview(ShareText(character, PromotionHelper.Instance?.shareLink ?? ""));
         });
     }
 

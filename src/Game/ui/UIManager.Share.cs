@@ -106,6 +106,7 @@ public partial class UIManager
     /// </summary>
     public void ShowPhotoFrame(Texture txt, string shareMsg, bool gif)
     {
+        FinishPendingShot();
         photoImg!.Sprite = new Sprite(txt, new Rect2D(0f, 0f, txt.Width, txt.Height), Vector2.Zero);
         shareMessage = shareMsg;
         gifPreviewActive = gif;
@@ -152,6 +153,7 @@ public partial class UIManager
     /// </summary>
     public static void ShareTexture(Texture texture, string message)
     {
+        FinishPendingShot();
         var sheet = Platform.Services.ShareSheet;
         if (sheet is ShareSheet desktop)
         {
@@ -168,6 +170,18 @@ public partial class UIManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
         {
             Log.Error("The share did not go through: " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// A share picture still being drawn over the frames after its shot (pressed in the first frames of the game-over
+    /// screen) is finished now, so what is shown or shared is the whole picture.
+    /// </summary>
+    private static void FinishPendingShot()
+    {
+        if (VX2Game.Instance is { Owner.IsDestroyed: false } && VX2Game.screenShotTaker is { } taker)
+        {
+            taker.FinishShot();
         }
     }
 

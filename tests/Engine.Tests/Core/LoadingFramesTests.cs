@@ -1,4 +1,6 @@
+using System.Numerics;
 using Veltrix2.Engine;
+using Veltrix2.Engine.Tests.Physics;
 
 namespace Veltrix2.Engine.Tests.Core;
 
@@ -113,5 +115,51 @@ public class LoadingFramesTests
         t.Host.Step(2);
         t.World.LoadCheckpoint();
         Assert.DoesNotContain("loading", log);
+    }
+
+    [Fact]
+    public void PhysicsPreparedAsASceneFinishesLoadingTakesItsCollidersBetweenLoadingFramesAndMovesNothingInTime()
+    {
+        var t = new TestWorld(0.02f);
+        var hooks = 0;
+        t.World.WhileLoading = () => hooks++;
+        SceneObject ball = null!;
+        t.Host.WithScene("field", w =>
+        {
+            PhysicsScene.Ground(w);
+            for (var i = 0; i < 4; i++)
+            {
+                PhysicsScene.Box(w, $"crate {i}", new Vector3(i * 3f, 0.5f, 5f), Side.StaticCollider);
+            }
+            ball = PhysicsScene.Ball(w, "ball", new Vector3(0f, 4f, 0f), Side.Dynamic);
+            ball.GetComponent<PhysicsBody>()!.UseGravity = true;
+        });
+        var during = -1;
+        var again = -1;
+        t.World.SceneLoaded += _ =>
+        {
+            hooks = 0;
+            t.World.Physics.Prepare();
+            during = hooks;
+            t.World.Physics.Prepare();
+            again = hooks - during;
+        };
+
+        t.Host.LoadScene("field");
+
+        // A call after each of the six colliders and the one body; a second time there is nothing left to take.
+        Assert.Equal(7, during);
+        Assert.Equal(0, again);
+        Assert.Equal(0, t.World.Physics.StepCount);
+        Assert.Equal(new Vector3(0f, 4f, 0f), ball.Transform.Position);
+        // Taken in: the crates stand in the way of a ray before any step.
+        Assert.True(t.World.Physics.Raycast(new Vector3(9f, 0.5f, -5f), Vector3.UnitZ, 20f, out var hit));
+        Assert.Equal("crate 3", hit.Object.Name);
+        // Out of the load the checkpoint does nothing, and a prepare does not either.
+        t.Host.Step();
+        hooks = 0;
+        PhysicsScene.Box(t.World, "late", new Vector3(0f, 0.5f, -5f), Side.StaticCollider);
+        t.World.Physics.Prepare();
+        Assert.Equal(0, hooks);
     }
 }

@@ -495,6 +495,60 @@ public sealed class VX2GameRunLoopTests : IDisposable
         Assert.Equal(0, VX2Game.score);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ShareHandsOverTheWholeRunEndPictureHoweverSoonItIsPressed(bool inTheFrameAfterTheDeath)
+    {
+        Start("""{"highScore":90}""");
+        _run.StartPlaying();
+        var sheet = new PictureShareSheet();
+        _game.World.Services.ShareSheet = sheet;
+        var picture = UI.gameOverSnaphotSprite!;
+        // Headless, a drawn picture reads as transparent black: what is still painted was never drawn.
+        picture.Fill(Color.FromHex("#E8553D"));
+        sheet.Picture = picture;
+        VX2Game.Player.ForceKill();
+        _game.Step();
+        Assert.Equal(1, _gameOvers);
+        if (inTheFrameAfterTheDeath)
+        {
+            Assert.True(VX2Game.screenShotTaker.IsTakingShot);
+        }
+        else
+        {
+            _run.Until(() => !UI.gameOverScreen.hidden, "the game-over screen");
+        }
+
+        UI.gameOverScreen.OnSharePressed();
+
+        Assert.Same(picture, UI.photoImg!.Sprite!.Texture);
+        Assert.Equal(0, PictureShareSheet.PixelsLeftUnwritten(picture));
+        Assert.Same(picture, UI.gameOverScreen.shareImage!.Sprite!.Texture);
+        UI.Share();
+        Assert.Equal([0], sheet.UnwrittenWhenShared);
+        Assert.False(VX2Game.screenShotTaker.IsTakingShot);
+        // Nothing of the shot is left to come: the picture stays as it was shared.
+        _game.Step(10);
+        Assert.Equal([0], sheet.UnwrittenWhenShared);
+        Assert.Same(picture, UI.gameOverSnaphotSprite);
+    }
+
+    private sealed class PictureShareSheet : IShareSheet
+    {
+        public Texture? Picture { get; set; }
+
+        public List<int> UnwrittenWhenShared { get; } = [];
+
+        public static int PixelsLeftUnwritten(Texture picture) => picture.Pixels.Chunk(4).Count(pixel => pixel[3] != 0);
+
+        public ShareResult Share(ReadOnlySpan<byte> picture, string fileName, string subject, string text)
+        {
+            UnwrittenWhenShared.Add(PixelsLeftUnwritten(Picture!));
+            return new ShareResult(fileName, "");
+        }
+    }
+
     [Fact]
     public void PreparingARunResetsItAndHandsTheRootsChildrenToTheShiftASecondLater()
     {

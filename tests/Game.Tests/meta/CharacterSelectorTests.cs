@@ -440,6 +440,13 @@ public sealed class CharacterSelectorTests : IDisposable
 
         Menu.OnSharePressed();
         _game.Step();
+        // The pose is back as soon as the scene is taken; the preview waits for the picture, drawn over the next frames.
+        Assert.False(VX2Game.UI.photoShown);
+        var frames = 0;
+        while (VX2Game.screenShotTaker.IsTakingShot && frames++ < CameraDrawing.StepsFor(ShadowResolution.VeryHigh) + 2)
+        {
+            _game.Step();
+        }
 
         Assert.Equal(Roster[4].name, Menu.shareCharName!.Text);
         Assert.Equal(shadows, _game.World.RenderSettings.ShadowResolution);

@@ -20,7 +20,7 @@ public static class ContentPreload
     public static void Run()
     {
         foreach (var step in (ReadOnlySpan<Action>)[CharacterRoster.Preload, () => Local.PreloadTable(MainSceneBuilder.ReadStringTable),
-                     () => SettingsTable.Load(), () => StageTable.Load(), () => AdvertSlots.Load()])
+                     () => SettingsTable.Load(), () => StageTable.Load(), () => AdvertSlots.Load(), PromoPictures.Preload])
         {
             try
             {

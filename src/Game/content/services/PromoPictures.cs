@@ -34,20 +34,20 @@ public static class PromoPictures
     /// <summary>The picture of <paramref name="upgrade"/>'s offer.</summary>
     public static Sprite Of(IAPScreen.Upgrade upgrade) => upgrade switch
     {
-        IAPScreen.Upgrade.Magent => Paint("Magnet picture", Color.FromHex("#E63946"), Magnet()),
-        IAPScreen.Upgrade.CoinMultiplier => Paint("Coin multiplier picture", Gold, CoinStack(3)),
-        IAPScreen.Upgrade.SuperPowerGun => Paint("Super power gun picture", Color.FromHex("#FF8A1F"), Blaster()),
-        IAPScreen.Upgrade.ExtraLife => Paint("Extra life picture", Red, HeartWithPlus()),
-        IAPScreen.Upgrade.Shied => Paint("Shield picture", Color.FromHex("#4CC9F0"), Shield()),
-        IAPScreen.Upgrade.SmallBomb => Paint("Small bomb picture", Spark, Bomb(34f, banded: false)),
-        IAPScreen.Upgrade.Megabomb => Paint("Mega bomb picture", Red, Bomb(46f, banded: true)),
-        IAPScreen.Upgrade.SuperFriends => Paint("Super friends picture", Color.FromHex("#9B5CFF"), Friends()),
-        IAPScreen.Upgrade.ScoreMultiplier => Paint("Score multiplier picture", Color.FromHex("#2BB673"), Star()),
-        _ => Paint("Coins picture", Gold, CoinHeap()),
+        IAPScreen.Upgrade.Magent => Paint("Magnet picture", Color.FromHex("#E63946"), Magnet),
+        IAPScreen.Upgrade.CoinMultiplier => Paint("Coin multiplier picture", Gold, () => CoinStack(3)),
+        IAPScreen.Upgrade.SuperPowerGun => Paint("Super power gun picture", Color.FromHex("#FF8A1F"), Blaster),
+        IAPScreen.Upgrade.ExtraLife => Paint("Extra life picture", Red, HeartWithPlus),
+        IAPScreen.Upgrade.Shied => Paint("Shield picture", Color.FromHex("#4CC9F0"), Shield),
+        IAPScreen.Upgrade.SmallBomb => Paint("Small bomb picture", Spark, () => Bomb(34f, banded: false)),
+        IAPScreen.Upgrade.Megabomb => Paint("Mega bomb picture", Red, () => Bomb(46f, banded: true)),
+        IAPScreen.Upgrade.SuperFriends => Paint("Super friends picture", Color.FromHex("#9B5CFF"), Friends),
+        IAPScreen.Upgrade.ScoreMultiplier => Paint("Score multiplier picture", Color.FromHex("#2BB673"), Star),
+        _ => Paint("Coins picture", Gold, CoinHeap),
     };
 
     /// <summary>The free gift's picture: a wrapped box with a bow.</summary>
-    public static Sprite Gift() => Paint("Gift picture", Gold, GiftBox());
+    public static Sprite Gift() => Paint("Gift picture", Gold, GiftBox);
 
     private static Layer[] Magnet()
     {
@@ -172,7 +172,28 @@ public static class PromoPictures
     }
 
     /// <summary>Paints the layers in order over a soft glow of <paramref name="glow"/>, each with its outline under its fill.</summary>
-    private static Sprite Paint(string name, Color glow, Layer[] layers)
+    /// <summary>
+    /// Paints every picture once for the process, so the scene's build takes copies instead of painting them (each
+    /// took a frame's worth of work or more); the content preload runs it on its worker while the splash plays.
+    /// </summary>
+    public static void Preload()
+    {
+        foreach (var upgrade in Enum.GetValues<IAPScreen.Upgrade>())
+        {
+            _ = Of(upgrade);
+        }
+        _ = Gift();
+    }
+
+    // The picture under `name`, painted on its first use in the process; each caller gets a texture of its own.
+    private static Sprite Paint(string name, Color glow, Func<Layer[]> layers)
+    {
+        var texture = Baked.Texture(name, () => Paint(name, glow, layers()));
+        texture.Wrap = TextureWrap.Clamp;
+        return new Sprite(texture, name: name);
+    }
+
+    private static Texture Paint(string name, Color glow, Layer[] layers)
     {
         var texture = new Texture(Size, Size, name) { Wrap = TextureWrap.Clamp };
         var centre = new Vector2(Size / 2f);
@@ -196,8 +217,7 @@ public static class PromoPictures
                 texture.SetPixel(x, y, colour);
             }
         }
-        texture.Apply();
-        return new Sprite(texture, name: name);
+        return texture;
     }
 
     // Lays `top` at coverage `cover` over `under`, both with their own alpha.
