@@ -24,28 +24,19 @@ public static class Waits
     private static readonly Dictionary<float, WaitRealSeconds> s_real = [];
 
     /// <summary>The shared wait of <paramref name="seconds"/> of game time: made at its first use, the same instance after.</summary>
-    public static WaitSeconds Of(float seconds)
-    {
-        if (!s_game.TryGetValue(seconds, out var wait))
-        {
-            wait = new WaitSeconds(seconds);
-            if (s_game.Count < LengthsKept)
-            {
-                s_game[seconds] = wait;
-            }
-        }
-        return wait;
-    }
+    public static WaitSeconds Of(float seconds) => Kept(s_game, seconds, static s => new WaitSeconds(s));
 
     /// <summary>The shared wait of <paramref name="seconds"/> of real time: made at its first use, the same instance after.</summary>
-    public static WaitRealSeconds Real(float seconds)
+    public static WaitRealSeconds Real(float seconds) => Kept(s_real, seconds, static s => new WaitRealSeconds(s));
+
+    private static T Kept<T>(Dictionary<float, T> kept, float seconds, Func<float, T> make)
     {
-        if (!s_real.TryGetValue(seconds, out var wait))
+        if (!kept.TryGetValue(seconds, out var wait))
         {
-            wait = new WaitRealSeconds(seconds);
-            if (s_real.Count < LengthsKept)
+            wait = make(seconds);
+            if (kept.Count < LengthsKept)
             {
-                s_real[seconds] = wait;
+                kept[seconds] = wait;
             }
         }
         return wait;
