@@ -28,6 +28,14 @@ public class Bomb : PooledObject<Bomb>
     public const string PlayerTag = "Player", GroundTag = "Ground";
 
     private BombPool? m_pool;
+
+    public Bomb()
+    {
+        putAway = () => SetActive(false);
+    }
+
+    /// <summary>Hides the bomb, sending it back to its pool: made with the bomb, so timing a throw's rest makes nothing.</summary>
+    internal Action putAway { get; }
     private Action? _explode;
 
     /// <summary>Damage radius; a drone's bomb reaches twice as far.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using ZudavIrovizoro;
 
 namespace Veltrix2;
@@ -9,13 +8,10 @@ namespace Veltrix2;
 /// </summary>
 internal static class BombRest
 {
-    private static readonly ConditionalWeakTable<Bomb, Action> Returns = [];
-
     /// <summary>Puts <paramref name="bomb"/> away <paramref name="seconds"/> of game time from now.</summary>
     public static void After(Bomb bomb, float seconds)
     {
-        var back = Returns.GetValue(bomb, static b => () => b.SetActive(false));
-        Invoker.Cancel(back);
-        Invoker.Add(back, seconds);
+        Invoker.Cancel(bomb.putAway);
+        Invoker.Add(bomb.putAway, seconds);
     }
 }

@@ -173,4 +173,33 @@ public sealed class TurretTests : IDisposable
         Assert.Equal(0f, GameMath.DeltaAngle(toLead, GameMath.Yaw(launcher.top.Forward)), 1);
         Assert.Equal(Math.Min(thrown + 2, launcher.bombPool.pool.GetObjects().Length), launcher.bombPool.pool.GetObjects().Count(Thrown));
     }
+
+    [Theory]
+    [InlineData(new float[0], 1f)]
+    [InlineData(new[] { 0.5f }, 1.5f)]
+    [InlineData(new[] { 0.25f, 0.5f }, 1.5f)]
+    public void AThrownBombGoesBackAtItsRestTimeAndEachNewThrowRenewsIt(float[] throwsAgainAt, float backAt)
+    {
+        const float Rest = 1f;
+        var bomb = Laid<BombLauncher>().bombPool!.pool!.GetObjects()[0];
+        bomb.Prepare();
+        bomb.GetComponent<PhysicsBody>()!.Motion = BodyMotion.Kinematic;
+        bomb.Transform.Position = Board + new Vector3(0f, 500f, 3000f);
+        var clock = _game.Host.World.Clock;
+        var start = clock.GameTime;
+        BombRest.After(bomb, Rest);
+        var again = new Queue<float>(throwsAgainAt);
+        while (bomb.isActive && clock.GameTime - start < backAt + 1f)
+        {
+            _game.Step();
+            if (again.Count > 0 && clock.GameTime - start >= again.Peek())
+            {
+                again.Dequeue();
+                BombRest.After(bomb, Rest);
+            }
+        }
+
+        Assert.False(bomb.isActive);
+        Assert.InRange(clock.GameTime - start, backAt - 0.05f, backAt + 0.05f);
+    }
 }
