@@ -335,14 +335,14 @@ public sealed class JsonFilePreferencesTests : PreferenceStoreContract, IDisposa
         Assert.Contains(movedTo, line.Message, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string> NotRegularFiles => [.. SpecialFiles.Kinds];
+    public static TheoryData<string> NotRegularFiles => [.. IrregularFiles.Kinds];
 
     [SkippableTheory]
     [MemberData(nameof(NotRegularFiles))]
     public void AStoreThatIsNotARegularFileIsMovedAsideUnread(string kind)
     {
         Directory.CreateDirectory(_folder);
-        SpecialFiles.Make(kind, FilePath);
+        IrregularFiles.Make(kind, FilePath);
 
         var prefs = Open();
         prefs.SetInt("best", 10);

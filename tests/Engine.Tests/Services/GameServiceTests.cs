@@ -158,7 +158,7 @@ public sealed class GameServiceTests : IDisposable
         Assert.False(File.Exists(ProfilePath));
     }
 
-    public static TheoryData<string> NotRegularFiles => [.. SpecialFiles.Kinds, "two megabytes of spaces"];
+    public static TheoryData<string> NotRegularFiles => [.. IrregularFiles.Kinds, "two megabytes of spaces"];
 
     [SkippableTheory]
     [MemberData(nameof(NotRegularFiles))]
@@ -170,7 +170,7 @@ public sealed class GameServiceTests : IDisposable
         }
         else
         {
-            SpecialFiles.Make(kind, ProfilePath);
+            IrregularFiles.Make(kind, ProfilePath);
         }
 
         var service = SignedIn(ProfilePath);

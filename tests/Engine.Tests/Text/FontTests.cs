@@ -278,7 +278,7 @@ public class FontTests
         }
         else
         {
-            SpecialFiles.Make(damage, path);
+            IrregularFiles.Make(damage, path);
         }
         File.Copy(dejaVu, Path.Combine(folder.Path, "DejaVuSans.ttf"));
         var lines = new List<string>();

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Veltrix2.Engine.Tests;
 
 /// <summary>Entries in a file's place that are not regular files: what a reader that only opens and reads would hang or run out of memory on.</summary>
-internal static class SpecialFiles
+internal static class IrregularFiles
 {
     /// <summary>The kinds <see cref="Make"/> knows.</summary>
     public static readonly string[] Kinds = ["a FIFO", "a link to /dev/zero"];
